@@ -1,0 +1,56 @@
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Scenes;
+
+/// <summary>
+/// Build 1: the main menu. The scene is assembled from sections; each feature adds its own section
+/// builder (a panel and the button that opens it) in its own file and one line in
+/// <see cref="Build"/>.
+/// </summary>
+public static class MainMenuScene
+{
+    public static void Build(SceneContext ctx)
+    {
+        var menu = new MainMenuLayout();
+        // Feature sections add themselves here, in the order their buttons appear.
+        menu.Finish();
+    }
+}
+
+/// <summary>The menu's shared objects that sections hang their panels and buttons on.</summary>
+public sealed class MainMenuLayout
+{
+    public MainMenuLayout()
+    {
+        Camera = new GameObject("Main Camera") { tag = Platform.Camera.MainCameraTag }.AddComponent<Camera>();
+        Camera.backgroundColor = Palette.Indigo;
+        Canvas = UiKit.Canvas("Menu Canvas");
+        Background = UiKit.Panel(Canvas.transform, "Background");
+        var title = UiKit.Rect(Canvas.transform, "Title", 0.5f, 0.14f, 900, 120);
+        UiKit.Label(title, "Lumavi", 96, Palette.Cream);
+        Buttons = UiKit.Rect(Canvas.transform, "Menu Buttons", 0.5f, 0.6f, 420, 460);
+        Panels = UiKit.Panel(Canvas.transform, "Panels");
+    }
+
+    public Camera Camera { get; }
+    public Canvas Canvas { get; }
+    public RectTransform Background { get; }
+    /// <summary>The column of main buttons; sections add theirs with <see cref="AddMenuButton"/>.</summary>
+    public RectTransform Buttons { get; }
+    /// <summary>Panels opened from the menu live here, drawn above the buttons.</summary>
+    public RectTransform Panels { get; }
+
+    private int _buttonCount;
+
+    /// <summary>Adds a main-menu button in the next row of the column.</summary>
+    public Button AddMenuButton(string name, string label)
+    {
+        var b = UiKit.Button(Buttons.transform, name, label, 0.5f, 0f, 400, 72, Palette.Lavender, Palette.DeepIndigo,
+            dy: 40 + _buttonCount * 88);
+        _buttonCount++;
+        return b;
+    }
+
+    /// <summary>Called last: keeps the panels above everything else in the menu.</summary>
+    public void Finish() => Panels.transform.SetAsLastSibling();
+}

@@ -1,0 +1,262 @@
+using System.Reflection;
+using System.Numerics;
+
+namespace Lumavi.Platform;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on its object: advances the current state's clip after
+/// the frame's updates and routines, applies its tracks, calls its events by method name on the
+/// object's components, and follows transitions (triggers are used up by the transition that takes
+/// them). Events are called when the clip's time passes them; an event at time 0 fires on entry.
+/// </summary>
+public sealed class Animator : Component
+{
+    private static readonly List<Animator> _active = new();
+    private static readonly Dictionary<(Type, string), MethodInfo?> _methods = new();
+
+    public AnimatorController? controller;
+    public float speed = 1f;
+    /// <summary>Advance on real time (menus that animate while the game is paused).</summary>
+    public bool unscaledTime;
+
+    private readonly Dictionary<string, float> _values = new();
+    private readonly HashSet<string> _triggers = new();
+    private AnimatorState? _state;
+    private float _time;
+    private readonly Dictionary<string, GameObject?> _targets = new();
+
+    static Animator() => StaticReset.Register(_active.Clear);
+
+    internal static IReadOnlyList<Animator> Active => _active;
+
+    public AnimatorState? CurrentState => _state;
+    public string? CurrentStateName => _state?.name;
+    public float StateTime => _time;
+    public float NormalizedTime => _state?.clip == null ? 0 : _time / _state.clip.length;
+
+    protected internal override void OnEnable() => _active.Add(this);
+    protected internal override void OnDisable() => _active.Remove(this);
+
+    public void SetTrigger(string name) => _triggers.Add(name);
+    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+    public void SetBool(string name, bool value) => _values[name] = value ? 1 : 0;
+    public bool GetBool(string name) => _values.TryGetValue(name, out var v) && v > 0.5f;
+    public void SetFloat(string name, float value) => _values[name] = value;
+    public float GetFloat(string name) => _values.TryGetValue(name, out var v) ? v : 0;
+    public void SetInteger(string name, int value) => _values[name] = value;
+    public int GetInteger(string name) => (int)GetFloat(name);
+
+    /// <summary>Jump to a state at a normalised time (0 = its start).</summary>
+    public void Play(string stateName, float normalizedTime = 0f)
+    {
+        var s = controller?.Find(stateName);
+        if (s == null) { Log.Warning("Animator on '" + name + "' has no state " + stateName); return; }
+        Enter(s, normalizedTime * (s.clip?.length ?? 0));
+    }
+
+    public bool IsInState(string stateName) => _state?.name == stateName;
+
+    internal void Advance()
+    {
+        if (controller == null) return;
+        if (_state == null)
+        {
+            if (controller.DefaultState == null) return;
+            Enter(controller.DefaultState, 0);
+        }
+        if (TryTransition()) return;
+        var dt = (unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed * _state!.speed;
+        if (dt <= 0) return;
+        var clip = _state.clip;
+        var state = _state;
+        var prev = _time;
+        _time += dt;
+        if (clip != null)
+        {
+            if (clip.loop)
+            {
+                FireEvents(clip, prev, Math.Min(_time, clip.length));
+                while (_time > clip.length && _state == state)
+                {
+                    _time -= clip.length;
+                    FireEvents(clip, -1, _time);
+                }
+            }
+            else
+            {
+                FireEvents(clip, prev, _time);
+                if (_state == state) _time = Math.Min(_time, clip.length);
+            }
+            if (_state == state) Apply(clip, _time);
+        }
+        if (_state == state) TryTransition();
+    }
+
+    private bool TryTransition()
+    {
+        foreach (var t in controller!.AnyStateTransitions)
+            if (t.To != _state && Satisfied(t)) { Take(t); return true; }
+        foreach (var t in _state!.Transitions)
+            if (Satisfied(t)) { Take(t); return true; }
+        return false;
+    }
+
+    private bool Satisfied(AnimatorTransition t)
+    {
+        if (t.HasExitTime && NormalizedTime + 1e-5f < t.ExitTime) return false;
+        if (!t.HasExitTime && t.Conditions.Count == 0) return false;
+        foreach (var c in t.Conditions)
+        {
+            var isTrigger = controller!.Parameters.TryGetValue(c.Parameter, out var type) && type == AnimatorParameterType.Trigger;
+            var v = isTrigger ? (_triggers.Contains(c.Parameter) ? 1 : 0) : GetFloat(c.Parameter);
+            var ok = c.Mode switch
+            {
+                ConditionMode.If => v > 0.5f,
+                ConditionMode.IfNot => v <= 0.5f,
+                ConditionMode.Greater => v > c.Threshold,
+                ConditionMode.Less => v < c.Threshold,
+                _ => Math.Abs(v - c.Threshold) < 1e-5f,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    private void Take(AnimatorTransition t)
+    {
+        foreach (var c in t.Conditions)
+            if (controller!.Parameters.TryGetValue(c.Parameter, out var type) && type == AnimatorParameterType.Trigger)
+                _triggers.Remove(c.Parameter);
+        Enter(t.To, 0);
+    }
+
+    private void Enter(AnimatorState s, float time)
+    {
+        _state = s;
+        _time = time;
+        if (s.clip == null) return;
+        Apply(s.clip, time);
+        if (time <= 0) FireEvents(s.clip, -1, 0);
+    }
+
+    private void FireEvents(AnimationClip clip, float fromExclusive, float toInclusive)
+    {
+        var state = _state;
+        foreach (var e in clip.Events)
+        {
+            if (e.Time > fromExclusive && e.Time <= toInclusive)
+            {
+                CallEvent(e);
+                if (_state != state || IsDestroyed) return; // the event changed state or destroyed us
+            }
+        }
+    }
+
+    private void CallEvent(AnimationEvent e)
+    {
+        var called = false;
+        foreach (var c in gameObject.Components.ToArray())
+        {
+            var m = FindMethod(c.GetType(), e.FunctionName);
+            if (m == null) continue;
+            called = true;
+            try { m.Invoke(c, m.GetParameters().Length == 0 ? null : [e.Argument]); }
+            catch (TargetInvocationException ex) { Log.Error("Animation event " + e.FunctionName + " failed: " + ex.InnerException); }
+        }
+        if (!called) Log.Warning("Animation event '" + e.FunctionName + "' has no receiver on '" + name + "'.");
+    }
+
+    private static MethodInfo? FindMethod(Type t, string name)
+    {
+        lock (_methods)
+        {
+            if (_methods.TryGetValue((t, name), out var m)) return m;
+            m = t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .FirstOrDefault(x => x.Name == name && x.GetParameters().Length <= 1);
+            _methods[(t, name)] = m;
+            return m;
+        }
+    }
+
+    private void Apply(AnimationClip clip, float time)
+    {
+        foreach (var track in clip.Tracks)
+        {
+            var target = Target(track.Path);
+            if (target == null) continue;
+            ApplyValue(target, track.Property, track.Curve.Evaluate(time));
+        }
+        foreach (var st in clip.SpriteTracks)
+        {
+            var target = Target(st.Path);
+            if (target == null || st.Keys.Length == 0) continue;
+            var sprite = st.Keys[0].Sprite;
+            foreach (var (t, s) in st.Keys) if (t <= time) sprite = s;
+            var sr = target.GetComponent<SpriteRenderer>();
+            if (sr != null) sr.sprite = sprite;
+            var img = target.GetComponent<Image>();
+            if (img != null) img.sprite = sprite;
+        }
+    }
+
+    private GameObject? Target(string path)
+    {
+        if (path.Length == 0) return gameObject;
+        if (_targets.TryGetValue(path, out var go) && go.IsAlive()) return go;
+        go = transform.Find(path)?.gameObject;
+        _targets[path] = go;
+        return go;
+    }
+
+    private static void ApplyValue(GameObject target, AnimProperty p, float v)
+    {
+        var t = target.transform;
+        switch (p)
+        {
+            case AnimProperty.PositionX: t.localPosition = t.localPosition with { X = v }; break;
+            case AnimProperty.PositionY: t.localPosition = t.localPosition with { Y = v }; break;
+            case AnimProperty.Rotation: t.localRotation = v; break;
+            case AnimProperty.ScaleX: t.localScale = t.localScale with { X = v }; break;
+            case AnimProperty.ScaleY: t.localScale = t.localScale with { Y = v }; break;
+            case AnimProperty.Scale: t.localScale = new Vector3(v, v, t.localScale.Z); break;
+            case AnimProperty.Active: target.SetActive(v > 0.5f); break;
+            case AnimProperty.Fill:
+                var img = target.GetComponent<Image>();
+                if (img != null) img.fillAmount = v;
+                break;
+            case AnimProperty.Alpha:
+                var group = target.GetComponent<CanvasGroup>();
+                if (group != null) { group.alpha = v; break; }
+                SetColor(target, c => c with { a = v });
+                break;
+            case AnimProperty.ColorR: SetColor(target, c => c with { r = v }); break;
+            case AnimProperty.ColorG: SetColor(target, c => c with { g = v }); break;
+            case AnimProperty.ColorB: SetColor(target, c => c with { b = v }); break;
+        }
+    }
+
+    private static void SetColor(GameObject target, Func<Color, Color> change)
+    {
+        foreach (var c in target.Components)
+            if (c is IColorTarget ct) { ct.color = change(ct.color); return; }
+    }
+}
+
+/// <summary>Advances every shown animator once per frame, after the updates and routines.</summary>
+public sealed class AnimatorSystem : IEngineSystem
+{
+    public void OnAfterUpdate()
+    {
+        var list = Animator.Active;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var a = list[i];
+            if (!a.enabled || a.IsDestroyed) continue;
+            try { a.Advance(); }
+            catch (Exception e) { Log.Error("Animator on '" + a.name + "' failed: " + e); }
+            // An event may have hidden this animator (it left the list): stay on the same index then.
+            if (i < list.Count && list[i] != a) i--;
+        }
+    }
+}

@@ -1,0 +1,149 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Lumavi.Platform;
+
+/// <summary>
+/// A piece of behaviour attached to one scene object.
+///
+/// Lifecycle, in the order the engine calls it:
+///   Awake        once, when the object is first active (after a scene builder or Instantiate has
+///                set every designer value);
+///   OnEnable     each time the component becomes active and enabled;
+///   Start        once, at the start of the next frame step, before the first Update;
+///   FixedUpdate  every fixed 0.02 s of game time (several or none per frame), before the physics step;
+///   Update       every frame;
+///   (timed routines resume, animators advance)
+///   LateUpdate   every frame, after all Updates and routines ("after every frame's updates");
+///   OnDisable    each time it stops being active and enabled (hiding the object also ends every
+///                timed routine of its components);
+///   OnDestroy    once, at the end of the frame in which it was destroyed.
+/// Also: OnApplicationPause(bool), OnApplicationQuit, and through interfaces pointer events (UI),
+/// trigger/collision begin/end (physics) and world taps.
+///
+/// Be aware: components added while a frame is running get their Start next frame; Destroy is
+/// deferred to the end of the frame, so a destroyed component still answers until then.
+/// Exceptions thrown by a hook are logged as errors and the frame goes on.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool _enabled = true;
+    internal bool _awoken;
+    internal bool _started;
+    internal bool _enabledCalled;
+    internal readonly int[] _slots = [-1, -1, -1, -1];
+    internal LifecycleFlags _hooks;
+
+    public GameObject gameObject { get; internal set; } = null!;
+    public Transform transform => gameObject.transform;
+    public string name { get => gameObject.name; set => gameObject.name = value; }
+    public string tag { get => gameObject.tag; set => gameObject.tag = value; }
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            gameObject.Engine?.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>True when the object is active in the hierarchy and the component is enabled.</summary>
+    public bool isActiveAndEnabled => _enabled && gameObject.activeInHierarchy && !IsDestroyed;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public bool CompareTag(string t) => gameObject.CompareTag(t);
+
+    // ---- timed routines -------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs <paramref name="routine"/> up to its first yield now, then resumes it as its waits
+    /// allow. The routine belongs to this component: it ends when the object is hidden or
+    /// destroyed. On an inactive object nothing starts and a finished handle is returned.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        var engine = gameObject.Engine;
+        if (engine == null || !gameObject.activeInHierarchy || IsDestroyed)
+        {
+            Log.Warning("Coroutine couldn't be started because the game object '" + name + "' is inactive!");
+            return Coroutine.Finished;
+        }
+        return engine.Routines.Start(this, routine);
+    }
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine == null) return;
+        gameObject.Engine?.Routines.Stop(routine);
+    }
+
+    public void StopAllCoroutines() => gameObject.Engine?.Routines.StopAll(this);
+
+    /// <summary>Calls a public or private parameterless method by name after <paramref name="delay"/> game seconds.</summary>
+    public void Invoke(string methodName, float delay)
+    {
+        var m = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (m == null) { Log.Warning("Invoke: no method " + methodName + " on " + GetType().Name); return; }
+        StartCoroutine(InvokeLater(m, delay));
+    }
+
+    private IEnumerator InvokeLater(MethodInfo m, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        m.Invoke(this, null);
+    }
+
+    public override string ToString() => $"{GetType().Name} on {gameObject?.name}";
+}
+
+[Flags]
+internal enum LifecycleFlags
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+}
+
+/// <summary>Which per-frame hooks a component type overrides; only those get a slot in the frame lists.</summary>
+internal static class LifecycleScan
+{
+    private static readonly Dictionary<Type, LifecycleFlags> _cache = new();
+
+    public static LifecycleFlags For(Type t)
+    {
+        lock (_cache)
+        {
+            if (_cache.TryGetValue(t, out var f)) return f;
+            f = LifecycleFlags.None;
+            if (Overrides(t, nameof(Component.Update))) f |= LifecycleFlags.Update;
+            if (Overrides(t, nameof(Component.LateUpdate))) f |= LifecycleFlags.LateUpdate;
+            if (Overrides(t, nameof(Component.FixedUpdate))) f |= LifecycleFlags.FixedUpdate;
+            _cache[t] = f;
+            return f;
+        }
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,83 @@
+namespace Lumavi.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogLine(LogLevel Level, string Text)
+{
+    public override string ToString() => $"[{Level}] {Text}";
+}
+
+/// <summary>
+/// The diagnostic log. Lines keep the game's exact texts so tests can look for them; every line also
+/// goes to the console (when echo is on) and to the optional file sink.
+/// </summary>
+public static class Log
+{
+    private static readonly List<LogLine> _lines = new();
+    private static readonly HashSet<string> _onceKeys = new();
+    private static TextWriter? _file;
+
+    /// <summary>Print lines to standard output as they are written.</summary>
+    public static bool EchoToConsole { get; set; }
+
+    public static IReadOnlyList<LogLine> Lines => _lines;
+
+    public static void Info(string text) => Write(LogLevel.Info, text);
+    public static void Warning(string text) => Write(LogLevel.Warning, text);
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Writes a warning only the first time <paramref name="key"/> is seen in this run.</summary>
+    public static void WarningOnce(string key, string text)
+    {
+        if (_onceKeys.Add(key)) Write(LogLevel.Warning, text);
+    }
+
+    public static void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text);
+        // Keep the in-memory copy bounded so a long session cannot grow it without limit.
+        if (_lines.Count >= 20_000) _lines.RemoveRange(0, 5_000);
+        _lines.Add(line);
+        if (EchoToConsole) Console.WriteLine(line.ToString());
+        if (_file != null)
+        {
+            try { _file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); _file.Flush(); }
+            catch (IOException) { _file = null; }
+        }
+    }
+
+    public static bool Contains(string text, LogLevel? level = null)
+    {
+        foreach (var l in _lines)
+            if ((level == null || l.Level == level) && l.Text.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public static int Count(string text, LogLevel? level = null)
+    {
+        var n = 0;
+        foreach (var l in _lines)
+            if ((level == null || l.Level == level) && l.Text.Contains(text, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    /// <summary>Also append every line to a file (the player's log). Failure to open it is reported and ignored.</summary>
+    public static void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(path, append: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Write(LogLevel.Warning, "Could not open the log file " + path + ": " + e.Message);
+        }
+    }
+
+    public static void Clear()
+    {
+        _lines.Clear();
+        _onceKeys.Clear();
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Lumavi.Platform;
+
+/// <summary>
+/// An orthographic camera: <see cref="orthographicSize"/> is half the view height in world units;
+/// the width follows the screen's shape. Screen points are pixels from the top-left, y down.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    public float orthographicSize = 5f;
+    public Color backgroundColor = new(0.12f, 0.1f, 0.25f);
+    /// <summary>Cameras draw in depth order; the transition camera draws above the scene's.</summary>
+    public float depth;
+    /// <summary>Clear the screen with the background colour before drawing.</summary>
+    public bool clearScreen = true;
+
+    /// <summary>The first active camera tagged "MainCamera".</summary>
+    public static Camera? main
+    {
+        get
+        {
+            foreach (var c in Engine.FindAll<Camera>())
+                if (c.CompareTag(MainCameraTag) && c.enabled) return c;
+            return null;
+        }
+    }
+
+    public float PixelsPerUnit => Screen.height / (2f * orthographicSize);
+
+    public Vector3 ScreenToWorldPoint(Vector2 screen)
+    {
+        var ppu = PixelsPerUnit;
+        var c = transform.position;
+        return new Vector3(c.X + (screen.X - Screen.width / 2f) / ppu, c.Y - (screen.Y - Screen.height / 2f) / ppu, 0);
+    }
+
+    public Vector2 WorldToScreenPoint(Vector3 world)
+    {
+        var ppu = PixelsPerUnit;
+        var c = transform.position;
+        return new Vector2(Screen.width / 2f + (world.X - c.X) * ppu, Screen.height / 2f - (world.Y - c.Y) * ppu);
+    }
+
+    /// <summary>Half the view's width and height in world units.</summary>
+    public Vector2 HalfExtents => new(orthographicSize * Screen.width / Screen.height, orthographicSize);
+}
