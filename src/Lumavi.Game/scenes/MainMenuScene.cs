@@ -13,6 +13,8 @@ public static class MainMenuScene
     {
         var menu = new MainMenuLayout();
         // Feature sections add themselves here, in the order their buttons appear.
+        var settings = new Menu.SettingsPanel(menu);
+        _ = settings;
         menu.Finish();
     }
 }

@@ -1,0 +1,77 @@
+using Lumavi.Platform;
+using Microsoft.Extensions.Configuration;
+
+namespace Lumavi.Game.Services;
+
+/// <summary>
+/// The game's settings: appsettings.json beside the executable, overridden by LUMAVI__… environment
+/// variables and then by the command line ("--Links:PrivacyPolicy=..."). Addresses, game-service ids
+/// and the save store's password live here and nowhere else.
+/// </summary>
+public sealed class GameSettings
+{
+    private static GameSettings? _current;
+
+    static GameSettings() => StaticReset.Register(() => _current = null);
+
+    public GameSettings(IConfiguration config) => Config = config;
+
+    /// <summary>The settings of this run (loaded from the standard places on first use).</summary>
+    public static GameSettings Current
+    {
+        get => _current ??= Load([]);
+        set => _current = value;
+    }
+
+    public IConfiguration Config { get; }
+
+    public string PrivacyPolicyUrl => Get("Links:PrivacyPolicy");
+    public string AppStoreUrl => Get("Links:AppStore");
+    public string ShareLink => Get("Links:Share");
+    public string DesignerUrl => Get("Links:Designer");
+    public string SaveStorePassword => Get("SaveStore:Password");
+    public string SavedGameName => Get("GameService:SavedGameName", "Lumavi7");
+    public string SavedGameLibraryName => Get("GameService:LibraryName");
+
+    /// <summary>The knowledge article addresses for a language ("English" or "Spanish"), in article order.</summary>
+    public string[] KnowledgeArticleUrls(string language) => List("Knowledge:Articles:" + language);
+    public string[] AchievementIds => List("GameService:Achievements");
+    public string[] LeaderboardIds => List("GameService:Leaderboards");
+
+    public string Get(string key, string fallback = "")
+    {
+        var v = Config[key];
+        if (v == null)
+        {
+            Log.WarningOnce("setting:" + key, "The setting " + key + " is missing; using its default.");
+            return fallback;
+        }
+        return v;
+    }
+
+    private string[] List(string key) =>
+        Config.GetSection(key).GetChildren().Select(c => c.Value ?? "").ToArray();
+
+    /// <summary>Reads appsettings.json from <paramref name="baseDir"/> (the executable's folder by default).</summary>
+    public static GameSettings Load(string[] commandLine, string? baseDir = null, IDictionary<string, string?>? overrides = null)
+    {
+        var dir = baseDir ?? AppContext.BaseDirectory;
+        var builder = new ConfigurationBuilder();
+        try
+        {
+            builder.SetBasePath(dir).AddJsonFile("appsettings.json", optional: true, reloadOnChange: false);
+            builder.Build();
+        }
+        catch (Exception e) when (e is FormatException or InvalidDataException or IOException)
+        {
+            Log.Error("appsettings.json could not be read (" + e.Message + "); built-in defaults are used.");
+            builder = new ConfigurationBuilder();
+        }
+        builder.AddEnvironmentVariables("LUMAVI__");
+        // Only "--Section:Key=value" style arguments are settings; the automation switches are not.
+        var settingsArgs = commandLine.Where(a => a.StartsWith("--", StringComparison.Ordinal) && a.Contains(':') && a.Contains('=')).ToArray();
+        builder.AddCommandLine(settingsArgs);
+        if (overrides != null) builder.AddInMemoryCollection(overrides);
+        return new GameSettings(builder.Build());
+    }
+}
