@@ -11,6 +11,11 @@ public static class MainMenuScene
 {
     public static void Build(SceneContext ctx)
     {
+        Frame.TransitionBuilder.Build();
+        Frame.FrameObjects.ButtonLock();
+        Frame.FrameObjects.MenuRelay();
+        Frame.FrameObjects.ScreenSetUp(portrait: false);
+        Frame.FrameObjects.LockScreen();
         var menu = new MainMenuLayout();
         // Feature sections add themselves here, in the order their buttons appear.
         var settings = new Menu.SettingsPanel(menu);

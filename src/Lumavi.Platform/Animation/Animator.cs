@@ -96,7 +96,7 @@ public sealed class Animator : Component
     private bool TryTransition()
     {
         foreach (var t in controller!.AnyStateTransitions)
-            if (t.To != _state && Satisfied(t)) { Take(t); return true; }
+            if ((t.To != _state || t.CanTransitionToSelf) && Satisfied(t)) { Take(t); return true; }
         foreach (var t in _state!.Transitions)
             if (Satisfied(t)) { Take(t); return true; }
         return false;

@@ -15,6 +15,8 @@ public sealed class AnimatorTransition(AnimatorState? from, AnimatorState to)
     /// <summary>Wait until the source clip reaches <see cref="ExitTime"/> (normalised) before moving.</summary>
     public bool HasExitTime { get; set; }
     public float ExitTime { get; set; } = 1f;
+    /// <summary>An any-state transition may restart the state it leads to (a repeated trigger replays the clip).</summary>
+    public bool CanTransitionToSelf { get; set; }
 
     public AnimatorTransition When(string trigger)
     {

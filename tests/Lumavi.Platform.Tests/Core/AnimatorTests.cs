@@ -1,0 +1,65 @@
+using Lumavi.Platform;
+
+namespace Lumavi.Platform.Tests.Core;
+
+public class AnimatorTests
+{
+    private sealed class Receiver : Component
+    {
+        public List<float> Calls = new();
+        public void Hit() => Calls.Add(Time.time);
+    }
+
+    private static (HeadlessHost host, Animator anim, Receiver rx) Setup()
+    {
+        var host = new HeadlessHost(new SceneRegistry().Add(0, "A", _ => { }), frameTime: 0.1f);
+        host.LoadScene(0);
+        var go = new GameObject("Animated");
+        var rx = go.AddComponent<Receiver>();
+        var c = new AnimatorController().Parameter("Go", AnimatorParameterType.Trigger);
+        var idle = c.State("Idle");
+        var clip = new AnimationClip("Move", 1f)
+            .Track("", AnimProperty.PositionX, AnimationCurve.Linear(0, 0, 1, 10))
+            .Event(0.5f, nameof(Receiver.Hit));
+        var move = c.State("Move", clip);
+        c.FromAnyState(move).When("Go");
+        c.Transition(move, idle).AtEnd();
+        var anim = go.AddComponent<Animator>();
+        anim.controller = c;
+        return (host, anim, rx);
+    }
+
+    [Fact]
+    public void A_trigger_plays_the_clip_calls_its_event_once_and_returns_at_the_end()
+    {
+        var (host, anim, rx) = Setup();
+        using (host)
+        {
+            host.Frame();
+            Assert.Equal("Idle", anim.CurrentStateName);
+            anim.SetTrigger("Go");
+            host.Frame();
+            Assert.Equal("Move", anim.CurrentStateName);
+            Assert.False(anim.IsTriggerSet("Go")); // used up by the transition
+            host.Frames(5);
+            Assert.Single(rx.Calls);
+            Assert.Equal(5f, anim.transform.localPosition.X, 3);
+            host.Frames(6);
+            Assert.Equal("Idle", anim.CurrentStateName);
+            Assert.Single(rx.Calls);
+        }
+    }
+
+    [Fact]
+    public void Play_from_a_normalised_time_skips_earlier_events_and_poses_at_once()
+    {
+        var (host, anim, rx) = Setup();
+        using (host)
+        {
+            anim.Play("Move", 0.6f);
+            Assert.Equal(6f, anim.transform.localPosition.X, 3);
+            host.Frames(3);
+            Assert.Empty(rx.Calls);
+        }
+    }
+}
