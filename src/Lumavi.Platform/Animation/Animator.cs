@@ -85,6 +85,9 @@ public sealed class Animator : Component
             }
             else
             {
+                // Frame times add up with rounding: a clip that is within a hair of its end has ended,
+                // and its last events must fire before a transition leaves it.
+                if (_time >= clip.length - 1e-4f) _time = clip.length;
                 FireEvents(clip, prev, _time);
                 if (_state == state) _time = Math.Min(_time, clip.length);
             }
@@ -104,7 +107,7 @@ public sealed class Animator : Component
 
     private bool Satisfied(AnimatorTransition t)
     {
-        if (t.HasExitTime && NormalizedTime + 1e-5f < t.ExitTime) return false;
+        if (t.HasExitTime && NormalizedTime < t.ExitTime - 1e-6f) return false;
         if (!t.HasExitTime && t.Conditions.Count == 0) return false;
         foreach (var c in t.Conditions)
         {
