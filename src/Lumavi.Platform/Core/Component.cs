@@ -34,8 +34,20 @@ public abstract class Component : EngineObject
     internal readonly int[] _slots = [-1, -1, -1, -1];
     internal LifecycleFlags _hooks;
 
-    public GameObject gameObject { get; internal set; } = null!;
-    public Transform transform => gameObject.transform;
+    private GameObject _gameObject = null!;
+    private Transform _transform = null!;
+
+    public GameObject gameObject
+    {
+        get => _gameObject;
+        internal set
+        {
+            _gameObject = value;
+            _transform = value.transform;
+        }
+    }
+
+    public Transform transform => _transform;
     public string name { get => gameObject.name; set => gameObject.name = value; }
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
 

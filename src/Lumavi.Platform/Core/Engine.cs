@@ -410,20 +410,28 @@ public sealed partial class Engine : IDisposable
     private static void RunList(ComponentList list, int which)
     {
         var n = list.Count;
-        for (var i = 0; i < n; i++)
+        var i = 0;
+        while (i < n)
         {
-            var c = list[i];
-            if (c == null || !c._started) continue;
+            // One try around the loop (not one per component); a failing component is logged and
+            // the walk goes on with the next.
             try
             {
-                switch (which)
+                for (; i < n; i++)
                 {
-                    case 0: c.Update(); break;
-                    case 1: c.LateUpdate(); break;
-                    default: c.FixedUpdate(); break;
+                    var c = list[i];
+                    if (c == null || !c._started) continue;
+                    if (which == 0) c.Update();
+                    else if (which == 1) c.LateUpdate();
+                    else c.FixedUpdate();
                 }
             }
-            catch (Exception e) { Log.Error(c.GetType().Name + " on '" + c.gameObject.name + "' failed: " + e); }
+            catch (Exception e)
+            {
+                var c = list[i];
+                Log.Error((c?.GetType().Name ?? "?") + " on '" + c?.gameObject.name + "' failed: " + e);
+                i++;
+            }
         }
         list.Compact();
     }

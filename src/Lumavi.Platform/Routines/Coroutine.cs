@@ -2,22 +2,29 @@ using System.Collections;
 
 namespace Lumavi.Platform;
 
+/// <summary>What a routine is waiting for.</summary>
+internal enum WaitKind : byte
+{
+    NextFrame, GameSeconds, RealSeconds, EndOfFrame, FixedStep, Until, While, Routine,
+}
+
 /// <summary>The handle of a running timed routine. Yielding it waits until that routine ends.</summary>
 public sealed class Coroutine : YieldInstruction
 {
     internal static readonly Coroutine Finished = new(null!, null!) { IsRunning = false };
 
-    internal readonly Stack<IEnumerator> Stack = new();
+    /// <summary>The routine stepping now (the innermost nested one); outer ones wait in <see cref="Outer"/>.</summary>
+    internal IEnumerator? Top;
+    internal Stack<IEnumerator>? Outer;
     internal object? Current;
+    internal WaitKind Kind;
     internal double ResumeAt;
     internal int LastStepFrame;
-    internal bool WaitsEndOfFrame;
-    internal bool WaitsFixed;
 
     internal Coroutine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        if (body != null) Stack.Push(body);
+        Top = body;
         IsRunning = body != null;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 
 namespace Lumavi.Platform;
 
@@ -29,7 +30,9 @@ internal sealed class RoutineRunner
     {
         if (!co.IsRunning) return;
         co.IsRunning = false;
-        co.Stack.Clear();
+        co.Top = null;
+        co.Outer?.Clear();
+        co.Current = null;
         _liveCount--;
     }
 
@@ -52,52 +55,69 @@ internal sealed class RoutineRunner
     }
 
     /// <summary>The per-frame phase: resume routines whose waits are over.</summary>
-    public void ResumeFrame() => Resume(Phase.Frame);
+    public void ResumeFrame()
+    {
+        var frame = Time.frameCount;
+        var n = _running.Count;
+        var i = 0;
+        while (i < n)
+        {
+            // One try around the walk: a routine that throws is logged, stopped, and the walk goes on.
+            try
+            {
+                for (; i < n; i++)
+                {
+                    // Re-read the span each time: a step may start routines and grow the list.
+                    var co = CollectionsMarshal.AsSpan(_running)[i];
+                    if (co == null || !co.IsRunning || co.LastStepFrame == frame) continue;
+                    var kind = co.Kind;
+                    if (kind == WaitKind.EndOfFrame || kind == WaitKind.FixedStep) continue;
+                    if (kind != WaitKind.NextFrame && !Ready(co)) continue;
+                    co.LastStepFrame = frame;
+                    StepUnguarded(co);
+                }
+            }
+            catch (Exception e)
+            {
+                var co = _running[i]!;
+                Log.Error("Routine on " + co.Owner + " failed: " + e);
+                Stop(co);
+                i++;
+            }
+        }
+        Compact();
+    }
 
-    public void ResumeEndOfFrame() => Resume(Phase.EndOfFrame);
+    public void ResumeEndOfFrame() => ResumeKind(WaitKind.EndOfFrame);
 
-    public void ResumeAfterFixed() => Resume(Phase.Fixed);
+    public void ResumeAfterFixed() => ResumeKind(WaitKind.FixedStep);
 
-    private enum Phase { Frame, EndOfFrame, Fixed }
-
-    private void Resume(Phase phase)
+    private void ResumeKind(WaitKind kind)
     {
         var n = _running.Count;
         for (var i = 0; i < n; i++)
         {
             var co = _running[i];
-            if (co == null || !co.IsRunning) continue;
-            switch (phase)
-            {
-                case Phase.EndOfFrame when !co.WaitsEndOfFrame:
-                case Phase.Fixed when !co.WaitsFixed:
-                case Phase.Frame when co.WaitsEndOfFrame || co.WaitsFixed:
-                    continue;
-            }
-            if (phase == Phase.Frame && co.LastStepFrame == Time.frameCount) continue;
-            if (!Ready(co)) continue;
+            if (co == null || !co.IsRunning || co.Kind != kind) continue;
             co.LastStepFrame = Time.frameCount;
             Step(co);
         }
-        if (phase == Phase.Frame) Compact();
     }
 
     private static bool Ready(Coroutine co)
     {
-        switch (co.Current)
+        switch (co.Kind)
         {
-            case null:
-                return true;
-            case WaitForSeconds:
+            case WaitKind.GameSeconds:
                 return Time.GameTime + Epsilon >= co.ResumeAt;
-            case WaitForSecondsRealtime:
+            case WaitKind.RealSeconds:
                 return Time.RealTime + Epsilon >= co.ResumeAt;
-            case WaitUntil wu:
-                return SafeCondition(co, wu.Condition, expected: true);
-            case WaitWhile ww:
-                return SafeCondition(co, ww.Condition, expected: false);
-            case Coroutine other:
-                return !other.IsRunning;
+            case WaitKind.Until:
+                return SafeCondition(co, ((WaitUntil)co.Current!).Condition, expected: true);
+            case WaitKind.While:
+                return SafeCondition(co, ((WaitWhile)co.Current!).Condition, expected: false);
+            case WaitKind.Routine:
+                return !((Coroutine)co.Current!).IsRunning;
             default:
                 return true;
         }
@@ -115,45 +135,68 @@ internal sealed class RoutineRunner
 
     private void Step(Coroutine co)
     {
-        co.WaitsEndOfFrame = co.WaitsFixed = false;
+        try { StepUnguarded(co); }
+        catch (Exception e)
+        {
+            Log.Error("Routine on " + co.Owner + " failed: " + e);
+            Stop(co);
+        }
+    }
+
+    private void StepUnguarded(Coroutine co)
+    {
         while (co.IsRunning)
         {
-            var top = co.Stack.Peek();
-            bool moved;
-            try { moved = top.MoveNext(); }
-            catch (Exception e)
-            {
-                Log.Error("Routine on " + co.Owner + " failed: " + e);
-                Stop(co);
-                return;
-            }
+            var top = co.Top!;
+            var moved = top.MoveNext();
             if (!co.IsRunning) return; // stopped from inside its own step
             if (!moved)
             {
-                co.Stack.Pop();
-                if (co.Stack.Count == 0) { Finish(co); return; }
+                if (co.Outer == null || co.Outer.Count == 0) { Finish(co); return; }
+                co.Top = co.Outer.Pop();
                 continue; // the parent routine resumes at once, as if the nested call returned
             }
             var y = top.Current;
+            if (y == null)
+            {
+                co.Kind = WaitKind.NextFrame; // the common case
+                co.Current = null;
+                return;
+            }
             if (y is IEnumerator nested)
             {
-                co.Stack.Push(nested);
+                (co.Outer ??= new Stack<IEnumerator>()).Push(top);
+                co.Top = nested;
                 continue;
             }
             co.Current = y;
             switch (y)
             {
                 case WaitForSeconds w:
+                    co.Kind = WaitKind.GameSeconds;
                     co.ResumeAt = Time.GameTime + w.Seconds;
                     break;
                 case WaitForSecondsRealtime wr:
+                    co.Kind = WaitKind.RealSeconds;
                     co.ResumeAt = Time.RealTime + wr.Seconds;
                     break;
                 case WaitForEndOfFrame:
-                    co.WaitsEndOfFrame = true;
+                    co.Kind = WaitKind.EndOfFrame;
                     break;
                 case WaitForFixedUpdate:
-                    co.WaitsFixed = true;
+                    co.Kind = WaitKind.FixedStep;
+                    break;
+                case WaitUntil:
+                    co.Kind = WaitKind.Until;
+                    break;
+                case WaitWhile:
+                    co.Kind = WaitKind.While;
+                    break;
+                case Coroutine:
+                    co.Kind = WaitKind.Routine;
+                    break;
+                default:
+                    co.Kind = WaitKind.NextFrame; // anything else waits one frame
                     break;
             }
             return;
@@ -164,12 +207,13 @@ internal sealed class RoutineRunner
     {
         co.IsRunning = false;
         co.Current = null;
+        co.Top = null;
         _liveCount--;
     }
 
     private void Compact()
     {
         if (_running.Count - _liveCount < 64 && _running.Count < 4 * _liveCount + 64) return;
-        _running.RemoveAll(c => c == null || !c.IsRunning);
+        _running.RemoveAll(static c => c == null || !c.IsRunning);
     }
 }
