@@ -12,13 +12,14 @@ namespace Lumavi.Bench;
 /// </summary>
 public static class Program
 {
-    private const int Objects = 5_000;
+    private static int Objects = 5_000;
     private const int Frames = 10_000;
     private const int Warmup = 200;
 
     public static void Main(string[] args)
     {
         var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : Frames;
+        if (args.Length > 1) Objects = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture);
         var (engineNs, bytesPerFrame) = RunEngine(frames);
         var rawNs = RunRaw(frames);
         Console.WriteLine($"objects: {Objects}, frames: {frames}");
