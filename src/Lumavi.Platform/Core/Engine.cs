@@ -324,6 +324,7 @@ public sealed partial class Engine : IDisposable
             try { build(new SceneContext(buildIndex, name)); }
             catch (Exception e) { Log.Error("Building scene " + buildIndex + " failed: " + e); }
         }
+        Log.Info("Scene " + buildIndex + " (" + name + ") loaded.");
         SceneManager.sceneLoaded.Invoke(buildIndex);
     }
 
