@@ -31,7 +31,8 @@ public abstract class Component : EngineObject
     internal bool _awoken;
     internal bool _started;
     internal bool _enabledCalled;
-    internal readonly int[] _slots = [-1, -1, -1, -1];
+    /// <summary>Where this component sits in the update, after-frame and fixed lists (and the start queue); -1 when absent.</summary>
+    internal ListSlots _slots = ListSlots.Empty;
     internal LifecycleFlags _hooks;
 
     private GameObject _gameObject = null!;
@@ -123,6 +124,23 @@ public abstract class Component : EngineObject
     }
 
     public override string ToString() => $"{GetType().Name} on {gameObject?.name}";
+}
+
+/// <summary>Four list positions kept inside the component itself (no separate array to chase).</summary>
+[System.Runtime.CompilerServices.InlineArray(4)]
+internal struct ListSlots
+{
+    private int _first;
+
+    public static ListSlots Empty
+    {
+        get
+        {
+            var s = new ListSlots();
+            for (var i = 0; i < 4; i++) s[i] = -1;
+            return s;
+        }
+    }
 }
 
 [Flags]
