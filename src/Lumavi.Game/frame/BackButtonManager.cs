@@ -13,6 +13,8 @@ public sealed class BackButtonManager : Component
 
     public static BackButtonManager? Instance => SceneSingleton<BackButtonManager>.Get(ref _instance);
 
+    static BackButtonManager() => StaticReset.Register(() => _instance = null);
+
     /// <summary>Open fading panels, in opening order.</summary>
     public List<LerpUIAlpha> PanelOpen = new();
     /// <summary>Open sliding panels, in opening order.</summary>

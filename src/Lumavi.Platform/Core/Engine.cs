@@ -153,21 +153,21 @@ public sealed partial class Engine : IDisposable
 
     private void ActivateTree(GameObject go)
     {
-        if (!go.activeSelf || go.IsDestroyed) return;
+        if (!go.activeSelf || go.IsDestroyed) return; // the root is shown by now; hidden children stay asleep
         if (!go.PendingWake) WakeObject(go);
         var children = go.transform.Children;
         for (var i = 0; i < children.Count; i++) ActivateTree(children[i].gameObject);
     }
 
-    private void DeactivateTree(GameObject go)
+    private void DeactivateTree(GameObject go, bool isRoot = true)
     {
-        if (!go.activeSelf) return; // was already inactive on its own: nothing changes below it
+        if (!isRoot && !go.activeSelf) return; // was already inactive on its own: nothing changes below it
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++) Deactivate(comps[i]);
         Routines.StopAllOn(go);
         foreach (var s in _systems) s.OnObjectDeactivated(go);
         var children = go.transform.Children;
-        for (var i = 0; i < children.Count; i++) DeactivateTree(children[i].gameObject);
+        for (var i = 0; i < children.Count; i++) DeactivateTree(children[i].gameObject, isRoot: false);
     }
 
     private static void Call(Component c, Action<Component> hook)
@@ -324,6 +324,7 @@ public sealed partial class Engine : IDisposable
             try { build(new SceneContext(buildIndex, name)); }
             catch (Exception e) { Log.Error("Building scene " + buildIndex + " failed: " + e); }
         }
+        Log.Info("Scene " + buildIndex + " (" + name + ") loaded.");
         SceneManager.sceneLoaded.Invoke(buildIndex);
     }
 
@@ -410,20 +411,28 @@ public sealed partial class Engine : IDisposable
     private static void RunList(ComponentList list, int which)
     {
         var n = list.Count;
-        for (var i = 0; i < n; i++)
+        var i = 0;
+        while (i < n)
         {
-            var c = list[i];
-            if (c == null || !c._started) continue;
+            // One try around the loop (not one per component); a failing component is logged and
+            // the walk goes on with the next.
             try
             {
-                switch (which)
+                for (; i < n; i++)
                 {
-                    case 0: c.Update(); break;
-                    case 1: c.LateUpdate(); break;
-                    default: c.FixedUpdate(); break;
+                    var c = list[i];
+                    if (c == null || !c._started) continue;
+                    if (which == 0) c.Update();
+                    else if (which == 1) c.LateUpdate();
+                    else c.FixedUpdate();
                 }
             }
-            catch (Exception e) { Log.Error(c.GetType().Name + " on '" + c.gameObject.name + "' failed: " + e); }
+            catch (Exception e)
+            {
+                var c = list[i];
+                Log.Error((c?.GetType().Name ?? "?") + " on '" + c?.gameObject.name + "' failed: " + e);
+                i++;
+            }
         }
         list.Compact();
     }
@@ -456,6 +465,12 @@ public sealed partial class Engine : IDisposable
     {
         if (Current != this) return;
         Routines.Clear();
+        // Whatever a static still points at from this run must read as gone.
+        foreach (var go in _objects)
+        {
+            go.IsDestroyed = true;
+            foreach (var c in go.Components) c.IsDestroyed = true;
+        }
         _update.Clear();
         _late.Clear();
         _fixed.Clear();
