@@ -22,8 +22,7 @@ public static class ExitScreen
         fade._hideOnAwake = true;
         fade._lerpTime = FadeTime;
 
-        var shade = UiKit.Image(root, Palette.Shadow, raycast: true);
-        shade.name = "Exit Shade";
+        UiKit.Image(UiKit.Panel(root.transform, "Exit Shade"), Palette.Shadow, raycast: true);
         var card = UiKit.Rect(root.transform, "Exit Card", 0.5f, 0.5f, 620, 320);
         UiKit.Image(card, Palette.Indigo, raycast: true);
         var question = UiKit.Label(UiKit.Rect(card.transform, "Exit Question", 0.5f, 0f, 560, 90, 0, 90), "Quit?", 48, Palette.Cream);

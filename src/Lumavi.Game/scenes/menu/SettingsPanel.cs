@@ -25,8 +25,7 @@ public sealed class SettingsPanel
         Fade._hideOnAwake = true;
         Fade._lerpTime = FadeTime;
         Fade._delay = FadeDelay;
-        var shade = UiKit.Image(Root, Palette.Shadow, raycast: true);
-        shade.name = "Settings Shade";
+        UiKit.Image(UiKit.Panel(Root.transform, "Settings Shade"), Palette.Shadow, raycast: true);
         Card = UiKit.Rect(Root.transform, "Settings Card", 0.5f, 0.5f, 860, 640);
         UiKit.Image(Card, Palette.Indigo, raycast: true);
         var title = UiKit.Rect(Card.transform, "Settings Title", 0.5f, 0f, 800, 80, 0, 50);
