@@ -27,9 +27,6 @@ public sealed class LerpUIAlpha : Component
     /// <summary>The running or last fade; empty while hidden, so every showing fades in again.</summary>
     public Coroutine? _lerpUI;
 
-    /// <summary>True while a fade runs (a fade-in that has finished counts as done).</summary>
-    public bool IsFading => _lerpUI is { IsRunning: true };
-
     protected override void Awake()
     {
         _group = GetComponent<CanvasGroup>();
@@ -81,7 +78,7 @@ public sealed class LerpUIAlpha : Component
         Restart(Lerp(CurrentAlpha, 0f, reEnable: false));
     }
 
-    /// <summary>Shows a hidden panel, fades out a shown one.</summary>
+    /// <summary>Shows a hidden panel (listing it with the back key, as any shown panel is), fades out a shown one.</summary>
     public void EnableBasedOnState()
     {
         if (!gameObject.activeInHierarchy)

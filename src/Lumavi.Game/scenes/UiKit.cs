@@ -85,5 +85,6 @@ public static class UiKit
         return button;
     }
 
-    private static Color Darker(Color c) => new(c.r * 0.72f, c.g * 0.72f, c.b * 0.72f, c.a);
+    // Mild, because the window also darkens a pressed button's picture a little.
+    private static Color Darker(Color c) => new(c.r * 0.85f, c.g * 0.85f, c.b * 0.85f, c.a);
 }
