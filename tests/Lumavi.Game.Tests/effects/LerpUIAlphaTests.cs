@@ -200,4 +200,24 @@ public class LerpUIAlphaTests
         host.Seconds(0.25f);
         Assert.InRange(p.Group.alpha, 0.4f, 0.6f);
     }
+
+    [Fact]
+    public void Closing_halfway_through_the_fade_in_fades_out_from_where_it_was()
+    {
+        Panel? p = null;
+        using var host = EffectsStage.Run(() => p = Build(lerpTime: 1f));
+        p!.Fade.EnableUI();
+        host.Seconds(0.5f);
+        var halfway = p.Group.alpha;
+        p.Fade.DisableUI();
+        var highest = 0f;
+        while (p.Fade.gameObject.activeSelf && Time.time < 5f)
+        {
+            host.Frame();
+            highest = MathF.Max(highest, p.Group.alpha);
+        }
+        Assert.InRange(halfway, 0.4f, 0.6f);
+        Assert.True(highest <= halfway);
+        Assert.False(p.Fade.gameObject.activeSelf);
+    }
 }

@@ -106,4 +106,26 @@ public class PointerTests
         host.Tap(OnButton);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_toggle_flips_on_a_tap_and_reports_its_new_state_unless_locked()
+    {
+        var reported = new List<bool>();
+        Toggle? toggle = null;
+        GameObject? tick = null;
+        using var host = Stage(e =>
+        {
+            toggle = e.AddComponent<Toggle>();
+            tick = new GameObject("Tick", e.transform);
+            toggle.graphic = tick;
+            toggle.SetIsOnWithoutNotify(false);
+            toggle.onValueChanged.Add(reported.Add);
+        });
+        host.Tap(OnButton).Tap(OnButton);
+        Assert.Equal([true, false], reported);
+        Assert.False(tick!.activeSelf);
+        toggle!.interactable = false;
+        host.Tap(OnButton);
+        Assert.Equal(2, reported.Count);
+    }
 }
