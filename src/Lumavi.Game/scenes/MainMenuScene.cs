@@ -20,6 +20,7 @@ public static class MainMenuScene
         // Feature sections add themselves here, in the order their buttons appear.
         var settings = new Menu.SettingsPanel(menu);
         _ = settings;
+        Menu.ExitScreen.Build(menu);
         menu.Finish();
     }
 }
@@ -52,8 +53,8 @@ public sealed class MainMenuLayout
     /// <summary>Adds a main-menu button in the next row of the column.</summary>
     public Button AddMenuButton(string name, string label)
     {
-        var b = UiKit.Button(Buttons.transform, name, label, 0.5f, 0f, 400, 72, Palette.Lavender, Palette.DeepIndigo,
-            dy: 40 + _buttonCount * 88);
+        var b = UiKit.Animate(UiKit.Button(Buttons.transform, name, label, 0.5f, 0f, 400, 72, Palette.Lavender, Palette.DeepIndigo,
+            dy: 40 + _buttonCount * 88));
         _buttonCount++;
         return b;
     }

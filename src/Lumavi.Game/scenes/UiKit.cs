@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumavi.Game.Effects;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Scenes;
@@ -65,4 +66,25 @@ public static class UiKit
         Label(labelRect, label, fontSize, textColor);
         return b;
     }
+
+    /// <summary>
+    /// Gives a button the press animation: it shrinks and its picture darkens while pressed, it
+    /// clicks on press and runs its click list on release, and it darkens while buttons are locked.
+    /// The label keeps its colour so it stays readable on the darkened picture.
+    /// </summary>
+    public static Button Animate(Button button, float pressedScale = 0.93f)
+    {
+        var anim = button.gameObject.AddComponent<ButtonAnim>();
+        anim._targetScale = new Vector2(pressedScale, pressedScale);
+        if (button.targetGraphic is Image picture)
+        {
+            anim._imageToTint = [picture];
+            anim._initialColorImage = [picture.color];
+            anim._darkenColor = Darker(picture.color);
+        }
+        return button;
+    }
+
+    // Mild, because the window also darkens a pressed button's picture a little.
+    private static Color Darker(Color c) => new(c.r * 0.85f, c.g * 0.85f, c.b * 0.85f, c.a);
 }

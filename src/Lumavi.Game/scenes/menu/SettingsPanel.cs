@@ -1,3 +1,4 @@
+using Lumavi.Game.Effects;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Scenes.Menu;
@@ -10,27 +11,36 @@ namespace Lumavi.Game.Scenes.Menu;
 public sealed class SettingsPanel
 {
     public const float RowHeight = 84;
+    public const float FadeTime = 0.35f;
+    /// <summary>A breath before the panel appears, so the button's press is seen first.</summary>
+    public const float FadeDelay = 0.08f;
 
     private int _rows;
 
     public SettingsPanel(MainMenuLayout menu)
     {
         Root = UiKit.Panel(menu.Panels.transform, "Settings Panel");
-        var shade = UiKit.Image(Root, Palette.Shadow, raycast: true);
-        shade.name = "Settings Shade";
+        Root.gameObject.AddComponent<CanvasGroup>();
+        Fade = Root.gameObject.AddComponent<LerpUIAlpha>();
+        Fade._hideOnAwake = true;
+        Fade._lerpTime = FadeTime;
+        Fade._delay = FadeDelay;
+        UiKit.Image(UiKit.Panel(Root.transform, "Settings Shade"), Palette.Shadow, raycast: true);
         Card = UiKit.Rect(Root.transform, "Settings Card", 0.5f, 0.5f, 860, 640);
         UiKit.Image(Card, Palette.Indigo, raycast: true);
         var title = UiKit.Rect(Card.transform, "Settings Title", 0.5f, 0f, 800, 80, 0, 50);
         Title = UiKit.Label(title, "Settings", 44, Palette.Cream);
-        Close = UiKit.Button(Card.transform, "Settings Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, dx: -46, dy: 46);
+        Close = UiKit.Animate(UiKit.Button(Card.transform, "Settings Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, dx: -46, dy: 46));
         Content = UiKit.Rect(Card.transform, "Settings Rows", 0.5f, 0f, 800, 520, 0, 370);
         OpenButton = menu.AddMenuButton("Settings Button", "Settings");
-        OpenButton.onClick.Add(Root.gameObject, p => p.SetActive(true));
-        Close.onClick.Add(Root.gameObject, p => p.SetActive(false));
+        OpenButton.onClick.Add(Fade, f => f.EnableUI());
+        Close.onClick.Add(Fade, f => f.DisableUI());
         Root.gameObject.SetActive(false);
     }
 
     public RectTransform Root { get; }
+    /// <summary>Fades the panel in and out; the back key closes it.</summary>
+    public LerpUIAlpha Fade { get; }
     public RectTransform Card { get; }
     public RectTransform Content { get; }
     public Text Title { get; }

@@ -1,0 +1,97 @@
+using System.Collections;
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Effects;
+
+/// <summary>
+/// A palette listener: fades its sprite (or UI image) to its own colour for each palette index.
+/// Marked as main colour, it follows the current chakra's colour instead.
+/// </summary>
+public sealed class ColourChnage : Component
+{
+    /// <summary>This object's colour for each of the seven palette indices.</summary>
+    public Color32[] _listOfColors = new Color32[ColourManager.PaletteSize];
+    /// <summary>Follow the chakra colour (<see cref="ChangeColor"/>) instead of the palette.</summary>
+    public bool _isMainColor;
+    /// <summary>Take the current palette colour whenever shown.</summary>
+    public bool _isDisabledOnStart;
+    public SpriteRenderer? _rend;
+    public Image? _image;
+
+    protected override void Awake()
+    {
+        _rend = GetComponent<SpriteRenderer>();
+        if (_rend == null) _image = GetComponent<Image>();
+    }
+
+    protected override void Start()
+    {
+        // A main-colour listener is subscribed to the chakra colour by the Chakras controller's
+        // broadcast; the palette is for everyone else.
+        if (!_isMainColor) ColourManager.OnColourChange.Add(OnColourChange);
+    }
+
+    protected override void OnDestroy() => ColourManager.OnColourChange.Remove(OnColourChange);
+
+    protected override void OnEnable()
+    {
+        if (_isDisabledOnStart && ColourManager.HasInstance) Colour = ColourManager.instance.GetCurrentColor();
+    }
+
+    public void OnColourChange(int colorID)
+    {
+        if (colorID < 0 || colorID >= _listOfColors.Length)
+        {
+            Log.Warning("ColourChnage on " + name + " has no colour for palette index " + colorID + ".");
+            return;
+        }
+        var target = _listOfColors[colorID];
+        if (!gameObject.activeInHierarchy)
+        {
+            Colour = target;
+            return;
+        }
+        var duration = ColourManager.HasInstance ? ColourManager.instance.TimeToChangeColourTo : 0f;
+        StartCoroutine(Fade(Colour, target, duration));
+    }
+
+    /// <summary>The chakra colour: a sprite keeps its own alpha, a UI image takes the colour whole.</summary>
+    public void ChangeColor(Color32 color)
+    {
+        if (_rend != null)
+        {
+            Color c = color;
+            _rend.color = c.WithAlpha(_rend.color.a);
+        }
+        else if (_image != null)
+        {
+            _image.color = color;
+        }
+    }
+
+    private Color32 Colour
+    {
+        get => _rend != null ? _rend.color : _image != null ? _image.color : Color.white;
+        set
+        {
+            if (_rend != null) _rend.color = value;
+            else if (_image != null) _image.color = value;
+        }
+    }
+
+    private IEnumerator Fade(Color32 from, Color32 to, float duration)
+    {
+        if (duration <= 0f)
+        {
+            Colour = to;
+            yield break;
+        }
+        var t = 0f;
+        while (t < duration)
+        {
+            t += Time.deltaTime;
+            Colour = Colour32.Lerp(from, to, t / duration);
+            yield return null;
+        }
+    }
+}
