@@ -162,9 +162,12 @@ public static class GameDataNrbf
                 _currentHairID = record.GetInt32("_currentHairID"),
                 _currentFacialHair = record.GetInt32("_currentFacialHair"),
             };
+            // A missing list is repaired by the progress record's own rule; a wrong one refuses the whole record.
             var list = record.GetClassRecord("AccesorieEnabled");
-            data.AccesorieEnabled = list == null ? new List<bool>() : ReadBoolList(list)!;
-            return data.AccesorieEnabled == null ? null : data;
+            var accessories = list == null ? new List<bool>() : ReadBoolList(list);
+            if (accessories == null) return null;
+            data.AccesorieEnabled = accessories;
+            return data;
         }
         catch (Exception e) when (e is SerializationException or NotSupportedException or EndOfStreamException or InvalidOperationException
             or ArgumentException or FormatException or DecoderFallbackException or OverflowException or InvalidCastException or KeyNotFoundException)
@@ -229,7 +232,7 @@ public static class GameDataNrbf
             for (var i = 0; i < MemberPrimitives.Length; i++)
                 if (r.ReadByte() != MemberPrimitives[i]) return "its member " + MemberNames[i] + " has another primitive type";
             var listName = r.ReadString();
-            if (!listName.StartsWith("System.Collections.Generic.List`1[[System.Boolean,", StringComparison.Ordinal))
+            if (listName != BoolListTypeName)
                 return "its accessory list is a \"" + Clip(listName) + "\"";
             if (r.ReadInt32() != libId) return "its root class is not in the game's library";
             return null;

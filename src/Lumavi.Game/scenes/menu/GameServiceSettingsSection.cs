@@ -24,7 +24,7 @@ public static class GameServiceSettingsSection
         var playGames = row.gameObject.AddComponent<PlayGames>();
 
         var signIn = RowButton(row, 0, "Game Service Sign In", ServiceTexts.IsEnglish ? "Sign in" : "conectar");
-        playGames._buttonText = signIn.GetComponentInChildren<Text>();
+        playGames._buttonText = signIn.GetComponentInChildren<Text>(includeInactive: true);
         playGames.SetButtonText(playGames._buttonText!.text);
         signIn.onClick.Add(store, s => s.LogIn());
 
