@@ -42,6 +42,13 @@ public sealed class EncryptedSaveStore : SaveStoreBase
         _files = files ?? PhysicalStorageFiles.Instance;
         if (_password.Length == 0) Log.Warning("The save store has no password setting; progress is encrypted with an empty password.");
         Load();
+        if (_salt == null)
+        {
+            // A new player: pick the salt now and derive its key in the background, so the first
+            // save (a level won, a new dress) does not wait for it.
+            _salt = RandomNumberGenerator.GetBytes(SaveFileFormat.SaltLength);
+            SaveKeyCache.PrewarmKey(_password, _salt, _iterations);
+        }
     }
 
     public string FilePath => _path;
@@ -213,6 +220,9 @@ public static class SaveKeyCache
             Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations, HashAlgorithmName.SHA256, SaveFileFormat.KeyLength))).Value;
     }
 
+    /// <summary>Starts deriving a key on a worker thread; a later <see cref="Get"/> waits for it if it is not done.</summary>
+    public static void PrewarmKey(string password, byte[] salt, int iterations) => _ = Task.Run(() => Get(password, salt, iterations));
+
     /// <summary>
     /// Starts deriving the key of an existing save file on a worker thread, so that opening it later
     /// (when the first scene needs the progress) does not wait for the derivation.
@@ -226,7 +236,7 @@ public static class SaveKeyCache
             var iterations = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
             if (iterations < 1 || iterations > EncryptedSaveStore.MaxIterations) return;
             var salt = bytes.AsSpan(12, SaveFileFormat.SaltLength).ToArray();
-            _ = Task.Run(() => Get(password, salt, iterations));
+            PrewarmKey(password, salt, iterations);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
