@@ -86,7 +86,7 @@ public static class GameServiceScreens
         return root;
     }
 
-    /// <summary>The saved-game picker: at most <paramref name="maxDisplayed"/> games, newest first; no new-game entry.</summary>
+    /// <summary>The saved-game picker: at most <paramref name="maxDisplayed"/> games (five fit the card), newest first; no new-game entry.</summary>
     public static GameObject SavedGamePicker(string title, int maxDisplayed, bool allowDelete, Func<List<SavedGameMetadata>> list,
         Action<string> delete, Action<SelectUIStatus, SavedGameMetadata?> answer)
     {
@@ -111,7 +111,7 @@ public static class GameServiceScreens
                 UiKit.Label(UiKit.Rect(rows.transform, name + " Empty", 0.5f, 0.5f, 800, 60), ServiceTexts.NoSavedGames, Font, Palette.Cream);
                 return;
             }
-            for (var i = 0; i < games.Count && i < maxDisplayed; i++)
+            for (var i = 0; i < games.Count && i < shown; i++)
             {
                 var game = games[i];
                 var caption = (game.Description.Length > 0 ? game.Description : game.Filename) + "\n"
