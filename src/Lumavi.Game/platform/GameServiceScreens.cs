@@ -173,8 +173,9 @@ public static class GameServiceScreens
     {
         var canvas = UiKit.Canvas("GameService Toast", SortingOrder + 1);
         Engine.DontDestroyOnLoad(canvas.gameObject);
-        var rect = UiKit.Rect(canvas.transform, "GameService Toast Card", 0.5f, gravity == PopupGravity.Top ? 0f : 1f, 640, 64,
-            0, gravity == PopupGravity.Top ? 52 : -52);
+        // A thin band at the very edge, clear of the service screens' titles.
+        var rect = UiKit.Rect(canvas.transform, "GameService Toast Card", 0.5f, gravity == PopupGravity.Top ? 0f : 1f, 640, 50,
+            0, gravity == PopupGravity.Top ? 29 : -29);
         UiKit.Image(rect, Palette.Dusk);
         UiKit.Label(UiKit.Panel(rect.transform, "Text"), text, Small, Palette.Cream);
         canvas.gameObject.AddComponent<ServiceToast>();

@@ -92,8 +92,9 @@ public sealed class LocalGameService : IGameService
         var result = success ? "Signed in as " + _account.Player : "Sign-in canceled by the player";
         var waiting = _pendingSignIn.ToArray();
         _pendingSignIn.Clear();
-        if (success) GameServiceScreens.Toast(ServiceTexts.Welcome(_account.Player), Gravity);
         foreach (var cb in waiting) cb(success, result);
+        // After the answers: the game places the service's pop-ups when it hears of the sign-in.
+        if (success) GameServiceScreens.Toast(ServiceTexts.Welcome(_account.Player), Gravity);
     }
 
     public void SignOut()
