@@ -85,7 +85,15 @@ public sealed partial class GameCentreManager : Monosingleton<GameCentreManager>
         GameServices.Pump();
     }
 
-    protected override void LateUpdate() => _timer += Time.deltaTime;
+    // Summed in double: a float total of many hours can no longer take a frame's sixtieth of a second.
+    private double _playSeconds;
+
+    protected override void LateUpdate()
+    {
+        if (_timer != (float)_playSeconds) _playSeconds = _timer; // loaded or set from outside
+        _playSeconds += Time.deltaTime;
+        _timer = (float)_playSeconds;
+    }
 
     protected override void OnApplicationPause(bool paused) => PlayerPrefs.SetFloat(TimerKey, _timer);
 

@@ -152,6 +152,15 @@ public class GameCentreManagerTests : PlayerFolderTest
         Assert.InRange(counted, 0.95f, 1.1f);
     }
 
+    [Fact]
+    public void Play_time_keeps_counting_exactly_after_many_hours()
+    {
+        using var w = Launch();
+        w.Manager._timer = 400_000; // about 111 hours
+        w.Host.Seconds(60);
+        Assert.InRange(w.Manager._timer - 400_000, 59.9, 60.1);
+    }
+
     // ---- cloud saved game ------------------------------------------------------------------
 
     [Fact]

@@ -190,3 +190,47 @@ public class EncryptedSaveStoreTests : IDisposable
         public string Name = "";
     }
 }
+
+public class SaveStoreValuesTests
+{
+    public SaveStoreValuesTests() => Log.Clear();
+
+    [Fact]
+    public void Values_of_the_wrong_shape_give_the_defaults_and_a_bad_record_is_logged()
+    {
+        var store = new MemorySaveStore();
+        store.Set("number", System.Text.Json.Nodes.JsonValue.Create("not a number"));
+        store.Set("list", System.Text.Json.Nodes.JsonValue.Create(3));
+        store.Set("record", System.Text.Json.Nodes.JsonValue.Create(5));
+        Assert.Equal(7, store.GetInt("number", 7));
+        Assert.True(store.GetBool("number", true));
+        Assert.Null(store.GetBoolList("list"));
+        Assert.Null(store.GetRecord<Holder>("record"));
+        Assert.True(Log.Contains("The saved value record is unreadable", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Pending_changes_are_written_at_the_end_of_the_frame()
+    {
+        using var host = new HeadlessHost(new SceneRegistry().Add(0, "Empty", _ => { }), e => e.AddSystem(new SaveStoreFlushSystem()));
+        var path = Path.Combine(host.DataDir, "progress.sav");
+        var store = SaveStoresOpen(path);
+        store.SetInt("_currentDress", 4);
+        Assert.False(File.Exists(path));
+        host.LoadScene(0).Frame();
+        Assert.False(store.Dirty);
+        Assert.Equal(4, new EncryptedSaveStore(path, "pw", 1000).GetInt("_currentDress"));
+    }
+
+    private static ISaveStore SaveStoresOpen(string path)
+    {
+        var store = new EncryptedSaveStore(path, "pw", 1000);
+        SaveStores.Use(store);
+        return SaveStores.Open(path, "pw");
+    }
+
+    private sealed class Holder
+    {
+        public int Value;
+    }
+}
