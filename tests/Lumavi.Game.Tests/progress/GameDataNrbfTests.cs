@@ -89,6 +89,16 @@ public class GameDataNrbfTests
     }
 
     [Fact]
+    public void A_record_without_an_accessory_list_matches_the_formatter_and_reads_as_an_empty_list()
+    {
+        var record = new GameData { ThePathCurrentLevel = 2, AccesorieEnabled = null! };
+        var peer = new BinaryFormatterPeer.GameData { ThePathCurrentLevel = 2, AccesorieEnabled = null! };
+        var ours = GameDataNrbf.Write(record, Library);
+        Assert.Equal(BinaryFormatterPeer.Serialize(peer, Library), ours);
+        Assert.Empty(GameDataNrbf.Read(ours, Library)!.AccesorieEnabled);
+    }
+
+    [Fact]
     public void A_list_with_stale_slots_past_its_count_writes_them_as_false()
     {
         var record = new GameData { AccesorieEnabled = Grown([true, true, true, true, true]) };
