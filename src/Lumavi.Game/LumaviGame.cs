@@ -18,5 +18,8 @@ public static class LumaviGame
     public static void Install(Engine engine)
     {
         // UI events and animators come with every host; game modules add theirs here.
+        engine.AddSystem(new Services.GameServiceSystem());
+        engine.AddSystem(new SaveStoreFlushSystem());
+        SaveKeyCache.Prewarm(PlayerPaths.InData(Progress.SaveStoreSettings.FileName), Services.GameSettings.Current.SaveStorePassword);
     }
 }

@@ -19,7 +19,7 @@ public static class MainMenuScene
         var menu = new MainMenuLayout();
         // Feature sections add themselves here, in the order their buttons appear.
         var settings = new Menu.SettingsPanel(menu);
-        _ = settings;
+        Menu.GameServiceSettingsSection.Build(menu, settings);
         Menu.ExitScreen.Build(menu);
         menu.Finish();
     }

@@ -9,18 +9,17 @@ public static class AtomicFile
 {
     public static string BackupPath(string path) => path + ".bak";
 
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, PhysicalStorageFiles.Instance);
+
+    /// <summary>The same steps through <paramref name="files"/> (tests fail them one by one).</summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, IStorageFiles files)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        files.CreateDirectory(Path.GetDirectoryName(full)!);
         var temp = full + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        if (File.Exists(full)) File.Replace(temp, full, BackupPath(full), ignoreMetadataErrors: true);
-        else File.Move(temp, full);
+        files.WriteDurably(temp, bytes);
+        if (files.Exists(full)) files.Replace(temp, full, BackupPath(full));
+        else files.Move(temp, full);
     }
 
     public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));

@@ -1,0 +1,33 @@
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Services;
+
+/// <summary>
+/// The game service's own texts in English and Spanish, picked by the player's language setting.
+/// </summary>
+public static class ServiceTexts
+{
+    public static bool IsEnglish => PlayerPrefs.GetString("Language", "English") == "English";
+
+    public static string Pick(string english, string spanish) => IsEnglish ? english : spanish;
+
+    public static string AccountTitle => Pick("Lumavi Games account", "Cuenta de Lumavi Games");
+    public static string AccountBody(string player) => Pick(
+        "Sign in as " + player + " to keep your progress, achievements and scores.",
+        "Inicia sesión como " + player + " para guardar tu progreso, logros y puntuaciones.");
+    public static string Continue => Pick("Continue", "Continuar");
+    public static string Cancel => Pick("Cancel", "Cancelar");
+    public static string Close => Pick("Close", "Cerrar");
+    public static string Delete => Pick("Delete", "Borrar");
+    public static string NoSavedGames => Pick("No saved games yet.", "Aún no hay partidas guardadas.");
+    public static string PlayedTime(TimeSpan t) => Pick("Played ", "Jugado ") + (int)t.TotalHours + ":" + t.Minutes.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+    public static string AchievementsTitle => Pick("Achievements", "Logros");
+    public static string LeaderboardsTitle => Pick("Leaderboards", "Clasificaciones");
+    public static string Unlocked => Pick("Unlocked", "Desbloqueado");
+    public static string Locked => Pick("Locked", "Bloqueado");
+    public static string BestScore(long best) => Pick("Your best: ", "Tu mejor marca: ") + best.ToString(System.Globalization.CultureInfo.CurrentCulture);
+    public static string NoScore => Pick("No score yet", "Sin puntuación aún");
+    public static string Welcome(string player) => Pick("Welcome, ", "Hola, ") + player;
+    public static string AchievementUnlocked(string name) => Pick("Achievement unlocked: ", "Logro desbloqueado: ") + name;
+    public static string DefaultPlayerName => Pick("Lumavi Player", "Jugador de Lumavi");
+}

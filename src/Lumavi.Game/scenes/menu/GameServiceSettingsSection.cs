@@ -1,0 +1,41 @@
+using Lumavi.Game.Progress;
+using Lumavi.Game.Services;
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Scenes.Menu;
+
+/// <summary>
+/// The settings panel's game-service row (sign in/out, achievements, leaderboards, saved games),
+/// and the first copies of the run-long progress keeper and game-service manager, which the main
+/// menu is the first scene to need.
+/// </summary>
+public static class GameServiceSettingsSection
+{
+    private const float ButtonWidth = 188, ButtonHeight = 68, FontSize = 24;
+
+    public static void Build(MainMenuLayout menu, SettingsPanel settings)
+    {
+        // Later copies (the menu loaded again) destroy themselves on creation.
+        new GameObject("LevelSelector").AddComponent<LevelSelector>();
+        new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
+
+        var row = settings.AddRow("Game Service Row");
+        var store = row.gameObject.AddComponent<StoreManager>();
+        var playGames = row.gameObject.AddComponent<PlayGames>();
+
+        var signIn = RowButton(row, 0, "Game Service Sign In", ServiceTexts.IsEnglish ? "Sign in" : "conectar");
+        playGames._buttonText = signIn.GetComponentInChildren<Text>(includeInactive: true);
+        playGames.SetButtonText(playGames._buttonText!.text);
+        signIn.onClick.Add(store, s => s.LogIn());
+
+        RowButton(row, 1, "Game Service Achievements", ServiceTexts.Pick("Achievements", "Logros")).onClick.Add(store, s => s.LoadAchiements());
+        RowButton(row, 2, "Game Service Leaderboards", ServiceTexts.Pick("Leaderboards", "Marcadores")).onClick.Add(store, s => s.LoadLeaderboards());
+        RowButton(row, 3, "Game Service Saved Games", ServiceTexts.Pick("Saved games", "Partidas")).onClick.Add(store, s => s.LoadSavedGames());
+
+        settings.OpenButton.onClick.Add(playGames, p => p.OnPanelOpen());
+    }
+
+    private static Button RowButton(RectTransform row, int column, string name, string label) =>
+        UiKit.Button(row.transform, name, label, 0f, 0.5f, ButtonWidth, ButtonHeight, Palette.Lavender, Palette.DeepIndigo,
+            fontSize: FontSize, dx: ButtonWidth / 2 + column * (ButtonWidth + 9));
+}

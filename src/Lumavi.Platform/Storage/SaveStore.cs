@@ -1,0 +1,163 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Lumavi.Platform;
+
+/// <summary>Keyed values in the save store (kept apart from the preferences: progress lives here).</summary>
+public interface ISaveStore
+{
+    bool KeyExists(string key);
+    bool TryGet(string key, out JsonNode? value);
+    void Set(string key, JsonNode value);
+    bool DeleteKey(string key);
+    IReadOnlyCollection<string> Keys { get; }
+    /// <summary>Changes not yet on the disk.</summary>
+    bool Dirty { get; }
+    /// <summary>Writes the pending changes now; false (and logged) when the disk refused.</summary>
+    bool Save();
+}
+
+/// <summary>The in-memory part shared by the file store and its test double.</summary>
+public abstract class SaveStoreBase : ISaveStore
+{
+    protected readonly Dictionary<string, JsonNode> _values = new();
+
+    public bool Dirty { get; protected set; }
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    public bool KeyExists(string key) => _values.ContainsKey(key);
+
+    public bool TryGet(string key, out JsonNode? value)
+    {
+        var ok = _values.TryGetValue(key, out var v);
+        value = v;
+        return ok;
+    }
+
+    public void Set(string key, JsonNode value)
+    {
+        _values[key] = value;
+        Dirty = true;
+    }
+
+    public bool DeleteKey(string key)
+    {
+        var removed = _values.Remove(key);
+        Dirty |= removed;
+        return removed;
+    }
+
+    protected JsonObject ToJson()
+    {
+        var obj = new JsonObject();
+        foreach (var (k, v) in _values) obj[k] = v.DeepClone();
+        return obj;
+    }
+
+    public abstract bool Save();
+}
+
+/// <summary>A save store in memory (tests; counts the writes it was asked for).</summary>
+public sealed class MemorySaveStore : SaveStoreBase
+{
+    public int SaveCount { get; private set; }
+
+    public override bool Save()
+    {
+        SaveCount++;
+        Dirty = false;
+        return true;
+    }
+}
+
+/// <summary>Typed reads and writes over the stored JSON values.</summary>
+public static class SaveStoreValues
+{
+    private static readonly JsonSerializerOptions _records = new() { IncludeFields = true };
+
+    public static int GetInt(this ISaveStore store, string key, int defaultValue = 0) =>
+        store.TryGet(key, out var v) && v is JsonValue jv && jv.TryGetValue<int>(out var i) ? i : defaultValue;
+
+    public static bool GetBool(this ISaveStore store, string key, bool defaultValue = false) =>
+        store.TryGet(key, out var v) && v is JsonValue jv && jv.TryGetValue<bool>(out var b) ? b : defaultValue;
+
+    public static List<bool>? GetBoolList(this ISaveStore store, string key)
+    {
+        if (!store.TryGet(key, out var v) || v is not JsonArray arr) return null;
+        var list = new List<bool>(arr.Count);
+        foreach (var e in arr) list.Add(e is JsonValue jv && jv.TryGetValue<bool>(out var b) && b);
+        return list;
+    }
+
+    public static void SetInt(this ISaveStore store, string key, int value) => store.Set(key, JsonValue.Create(value));
+    public static void SetBool(this ISaveStore store, string key, bool value) => store.Set(key, JsonValue.Create(value));
+
+    public static void SetBoolList(this ISaveStore store, string key, IEnumerable<bool> values)
+    {
+        var arr = new JsonArray();
+        foreach (var b in values) arr.Add(JsonValue.Create(b));
+        store.Set(key, arr);
+    }
+
+    /// <summary>A record stored as a JSON object (public fields included); null when missing or unreadable.</summary>
+    public static T? GetRecord<T>(this ISaveStore store, string key) where T : class
+    {
+        if (!store.TryGet(key, out var v) || v == null) return null;
+        try { return v.Deserialize<T>(_records); }
+        catch (JsonException e)
+        {
+            Log.Warning("The saved value " + key + " is unreadable (" + e.Message + "); the default is kept.");
+            return null;
+        }
+    }
+
+    public static void SetRecord<T>(this ISaveStore store, string key, T record) where T : class =>
+        store.Set(key, JsonSerializer.SerializeToNode(record, _records)!);
+}
+
+/// <summary>
+/// The save stores of this run, one per file, so every caller shares the loaded values and the key
+/// is derived once. Tests (and tools) may put one store in place of all of them.
+/// </summary>
+public static class SaveStores
+{
+    private static ISaveStore? _forced;
+    private static readonly Dictionary<string, ISaveStore> _open = new();
+
+    static SaveStores() => StaticReset.Register(() =>
+    {
+        _forced = null;
+        _open.Clear();
+    });
+
+    /// <summary>Every <see cref="Open"/> answers <paramref name="store"/> until the next engine.</summary>
+    public static void Use(ISaveStore store) => _forced = store;
+
+    public static ISaveStore Open(string path, string password)
+    {
+        if (_forced != null) return _forced;
+        var full = Path.GetFullPath(path);
+        if (!_open.TryGetValue(full, out var store))
+        {
+            store = new EncryptedSaveStore(full, password);
+            _open[full] = store;
+        }
+        return store;
+    }
+
+    /// <summary>Writes every store with pending changes (end of frame, quit).</summary>
+    public static void SaveAll()
+    {
+        if (_forced is { Dirty: true }) _forced.Save();
+        foreach (var s in _open.Values) if (s.Dirty) s.Save();
+    }
+}
+
+/// <summary>Writes pending save-store changes at the end of the frame that made them.</summary>
+public sealed class SaveStoreFlushSystem : IEngineSystem
+{
+    public void OnEndOfFrame()
+    {
+        SaveStores.SaveAll();
+    }
+}

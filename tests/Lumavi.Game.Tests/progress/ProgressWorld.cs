@@ -1,0 +1,120 @@
+using Lumavi.Game.Progress;
+using Lumavi.Game.Services;
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Tests.Progress;
+
+/// <summary>
+/// One launch of the game in a player folder that outlives it: real preferences and encrypted
+/// save-store files (with few key rounds), the local game service, and recording stand-ins for the
+/// lock screen, the rate-us prompt and character customisation. Dispose ends the launch.
+/// </summary>
+internal sealed class ProgressWorld : IDisposable
+{
+    public const string Password = "a test password of reasonable length for the save store";
+
+    public ProgressWorld(string dataDir, bool privacyAnswered = true, string language = "English")
+    {
+        Host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, dataDir: dataDir);
+        PlayerPrefs.Use(new JsonFilePreferences(Path.Combine(dataDir, "preferences.json")));
+        PlayerPrefs.SetString("Language", language);
+        if (privacyAnswered) PlayerPrefs.SetInt("privacy", 1);
+        Store = new EncryptedSaveStore(Path.Combine(dataDir, SaveStoreSettings.FileName), Password, iterations: 1000);
+        SaveStores.Use(Store);
+        Analytics.Use(Events);
+        Service = new LocalGameService(Path.Combine(dataDir, LocalGameService.FolderName),
+            GameServiceCatalogue.Achievements(), GameServiceCatalogue.Leaderboards());
+        GameServices.Use(Service);
+        GameServiceBindings.LockScreen = Lock;
+        GameServiceBindings.RateUs = RateUs;
+        ProgressBindings.Appearance = Appearance;
+    }
+
+    public HeadlessHost Host { get; }
+    public EncryptedSaveStore Store { get; }
+    public MemoryAnalytics Events { get; } = new();
+    public LocalGameService Service { get; }
+    public RecordingLockScreen Lock { get; } = new();
+    public RecordingRateUs RateUs { get; } = new();
+    public RecordingAppearance Appearance { get; } = new();
+
+    public LevelSelector Selector => LevelSelector.instance;
+    public GameCentreManager Manager => GameCentreManager.instance;
+
+    /// <summary>Opens the main menu (where the run-long keepers are first made) and lets it settle.</summary>
+    public ProgressWorld Menu(int frames = 2)
+    {
+        Host.LoadScene(LumaviGame.MainMenuScene);
+        Host.Frames(frames);
+        return this;
+    }
+
+    public bool AccountDialogShown => Host.Find("GameService Account") != null;
+
+    /// <summary>Waits for the account dialog and answers it.</summary>
+    public void AnswerAccountDialog(bool accept)
+    {
+        Assert.True(Host.RunUntil(() => AccountDialogShown, 5), "no account dialog appeared");
+        Host.Tap(accept ? "GameService Account Accept" : "GameService Account Cancel");
+        Host.Frames(LocalGameService.AnswerFrames + 2);
+    }
+
+    public void SignIn()
+    {
+        Manager.LogIn();
+        AnswerAccountDialog(accept: true);
+        Assert.True(Service.IsAuthenticated);
+    }
+
+    /// <summary>Lets queued service answers arrive.</summary>
+    public void Settle(int frames = 12) => Host.Frames(frames);
+
+    public void Dispose()
+    {
+        Host.Engine.Quit();
+        Host.Dispose();
+    }
+}
+
+internal sealed class RecordingLockScreen : ILockScreen
+{
+    public bool Present => true;
+    public bool Locked { get; private set; }
+    public List<string> Captions { get; } = new();
+
+    public void Lock(string caption)
+    {
+        Locked = true;
+        Captions.Add(caption);
+    }
+
+    public void Unlock() => Locked = false;
+}
+
+internal sealed class RecordingRateUs : IRateUsPrompt
+{
+    public bool Present => true;
+    public int Shown { get; private set; }
+    public void RateUsPopUp() => Shown++;
+}
+
+internal sealed class RecordingAppearance : ICharacterAppearance
+{
+    public List<CharacterData> Received { get; } = new();
+    public void OnLoadFromIcloud(CharacterData data) => Received.Add(data);
+}
+
+/// <summary>A player folder kept across the launches of one test.</summary>
+public abstract class PlayerFolderTest : IDisposable
+{
+    protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "lumavi-progress-" + Guid.NewGuid().ToString("N"));
+
+    protected PlayerFolderTest() => Directory.CreateDirectory(DataDir);
+
+    public void Dispose()
+    {
+        GC.SuppressFinalize(this);
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
