@@ -20,6 +20,7 @@ public static class LumaviGame
         // UI events and animators come with every host; game modules add theirs here.
         engine.AddSystem(new Services.GameServiceSystem());
         engine.AddSystem(new SaveStoreFlushSystem());
+        Services.GameServiceBindings.LockScreen = new Frame.PreloaderLockScreen();
         SaveKeyCache.Prewarm(PlayerPaths.InData(Progress.SaveStoreSettings.FileName), Services.GameSettings.Current.SaveStorePassword);
     }
 }
