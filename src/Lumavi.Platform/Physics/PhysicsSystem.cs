@@ -1,0 +1,392 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Lumavi.Platform;
+
+/// <summary>
+/// The 2D physics world (Aether.Physics2D), stepped once per fixed step of 0.02 game seconds.
+///
+/// One step: transforms moved by code teleport their bodies; physics moves, gravity-scale forces
+/// and pending forces are applied; the world steps; bodies write their poses back to the
+/// transforms; then overlap and contact begin/end callbacks go out to both objects.
+///
+/// Be aware:
+/// - no game code runs while the world is stepping (it is locked then): every callback comes
+///   after the step, and a body or shape removed while it is locked waits in a queue;
+/// - switching off a collider, hiding or destroying its object ends its overlaps at once, with
+///   end callbacks to the other side;
+/// - Aether reports a pair only when one body is dynamic; overlaps of a trigger on a kinematic
+///   body with static or kinematic colliders are found here, with Aether's own shape tests.
+/// </summary>
+public sealed class PhysicsSystem : IEngineSystem
+{
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Body> _bodyRemovals = new();
+    private readonly List<(Body Body, Fixture Fixture)> _fixtureRemovals = new();
+    private readonly List<Collider2D> _homeless = new();
+
+    public PhysicsSystem()
+    {
+        World = new World(Physics2D.gravity.ToAether());
+        Contacts = new ContactTracker(this);
+        Queries = new PhysicsQueries(this);
+    }
+
+    internal World World { get; }
+    internal ContactTracker Contacts { get; }
+    internal PhysicsQueries Queries { get; }
+    internal IReadOnlyList<Collider2D> Colliders => _colliders;
+
+    public int BodyCount => _bodies.Count;
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Overlapping or touching collider pairs after the last step.</summary>
+    public int PairCount => Contacts.Count;
+
+    /// <summary>The physics system of the engine running this object, if one is installed.</summary>
+    internal static PhysicsSystem? For(GameObject go)
+    {
+        var system = go.Engine?.GetSystem<PhysicsSystem>();
+        if (system == null) Log.WarningOnce("physics-missing", "No physics system is installed; colliders and bodies do nothing.");
+        return system;
+    }
+
+    public static PhysicsSystem? Current => Engine.Current?.GetSystem<PhysicsSystem>();
+
+    // ---- the step ----------------------------------------------------------------------
+
+    public void OnFixedStep(float dt)
+    {
+        PrepareColliders();
+        PrepareBodies(dt);
+        World.Step(dt);
+        FlushRemovals();
+        FinishBodies();
+        Contacts.Collect();
+        Contacts.Dispatch();
+    }
+
+    /// <summary>Teleports bodies whose transforms were moved by code (queries call it too).</summary>
+    internal void SyncTransforms()
+    {
+        for (var i = 0; i < _bodies.Count; i++) TeleportIfMoved(_bodies[i]);
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c._ownBody != null) TeleportIfMoved(c);
+        }
+    }
+
+    private void PrepareColliders()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c._fixture == null) continue;
+            if (c.gameObject.layer != c._builtLayer) ApplyFilter(c);
+            if (c.transform.lossyScale != c._builtScale) RebuildCollider(c);
+            if (c._ownBody != null) TeleportIfMoved(c);
+        }
+    }
+
+    private void PrepareBodies(float dt)
+    {
+        var g = World.Gravity;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb._body!;
+            TeleportIfMoved(rb);
+            if (rb._hasMove || rb._hasRotationMove) BeginMove(rb, body, dt);
+            else if (rb.UsesGravityForce && body.Awake)
+            {
+                var f = new AVector2(g.X * rb.gravityScale * body.Mass, g.Y * rb.gravityScale * body.Mass);
+                body.ApplyForce(ref f);
+            }
+        }
+    }
+
+    private static void TeleportIfMoved(Rigidbody2D rb)
+    {
+        var t = rb.transform;
+        var p = t.position;
+        var rot = t.rotation;
+        if (p.X == rb._syncedPosition.X && p.Y == rb._syncedPosition.Y && rot == rb._syncedRotation) return;
+        var body = rb._body!;
+        body.SetTransform(new AVector2(p.X, p.Y), rot * Mathf.Deg2Rad);
+        body.Awake = true;
+        rb._syncedPosition = new Vector2(p.X, p.Y);
+        rb._syncedRotation = rot;
+    }
+
+    private static void TeleportIfMoved(Collider2D c)
+    {
+        var t = c.transform;
+        var p = t.position;
+        var rot = t.rotation;
+        if (p.X == c._syncedPosition.X && p.Y == c._syncedPosition.Y && rot == c._syncedRotation) return;
+        c._ownBody!.SetTransform(new AVector2(p.X, p.Y), rot * Mathf.Deg2Rad);
+        c._syncedPosition = new Vector2(p.X, p.Y);
+        c._syncedRotation = rot;
+    }
+
+    // A physics move is a motion for one step: the velocity that lands on the target, with gravity
+    // and drag held off so it arrives; the body's own velocity is given back afterwards.
+    private MoveState[] _moveStates = new MoveState[64];
+
+    private struct MoveState
+    {
+        public AVector2 Velocity;
+        public float AngularVelocity;
+        public float Damping;
+        public bool IgnoredGravity;
+    }
+
+    private void BeginMove(Rigidbody2D rb, Body body, float dt)
+    {
+        var states = EnsureMoveStates();
+        ref var s = ref states[rb._index];
+        s.Velocity = body.LinearVelocity;
+        s.AngularVelocity = body.AngularVelocity;
+        s.Damping = body.LinearDamping;
+        s.IgnoredGravity = body.IgnoreGravity;
+        if (body.BodyType == BodyType.Static)
+        {
+            // A static body has no motion: the move is a teleport.
+            var target = rb._hasMove ? rb._moveTarget.ToAether() : body.Position;
+            var angle = rb._hasRotationMove ? rb._rotationTarget * Mathf.Deg2Rad : body.Rotation;
+            body.SetTransform(target, angle);
+            return;
+        }
+        var pos = body.Position;
+        body.LinearVelocity = rb._hasMove
+            ? new AVector2((rb._moveTarget.X - pos.X) / dt, (rb._moveTarget.Y - pos.Y) / dt)
+            : AVector2.Zero;
+        if (rb._hasRotationMove) body.AngularVelocity = (rb._rotationTarget * Mathf.Deg2Rad - body.Rotation) / dt;
+        body.LinearDamping = 0;
+        body.IgnoreGravity = true;
+        body.Awake = true;
+    }
+
+    private MoveState[] EnsureMoveStates()
+    {
+        if (_moveStates.Length < _bodies.Count) _moveStates = new MoveState[_bodies.Count * 2];
+        return _moveStates;
+    }
+
+    private void FinishBodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb._body!;
+            var moved = rb._hasMove || rb._hasRotationMove;
+            if (moved)
+            {
+                ref var s = ref _moveStates[rb._index];
+                if (body.BodyType != BodyType.Static)
+                {
+                    body.LinearVelocity = rb._hasMove ? s.Velocity : body.LinearVelocity;
+                    if (rb._hasRotationMove) body.AngularVelocity = s.AngularVelocity;
+                    body.LinearDamping = s.Damping;
+                    body.IgnoreGravity = s.IgnoredGravity;
+                }
+                rb._hasMove = rb._hasRotationMove = false;
+            }
+            if (body.BodyType == BodyType.Static && !moved) continue;
+            if (!body.Awake && !moved) continue;
+            var t = rb.transform;
+            var p = body.Position;
+            t.position = new Vector3(p.X, p.Y, t.position.Z);
+            t.rotation = body.Rotation * Mathf.Rad2Deg;
+            var back = t.position;
+            rb._syncedPosition = new Vector2(back.X, back.Y);
+            rb._syncedRotation = t.rotation;
+        }
+    }
+
+    // ---- bodies ------------------------------------------------------------------------
+
+    internal void AddBody(Rigidbody2D rb)
+    {
+        if (rb._body != null) return;
+        rb.CreateBody(World);
+        rb._index = _bodies.Count;
+        _bodies.Add(rb);
+        // Shapes already in the world under this body (a collider woken first) move onto it.
+        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider2D>())
+            if (c._system == this && FindRigidbody(c) != c._attached) RebuildCollider(c);
+        rb.ApplyMass();
+    }
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        var body = rb._body;
+        if (body == null) return;
+        // Its shapes go with it; colliders that stay in the world find another home.
+        _homeless.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c._attached != rb) continue;
+            c._fixture = null;
+            c._attached = null;
+            _homeless.Add(c);
+        }
+        RemoveAt(_bodies, rb._index);
+        rb._index = -1;
+        rb.ForgetBody();
+        RemoveWorldBody(body);
+        for (var i = 0; i < _homeless.Count; i++)
+            if (_homeless[i].isActiveAndEnabled) Attach(_homeless[i]);
+        _homeless.Clear();
+    }
+
+    private static void RemoveAt(List<Rigidbody2D> list, int index)
+    {
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            list[index]._index = index;
+        }
+        list.RemoveAt(last);
+    }
+
+    private static void RemoveAt(List<Collider2D> list, int index)
+    {
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            list[index]._index = index;
+        }
+        list.RemoveAt(last);
+    }
+
+    private void RemoveWorldBody(Body body)
+    {
+        if (World.IsLocked) _bodyRemovals.Add(body);
+        else World.Remove(body);
+    }
+
+    private void FlushRemovals()
+    {
+        for (var i = 0; i < _fixtureRemovals.Count; i++)
+        {
+            var (body, fixture) = _fixtureRemovals[i];
+            if (body.World != null && fixture.Body == body) body.Remove(fixture);
+        }
+        _fixtureRemovals.Clear();
+        for (var i = 0; i < _bodyRemovals.Count; i++)
+            if (_bodyRemovals[i].World != null) World.Remove(_bodyRemovals[i]);
+        _bodyRemovals.Clear();
+    }
+
+    // ---- colliders ---------------------------------------------------------------------
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (c._index >= 0) return;
+        c._index = _colliders.Count;
+        _colliders.Add(c);
+        Attach(c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        if (c._index < 0) return;
+        Contacts.Forget(c);
+        Detach(c);
+        RemoveAt(_colliders, c._index);
+        c._index = -1;
+    }
+
+    internal void RebuildCollider(Collider2D c)
+    {
+        if (c._index < 0) return;
+        Detach(c);
+        Attach(c);
+    }
+
+    private static Rigidbody2D? FindRigidbody(Collider2D c)
+    {
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            var comps = t.gameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody2D rb && rb._body != null) return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider2D c)
+    {
+        var rb = FindRigidbody(c);
+        Body body;
+        if (rb != null)
+        {
+            body = rb._body!;
+            c._attached = rb;
+        }
+        else
+        {
+            var t = c.transform;
+            var p = t.position;
+            body = World.CreateBody(new AVector2(p.X, p.Y), t.rotation * Mathf.Deg2Rad, BodyType.Static);
+            body.Tag = c;
+            c._ownBody = body;
+            c._syncedPosition = new Vector2(p.X, p.Y);
+            c._syncedRotation = t.rotation;
+        }
+        c.CreateFixture(body);
+        ApplyFilter(c);
+        rb?.ApplyMass();
+    }
+
+    private void Detach(Collider2D c)
+    {
+        var fixture = c._fixture;
+        c._fixture = null;
+        if (c._ownBody != null)
+        {
+            RemoveWorldBody(c._ownBody);
+            c._ownBody = null;
+        }
+        else if (fixture != null && fixture.Body != null)
+        {
+            if (World.IsLocked) _fixtureRemovals.Add((fixture.Body, fixture));
+            else fixture.Body.Remove(fixture);
+            c._attached?.ApplyMass();
+        }
+        c._attached = null;
+    }
+
+    // ---- layers ------------------------------------------------------------------------
+
+    internal static Category CategoryOf(int layer) => (Category)(1 << Math.Clamp(layer, 0, 30));
+
+    internal void ApplyFilter(Collider2D c)
+    {
+        var layer = c.gameObject.layer;
+        c._builtLayer = layer;
+        if (c._fixture == null) return;
+        c._fixture.CollisionCategories = CategoryOf(layer);
+        c._fixture.CollidesWith = (Category)(Physics2D.CollisionMaskOf(layer) & 0x7FFFFFFF);
+    }
+
+    internal void RefilterAll()
+    {
+        for (var i = 0; i < _colliders.Count; i++) ApplyFilter(_colliders[i]);
+    }
+
+    internal void SetGravity(Vector2 g) => World.Gravity = g.ToAether();
+
+    public void OnSceneUnloading()
+    {
+        // Objects leaving with the scene take their bodies; anything left over is dropped here.
+        FlushRemovals();
+    }
+}
