@@ -88,15 +88,13 @@ public abstract class Collider2D : Component
 
     protected internal override void OnEnable()
     {
-        _system = PhysicsSystem.For(gameObject);
-        _system?.AddCollider(this);
+        _system ??= PhysicsSystem.For(gameObject);
+        _system?.EnableCollider(this);
     }
 
-    protected internal override void OnDisable()
-    {
-        _system?.RemoveCollider(this);
-        _system = null;
-    }
+    protected internal override void OnDisable() => _system?.DisableCollider(this);
+
+    protected internal override void OnDestroy() => _system?.DestroyCollider(this);
 
     /// <summary>Rebuilds the shape after a change of size or offset.</summary>
     protected void Rebuild() => _system?.RebuildCollider(this);

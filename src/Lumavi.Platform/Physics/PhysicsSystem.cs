@@ -208,40 +208,82 @@ public sealed class PhysicsSystem : IEngineSystem
     }
 
     // ---- bodies ------------------------------------------------------------------------
+    //
+    // A hidden object keeps its body and shapes in the world, switched off, so that pooled objects
+    // go in and out of play without building anything; only destroying removes them.
 
-    internal void AddBody(Rigidbody2D rb)
+    internal void EnableBody(Rigidbody2D rb)
     {
-        if (rb._body != null) return;
-        rb.CreateBody(World);
+        if (rb._index >= 0) return;
+        var body = rb._body;
+        if (body == null)
+        {
+            body = rb.CreateBody(World);
+        }
+        else
+        {
+            var t = rb.transform;
+            var p = t.position;
+            body.SetTransform(new AVector2(p.X, p.Y), t.rotation * Mathf.Deg2Rad);
+            rb._syncedPosition = new Vector2(p.X, p.Y);
+            rb._syncedRotation = t.rotation;
+            body.Enabled = true;
+            rb.RestoreMotion();
+            DropStaleShapes(body);
+        }
         rb._index = _bodies.Count;
         _bodies.Add(rb);
-        // Shapes already in the world under this body (a collider woken first) move onto it.
+        // Shapes already in the world elsewhere (a collider woken first) move onto this body.
         foreach (var c in rb.gameObject.GetComponentsInChildren<Collider2D>())
-            if (c._system == this && FindRigidbody(c) != c._attached) RebuildCollider(c);
+            if (c._index >= 0 && c._fixture != null && c._fixture.Body != body && FindRigidbody(c) == rb) RebuildCollider(c);
         rb.ApplyMass();
     }
 
-    internal void RemoveBody(Rigidbody2D rb)
+    internal void DisableBody(Rigidbody2D rb)
     {
-        var body = rb._body;
-        if (body == null) return;
-        // Its shapes go with it; colliders that stay in the world find another home.
-        _homeless.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c._attached != rb) continue;
-            c._fixture = null;
-            c._attached = null;
-            _homeless.Add(c);
-        }
+        if (rb._index < 0) return;
         RemoveAt(_bodies, rb._index);
         rb._index = -1;
+        var body = rb._body!;
+        rb.KeepMotion();
+        // Shapes that stay in play (only the rigidbody was switched off) find another home.
+        _homeless.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+            if (_colliders[i]._attached == rb && _colliders[i].isActiveAndEnabled) _homeless.Add(_colliders[i]);
+        for (var i = 0; i < _homeless.Count; i++) RebuildCollider(_homeless[i]);
+        _homeless.Clear();
+        body.Enabled = false;
+    }
+
+    internal void DestroyBody(Rigidbody2D rb)
+    {
+        DisableBody(rb);
+        var body = rb._body;
+        if (body == null) return;
+        for (var i = 0; i < body.FixtureList.Count; i++)
+        {
+            if (body.FixtureList[i].Tag is not Collider2D c) continue;
+            c._fixture = null;
+            c._attached = null;
+        }
         rb.ForgetBody();
         RemoveWorldBody(body);
-        for (var i = 0; i < _homeless.Count; i++)
-            if (_homeless[i].isActiveAndEnabled) Attach(_homeless[i]);
-        _homeless.Clear();
+    }
+
+    /// <summary>Shapes of colliders that were switched off or hidden on their own while the body slept.</summary>
+    private void DropStaleShapes(Body body)
+    {
+        for (var i = body.FixtureList.Count - 1; i >= 0; i--)
+        {
+            var f = body.FixtureList[i];
+            if (f.Tag is Collider2D c && c.isActiveAndEnabled) continue;
+            if (f.Tag is Collider2D gone)
+            {
+                gone._fixture = null;
+                gone._attached = null;
+            }
+            body.Remove(f);
+        }
     }
 
     private static void RemoveAt(List<Rigidbody2D> list, int index)
@@ -269,7 +311,7 @@ public sealed class PhysicsSystem : IEngineSystem
     private void RemoveWorldBody(Body body)
     {
         if (World.IsLocked) _bodyRemovals.Add(body);
-        else World.Remove(body);
+        else if (body.World != null) World.Remove(body);
     }
 
     private void FlushRemovals()
@@ -287,21 +329,55 @@ public sealed class PhysicsSystem : IEngineSystem
 
     // ---- colliders ---------------------------------------------------------------------
 
-    internal void AddCollider(Collider2D c)
+    internal void EnableCollider(Collider2D c)
     {
         if (c._index >= 0) return;
         c._index = _colliders.Count;
         _colliders.Add(c);
+        if (c._fixture == null) { Attach(c); return; }
+        var rb = FindRigidbody(c);
+        if (rb != null && rb._body == null) EnableBody(rb);
+        if (c._fixture == null) { Attach(c); return; } // the body's wake-up dropped a stale shape
+        if (rb != null && c._attached == rb && c._fixture.Body == rb._body)
+        {
+            ApplyFilter(c);
+            return;
+        }
+        if (rb == null && c._ownBody != null)
+        {
+            var t = c.transform;
+            var p = t.position;
+            c._ownBody.SetTransform(new AVector2(p.X, p.Y), t.rotation * Mathf.Deg2Rad);
+            c._syncedPosition = new Vector2(p.X, p.Y);
+            c._syncedRotation = t.rotation;
+            c._ownBody.Enabled = true;
+            ApplyFilter(c);
+            return;
+        }
+        Detach(c);
         Attach(c);
     }
 
-    internal void RemoveCollider(Collider2D c)
+    internal void DisableCollider(Collider2D c)
     {
         if (c._index < 0) return;
         Contacts.Forget(c);
-        Detach(c);
         RemoveAt(_colliders, c._index);
         c._index = -1;
+        if (c._ownBody != null)
+        {
+            c._ownBody.Enabled = false;
+            return;
+        }
+        // On a body that stays in play the shape must go now; on a body going to sleep with it, it stays.
+        var rb = c._attached;
+        if (rb != null && rb._index >= 0 && rb.isActiveAndEnabled) Detach(c);
+    }
+
+    internal void DestroyCollider(Collider2D c)
+    {
+        DisableCollider(c);
+        Detach(c);
     }
 
     internal void RebuildCollider(Collider2D c)
@@ -311,13 +387,14 @@ public sealed class PhysicsSystem : IEngineSystem
         Attach(c);
     }
 
+    /// <summary>The nearest rigidbody up the hierarchy that is in play (or about to be, while its object is shown).</summary>
     private static Rigidbody2D? FindRigidbody(Collider2D c)
     {
         for (var t = c.transform; t != null; t = t.parent)
         {
             var comps = t.gameObject.Components;
             for (var i = 0; i < comps.Count; i++)
-                if (comps[i] is Rigidbody2D rb && rb._body != null) return rb;
+                if (comps[i] is Rigidbody2D rb && !rb.IsDestroyed && rb.enabled && rb.gameObject.activeInHierarchy) return rb;
         }
         return null;
     }
@@ -325,6 +402,7 @@ public sealed class PhysicsSystem : IEngineSystem
     private void Attach(Collider2D c)
     {
         var rb = FindRigidbody(c);
+        if (rb != null && rb._body == null) EnableBody(rb);
         Body body;
         if (rb != null)
         {

@@ -196,21 +196,13 @@ public sealed class Rigidbody2D : Component
 
     protected internal override void OnEnable()
     {
-        _system = PhysicsSystem.For(gameObject);
-        _system?.AddBody(this);
+        _system ??= PhysicsSystem.For(gameObject);
+        _system?.EnableBody(this);
     }
 
-    protected internal override void OnDisable()
-    {
-        if (_body != null)
-        {
-            // Keep the motion so that showing the object again carries on as it was.
-            _velocity = _body.LinearVelocity.ToNumerics();
-            _angularVelocityDeg = _body.AngularVelocity * Mathf.Rad2Deg;
-        }
-        _system?.RemoveBody(this);
-        _system = null;
-    }
+    protected internal override void OnDisable() => _system?.DisableBody(this);
+
+    protected internal override void OnDestroy() => _system?.DestroyBody(this);
 
     // ---- used by the physics system ------------------------------------------------------
 
@@ -237,6 +229,23 @@ public sealed class Rigidbody2D : Component
     }
 
     internal void ForgetBody() => _body = null;
+
+    /// <summary>Remembers the motion while hidden, so showing the object again carries on as it was.</summary>
+    internal void KeepMotion()
+    {
+        if (_body == null) return;
+        _velocity = _body.LinearVelocity.ToNumerics();
+        _angularVelocityDeg = _body.AngularVelocity * Mathf.Rad2Deg;
+        _hasMove = _hasRotationMove = false;
+    }
+
+    internal void RestoreMotion()
+    {
+        if (_body == null || _bodyType == RigidbodyType2D.Static) return;
+        _body.LinearVelocity = _velocity.ToAether();
+        _body.AngularVelocity = _angularVelocityDeg * Mathf.Deg2Rad;
+        _body.Awake = true;
+    }
 
     /// <summary>Aether works out mass from the shapes; the body keeps the designer's mass instead.</summary>
     internal void ApplyMass()
