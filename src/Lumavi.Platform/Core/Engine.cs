@@ -159,15 +159,16 @@ public sealed partial class Engine : IDisposable
         for (var i = 0; i < children.Count; i++) ActivateTree(children[i].gameObject);
     }
 
-    private void DeactivateTree(GameObject go)
+    private void DeactivateTree(GameObject go, bool root = true)
     {
-        if (!go.activeSelf) return; // was already inactive on its own: nothing changes below it
+        // The root may have just been hidden itself; a child hidden on its own was already inactive.
+        if (!root && !go.activeSelf) return;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++) Deactivate(comps[i]);
         Routines.StopAllOn(go);
         foreach (var s in _systems) s.OnObjectDeactivated(go);
         var children = go.transform.Children;
-        for (var i = 0; i < children.Count; i++) DeactivateTree(children[i].gameObject);
+        for (var i = 0; i < children.Count; i++) DeactivateTree(children[i].gameObject, root: false);
     }
 
     private static void Call(Component c, Action<Component> hook)

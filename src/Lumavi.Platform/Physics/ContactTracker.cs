@@ -149,7 +149,9 @@ internal sealed class ContactTracker
             var c = colliders[i];
             var fixture = c._fixture;
             if (fixture == null || fixture.Body.BodyType != BodyType.Kinematic) continue;
-            fixture.GetAABB(out var box, 0);
+            // The fixture's cached proxy box can lag a kinematic body; work it out from the pose.
+            fixture.Body.GetTransform(out ATransform xf);
+            fixture.Shape.ComputeAABB(out var box, ref xf, 0);
             _queryOwner = c;
             _system.World.QueryAABB(_kinematicQuery, ref box);
         }

@@ -132,7 +132,10 @@ internal sealed class PhysicsQueries
             Distance.ComputeDistance(out var output, out cache, input);
             if (output.Distance <= TouchDistance)
             {
-                point = output.Distance > 0 || t > 0 ? output.PointB.ToNumerics() : ClosestInside(f, at);
+                // The hit point is the shape's nearest surface point to the circle's centre.
+                input.UseRadii = false;
+                Distance.ComputeDistance(out var core, out cache, input);
+                point = core.Distance > 1e-5f ? core.PointB.ToNumerics() : at;
                 return true;
             }
             if (distance <= 0) break;
@@ -141,13 +144,6 @@ internal sealed class PhysicsQueries
         }
         point = default;
         return false;
-    }
-
-    /// <summary>For a shape already under the circle's centre, the hit point is the centre itself.</summary>
-    private static Vector2 ClosestInside(Fixture f, Vector2 centre)
-    {
-        var p = centre.ToAether();
-        return f.TestPoint(ref p) ? centre : f.Body.Position.ToNumerics();
     }
 
     private void Gather(AABB box)

@@ -136,6 +136,9 @@ public sealed class PhysicsSystem : IEngineSystem
     // and drag held off so it arrives; the body's own velocity is given back afterwards.
     private MoveState[] _moveStates = new MoveState[64];
 
+    /// <summary>Just under Aether's limit of 2 world units of travel per step.</summary>
+    private const float MaxMoveStep = 1.9f;
+
     private struct MoveState
     {
         public AVector2 Velocity;
@@ -161,9 +164,14 @@ public sealed class PhysicsSystem : IEngineSystem
             return;
         }
         var pos = body.Position;
-        body.LinearVelocity = rb._hasMove
-            ? new AVector2((rb._moveTarget.X - pos.X) / dt, (rb._moveTarget.Y - pos.Y) / dt)
-            : AVector2.Zero;
+        var delta = rb._hasMove ? new AVector2(rb._moveTarget.X - pos.X, rb._moveTarget.Y - pos.Y) : AVector2.Zero;
+        if (delta.LengthSquared() > MaxMoveStep * MaxMoveStep)
+        {
+            // Aether caps a body's travel per step; a longer move lands as a teleport instead.
+            body.SetTransform(rb._moveTarget.ToAether(), body.Rotation);
+            delta = AVector2.Zero;
+        }
+        body.LinearVelocity = new AVector2(delta.X / dt, delta.Y / dt);
         if (rb._hasRotationMove) body.AngularVelocity = (rb._rotationTarget * Mathf.Deg2Rad - body.Rotation) / dt;
         body.LinearDamping = 0;
         body.IgnoreGravity = true;

@@ -71,7 +71,7 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Linear drag: each step the velocity is divided by (1 + step × drag).</summary>
+    /// <summary>Linear drag: each step the velocity is multiplied by (1 − step × drag), never below 0.</summary>
     public float drag
     {
         get => _drag;
@@ -164,7 +164,8 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>
     /// Moves the body to <paramref name="target"/> during the next physics step, as a motion: contacts
-    /// and trigger overlaps follow it (a teleport would skip them). Its velocity is kept.
+    /// and trigger overlaps follow it (a teleport would skip them). Its velocity is kept. A move of
+    /// more than 1.9 world units in one step lands as a teleport.
     /// </summary>
     public void MovePosition(Vector2 target)
     {
