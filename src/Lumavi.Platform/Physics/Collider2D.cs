@@ -34,9 +34,8 @@ public abstract class Collider2D : Component
         get => _isTrigger;
         set
         {
-            if (_isTrigger == value) return;
+            // Read by the physics system on every step; no rebuild needed.
             _isTrigger = value;
-            if (_fixture != null) _fixture.IsSensor = value;
         }
     }
 
@@ -120,7 +119,6 @@ public abstract class Collider2D : Component
         var angle = t.rotation * Mathf.Deg2Rad - bodyAngle;
         var fixture = body.CreateFixture(CreateShape(centre, angle, scale));
         fixture.Tag = this;
-        fixture.IsSensor = _isTrigger;
         fixture.Friction = _friction;
         fixture.Restitution = _bounciness;
         _builtScale = scale3;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
@@ -58,7 +57,7 @@ internal sealed class ContactTracker
         var head = world.ContactList;
         for (var c = head.Next; c != head && c != null; c = c.Next)
         {
-            if (!c.IsTouching || !c.Enabled) continue;
+            if (!c.IsTouching) continue; // trigger contacts are switched off on purpose: touching is what counts
             if (c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b) continue;
             var key = KeyOf(a, b);
             if (_next.ContainsKey(key)) continue;
@@ -170,7 +169,7 @@ internal sealed class ContactTracker
         if ((mine.CollidesWith & f.CollisionCategories) == 0 || (f.CollidesWith & mine.CollisionCategories) == 0) return true;
         mine.Body.GetTransform(out ATransform xfA);
         f.Body.GetTransform(out ATransform xfB);
-        if (!Collision.TestOverlap(mine.Shape, 0, f.Shape, 0, ref xfA, ref xfB)) return true;
+        if (!ShapeOverlap.Test(mine.Shape, ref xfA, f.Shape, ref xfB)) return true;
         var key = KeyOf(owner, other);
         if (_next.ContainsKey(key)) return true;
         var pair = new Pair { Trigger = true };

@@ -72,7 +72,7 @@ internal sealed class PhysicsQueries
         {
             if (f.Tag is not Collider2D c || !Accepts(c, layerMask)) continue;
             f.Body.GetTransform(out ATransform other);
-            if (!Collision.TestOverlap(_probe, 0, f.Shape, 0, ref xf, ref other)) continue;
+            if (!ShapeOverlap.Test(_probe, ref xf, f.Shape, ref other)) continue;
             if (all != null && !all.Contains(c)) all.Add(c);
             if (best == null || IsAbove(c, best)) best = c;
         }

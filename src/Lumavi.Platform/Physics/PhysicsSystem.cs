@@ -30,6 +30,7 @@ public sealed class PhysicsSystem : IEngineSystem
     public PhysicsSystem()
     {
         World = new World(Physics2D.gravity.ToAether());
+        World.ContactManager.PreSolve = OnPreSolve;
         Contacts = new ContactTracker(this);
         Queries = new PhysicsQueries(this);
     }
@@ -215,6 +216,15 @@ public sealed class PhysicsSystem : IEngineSystem
         }
     }
 
+    // Trigger areas are ordinary Aether shapes whose contacts are switched off before they are
+    // solved: Aether's sensor path allocates on every test, this one does not. A contact's
+    // touching state then says whether the two shapes overlap.
+    private static void OnPreSolve(nkast.Aether.Physics2D.Dynamics.Contacts.Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
+    {
+        if ((contact.FixtureA.Tag as Collider2D)?.isTrigger == true || (contact.FixtureB.Tag as Collider2D)?.isTrigger == true)
+            contact.Enabled = false;
+    }
+
     // ---- bodies ------------------------------------------------------------------------
     //
     // A hidden object keeps its body and shapes in the world, switched off, so that pooled objects
@@ -241,10 +251,19 @@ public sealed class PhysicsSystem : IEngineSystem
         }
         rb._index = _bodies.Count;
         _bodies.Add(rb);
-        // Shapes already in the world elsewhere (a collider woken first) move onto this body.
-        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider2D>())
-            if (c._index >= 0 && c._fixture != null && c._fixture.Body != body && FindRigidbody(c) == rb) RebuildCollider(c);
+        RehomeColliders(rb.transform, rb, body);
         rb.ApplyMass();
+    }
+
+    /// <summary>Shapes already in the world elsewhere (a collider woken first) move onto this body.</summary>
+    private void RehomeColliders(Transform t, Rigidbody2D rb, Body body)
+    {
+        var comps = t.gameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D c && c._index >= 0 && c._fixture != null && c._fixture.Body != body && FindRigidbody(c) == rb)
+                RebuildCollider(c);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) RehomeColliders(children[i], rb, body);
     }
 
     internal void DisableBody(Rigidbody2D rb)

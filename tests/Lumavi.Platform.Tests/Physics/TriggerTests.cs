@@ -49,6 +49,21 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_area_never_slows_what_passes_through_it()
+    {
+        using var host = Start();
+        var zone = Zone("Zone", new Vector2(3, 0), new Vector2(1, 3)).AddComponent<ContactLog>();
+        var ball = Body("Ball", Vector2.Zero, radius: 0.25f);
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        rb.gravityScale = 0;
+        rb.velocity = new Vector2(20, 0);
+        host.Steps(25);
+        Assert.Equal(["enter Ball", "exit Ball"], zone.Calls);
+        Assert.Equal(20f, rb.velocity.X, 3);
+        Assert.True(ball.transform.position.X > 8f);
+    }
+
+    [Fact]
     public void A_shown_again_body_overlaps_again_after_the_next_step()
     {
         using var host = Start();
