@@ -15,6 +15,7 @@ public sealed class Chest : Component
     /// <summary>The allowed gap between two checks, in milliseconds.</summary>
     public float _chestOpenTime;
     [NonSerialized] private ulong _previousTime;
+    [NonSerialized] private ulong _storedTime;
     [NonSerialized] private string _timeText = "";
 
     /// <summary>The clock in ticks (UTC, so a daylight-saving change is not a gap); tests replace it.</summary>
@@ -55,7 +56,28 @@ public sealed class Chest : Component
         _timeText = hours.ToString(CultureInfo.InvariantCulture) + ":" + minutes.ToString("00", CultureInfo.InvariantCulture) + ":" +
                     seconds.ToString("00", CultureInfo.InvariantCulture);
         _previousTime = now;
+        var ready = remaining - hours * 3600f < 0;
+        // Every frame checks; writing the preferences file every frame would wear the disk for
+        // nothing, so the stored time is refreshed once a second (and exactly on pause and quit).
+        if (ready || _storedTime == 0 || now < _storedTime || now - _storedTime >= StoreEveryTicks) Store();
+        return ready;
+    }
+
+    private const ulong StoreEveryTicks = 10_000_000UL;
+
+    private void Store()
+    {
+        _storedTime = _previousTime;
         PlayerPrefs.SetString(PrefsKey, _previousTime.ToString(CultureInfo.InvariantCulture));
-        return remaining - hours * 3600f < 0;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && _previousTime != 0) Store();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (_previousTime != 0) Store();
     }
 }

@@ -38,6 +38,19 @@ public class ChestTests
         Assert.Equal(Start + 1234 * TicksPerMs, ulong.Parse(text, System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    [Fact]
+    public void The_stored_time_is_refreshed_once_a_second_and_exactly_on_quit()
+    {
+        var (host, _, advance) = Build(60_000, null);
+        using var __ = host;
+        host.Frame();
+        advance(400);
+        host.Frame();
+        Assert.Equal(Start, ulong.Parse(PlayerPrefs.GetString(Chest.PrefsKey), System.Globalization.CultureInfo.InvariantCulture));
+        host.Engine.Quit();
+        Assert.Equal(Start + 400 * TicksPerMs, ulong.Parse(PlayerPrefs.GetString(Chest.PrefsKey), System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     [Theory]
     [InlineData(5_000, false)]
     [InlineData(60_001, true)]
