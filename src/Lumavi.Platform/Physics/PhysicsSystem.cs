@@ -277,7 +277,11 @@ public sealed class PhysicsSystem : IEngineSystem
         _homeless.Clear();
         for (var i = 0; i < _colliders.Count; i++)
             if (_colliders[i]._attached == rb && _colliders[i].isActiveAndEnabled) _homeless.Add(_colliders[i]);
-        for (var i = 0; i < _homeless.Count; i++) RebuildCollider(_homeless[i]);
+        for (var i = 0; i < _homeless.Count; i++)
+        {
+            Detach(_homeless[i]);
+            Attach(_homeless[i], leaving: rb);
+        }
         _homeless.Clear();
         body.Enabled = false;
     }
@@ -415,20 +419,21 @@ public sealed class PhysicsSystem : IEngineSystem
     }
 
     /// <summary>The nearest rigidbody up the hierarchy that is in play (or about to be, while its object is shown).</summary>
-    private static Rigidbody2D? FindRigidbody(Collider2D c)
+    /// <param name="leaving">A rigidbody on its way out (switched off or destroyed) that must not be chosen.</param>
+    private static Rigidbody2D? FindRigidbody(Collider2D c, Rigidbody2D? leaving = null)
     {
         for (var t = c.transform; t != null; t = t.parent)
         {
             var comps = t.gameObject.Components;
             for (var i = 0; i < comps.Count; i++)
-                if (comps[i] is Rigidbody2D rb && !rb.IsDestroyed && rb.enabled && rb.gameObject.activeInHierarchy) return rb;
+                if (comps[i] is Rigidbody2D rb && rb != leaving && !rb.IsDestroyed && rb.enabled && rb.gameObject.activeInHierarchy) return rb;
         }
         return null;
     }
 
-    private void Attach(Collider2D c)
+    private void Attach(Collider2D c, Rigidbody2D? leaving = null)
     {
-        var rb = FindRigidbody(c);
+        var rb = FindRigidbody(c, leaving);
         if (rb != null && rb._body == null) EnableBody(rb);
         Body body;
         if (rb != null)

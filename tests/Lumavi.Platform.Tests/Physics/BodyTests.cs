@@ -137,4 +137,31 @@ public class BodyTests
         host.Steps(1);
         Assert.NotNull(Physics2D.OverlapPoint(new Vector2(1.2f, 0)));
     }
+
+    [Fact]
+    public void A_rigidbody_added_to_a_static_collider_carries_it_and_removing_it_leaves_the_collider_static()
+    {
+        using var host = Start();
+        // A kinematic area sees the stone both as a static collider and as a falling body.
+        var zone = Body("Zone", Vector2.Zero, RigidbodyType2D.Kinematic, 3f, trigger: true).AddComponent<ContactLog>();
+        var stone = new GameObject("Stone");
+        stone.AddComponent<CircleCollider2D>();
+        host.Steps(2);
+        Assert.Equal(["enter Stone"], zone.Calls);
+
+        var rb = stone.AddComponent<Rigidbody2D>();
+        host.Steps(20);
+        Assert.True(stone.transform.position.Y < -0.1f, "the stone falls once it has a body");
+        Assert.Same(rb, stone.GetComponent<CircleCollider2D>()!.attachedRigidbody);
+        Assert.Equal(["enter Stone"], zone.Calls); // moving onto the new body is no exit and entry
+
+        Engine.Destroy(rb);
+        host.Steps(1);
+        var y = stone.transform.position.Y;
+        host.Steps(10);
+        Assert.Equal(y, stone.transform.position.Y);
+        Assert.Null(stone.GetComponent<CircleCollider2D>()!.attachedRigidbody);
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(0, y)));
+        Assert.Equal(["enter Stone"], zone.Calls);
+    }
 }
