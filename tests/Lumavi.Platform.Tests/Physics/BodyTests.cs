@@ -164,4 +164,34 @@ public class BodyTests
         Assert.NotNull(Physics2D.OverlapPoint(new Vector2(0, y)));
         Assert.Equal(["enter Stone"], zone.Calls);
     }
+
+    [Fact]
+    public void A_hidden_body_keeps_its_motion_and_takes_new_values_set_while_hidden()
+    {
+        using var host = Start();
+        var go = Body("Ball", Vector2.Zero);
+        var rb = go.GetComponent<Rigidbody2D>()!;
+        rb.gravityScale = 0;
+        rb.angularDrag = 0;
+        host.Steps(1);
+        rb.velocity = new Vector2(2, 0);
+        host.Steps(5);
+        go.SetActive(false);
+        var x = go.transform.position.X;
+        host.Steps(5);
+        Assert.Equal(x, go.transform.position.X);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(x, 0)));
+        go.SetActive(true);
+        host.Steps(5);
+        Assert.Equal(x + 2 * 5 * Dt, go.transform.position.X, 3);
+
+        go.SetActive(false);
+        rb.velocity = new Vector2(0, -1);
+        rb.angularVelocity = 30;
+        go.SetActive(true);
+        host.Steps(1);
+        Assert.Equal(new Vector2(0, -1), rb.velocity);
+        Assert.Equal(30f, rb.angularVelocity, 2);
+        Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Error);
+    }
 }
