@@ -26,6 +26,7 @@ public sealed class PhysicsSystem : IEngineSystem
     private readonly List<Body> _bodyRemovals = new();
     private readonly List<(Body Body, Fixture Fixture)> _fixtureRemovals = new();
     private readonly List<Collider2D> _homeless = new();
+    private readonly BodyMotion _motion = new();
 
     public PhysicsSystem()
     {
@@ -61,10 +62,10 @@ public sealed class PhysicsSystem : IEngineSystem
     public void OnFixedStep(float dt)
     {
         PrepareColliders();
-        PrepareBodies(dt);
+        _motion.BeforeStep(_bodies, World.Gravity, dt);
         World.Step(dt);
         FlushRemovals();
-        FinishBodies();
+        _motion.AfterStep(_bodies);
         Contacts.Collect();
         Contacts.Dispatch();
     }
@@ -72,11 +73,11 @@ public sealed class PhysicsSystem : IEngineSystem
     /// <summary>Teleports bodies whose transforms were moved by code (queries call it too).</summary>
     internal void SyncTransforms()
     {
-        for (var i = 0; i < _bodies.Count; i++) TeleportIfMoved(_bodies[i]);
+        for (var i = 0; i < _bodies.Count; i++) BodyMotion.TeleportIfMoved(_bodies[i]);
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c._ownBody != null) TeleportIfMoved(c);
+            if (c._ownBody != null) BodyMotion.TeleportIfMoved(c);
         }
     }
 
@@ -88,131 +89,7 @@ public sealed class PhysicsSystem : IEngineSystem
             if (c._fixture == null) continue;
             if (c.gameObject.layer != c._builtLayer) ApplyFilter(c);
             if (c.transform.lossyScale != c._builtScale) RebuildCollider(c);
-            if (c._ownBody != null) TeleportIfMoved(c);
-        }
-    }
-
-    private void PrepareBodies(float dt)
-    {
-        var g = World.Gravity;
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            var body = rb._body!;
-            TeleportIfMoved(rb);
-            if (rb._hasMove || rb._hasRotationMove) BeginMove(rb, body, dt);
-            else if (rb.UsesGravityForce && body.Awake)
-            {
-                var f = new AVector2(g.X * rb.gravityScale * body.Mass, g.Y * rb.gravityScale * body.Mass);
-                body.ApplyForce(ref f);
-            }
-        }
-    }
-
-    private static void TeleportIfMoved(Rigidbody2D rb)
-    {
-        var t = rb.transform;
-        var p = t.position;
-        var rot = t.rotation;
-        if (p.X == rb._syncedPosition.X && p.Y == rb._syncedPosition.Y && rot == rb._syncedRotation) return;
-        var body = rb._body!;
-        body.SetTransform(new AVector2(p.X, p.Y), rot * Mathf.Deg2Rad);
-        body.Awake = true;
-        rb._syncedPosition = new Vector2(p.X, p.Y);
-        rb._syncedRotation = rot;
-    }
-
-    private static void TeleportIfMoved(Collider2D c)
-    {
-        var t = c.transform;
-        var p = t.position;
-        var rot = t.rotation;
-        if (p.X == c._syncedPosition.X && p.Y == c._syncedPosition.Y && rot == c._syncedRotation) return;
-        c._ownBody!.SetTransform(new AVector2(p.X, p.Y), rot * Mathf.Deg2Rad);
-        c._syncedPosition = new Vector2(p.X, p.Y);
-        c._syncedRotation = rot;
-    }
-
-    // A physics move is a motion for one step: the velocity that lands on the target, with gravity
-    // and drag held off so it arrives; the body's own velocity is given back afterwards.
-    private MoveState[] _moveStates = new MoveState[64];
-
-    /// <summary>Just under Aether's limit of 2 world units of travel per step.</summary>
-    private const float MaxMoveStep = 1.9f;
-
-    private struct MoveState
-    {
-        public AVector2 Velocity;
-        public float AngularVelocity;
-        public float Damping;
-        public bool IgnoredGravity;
-    }
-
-    private void BeginMove(Rigidbody2D rb, Body body, float dt)
-    {
-        var states = EnsureMoveStates();
-        ref var s = ref states[rb._index];
-        s.Velocity = body.LinearVelocity;
-        s.AngularVelocity = body.AngularVelocity;
-        s.Damping = body.LinearDamping;
-        s.IgnoredGravity = body.IgnoreGravity;
-        if (body.BodyType == BodyType.Static)
-        {
-            // A static body has no motion: the move is a teleport.
-            var target = rb._hasMove ? rb._moveTarget.ToAether() : body.Position;
-            var angle = rb._hasRotationMove ? rb._rotationTarget * Mathf.Deg2Rad : body.Rotation;
-            body.SetTransform(target, angle);
-            return;
-        }
-        var pos = body.Position;
-        var delta = rb._hasMove ? new AVector2(rb._moveTarget.X - pos.X, rb._moveTarget.Y - pos.Y) : AVector2.Zero;
-        if (delta.LengthSquared() > MaxMoveStep * MaxMoveStep)
-        {
-            // Aether caps a body's travel per step; a longer move lands as a teleport instead.
-            body.SetTransform(rb._moveTarget.ToAether(), body.Rotation);
-            delta = AVector2.Zero;
-        }
-        body.LinearVelocity = new AVector2(delta.X / dt, delta.Y / dt);
-        if (rb._hasRotationMove) body.AngularVelocity = (rb._rotationTarget * Mathf.Deg2Rad - body.Rotation) / dt;
-        body.LinearDamping = 0;
-        body.IgnoreGravity = true;
-        body.Awake = true;
-    }
-
-    private MoveState[] EnsureMoveStates()
-    {
-        if (_moveStates.Length < _bodies.Count) _moveStates = new MoveState[_bodies.Count * 2];
-        return _moveStates;
-    }
-
-    private void FinishBodies()
-    {
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            var body = rb._body!;
-            var moved = rb._hasMove || rb._hasRotationMove;
-            if (moved)
-            {
-                ref var s = ref _moveStates[rb._index];
-                if (body.BodyType != BodyType.Static)
-                {
-                    body.LinearVelocity = rb._hasMove ? s.Velocity : body.LinearVelocity;
-                    if (rb._hasRotationMove) body.AngularVelocity = s.AngularVelocity;
-                    body.LinearDamping = s.Damping;
-                    body.IgnoreGravity = s.IgnoredGravity;
-                }
-                rb._hasMove = rb._hasRotationMove = false;
-            }
-            if (body.BodyType == BodyType.Static && !moved) continue;
-            if (!body.Awake && !moved) continue;
-            var t = rb.transform;
-            var p = body.Position;
-            t.position = new Vector3(p.X, p.Y, t.position.Z);
-            t.rotation = body.Rotation * Mathf.Rad2Deg;
-            var back = t.position;
-            rb._syncedPosition = new Vector2(back.X, back.Y);
-            rb._syncedRotation = t.rotation;
+            if (c._ownBody != null) BodyMotion.TeleportIfMoved(c);
         }
     }
 

@@ -100,6 +100,22 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_physics_turn_lands_on_its_angle_and_leaves_the_body_s_motion_alone()
+    {
+        using var host = Start();
+        var rb = Body("Held", Vector2.Zero).GetComponent<Rigidbody2D>()!;
+        rb.gravityScale = 0;
+        host.Steps(1);
+        rb.velocity = new Vector2(1, 0);
+        rb.angularVelocity = 10;
+        rb.MoveRotation(45);
+        host.Steps(1);
+        Assert.Equal(45f, rb.transform.rotation, 2);
+        Assert.Equal(new Vector2(1, 0), rb.velocity);
+        Assert.Equal(10f, rb.angularVelocity, 3);
+    }
+
+    [Fact]
     public void Moving_the_transform_by_code_teleports_the_body()
     {
         using var host = Start();
