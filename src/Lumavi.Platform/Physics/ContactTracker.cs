@@ -100,15 +100,17 @@ internal sealed class ContactTracker
     /// <summary>A collider leaves the world: its overlaps end now, and the other sides hear of it.</summary>
     public void Forget(Collider2D c)
     {
-        _forget.Clear();
+        // An exit handler may switch off another collider: each call works on its own stretch of the list.
+        var start = _forget.Count;
         foreach (var (key, pair) in _current)
             if (pair.A == c || pair.B == c) _forget.Add(key);
-        for (var i = 0; i < _forget.Count; i++)
+        var end = _forget.Count;
+        for (var i = start; i < end; i++)
         {
             if (!_current.Remove(_forget[i], out var pair)) continue;
             if (pair.Announced) Deliver(pair, begin: false);
         }
-        _forget.Clear();
+        _forget.RemoveRange(start, _forget.Count - start);
     }
 
     public bool Overlapping(Collider2D a, Collider2D b) => _current.ContainsKey(KeyOf(a, b));

@@ -50,6 +50,7 @@ internal sealed class ContactLog : Component, ITriggerHandler, ICollisionHandler
 {
     public readonly List<string> Calls = new();
     public Action<Collider2D>? OnEnter;
+    public Action<Collider2D>? OnExit;
 
     public void OnTriggerEnter2D(Collider2D other)
     {
@@ -57,7 +58,11 @@ internal sealed class ContactLog : Component, ITriggerHandler, ICollisionHandler
         OnEnter?.Invoke(other);
     }
 
-    public void OnTriggerExit2D(Collider2D other) => Calls.Add("exit " + other.name);
+    public void OnTriggerExit2D(Collider2D other)
+    {
+        Calls.Add("exit " + other.name);
+        OnExit?.Invoke(other);
+    }
     public void OnCollisionEnter2D(Collision2D c) => Calls.Add("hit " + c.collider.name);
     public void OnCollisionExit2D(Collision2D c) => Calls.Add("part " + c.collider.name);
 }

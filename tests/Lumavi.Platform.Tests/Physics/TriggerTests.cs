@@ -79,6 +79,33 @@ public class TriggerTests
     }
 
     [Fact]
+    public void An_exit_handler_that_hides_another_body_still_lets_every_exit_out_at_once()
+    {
+        using var host = Start();
+        var zone = Zone("Zone", Vector2.Zero, new Vector2(6, 6)).AddComponent<ContactLog>();
+        var other = Zone("Other", Vector2.Zero, new Vector2(6, 6)).AddComponent<ContactLog>();
+        var a = Body("A", new Vector2(-1, 0));
+        var b = Body("B", new Vector2(1, 0));
+        a.GetComponent<Rigidbody2D>()!.gravityScale = 0;
+        b.GetComponent<Rigidbody2D>()!.gravityScale = 0;
+        host.Steps(2);
+        // Whichever side hears of A first hides B from inside its handler.
+        zone.OnExit = other.OnExit = c => { if (c.name == "A") b.SetActive(false); };
+        a.SetActive(false);
+        Assert.Equal(["enter A", "enter B", "exit A", "exit B"], Sorted(zone.Calls));
+        Assert.Equal(["enter A", "enter B", "exit A", "exit B"], Sorted(other.Calls));
+        Assert.Equal(0, PhysicsSystem.Current!.PairCount);
+    }
+
+    private static string[] Sorted(List<string> calls)
+    {
+        // Enters come in step order, which is not the point here.
+        var enters = calls.Where(c => c.StartsWith("enter", StringComparison.Ordinal)).Order();
+        var exits = calls.Where(c => c.StartsWith("exit", StringComparison.Ordinal)).Order();
+        return enters.Concat(exits).ToArray();
+    }
+
+    [Fact]
     public void A_kinematic_trigger_moved_by_physics_moves_sees_a_static_area_though_neither_is_dynamic()
     {
         using var host = Start();
