@@ -12,12 +12,16 @@ public static class LumaviGame
     /// <summary>The build list, by build number.</summary>
     public static SceneRegistry CreateScenes() => new SceneRegistry()
         .Add(SplashScene, "Splash", Scenes.SplashScene.Build)
-        .Add(MainMenuScene, "MainMenu", Scenes.MainMenuScene.Build);
+        .Add(MainMenuScene, "MainMenu", Scenes.MainMenuScene.Build)
+        .Add(Scenes.PlaygroundScene.BuildNumber, "Playground", Scenes.PlaygroundScene.Build);
 
     /// <summary>Adds the game's frame-loop systems to a fresh engine (hosts call this once).</summary>
     public static void Install(Engine engine)
     {
         // UI events and animators come with every host; game modules add theirs here.
+        engine.AddSystem(new PhysicsSystem());
+        engine.AddSystem(new WorldTapSystem());
+        engine.AddSystem(new GestureSystem());
         engine.AddSystem(new Services.GameServiceSystem());
         engine.AddSystem(new SaveStoreFlushSystem());
         Services.GameServiceBindings.LockScreen = new Frame.PreloaderLockScreen();

@@ -126,7 +126,7 @@ public class SceneTransitionTests
     {
         using var host = TestGame.Start();
         host.LoadScene(0);
-        host.Seconds(Scenes.SplashScene.SplashSeconds - 0.1f);
+        host.Seconds(Lumavi.Game.Scenes.SplashScene.SplashSeconds - 0.1f);
         Assert.Equal(0, host.Engine.ActiveSceneIndex);
         host.Seconds(0.2f);
         Assert.Equal(1, host.Engine.ActiveSceneIndex);

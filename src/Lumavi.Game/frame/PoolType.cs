@@ -1,0 +1,10 @@
+namespace Lumavi.Game.Frame;
+
+/// <summary>A designer's label for a pooled object's kind; the game never reads it.</summary>
+public enum PoolType
+{
+    Bird = 0,
+    Coin = 1,
+    Skull = 2,
+    PowerUp = 3,
+}

@@ -1,0 +1,89 @@
+using Lumavi.Game.Thoughts;
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Tests.Thoughts;
+
+public class ChestTests
+{
+    private const ulong Start = 638_000_000_000_000_000UL;
+    private const ulong TicksPerMs = 10_000UL;
+
+    private static (HeadlessHost Host, Chest Chest, Func<ulong, ulong> Advance) Build(float allowedMs, string? stored)
+    {
+        var now = Start;
+        Chest? chest = null;
+        var scenes = new SceneRegistry().Add(0, "Chest", _ =>
+        {
+            chest = new GameObject("Chest").AddComponent<Chest>();
+            chest._chestOpenTime = allowedMs;
+            chest.Now = () => now;
+        });
+        var host = new HeadlessHost(scenes, LumaviGame.Install);
+        if (stored != null) PlayerPrefs.SetString(Chest.PrefsKey, stored);
+        host.LoadScene(0);
+        return (host, chest!, ms => now += ms * TicksPerMs);
+    }
+
+    [Fact]
+    public void ChestOpen_holds_the_tick_count_as_plain_decimal_digits()
+    {
+        var (host, _, advance) = Build(60_000, null);
+        using var __ = host;
+        host.Frame();
+        Assert.Equal(Start.ToString(System.Globalization.CultureInfo.InvariantCulture), PlayerPrefs.GetString(Chest.PrefsKey));
+        advance(1234);
+        host.Frame();
+        var text = PlayerPrefs.GetString(Chest.PrefsKey);
+        Assert.Matches("^[0-9]+$", text);
+        Assert.Equal(Start + 1234 * TicksPerMs, ulong.Parse(text, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void The_stored_time_is_refreshed_once_a_second_and_exactly_on_quit()
+    {
+        var (host, _, advance) = Build(60_000, null);
+        using var __ = host;
+        host.Frame();
+        advance(400);
+        host.Frame();
+        Assert.Equal(Start, ulong.Parse(PlayerPrefs.GetString(Chest.PrefsKey), System.Globalization.CultureInfo.InvariantCulture));
+        host.Engine.Quit();
+        Assert.Equal(Start + 400 * TicksPerMs, ulong.Parse(PlayerPrefs.GetString(Chest.PrefsKey), System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData(5_000, false)]
+    [InlineData(60_001, true)]
+    public void A_gap_between_two_checks_longer_than_the_allowed_time_quits_the_game(ulong gapMs, bool quits)
+    {
+        var (host, _, advance) = Build(60_000, null);
+        using var __ = host;
+        host.Frames(3);
+        advance(gapMs);
+        host.Frame();
+        Assert.Equal(quits, Application.isQuitting);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("garbage", false)]
+    [InlineData("637000000000000000", true)]
+    public void The_first_check_measures_from_the_stored_time_and_a_missing_or_bad_one_starts_the_timer(string? stored, bool quits)
+    {
+        var (host, _, _) = Build(60_000, stored);
+        using var __ = host;
+        host.Frame();
+        Assert.Equal(quits, Application.isQuitting);
+        if (stored == "garbage") Assert.True(host.LogContains("not a tick count", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_clock_set_back_counts_as_no_time_passed()
+    {
+        var (host, chest, _) = Build(60_000, (Start + 10_000_000 * TicksPerMs).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var __ = host;
+        host.Frame();
+        Assert.False(Application.isQuitting);
+        Assert.Equal("0:01:00", chest.TimeText);
+    }
+}
