@@ -16,6 +16,14 @@ public sealed class Camera : Component
     public float depth;
     /// <summary>Clear the screen with the background colour before drawing.</summary>
     public bool clearScreen = true;
+    /// <summary>Layers (bit per object layer) whose world objects this camera draws; 0 draws none (a UI-only camera).</summary>
+    public int cullingMask = -1;
+
+    protected internal override void OnEnable() => DrawRegistry.AddCamera(this);
+    protected internal override void OnDisable() => DrawRegistry.RemoveCamera(this);
+
+    /// <summary>Draws objects on this layer.</summary>
+    public bool SeesLayer(int layer) => (cullingMask & (1 << (layer & 31))) != 0;
 
     /// <summary>The first active camera tagged "MainCamera".</summary>
     public static Camera? main
