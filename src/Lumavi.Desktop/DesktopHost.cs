@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using Lumavi.Desktop.Input;
+using Lumavi.Desktop.Rendering;
+using Lumavi.Desktop.Window;
+using Lumavi.Game;
+using Lumavi.Platform;
+using Raylib_cs;
+
+namespace Lumavi.Desktop;
+
+/// <summary>
+/// The game in a native window: one engine, one window, the mouse and keyboard as input, the scene
+/// renderer drawing through Raylib. The loop runs until the window is closed, the game quits, or
+/// the <c>--frames</c> count is reached; every exit goes through the engine's quit path.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly LaunchOptions _options;
+    private readonly WindowStateStore _stateStore;
+    private readonly DesktopWindow _window;
+    private readonly DesktopInput _input = new();
+    private readonly SceneRenderer _renderer = new();
+    private readonly Action _draw;
+    private RaylibDrawBackend? _backend;
+    private bool _captureThisFrame;
+    private bool _open;
+
+    public DesktopHost(LaunchOptions options)
+    {
+        _options = options;
+        Engine = new Engine(LumaviGame.CreateScenes());
+        GameRandom.Seed(options.Seed ?? Environment.TickCount);
+        Engine.AddSystem(new UIEventSystem());
+        Engine.AddSystem(new AnimatorSystem());
+        LumaviGame.Install(Engine);
+        PlayerPrefs.Use(new JsonFilePreferences(PlayerPaths.InData("preferences.json")));
+        Log.OpenFile(PlayerPaths.InData("lumavi.log"));
+        _stateStore = new WindowStateStore(PlayerPaths.InData(WindowStateStore.FileName));
+        _window = new DesktopWindow(_stateStore.Load());
+        _draw = Draw;
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Called after each frame is shown (the benchmark times the first one).</summary>
+    public Action<int>? FrameShown { get; set; }
+
+    /// <summary>The folder the shipped fonts are copied to beside the executable.</summary>
+    public static string FontsDir => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+
+    public void Open()
+    {
+        _window.Open();
+        _open = true;
+        Screen.OrientationRequested += _window.RequestOrientation;
+        _backend = new RaylibDrawBackend(FontsDir);
+        Engine.LoadSceneNow(_options.Scene ?? LumaviGame.SplashScene);
+    }
+
+    /// <summary>Runs the loop; returns the process exit code.</summary>
+    public int Run()
+    {
+        if (!_open) Open();
+        var frames = _options.Frames;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frame = 0;
+        var screenshotOk = true;
+        while (true)
+        {
+            if (_window.CloseRequested || Application.QuitRequested) break;
+            if (frames is int n && frame >= n) break;
+            _window.BeginFrame();
+            _input.Poll();
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = frame == 0 ? 1f / 60f : (float)(now - last);
+            last = now;
+            _captureThisFrame = _options.ScreenshotPath != null && frames is int m && frame == m - 1;
+            Engine.RunFrame(dt, _draw);
+            // audio output pumps here
+            if (_captureThisFrame) screenshotOk = _lastCaptureOk;
+            FrameShown?.Invoke(frame);
+            frame++;
+        }
+        Engine.Quit();
+        if (_options.ScreenshotPath != null && !_captured)
+        {
+            // The loop ended before the last planned frame (closed or quit): picture what is showing now.
+            screenshotOk = CaptureAfterLoop();
+        }
+        return screenshotOk ? 0 : 1;
+    }
+
+    private bool _lastCaptureOk = true;
+    private bool _captured;
+
+    private void Draw()
+    {
+        Raylib.BeginDrawing();
+        _backend!.BeginFrame();
+        _renderer.Render(_backend);
+        if (_captureThisFrame)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _lastCaptureOk = Screenshot.Save(_options.ScreenshotPath!);
+            _captured = true;
+        }
+        Raylib.EndDrawing();
+    }
+
+    private bool CaptureAfterLoop()
+    {
+        Raylib.BeginDrawing();
+        _backend!.BeginFrame();
+        _renderer.Render(_backend);
+        Rlgl.DrawRenderBatchActive();
+        var ok = Screenshot.Save(_options.ScreenshotPath!);
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        Screen.OrientationRequested -= _window.RequestOrientation;
+        if (!Application.isQuitting) Engine.Quit();
+        if (_open)
+        {
+            _backend?.Dispose();
+            _window.Close();
+            _stateStore.Save(_window.State);
+            _open = false;
+        }
+        Engine.Dispose();
+    }
+}
