@@ -28,8 +28,9 @@ public sealed class MainMenuLayout
         Camera.backgroundColor = Palette.Indigo;
         Canvas = UiKit.Canvas("Menu Canvas");
         Background = UiKit.Panel(Canvas.transform, "Background");
-        var title = UiKit.Rect(Canvas.transform, "Title", 0.5f, 0.14f, 900, 120);
-        UiKit.Label(title, "Lumavi", 96, Palette.Cream);
+        UiKit.Sky(Background.transform);
+        var title = UiKit.Rect(Canvas.transform, "Title", 0.5f, 0.16f, 900, 120);
+        UiKit.Label(title, "Lumavi", 96, Palette.Cream, bold: true);
         Buttons = UiKit.Rect(Canvas.transform, "Menu Buttons", 0.5f, 0.6f, 420, 460);
         Panels = UiKit.Panel(Canvas.transform, "Panels");
     }

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Lumavi.Game.Assets.Art;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Scenes;
 
 /// <summary>
 /// Small helpers for scene builders: a canvas, panels, pictures, texts and buttons laid out in canvas
-/// units (1280 × 720 landscape reference, y from the top).
+/// units (1280 × 720 landscape reference, y from the top), in the game's soft, rounded look.
 /// </summary>
 public static class UiKit
 {
@@ -43,26 +44,97 @@ public static class UiKit
         return img;
     }
 
-    public static Text Label(RectTransform rect, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
+    public static Text Label(RectTransform rect, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
     {
         var t = rect.gameObject.AddComponent<Text>();
         t.text = text;
         t.fontSize = size;
         t.color = color;
         t.alignment = align;
+        t.bold = bold;
         return t;
     }
 
-    /// <summary>A labelled button: a picture that takes taps, a text child named "Label", and the click list.</summary>
+    /// <summary>
+    /// A labelled button: a picture that takes taps (a soft rounded pill unless a sprite is given),
+    /// a text child named "Label", and the click list. It lightens under the pointer and darkens
+    /// while pressed.
+    /// </summary>
     public static Button Button(Transform parent, string name, string label, float ax, float ay, float w, float h,
         Color fill, Color textColor, Sprite? sprite = null, float fontSize = 30, float dx = 0, float dy = 0)
     {
         var rect = Rect(parent, name, ax, ay, w, h, dx, dy);
-        var img = Image(rect, fill, sprite, raycast: true);
+        var img = Image(rect, fill, sprite ?? Art.SoftPill((int)w, (int)h), raycast: true);
         var b = rect.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
         var labelRect = Panel(rect.transform, "Label");
-        Label(labelRect, label, fontSize, textColor);
+        Label(labelRect, label, fontSize, textColor, bold: true);
         return b;
+    }
+
+    /// <summary>A rounded card (panels, dialogs) with a soft shadow under it.</summary>
+    public static Image Card(RectTransform rect, Color color, float radius = 32, bool raycast = true)
+    {
+        var w = (int)rect.sizeDelta.X;
+        var h = (int)rect.sizeDelta.Y;
+        const int blur = 28;
+        var shadow = Rect(rect.transform, "Shadow", 0.5f, 0.5f, w + 2 * blur, h + 2 * blur, 0, 10);
+        Image(shadow, Palette.Shadow, Art.SoftShadow(w, h, radius, blur));
+        shadow.transform.SetAsFirstSibling();
+        // The card's face is its own child so the shadow (drawn first) stays under it.
+        var face = Panel(rect.transform, "Face");
+        face.transform.SetSiblingIndex(1);
+        return Image(face, color, Art.RoundedRect(w, h, radius), raycast);
+    }
+
+    /// <summary>
+    /// The twilight sky behind the splash and the menus: a deep-to-warm gradient, a crescent moon
+    /// with its halo, softly twinkling stars and the dark line of the hills.
+    /// </summary>
+    public static RectTransform Sky(Transform parent, string name = "Sky", int stars = 46, int seed = 7)
+    {
+        var sky = Panel(parent, name);
+        Image(sky, Color.white, Art.VerticalGradient(Palette.SkyStops));
+        var rng = new Random(seed); // its own sequence: the look must not use up the game's random draws
+        for (var i = 0; i < stars; i++)
+        {
+            var size = 10 + (float)rng.NextDouble() * 14;
+            var star = Rect(sky.transform, "Star", (float)rng.NextDouble(), 0.03f + (float)rng.NextDouble() * 0.55f, size, size);
+            var img = Image(star, Palette.Cream.WithAlpha(0.45f + 0.5f * (float)rng.NextDouble()), Art.Sparkle(32));
+            var tw = star.gameObject.AddComponent<Twinkle>();
+            tw.image = img;
+            tw.baseAlpha = img.color.a;
+            tw.phase = (float)rng.NextDouble() * MathF.Tau;
+            tw.speed = 0.6f + (float)rng.NextDouble() * 1.2f;
+        }
+        var halo = Rect(sky.transform, "Moon Halo", 0.82f, 0.2f, 380, 380);
+        Image(halo, Palette.Cream.WithAlpha(0.16f), Art.Glow(256));
+        var moon = Rect(sky.transform, "Moon", 0.82f, 0.2f, 120, 120);
+        Image(moon, Palette.Cream, Art.Crescent(160));
+        Hill(sky, 0.18f, 1.0f, 1500, 420, Palette.HillFar);
+        Hill(sky, 0.85f, 1.0f, 1300, 360, Palette.HillFar);
+        Hill(sky, 0.45f, 1.0f, 1700, 300, Palette.HillNear);
+        return sky;
+    }
+
+    private static void Hill(RectTransform sky, float ax, float ay, float w, float h, Color color)
+    {
+        var hill = Rect(sky.transform, "Hill", ax, ay, w, h, 0, h * 0.22f);
+        Image(hill, color, Art.Ellipse(512, 160));
+    }
+
+    /// <summary>A star's slow breathing of light.</summary>
+    private sealed class Twinkle : Component
+    {
+        public Image image;
+        public float baseAlpha;
+        public float phase;
+        public float speed;
+
+        protected override void Update()
+        {
+            var k = 0.75f + 0.25f * MathF.Sin(Time.unscaledTime * speed + phase);
+            image.color = image.color.WithAlpha(baseAlpha * k);
+        }
     }
 }

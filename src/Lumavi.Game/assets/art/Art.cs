@@ -59,6 +59,26 @@ public static class Art
     /// <summary>A soft round light: full in the middle, fading to nothing at the rim.</summary>
     public static Sprite Glow(int size = 128) => RadialGradient(Color.white, Color.white.WithAlpha(0), size);
 
+    /// <summary>A star's light: a small bright core in a faint halo.</summary>
+    public static Sprite Sparkle(int size = 32)
+    {
+        size = Side(size);
+        return ArtCache.GetOrMake("sparkle" + size, () =>
+        {
+            var mask = new Mask(size, size);
+            var r = size / 2f;
+            for (var y = 0; y < size; y++)
+                for (var x = 0; x < size; x++)
+                {
+                    var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
+                    var halo = MathF.Pow(Math.Clamp(1 - d, 0, 1), 3) * 0.55f;
+                    var core = Mask.Edge((d - 0.16f) * r);
+                    mask.Coverage[y * size + x] = Math.Clamp(halo + core, 0, 1);
+                }
+            return Make(mask.ToTexture("Sparkle"));
+        });
+    }
+
     /// <summary>A rounded rectangle with anti-aliased edges, at its size in pixels.</summary>
     public static Sprite RoundedRect(int width, int height, float radius)
     {
@@ -78,6 +98,55 @@ public static class Art
             var outer = Shapes.RoundedBox(width / 2f, height / 2f, width / 2f - 0.5f, height / 2f - 0.5f, radius);
             var inner = Shapes.RoundedBox(width / 2f, height / 2f, width / 2f - 0.5f - line, height / 2f - 0.5f - line, MathF.Max(0, radius - line));
             return Make(new Mask(width, height).Add(outer.Minus(inner)).ToTexture("Rounded Outline"));
+        });
+    }
+
+    /// <summary>
+    /// A pill (fully rounded ends) lit softly from above: white at the top shading to light grey at the
+    /// bottom, so a tint gives it a gentle depth.
+    /// </summary>
+    public static Sprite SoftPill(int width, int height, float? radius = null)
+    {
+        width = Side(width);
+        height = Side(height);
+        var r = radius ?? height / 2f;
+        return ArtCache.GetOrMake($"pill{width}x{height}r{F(r)}", () =>
+        {
+            var mask = new Mask(width, height).Add(Shapes.RoundedBox(width / 2f, height / 2f, width / 2f - 0.5f, height / 2f - 0.5f, r));
+            var tex = mask.ToTexture("Soft Pill");
+            for (var y = 0; y < height; y++)
+            {
+                var shade = Mask.ToByte(1f - 0.14f * y / Math.Max(1, height - 1));
+                for (var x = 0; x < width; x++)
+                {
+                    var p = tex.GetPixel(x, y);
+                    tex.SetPixel(x, y, new Color32(shade, shade, shade, p.a));
+                }
+            }
+            tex.Apply();
+            return Make(tex);
+        });
+    }
+
+    /// <summary>A filled ellipse over the whole texture (hills, puffs, shadows on the ground).</summary>
+    public static Sprite Ellipse(int width, int height)
+    {
+        width = Side(width);
+        height = Side(height);
+        return ArtCache.GetOrMake($"ellipse{width}x{height}", () =>
+        {
+            var mask = new Mask(width, height);
+            var rx = width / 2f;
+            var ry = height / 2f;
+            // Distance in the short axis' pixels keeps the edge about one pixel soft all round.
+            var k = MathF.Min(rx, ry);
+            mask.Add((x, y) =>
+            {
+                var u = (x - rx) / rx;
+                var v = (y - ry) / ry;
+                return (MathF.Sqrt(u * u + v * v) - 1) * k;
+            });
+            return Make(mask.ToTexture("Ellipse"));
         });
     }
 
