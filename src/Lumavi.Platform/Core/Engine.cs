@@ -148,7 +148,7 @@ public sealed partial class Engine : IDisposable
     internal void OnActiveChanged(GameObject go, bool nowActive)
     {
         if (nowActive) ActivateTree(go);
-        else DeactivateTree(go);
+        else DeactivateTree(go, changed: true);
     }
 
     private void ActivateTree(GameObject go)
@@ -159,9 +159,10 @@ public sealed partial class Engine : IDisposable
         for (var i = 0; i < children.Count; i++) ActivateTree(children[i].gameObject);
     }
 
-    private void DeactivateTree(GameObject go)
+    private void DeactivateTree(GameObject go, bool changed = false)
     {
-        if (!go.activeSelf) return; // was already inactive on its own: nothing changes below it
+        // A child already hidden on its own has nothing to lose; the object just hidden itself does.
+        if (!changed && !go.activeSelf) return;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++) Deactivate(comps[i]);
         Routines.StopAllOn(go);
