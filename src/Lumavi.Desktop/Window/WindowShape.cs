@@ -3,27 +3,28 @@ using Lumavi.Platform;
 namespace Lumavi.Desktop.Window;
 
 /// <summary>
-/// The window's shape for an orientation: landscape 16:9 (1280 × 720 when the monitor has room),
-/// portrait 9:16 as tall as fits; both leave a margin of the monitor free for the desktop's bars.
+/// The window's shape for an orientation: landscape 16:9, 1280 × 720 unless the monitor is smaller;
+/// portrait 9:16, as tall as 90 % of the monitor (a tall window must leave room for the desktop's bars).
 /// </summary>
 public static class WindowShape
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
-    /// <summary>Share of the monitor a new window may take.</summary>
-    public const float MonitorShare = 0.9f;
+    /// <summary>Share of the monitor's height a portrait window takes.</summary>
+    public const float PortraitShare = 0.9f;
 
     /// <summary>The default size for an orientation on a monitor (0 × 0 when the monitor is unknown).</summary>
     public static (int Width, int Height) For(ScreenOrientation orientation, int monitorWidth, int monitorHeight)
     {
         var knownMonitor = monitorWidth > 0 && monitorHeight > 0;
-        var roomW = knownMonitor ? monitorWidth * MonitorShare : float.MaxValue;
-        var roomH = knownMonitor ? monitorHeight * MonitorShare : float.MaxValue;
+        var share = orientation == ScreenOrientation.Portrait ? PortraitShare : 1f;
+        var roomW = knownMonitor ? monitorWidth * share : float.MaxValue;
+        var roomH = knownMonitor ? monitorHeight * share : float.MaxValue;
         float w, h;
         if (orientation == ScreenOrientation.Portrait)
         {
-            // As tall as the monitor allows (never taller than the landscape window is wide).
-            h = Math.Min(DefaultWidth, knownMonitor ? roomH : DefaultWidth);
+            // As tall as the monitor allows, never taller than the landscape window is wide.
+            h = Math.Min(DefaultWidth, roomH);
             w = h * 9f / 16f;
         }
         else
