@@ -23,16 +23,21 @@ public sealed class DesktopHost : IDisposable
     private readonly Action _draw;
     private RaylibDrawBackend? _backend;
     private bool _captureThisFrame;
+    private bool _captured;
+    private bool _captureOk = true;
     private bool _open;
 
-    public DesktopHost(LaunchOptions options)
+    /// <param name="options">The command line.</param>
+    /// <param name="scenes">The build list (the game's own unless a tool brings another).</param>
+    /// <param name="install">Adds the game's systems to the engine.</param>
+    public DesktopHost(LaunchOptions options, SceneRegistry? scenes = null, Action<Engine>? install = null)
     {
         _options = options;
-        Engine = new Engine(LumaviGame.CreateScenes());
+        Engine = new Engine(scenes ?? LumaviGame.CreateScenes());
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         Engine.AddSystem(new UIEventSystem());
         Engine.AddSystem(new AnimatorSystem());
-        LumaviGame.Install(Engine);
+        (install ?? LumaviGame.Install)(Engine);
         PlayerPrefs.Use(new JsonFilePreferences(PlayerPaths.InData("preferences.json")));
         Log.OpenFile(PlayerPaths.InData("lumavi.log"));
         _stateStore = new WindowStateStore(PlayerPaths.InData(WindowStateStore.FileName));
@@ -65,7 +70,6 @@ public sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frame = 0;
-        var screenshotOk = true;
         while (true)
         {
             if (_window.CloseRequested || Application.QuitRequested) break;
@@ -78,21 +82,14 @@ public sealed class DesktopHost : IDisposable
             _captureThisFrame = _options.ScreenshotPath != null && frames is int m && frame == m - 1;
             Engine.RunFrame(dt, _draw);
             // audio output pumps here
-            if (_captureThisFrame) screenshotOk = _lastCaptureOk;
             FrameShown?.Invoke(frame);
             frame++;
         }
         Engine.Quit();
-        if (_options.ScreenshotPath != null && !_captured)
-        {
-            // The loop ended before the last planned frame (closed or quit): picture what is showing now.
-            screenshotOk = CaptureAfterLoop();
-        }
-        return screenshotOk ? 0 : 1;
+        // A loop that ended before its last planned frame (closed, quit, no --frames) pictures what shows now.
+        if (_options.ScreenshotPath != null && !_captured) _captureOk = CaptureAfterLoop();
+        return _captureOk ? 0 : 1;
     }
-
-    private bool _lastCaptureOk = true;
-    private bool _captured;
 
     private void Draw()
     {
@@ -102,7 +99,7 @@ public sealed class DesktopHost : IDisposable
         if (_captureThisFrame)
         {
             Rlgl.DrawRenderBatchActive();
-            _lastCaptureOk = Screenshot.Save(_options.ScreenshotPath!);
+            _captureOk = Screenshot.Save(_options.ScreenshotPath!);
             _captured = true;
         }
         Raylib.EndDrawing();

@@ -35,11 +35,18 @@ public static class UiKit
         return go.AddComponent<RectTransform>().At(ax, ay, w, h, dx, dy);
     }
 
+    /// <summary>Softest corner a plain picture gets, in canvas units.</summary>
+    public const float CornerRadius = 18;
+
+    /// <summary>
+    /// A picture. Without a sprite, a fixed-size element is a softly rounded rectangle (the game's
+    /// look); one stretched over its parent (a full-screen shade) stays a plain rectangle.
+    /// </summary>
     public static Image Image(RectTransform rect, Color color, Sprite? sprite = null, bool raycast = false)
     {
         var img = rect.gameObject.AddComponent<Image>();
         img.color = color;
-        img.sprite = sprite;
+        img.sprite = sprite ?? RoundedFor(rect);
         img.raycastTarget = raycast;
         return img;
     }
@@ -70,6 +77,15 @@ public static class UiKit
         var labelRect = Panel(rect.transform, "Label");
         Label(labelRect, label, fontSize, textColor, bold: true);
         return b;
+    }
+
+    private static Sprite? RoundedFor(RectTransform rect)
+    {
+        if (rect.anchorMin != rect.anchorMax) return null;
+        var w = (int)rect.sizeDelta.X;
+        var h = (int)rect.sizeDelta.Y;
+        if (w < 8 || h < 8) return null;
+        return Art.RoundedRect(w, h, MathF.Min(CornerRadius, MathF.Min(w, h) / 2f));
     }
 
     /// <summary>A rounded card (panels, dialogs) with a soft shadow under it.</summary>
