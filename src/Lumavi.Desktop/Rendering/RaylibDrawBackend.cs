@@ -22,7 +22,7 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     {
         _fonts = new FontSet(fontsDir);
         _shine = new ShineShader();
-        // 2D only: triangles of a fan may wind either way.
+        // 2D only: the pieces of a fan may wind either way.
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -57,14 +57,17 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         if (v.Length < 3) return;
         var id = texture == null ? Rlgl.GetTextureIdDefault() : _textures.Get(texture, repeat: false).Id;
         var c = ToRl(color);
-        Rlgl.CheckRenderBatchLimit((v.Length - 2) * 3);
+        // Each triangle goes in as a quad with its last corner twice: staying in the batch's quad mode
+        // keeps the texture bound (a mode change would start a draw with the default texture).
+        Rlgl.CheckRenderBatchLimit((v.Length - 2) * 4);
         Rlgl.SetTexture(id);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 1; i < v.Length - 1; i++)
         {
             Vertex(v[0]);
             Vertex(v[i]);
+            Vertex(v[i + 1]);
             Vertex(v[i + 1]);
         }
         Rlgl.End();

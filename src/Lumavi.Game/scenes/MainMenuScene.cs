@@ -29,6 +29,8 @@ public sealed class MainMenuLayout
         Canvas = UiKit.Canvas("Menu Canvas");
         Background = UiKit.Panel(Canvas.transform, "Background");
         UiKit.Sky(Background.transform);
+        var glow = UiKit.Rect(Canvas.transform, "Title Glow", 0.5f, 0.16f, 620, 240);
+        UiKit.Image(glow, Palette.Lavender.WithAlpha(0.2f), Assets.Art.Art.Glow(256));
         var title = UiKit.Rect(Canvas.transform, "Title", 0.5f, 0.16f, 900, 120);
         UiKit.Label(title, "Lumavi", 96, Palette.Cream, bold: true);
         Buttons = UiKit.Rect(Canvas.transform, "Menu Buttons", 0.5f, 0.6f, 420, 460);
