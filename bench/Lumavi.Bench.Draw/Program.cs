@@ -38,7 +38,7 @@ public static class Program
         Console.WriteLine(string.Create(ci, $"mean frame, engine (step + renderer + backend): {engineMs:0.000} ms"));
         Console.WriteLine(string.Create(ci, $"mean frame, raw Raylib DrawTexture:            {rawMs:0.000} ms"));
         Console.WriteLine(string.Create(ci, $"ratio engine / raw: {engineMs / rawMs:0.00} (target <= 1.3)"));
-        Console.WriteLine(string.Create(ci, $"engine's own share (step + sort + commands, no drawing): {CpuOnlyMs:0.000} ms a frame"));
+        Console.WriteLine(string.Create(ci, $"engine's own share (step + sort + commands, no drawing): {CpuOnlyMs:0.000} ms a frame, {BytesPerFrame:0} bytes allocated a frame"));
         Console.WriteLine(string.Create(ci, $"process start -> first main-menu frame: {engineStart} ms (target <= 500)"));
         Console.WriteLine(string.Create(ci, $"process start -> bare Raylib window's first frame: {bareStart} ms"));
         return 0;
@@ -96,6 +96,7 @@ public static class Program
     // ---- throughput ----------------------------------------------------------------------
 
     private static double CpuOnlyMs;
+    private static double BytesPerFrame;
 
     private sealed class IdleBackend : IDrawBackend
     {
@@ -186,8 +187,10 @@ public static class Program
         void DrawIdle() => renderer.Render(idle);
         Action drawIdle = DrawIdle;
         sw.Restart();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < Frames; i++) engine.RunFrame(1f / 60f, drawIdle);
         CpuOnlyMs = sw.Elapsed.TotalMilliseconds / Frames;
+        BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)Frames;
         Raylib.UnloadTexture(raw);
         backend.Dispose();
         engine.Dispose();

@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private bool _captured;
     private bool _captureOk = true;
     private bool _open;
+    private bool _drawFaultLogged;
 
     /// <param name="options">The command line.</param>
     /// <param name="scenes">The build list (the game's own unless a tool brings another).</param>
@@ -55,11 +56,13 @@ public sealed class DesktopHost : IDisposable
 
     public void Open()
     {
+        // The fonts rasterise on workers while the first scene is built and the window opens.
+        var fonts = FontSet.BeginLoading(FontsDir);
+        Screen.OrientationRequested += _window.RequestOrientation;
+        Engine.LoadSceneNow(_options.Scene ?? LumaviGame.SplashScene);
         _window.Open();
         _open = true;
-        Screen.OrientationRequested += _window.RequestOrientation;
-        _backend = new RaylibDrawBackend(FontsDir);
-        Engine.LoadSceneNow(_options.Scene ?? LumaviGame.SplashScene);
+        _backend = new RaylibDrawBackend(fonts);
     }
 
     /// <summary>Runs the loop; returns the process exit code.</summary>
@@ -95,7 +98,7 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.BeginDrawing();
         _backend!.BeginFrame();
-        _renderer.Render(_backend);
+        RenderScene();
         if (_captureThisFrame)
         {
             Rlgl.DrawRenderBatchActive();
@@ -105,11 +108,22 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>A fault in drawing is logged (once) and the frame goes on: the game must not stop for a picture.</summary>
+    private void RenderScene()
+    {
+        try { _renderer.Render(_backend!); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            if (!_drawFaultLogged) Log.Error("Drawing the frame failed: " + e);
+            _drawFaultLogged = true;
+        }
+    }
+
     private bool CaptureAfterLoop()
     {
         Raylib.BeginDrawing();
         _backend!.BeginFrame();
-        _renderer.Render(_backend);
+        RenderScene();
         Rlgl.DrawRenderBatchActive();
         var ok = Screenshot.Save(_options.ScreenshotPath!);
         Raylib.EndDrawing();

@@ -15,13 +15,15 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
 
     private readonly TextureCache _textures = new();
     private readonly FontSet _fonts;
-    private readonly ShineShader _shine;
+    private ShineShader? _shine; // built on first use: most scenes never shine, and start-up is quicker without it
     private byte[] _utf8 = new byte[1024];
 
-    public RaylibDrawBackend(string fontsDir)
+    public RaylibDrawBackend(string fontsDir) : this(FontSet.BeginLoading(fontsDir)) { }
+
+    /// <summary>Needs the window open; the fonts may have been started before it.</summary>
+    public RaylibDrawBackend(FontSet.Pending fonts)
     {
-        _fonts = new FontSet(fontsDir);
-        _shine = new ShineShader();
+        _fonts = new FontSet(fonts);
         // 2D only: the pieces of a fan may wind either way.
         Rlgl.DisableBackfaceCulling();
     }
@@ -46,8 +48,8 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         var repeat = src.x < 0 || src.y < 0 || src.xMax > tex.Width || src.yMax > tex.Height;
         var gpu = _textures.Get(tex, repeat);
         var source = new Rectangle(src.x, src.y, q.FlipX ? -src.width : src.width, q.FlipY ? -src.height : src.height);
-        var shine = q.Shine >= 0 && _shine.Available;
-        if (shine) _shine.Begin(q.Shine, src.x / tex.Width, src.y / tex.Height, src.width / tex.Width, src.height / tex.Height);
+        var shine = q.Shine >= 0 && (_shine ??= new ShineShader()).Available;
+        if (shine) _shine!.Begin(q.Shine, src.x / tex.Width, src.y / tex.Height, src.width / tex.Width, src.height / tex.Height);
         Raylib.DrawTexturePro(gpu, source, dest, q.Origin, q.Rotation, tint);
         if (shine) ShineShader.End();
     }
@@ -110,7 +112,7 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     public void Dispose()
     {
         _textures.Dispose();
-        _shine.Dispose();
+        _shine?.Dispose();
         _fonts.Dispose();
     }
 }

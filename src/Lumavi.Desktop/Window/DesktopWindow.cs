@@ -52,6 +52,8 @@ internal sealed class DesktopWindow
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
             ToggleFullscreen();
+        else if (Screen.fullScreen != IsFullscreen)
+            ToggleFullscreen(); // the game asked (a settings switch)
         if (_pendingOrientation is { } o)
         {
             _pendingOrientation = null;
@@ -84,6 +86,7 @@ internal sealed class DesktopWindow
         if (!IsFullscreen) RememberWindowed();
         Raylib.ToggleBorderlessWindowed();
         IsFullscreen = !IsFullscreen;
+        Screen.fullScreen = IsFullscreen;
         _state = _state with { Fullscreen = IsFullscreen };
     }
 

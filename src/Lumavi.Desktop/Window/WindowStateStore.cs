@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Lumavi.Platform;
 
 namespace Lumavi.Desktop.Window;
@@ -8,7 +9,6 @@ public sealed class WindowStateStore(string path)
 {
     public const string FileName = "window.json";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     public string Path { get; } = path;
 
@@ -19,7 +19,7 @@ public sealed class WindowStateStore(string path)
         if (bytes == null || bytes.Length == 0) return WindowState.Defaults;
         try
         {
-            var state = JsonSerializer.Deserialize<WindowState>(bytes, Json);
+            var state = JsonSerializer.Deserialize(bytes, WindowStateJson.Default.WindowState);
             if (state != null && state.IsPlausible()) return state;
             Log.Warning("The window state file " + System.IO.Path.GetFileName(Path) + " holds sizes out of range; the window opens at its default size.");
         }
@@ -32,10 +32,15 @@ public sealed class WindowStateStore(string path)
 
     public void Save(WindowState state)
     {
-        try { AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(state, Json)); }
+        try { AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(state, WindowStateJson.Default.WindowState)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Could not remember the window's size and place: " + e.Message);
         }
     }
 }
+
+/// <summary>Generated (not reflected) reading and writing: the window opens sooner.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(WindowState))]
+internal sealed partial class WindowStateJson : JsonSerializerContext;
