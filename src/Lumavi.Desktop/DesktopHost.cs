@@ -54,21 +54,30 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The folder the shipped fonts are copied to beside the executable.</summary>
     public static string FontsDir => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
-    public void Open()
+    public const int NoWindowExitCode = 4;
+
+    /// <summary>Builds the first scene and opens the window; false (with a message) when no window could be had.</summary>
+    public bool Open()
     {
         // The fonts rasterise on workers while the first scene is built and the window opens.
         var fonts = FontSet.BeginLoading(FontsDir);
         Screen.OrientationRequested += _window.RequestOrientation;
         Engine.LoadSceneNow(_options.Scene ?? LumaviGame.SplashScene);
-        _window.Open();
+        if (!_window.Open())
+        {
+            Console.Error.WriteLine("The window could not be opened: the graphics driver gave no OpenGL 3.3 context.");
+            Log.Error("The window could not be opened.");
+            return false;
+        }
         _open = true;
         _backend = new RaylibDrawBackend(fonts);
+        return true;
     }
 
     /// <summary>Runs the loop; returns the process exit code.</summary>
     public int Run()
     {
-        if (!_open) Open();
+        if (!_open && !Open()) return NoWindowExitCode;
         var frames = _options.Frames;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;

@@ -23,7 +23,8 @@ internal sealed class DesktopWindow
 
     public bool IsFullscreen { get; private set; }
 
-    public void Open(bool hidden = false)
+    /// <summary>Opens the window; false when the system could not give one (no usable graphics driver).</summary>
+    public bool Open(bool hidden = false)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
@@ -31,6 +32,7 @@ internal sealed class DesktopWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (w, h) = WindowShape.Choose(Screen.orientation, _state, 0, 0);
         Raylib.InitWindow(w, h, Title);
+        if (!Raylib.IsWindowReady()) return false;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowState.MinSide, WindowState.MinSide);
         var (mw, mh) = Monitor();
@@ -41,6 +43,7 @@ internal sealed class DesktopWindow
         if (_state.Fullscreen) ToggleFullscreen();
         ApplyFrameRate();
         SyncScreen();
+        return true;
     }
 
     /// <summary>The game asked for an orientation; the window reshapes at the start of the next frame.</summary>
@@ -110,7 +113,12 @@ internal sealed class DesktopWindow
         Raylib.SetTargetFPS(fps > 0 ? fps : 0);
     }
 
-    private static void SyncScreen() => Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    private static void SyncScreen()
+    {
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        if (w > 0 && h > 0) Screen.SetSize(w, h); // a minimised window keeps the last real size
+    }
 
     private static (int W, int H) Monitor()
     {
