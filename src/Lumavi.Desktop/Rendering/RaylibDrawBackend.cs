@@ -13,7 +13,7 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     /// <summary>Letter spacing as a share of the size (Quicksand reads best slightly open).</summary>
     private const float Spacing = 0.02f;
 
-    private readonly TextureCache _textures = new();
+    private readonly TextureCache<Raylib_cs.Texture2D> _textures = new(new RaylibTextures());
     private readonly FontSet _fonts;
     private ShineShader? _shine; // built on first use: most scenes never shine, and start-up is quicker without it
     private byte[] _utf8 = new byte[1024];
