@@ -47,11 +47,11 @@ public sealed class MainMenuLayout
 
     private int _buttonCount;
 
-    /// <summary>Adds a main-menu button in the next row of the column.</summary>
-    public Button AddMenuButton(string name, string label)
+    /// <summary>Adds a main-menu button in the next row of the column (with an optional icon at its left).</summary>
+    public Button AddMenuButton(string name, string label, Assets.Art.Glyph? icon = null)
     {
         var b = UiKit.Button(Buttons.transform, name, label, 0.5f, 0f, 400, 72, Palette.Lavender, Palette.DeepIndigo,
-            dy: 40 + _buttonCount * 88);
+            dy: 40 + _buttonCount * 88, icon: icon);
         _buttonCount++;
         return b;
     }

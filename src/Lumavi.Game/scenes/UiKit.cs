@@ -65,15 +65,21 @@ public static class UiKit
     /// <summary>
     /// A labelled button: a picture that takes taps (a soft rounded pill unless a sprite is given),
     /// a text child named "Label", and the click list. It lightens under the pointer and darkens
-    /// while pressed.
+    /// while pressed. With an <paramref name="icon"/>, a child "Icon" sits at the left in the text colour.
     /// </summary>
     public static Button Button(Transform parent, string name, string label, float ax, float ay, float w, float h,
-        Color fill, Color textColor, Sprite? sprite = null, float fontSize = 30, float dx = 0, float dy = 0)
+        Color fill, Color textColor, Sprite? sprite = null, float fontSize = 30, float dx = 0, float dy = 0, Glyph? icon = null)
     {
         var rect = Rect(parent, name, ax, ay, w, h, dx, dy);
         var img = Image(rect, fill, sprite ?? Art.SoftPill((int)w, (int)h), raycast: true);
         var b = rect.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
+        if (icon is { } glyph)
+        {
+            var side = h * 0.55f;
+            var iconRect = Rect(rect.transform, "Icon", 0f, 0.5f, side, side, h * 0.5f + side * 0.1f);
+            Image(iconRect, textColor, Art.Icon(glyph, 96));
+        }
         var labelRect = Panel(rect.transform, "Label");
         Label(labelRect, label, fontSize, textColor, bold: true);
         return b;
