@@ -25,11 +25,20 @@ public sealed class Camera : Component
     /// <summary>Draws objects on this layer.</summary>
     public bool SeesLayer(int layer) => (cullingMask & (1 << (layer & 31))) != 0;
 
-    /// <summary>The first active camera tagged "MainCamera".</summary>
+    /// <summary>The first active camera tagged "MainCamera" (first made, when there are several).</summary>
     public static Camera? main
     {
         get
         {
+            // The shown cameras are kept as they come and go, so asking every frame costs no search.
+            Camera? best = null;
+            foreach (var c in DrawRegistry.Cameras)
+            {
+                if (!c.enabled || c.IsDestroyed || !c.CompareTag(MainCameraTag)) continue;
+                if (best == null || c.gameObject.InstanceId < best.gameObject.InstanceId) best = c;
+            }
+            if (best != null) return best;
+            // A camera made in the same scene build may not be awake yet: look through the scene.
             foreach (var c in Engine.FindAll<Camera>())
                 if (c.CompareTag(MainCameraTag) && c.enabled) return c;
             return null;
