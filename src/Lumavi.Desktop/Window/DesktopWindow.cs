@@ -33,6 +33,7 @@ internal sealed class DesktopWindow
         var (w, h) = WindowShape.Choose(Screen.orientation, _state, 0, 0);
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady()) return false;
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowState.MinSide, WindowState.MinSide);
         var (mw, mh) = Monitor();
@@ -44,6 +45,22 @@ internal sealed class DesktopWindow
         ApplyFrameRate();
         SyncScreen();
         return true;
+    }
+
+    private static unsafe void SetIcon()
+    {
+        var icon = Lumavi.Game.Assets.Art.Art.AppIcon(64).texture;
+        fixed (Color32* p = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = p,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     /// <summary>The game asked for an orientation; the window reshapes at the start of the next frame.</summary>

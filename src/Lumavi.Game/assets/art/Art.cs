@@ -216,6 +216,35 @@ public static class Art
         return ArtCache.GetOrMake("glyph" + glyph + size, () => Make(GlyphPainter.Paint(glyph, size).ToTexture("Glyph " + glyph)));
     }
 
+    /// <summary>The game's icon (the window's, the taskbar's): a cream crescent on a twilight tile.</summary>
+    public static Sprite AppIcon(int size = 64)
+    {
+        size = Side(size);
+        return ArtCache.GetOrMake("appicon" + size, () =>
+        {
+            var tile = new Mask(size, size).Add(Shapes.RoundedBox(size / 2f, size / 2f, size / 2f - 0.5f, size / 2f - 0.5f, size * 0.22f));
+            var c = size / 2f;
+            var r = size * 0.3f;
+            var moon = new Mask(size, size).Add(Shapes.Circle(c, c, r).Minus(Shapes.Circle(c + r * 0.55f, c - r * 0.3f, r * 0.9f)));
+            var top = Color.FromHex("#2f2562");
+            var bottom = Color.FromHex("#8a64a0");
+            var cream = Color.FromHex("#fbf3e4");
+            var tex = new Texture2D(size, size, "App Icon");
+            for (var y = 0; y < size; y++)
+            {
+                var sky = Color.Lerp(top, bottom, y / (float)(size - 1));
+                for (var x = 0; x < size; x++)
+                {
+                    var m = moon[x, y];
+                    var colour = Color.Lerp(sky, cream, m);
+                    tex.SetPixel(x, y, colour with { a = tile[x, y] });
+                }
+            }
+            tex.Apply();
+            return Make(tex);
+        });
+    }
+
     /// <summary>The colour a gradient of evenly spaced stops has at t (0..1).</summary>
     public static Color Sample(Color[] stops, float t)
     {
