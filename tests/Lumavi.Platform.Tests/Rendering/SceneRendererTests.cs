@@ -117,6 +117,28 @@ public class SceneRendererTests
         Assert.Equal(-30, q.Rotation); // counter-clockwise in the world is clockwise on a y-down screen
     }
 
+    [Theory]
+    [InlineData(TextAnchor.MiddleCenter, 740 - 50, 260 - 30)]
+    [InlineData(TextAnchor.UpperLeft, 740, 260)]
+    [InlineData(TextAnchor.LowerRight, 740 - 100, 260 - 60)]
+    public void World_text_is_sized_in_world_units_and_anchored_on_its_object(TextAnchor anchor, float x, float y)
+    {
+        using var host = Host(() =>
+        {
+            MainCamera().orthographicSize = 3.6f; // 100 px per unit
+            var go = new GameObject("Score");
+            go.transform.localPosition = new Vector3(1, 1, 0);
+            var t = go.AddComponent<WorldText>();
+            t.text = "+10!";
+            t.fontSize = 0.5f;
+            t.alignment = anchor;
+        });
+        // 50 px letters, 25 px wide in the recorder: "+10!" is 100 × 60 (one line of 1.2 × the size).
+        var text = Render().Texts.Single();
+        Assert.Equal(50, text.TextSize);
+        Assert.Equal(new Vector2(x, y + 5), text.TextAt);
+    }
+
     [Fact]
     public void Sprites_far_off_screen_are_not_sent_to_the_backend()
     {
