@@ -88,25 +88,32 @@ public static class UiKit
     private static Sprite? RoundedFor(RectTransform rect)
     {
         if (rect.anchorMin != rect.anchorMax) return null;
-        var w = (int)rect.sizeDelta.X;
-        var h = (int)rect.sizeDelta.Y;
+        var w = rect.sizeDelta.X;
+        var h = rect.sizeDelta.Y;
         if (w < 8 || h < 8) return null;
-        return Art.RoundedRect(w, h, MathF.Min(CornerRadius, MathF.Min(w, h) / 2f));
+        var k = TextureScale(w, h);
+        return Art.RoundedRect((int)(w * k), (int)(h * k), MathF.Min(CornerRadius, MathF.Min(w, h) / 2f) * k);
     }
+
+    /// <summary>Largest side of a generated picture; bigger elements stretch a smaller one evenly (corners keep their shape).</summary>
+    public const float MaxArtSide = 512;
+
+    private static float TextureScale(float w, float h) => MathF.Min(1f, MaxArtSide / MathF.Max(w, h));
 
     /// <summary>A rounded card (panels, dialogs) with a soft shadow under it.</summary>
     public static Image Card(RectTransform rect, Color color, float radius = 32, bool raycast = true)
     {
-        var w = (int)rect.sizeDelta.X;
-        var h = (int)rect.sizeDelta.Y;
-        const int blur = 28;
+        var w = rect.sizeDelta.X;
+        var h = rect.sizeDelta.Y;
+        const float blur = 28;
+        var k = TextureScale(w + 2 * blur, h + 2 * blur);
         var shadow = Rect(rect.transform, "Shadow", 0.5f, 0.5f, w + 2 * blur, h + 2 * blur, 0, 10);
-        Image(shadow, Palette.Shadow, Art.SoftShadow(w, h, radius, blur));
+        Image(shadow, Palette.Shadow, Art.SoftShadow((int)(w * k), (int)(h * k), radius * k, (int)(blur * k)));
         shadow.transform.SetAsFirstSibling();
         // The card's face is its own child so the shadow (drawn first) stays under it.
         var face = Panel(rect.transform, "Face");
         face.transform.SetSiblingIndex(1);
-        return Image(face, color, Art.RoundedRect(w, h, radius), raycast);
+        return Image(face, color, Art.RoundedRect((int)(w * k), (int)(h * k), radius * k), raycast);
     }
 
     /// <summary>
