@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput _input = new();
     private readonly SceneRenderer _renderer = new();
     private readonly Action _draw;
+    private readonly UIEventSystem _ui;
     private RaylibDrawBackend? _backend;
     private bool _captureThisFrame;
     private bool _captured;
@@ -36,7 +37,8 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         Engine = new Engine(scenes ?? LumaviGame.CreateScenes());
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
-        Engine.AddSystem(new UIEventSystem());
+        _ui = new UIEventSystem();
+        Engine.AddSystem(_ui);
         Engine.AddSystem(new AnimatorSystem());
         (install ?? LumaviGame.Install)(Engine);
         PlayerPrefs.Use(new JsonFilePreferences(PlayerPaths.InData("preferences.json")));
@@ -93,6 +95,7 @@ public sealed class DesktopHost : IDisposable
             last = now;
             _captureThisFrame = _options.ScreenshotPath != null && frames is int m && frame == m - 1;
             Engine.RunFrame(dt, _draw);
+            _input.UpdateCursor(_ui);
             // audio output pumps here
             FrameShown?.Invoke(frame);
             frame++;

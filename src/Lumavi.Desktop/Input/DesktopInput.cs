@@ -8,6 +8,7 @@ namespace Lumavi.Desktop.Input;
 internal sealed class DesktopInput
 {
     private readonly PointerFeed _pointer = new();
+    private bool _hand;
 
     public void Poll()
     {
@@ -20,5 +21,14 @@ internal sealed class DesktopInput
             if (Raylib.IsKeyPressed(key)) Platform.Input.SubmitKeyPressed(code);
             Platform.Input.SubmitKeyHeld(code, Raylib.IsKeyDown(key));
         }
+    }
+
+    /// <summary>After the frame: the hand over a usable control, the arrow elsewhere.</summary>
+    public void UpdateCursor(UIEventSystem? ui)
+    {
+        var hand = ui != null && PointerCursor.OverUsableControl(ui, Platform.Input.mousePosition);
+        if (hand == _hand) return;
+        _hand = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 }

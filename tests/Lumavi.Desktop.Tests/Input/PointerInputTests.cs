@@ -96,6 +96,16 @@ public sealed class PointerInputTests : IDisposable
     }
 
     [Fact]
+    public void The_pointing_hand_shows_only_over_a_button_that_can_be_used()
+    {
+        var ui = _engine.GetSystem<UIEventSystem>()!;
+        Assert.True(PointerCursor.OverUsableControl(ui, new Vector2(320, 360)));
+        Assert.False(PointerCursor.OverUsableControl(ui, new Vector2(900, 100)));
+        _button.interactable = false;
+        Assert.False(PointerCursor.OverUsableControl(ui, new Vector2(320, 360)));
+    }
+
+    [Fact]
     public void Hovering_a_button_with_the_mouse_marks_it_for_the_highlight()
     {
         Frame(false, new Vector2(320, 360), new Vector2(1280, 720));
