@@ -88,7 +88,7 @@ internal sealed class UiPass
     private static void DrawText(IDrawBackend backend, Text text, Rect rect, float scale, float alpha)
     {
         if (string.IsNullOrEmpty(text.text)) return;
-        var color = MaterialLook.Tint(text.color, text.material);
+        var color = SelectableTint.Apply(text, MaterialLook.Tint(text.color, text.material));
         color = color with { a = color.a * alpha };
         if (color.a <= 0.002f) return;
         var size = text.fontSize * scale * MathF.Abs(text.transform.localScale.Y);
@@ -118,12 +118,20 @@ public static class SelectableTint
     public static Color Apply(Graphic graphic, Color c)
     {
         var s = ControlOf(graphic);
-        if (s == null) return c;
+        if (s == null)
+        {
+            // A control's other pictures (its label, its icon) fade with it when it is locked.
+            var owner = OwnerOf(graphic);
+            return owner != null && !owner.IsInteractable() ? c with { a = c.a * DisabledAlpha } : c;
+        }
         if (!s.IsInteractable()) return new Color(c.r * 0.8f, c.g * 0.8f, c.b * 0.8f, c.a * DisabledAlpha);
         if (s.IsPressed) return new Color(c.r * PressedDarken, c.g * PressedDarken, c.b * PressedDarken, c.a);
         if (s.IsHovered) return new Color(c.r + (1 - c.r) * HoverLighten, c.g + (1 - c.g) * HoverLighten, c.b + (1 - c.b) * HoverLighten, c.a);
         return c;
     }
+
+    private static Selectable? OwnerOf(Graphic g) =>
+        g.gameObject.GetComponent<Selectable>() ?? g.transform.parent?.gameObject.GetComponent<Selectable>();
 
     /// <summary>The control that tints this graphic: one on its object or its parent naming it as its target.</summary>
     private static Selectable? ControlOf(Graphic g)

@@ -146,16 +146,22 @@ public class UiRenderingTests
             img.raycastTarget = true;
             button = img.gameObject.AddComponent<Button>();
             button.targetGraphic = img;
+            var label = new GameObject("Label", img.transform);
+            label.AddComponent<RectTransform>().Stretch();
+            label.AddComponent<Text>().text = "Go";
         });
         Color Drawn() => Render().Quads.Single().Color;
+        Color Label() => Render().Texts.Single().Color;
         Assert.Equal(grey, Drawn());
         host.PointerMove(new Vector2(640, 360));
         Assert.True(Drawn().r > grey.r);
         host.PointerDown(new Vector2(640, 360));
         Assert.True(Drawn().r < grey.r);
+        Assert.Equal(Color.white, Label()); // only the face answers the pointer
         host.PointerUp();
         button.interactable = false;
         Assert.True(Drawn().a < 1);
+        Assert.True(Label().a < 1); // a locked button fades whole
     }
 
     [Theory]
