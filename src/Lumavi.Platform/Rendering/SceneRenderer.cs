@@ -22,9 +22,7 @@ public sealed class SceneRenderer
 
     public void Render(IDrawBackend backend)
     {
-        var cameras = _world.SortedCameras();
-        if (cameras.Count == 0) backend.Clear(Color.black);
-        _world.Draw(backend);
+        if (_world.Draw(backend) == 0) backend.Clear(Color.black); // nothing was drawn before: the UI still needs a clean screen
         _ui.Draw(backend);
     }
 }

@@ -25,7 +25,7 @@ internal sealed class WorldPass
 
     public int LastDrawCount { get; private set; }
 
-    public List<Camera> SortedCameras()
+    private void SortCameras()
     {
         _cameras.Clear();
         foreach (var c in DrawRegistry.Cameras)
@@ -37,11 +37,12 @@ internal sealed class WorldPass
             while (j >= 0 && _cameras[j].depth > x.depth) { _cameras[j + 1] = _cameras[j]; j--; }
             _cameras[j + 1] = x;
         }
-        return _cameras;
     }
 
-    public void Draw(IDrawBackend backend)
+    /// <summary>Draws every camera's view; returns how many cameras there were.</summary>
+    public int Draw(IDrawBackend backend)
     {
+        SortCameras();
         Collect();
         Sort();
         LastDrawCount = 0;
@@ -62,6 +63,7 @@ internal sealed class WorldPass
                 if (drawn) LastDrawCount++;
             }
         }
+        return _cameras.Count;
     }
 
     /// <summary>Refreshes the entries from the registry, dropping hidden drawables.</summary>
