@@ -12,6 +12,8 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public bool Headless { get; init; }
     public string? AudioCapturePath { get; init; }
+    /// <summary>Check a PNG is a real picture (two colours or more) and exit; used by the smoke run.</summary>
+    public string? VerifyScreenshotPath { get; init; }
     public List<string> Rest { get; init; } = new();
 
     public static LaunchOptions Parse(string[] args)
@@ -30,6 +32,7 @@ public sealed record LaunchOptions
                 "--data-dir" => o with { DataDir = Next() },
                 "--headless" => o with { Headless = true },
                 "--audio-capture" => o with { AudioCapturePath = Next() },
+                "--verify-screenshot" => o with { VerifyScreenshotPath = Next() },
                 _ => AddRest(o, args[i]),
             };
         }

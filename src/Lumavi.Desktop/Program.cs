@@ -1,3 +1,4 @@
+using Lumavi.Desktop.Window;
 using Lumavi.Game;
 using Lumavi.Platform;
 
@@ -9,15 +10,33 @@ public static class Program
     {
         LaunchOptions options;
         try { options = LaunchOptions.Parse(args); }
-        catch (Exception e) when (e is ArgumentException or FormatException)
+        catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        if (options.VerifyScreenshotPath != null) return VerifyScreenshot(options.VerifyScreenshotPath);
         if (options.DataDir != null) PlayerPaths.UseDataDir(options.DataDir);
         Log.EchoToConsole = true;
         if (options.Headless) return RunHeadless(options);
-        Console.Error.WriteLine("The window host is not part of this build yet; run with --headless.");
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 3;
+        }
+        using var host = new DesktopHost(options);
+        return host.Run();
+    }
+
+    private static int VerifyScreenshot(string path)
+    {
+        var colours = Screenshot.CountColours(path);
+        if (colours >= 2)
+        {
+            Console.WriteLine($"{path}: a picture with {(colours >= 64 ? "64 or more" : colours.ToString(System.Globalization.CultureInfo.InvariantCulture))} colours.");
+            return 0;
+        }
+        Console.Error.WriteLine(colours == 0 ? $"{path}: no picture could be read." : $"{path}: the picture is one flat colour.");
         return 1;
     }
 

@@ -34,8 +34,11 @@ public sealed class MainMenuLayout
         Camera.backgroundColor = Palette.Indigo;
         Canvas = UiKit.Canvas("Menu Canvas");
         Background = UiKit.Panel(Canvas.transform, "Background");
-        var title = UiKit.Rect(Canvas.transform, "Title", 0.5f, 0.14f, 900, 120);
-        UiKit.Label(title, "Lumavi", 96, Palette.Cream);
+        UiKit.Sky(Background.transform);
+        var glow = UiKit.Rect(Canvas.transform, "Title Glow", 0.5f, 0.16f, 620, 240);
+        UiKit.Image(glow, Palette.Lavender.WithAlpha(0.2f), Assets.Art.Art.Glow(256));
+        var title = UiKit.Rect(Canvas.transform, "Title", 0.5f, 0.16f, 900, 120);
+        UiKit.Label(title, "Lumavi", 96, Palette.Cream, bold: true);
         Buttons = UiKit.Rect(Canvas.transform, "Menu Buttons", 0.5f, 0.6f, 420, 460);
         Panels = UiKit.Panel(Canvas.transform, "Panels");
     }
@@ -50,11 +53,11 @@ public sealed class MainMenuLayout
 
     private int _buttonCount;
 
-    /// <summary>Adds a main-menu button in the next row of the column.</summary>
-    public Button AddMenuButton(string name, string label)
+    /// <summary>Adds a main-menu button in the next row of the column (with an optional icon at its left).</summary>
+    public Button AddMenuButton(string name, string label, Assets.Art.Glyph? icon = null)
     {
         var b = UiKit.Animate(UiKit.Button(Buttons.transform, name, label, 0.5f, 0f, 400, 72, Palette.Lavender, Palette.DeepIndigo,
-            dy: 40 + _buttonCount * 88));
+            dy: 40 + _buttonCount * 88, icon: icon));
         _buttonCount++;
         return b;
     }

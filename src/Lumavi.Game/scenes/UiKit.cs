@@ -1,12 +1,13 @@
 using System.Numerics;
 using Lumavi.Game.Effects;
+using Lumavi.Game.Assets.Art;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Scenes;
 
 /// <summary>
 /// Small helpers for scene builders: a canvas, panels, pictures, texts and buttons laid out in canvas
-/// units (1280 × 720 landscape reference, y from the top).
+/// units (1280 × 720 landscape reference, y from the top), in the game's soft, rounded look.
 /// </summary>
 public static class UiKit
 {
@@ -35,35 +36,53 @@ public static class UiKit
         return go.AddComponent<RectTransform>().At(ax, ay, w, h, dx, dy);
     }
 
+    /// <summary>Softest corner a plain picture gets, in canvas units.</summary>
+    public const float CornerRadius = 18;
+
+    /// <summary>
+    /// A picture. Without a sprite, a fixed-size element is a softly rounded rectangle (the game's
+    /// look); one stretched over its parent (a full-screen shade) stays a plain rectangle.
+    /// </summary>
     public static Image Image(RectTransform rect, Color color, Sprite? sprite = null, bool raycast = false)
     {
         var img = rect.gameObject.AddComponent<Image>();
         img.color = color;
-        img.sprite = sprite;
+        img.sprite = sprite ?? RoundedFor(rect);
         img.raycastTarget = raycast;
         return img;
     }
 
-    public static Text Label(RectTransform rect, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
+    public static Text Label(RectTransform rect, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
     {
         var t = rect.gameObject.AddComponent<Text>();
         t.text = text;
         t.fontSize = size;
         t.color = color;
         t.alignment = align;
+        t.bold = bold;
         return t;
     }
 
-    /// <summary>A labelled button: a picture that takes taps, a text child named "Label", and the click list.</summary>
+    /// <summary>
+    /// A labelled button: a picture that takes taps (a soft rounded pill unless a sprite is given),
+    /// a text child named "Label", and the click list. It lightens under the pointer and darkens
+    /// while pressed. With an <paramref name="icon"/>, a child "Icon" sits at the left in the text colour.
+    /// </summary>
     public static Button Button(Transform parent, string name, string label, float ax, float ay, float w, float h,
-        Color fill, Color textColor, Sprite? sprite = null, float fontSize = 30, float dx = 0, float dy = 0)
+        Color fill, Color textColor, Sprite? sprite = null, float fontSize = 30, float dx = 0, float dy = 0, Glyph? icon = null)
     {
         var rect = Rect(parent, name, ax, ay, w, h, dx, dy);
-        var img = Image(rect, fill, sprite, raycast: true);
+        var img = Image(rect, fill, sprite ?? Art.SoftPill((int)w, (int)h), raycast: true);
         var b = rect.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
+        if (icon is { } glyph)
+        {
+            var side = h * 0.55f;
+            var iconRect = Rect(rect.transform, "Icon", 0f, 0.5f, side, side, h * 0.5f + side * 0.1f);
+            Image(iconRect, textColor, Art.Icon(glyph, 96));
+        }
         var labelRect = Panel(rect.transform, "Label");
-        Label(labelRect, label, fontSize, textColor);
+        Label(labelRect, label, fontSize, textColor, bold: true);
         return b;
     }
 
@@ -87,4 +106,86 @@ public static class UiKit
 
     // Mild, because the window also darkens a pressed button's picture a little.
     private static Color Darker(Color c) => new(c.r * 0.85f, c.g * 0.85f, c.b * 0.85f, c.a);
+
+    private static Sprite? RoundedFor(RectTransform rect)
+    {
+        if (rect.anchorMin != rect.anchorMax) return null;
+        var w = rect.sizeDelta.X;
+        var h = rect.sizeDelta.Y;
+        if (w < 8 || h < 8) return null;
+        var k = TextureScale(w, h);
+        return Art.RoundedRect((int)(w * k), (int)(h * k), MathF.Min(CornerRadius, MathF.Min(w, h) / 2f) * k);
+    }
+
+    /// <summary>Largest side of a generated picture; bigger elements stretch a smaller one evenly (corners keep their shape).</summary>
+    public const float MaxArtSide = 512;
+
+    private static float TextureScale(float w, float h) => MathF.Min(1f, MaxArtSide / MathF.Max(w, h));
+
+    /// <summary>A rounded card (panels, dialogs) with a soft shadow under it.</summary>
+    public static Image Card(RectTransform rect, Color color, float radius = 32, bool raycast = true)
+    {
+        var w = rect.sizeDelta.X;
+        var h = rect.sizeDelta.Y;
+        const float blur = 28;
+        var k = TextureScale(w + 2 * blur, h + 2 * blur);
+        var shadow = Rect(rect.transform, "Shadow", 0.5f, 0.5f, w + 2 * blur, h + 2 * blur, 0, 10);
+        Image(shadow, Palette.Shadow, Art.SoftShadow((int)(w * k), (int)(h * k), radius * k, (int)(blur * k)));
+        shadow.transform.SetAsFirstSibling();
+        // The card's face is its own child so the shadow (drawn first) stays under it.
+        var face = Panel(rect.transform, "Face");
+        face.transform.SetSiblingIndex(1);
+        return Image(face, color, Art.RoundedRect((int)(w * k), (int)(h * k), radius * k), raycast);
+    }
+
+    /// <summary>
+    /// The twilight sky behind the splash and the menus: a deep-to-warm gradient, a crescent moon
+    /// with its halo, softly twinkling stars and the dark line of the hills.
+    /// </summary>
+    public static RectTransform Sky(Transform parent, string name = "Sky", int stars = 46, int seed = 7)
+    {
+        var sky = Panel(parent, name);
+        Image(sky, Color.white, Art.VerticalGradient(Palette.SkyStops));
+        var rng = new Random(seed); // its own sequence: the look must not use up the game's random draws
+        for (var i = 0; i < stars; i++)
+        {
+            var size = 10 + (float)rng.NextDouble() * 14;
+            var star = Rect(sky.transform, "Star", (float)rng.NextDouble(), 0.03f + (float)rng.NextDouble() * 0.55f, size, size);
+            var img = Image(star, Palette.Cream.WithAlpha(0.45f + 0.5f * (float)rng.NextDouble()), Art.Sparkle(32));
+            var tw = star.gameObject.AddComponent<Twinkle>();
+            tw.image = img;
+            tw.baseAlpha = img.color.a;
+            tw.phase = (float)rng.NextDouble() * MathF.Tau;
+            tw.speed = 0.6f + (float)rng.NextDouble() * 1.2f;
+        }
+        var halo = Rect(sky.transform, "Moon Halo", 0.82f, 0.2f, 380, 380);
+        Image(halo, Palette.Cream.WithAlpha(0.16f), Art.Glow(256));
+        var moon = Rect(sky.transform, "Moon", 0.82f, 0.2f, 120, 120);
+        Image(moon, Palette.Cream, Art.Crescent(160));
+        Hill(sky, 0.18f, 1.0f, 1500, 420, Palette.HillFar);
+        Hill(sky, 0.85f, 1.0f, 1300, 360, Palette.HillFar);
+        Hill(sky, 0.45f, 1.0f, 1700, 300, Palette.HillNear);
+        return sky;
+    }
+
+    private static void Hill(RectTransform sky, float ax, float ay, float w, float h, Color color)
+    {
+        var hill = Rect(sky.transform, "Hill", ax, ay, w, h, 0, h * 0.22f);
+        Image(hill, color, Art.Ellipse(512, 160));
+    }
+
+    /// <summary>A star's slow breathing of light.</summary>
+    private sealed class Twinkle : Component
+    {
+        public Image image;
+        public float baseAlpha;
+        public float phase;
+        public float speed;
+
+        protected override void Update()
+        {
+            var k = 0.75f + 0.25f * MathF.Sin(Time.unscaledTime * speed + phase);
+            image.color = image.color.WithAlpha(baseAlpha * k);
+        }
+    }
 }

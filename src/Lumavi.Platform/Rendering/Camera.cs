@@ -16,12 +16,29 @@ public sealed class Camera : Component
     public float depth;
     /// <summary>Clear the screen with the background colour before drawing.</summary>
     public bool clearScreen = true;
+    /// <summary>Layers (bit per object layer) whose world objects this camera draws; 0 draws none (a UI-only camera).</summary>
+    public int cullingMask = -1;
 
-    /// <summary>The first active camera tagged "MainCamera".</summary>
+    protected internal override void OnEnable() => DrawRegistry.AddCamera(this);
+    protected internal override void OnDisable() => DrawRegistry.RemoveCamera(this);
+
+    /// <summary>Draws objects on this layer.</summary>
+    public bool SeesLayer(int layer) => (cullingMask & (1 << (layer & 31))) != 0;
+
+    /// <summary>The first active camera tagged "MainCamera" (first made, when there are several).</summary>
     public static Camera? main
     {
         get
         {
+            // The shown cameras are kept as they come and go, so asking every frame costs no search.
+            Camera? best = null;
+            foreach (var c in DrawRegistry.Cameras)
+            {
+                if (!c.enabled || c.IsDestroyed || !c.CompareTag(MainCameraTag)) continue;
+                if (best == null || c.gameObject.InstanceId < best.gameObject.InstanceId) best = c;
+            }
+            if (best != null) return best;
+            // A camera made in the same scene build may not be awake yet: look through the scene.
             foreach (var c in Engine.FindAll<Camera>())
                 if (c.CompareTag(MainCameraTag) && c.enabled) return c;
             return null;

@@ -17,6 +17,13 @@ public sealed class SpriteRenderer : Component, IColorTarget
     public bool flipX;
     public bool flipY;
     public Material? material;
+
+    internal bool _drawShown;
+    internal bool _drawListed;
+    internal bool _drawSeen;
+
+    protected internal override void OnEnable() => DrawRegistry.ShowWorld(this, ref _drawShown, ref _drawListed);
+    protected internal override void OnDisable() => _drawShown = false;
 }
 
 /// <summary>Text drawn in the world (a floating score, a label on a cloud).</summary>
@@ -28,4 +35,12 @@ public sealed class WorldText : Component, IColorTarget
     public Color color { get; set; } = Color.white;
     public int sortingOrder;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
+    public bool bold;
+
+    internal bool _drawShown;
+    internal bool _drawListed;
+    internal bool _drawSeen;
+
+    protected internal override void OnEnable() => DrawRegistry.ShowWorld(this, ref _drawShown, ref _drawListed);
+    protected internal override void OnDisable() => _drawShown = false;
 }

@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using Lumavi.Desktop.Input;
+using Lumavi.Desktop.Rendering;
+using Lumavi.Desktop.Window;
+using Lumavi.Game;
+using Lumavi.Platform;
+using Raylib_cs;
+
+namespace Lumavi.Desktop;
+
+/// <summary>
+/// The game in a native window: one engine, one window, the mouse and keyboard as input, the scene
+/// renderer drawing through Raylib. The loop runs until the window is closed, the game quits, or
+/// the <c>--frames</c> count is reached; every exit goes through the engine's quit path.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly LaunchOptions _options;
+    private readonly WindowStateStore _stateStore;
+    private readonly DesktopWindow _window;
+    private readonly DesktopInput _input = new();
+    private readonly SceneRenderer _renderer = new();
+    private readonly Action _draw;
+    private readonly UIEventSystem _ui;
+    private RaylibDrawBackend? _backend;
+    private bool _captureThisFrame;
+    private bool _captured;
+    private bool _captureOk = true;
+    private bool _open;
+    private bool _drawFaultLogged;
+
+    /// <param name="options">The command line.</param>
+    /// <param name="scenes">The build list (the game's own unless a tool brings another).</param>
+    /// <param name="install">Adds the game's systems to the engine.</param>
+    public DesktopHost(LaunchOptions options, SceneRegistry? scenes = null, Action<Engine>? install = null)
+    {
+        _options = options;
+        Engine = new Engine(scenes ?? LumaviGame.CreateScenes());
+        GameRandom.Seed(options.Seed ?? Environment.TickCount);
+        _ui = new UIEventSystem();
+        Engine.AddSystem(_ui);
+        Engine.AddSystem(new AnimatorSystem());
+        (install ?? LumaviGame.Install)(Engine);
+        PlayerPrefs.Use(new JsonFilePreferences(PlayerPaths.InData("preferences.json")));
+        Log.OpenFile(PlayerPaths.InData("lumavi.log"));
+        _stateStore = new WindowStateStore(PlayerPaths.InData(WindowStateStore.FileName));
+        _window = new DesktopWindow(_stateStore.Load());
+        _draw = Draw;
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Called after each frame is shown (the benchmark times the first one).</summary>
+    public Action<int>? FrameShown { get; set; }
+
+    /// <summary>The folder the shipped fonts are copied to beside the executable.</summary>
+    public static string FontsDir => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+
+    public const int NoWindowExitCode = 4;
+
+    /// <summary>Builds the first scene and opens the window; false (with a message) when no window could be had.</summary>
+    public bool Open()
+    {
+        // The fonts rasterise on workers while the first scene is built and the window opens.
+        var fonts = FontSet.BeginLoading(FontsDir);
+        Screen.OrientationRequested += _window.RequestOrientation;
+        Engine.LoadSceneNow(_options.Scene ?? LumaviGame.SplashScene);
+        if (!_window.Open())
+        {
+            Console.Error.WriteLine("The window could not be opened: the graphics driver gave no OpenGL 3.3 context.");
+            Log.Error("The window could not be opened.");
+            return false;
+        }
+        _open = true;
+        _backend = new RaylibDrawBackend(fonts);
+        return true;
+    }
+
+    /// <summary>Runs the loop; returns the process exit code.</summary>
+    public int Run()
+    {
+        if (!_open && !Open()) return NoWindowExitCode;
+        var frames = _options.Frames;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frame = 0;
+        while (true)
+        {
+            if (_window.CloseRequested || Application.QuitRequested) break;
+            if (frames is int n && frame >= n) break;
+            _window.BeginFrame();
+            _input.Poll();
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = frame == 0 ? 1f / 60f : (float)(now - last);
+            last = now;
+            _captureThisFrame = _options.ScreenshotPath != null && frames is int m && frame == m - 1;
+            Engine.RunFrame(dt, _draw);
+            _input.UpdateCursor(_ui);
+            // audio output pumps here
+            FrameShown?.Invoke(frame);
+            frame++;
+        }
+        Engine.Quit();
+        // A loop that ended before its last planned frame (closed, quit, no --frames) pictures what shows now.
+        if (_options.ScreenshotPath != null && !_captured) _captureOk = CaptureAfterLoop();
+        return _captureOk ? 0 : 1;
+    }
+
+    private void Draw()
+    {
+        Raylib.BeginDrawing();
+        _backend!.BeginFrame();
+        RenderScene();
+        if (_captureThisFrame)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _captureOk = Screenshot.Save(_options.ScreenshotPath!);
+            _captured = true;
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>A fault in drawing is logged (once) and the frame goes on: the game must not stop for a picture.</summary>
+    private void RenderScene()
+    {
+        try { _renderer.Render(_backend!); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            if (!_drawFaultLogged) Log.Error("Drawing the frame failed: " + e);
+            _drawFaultLogged = true;
+        }
+    }
+
+    private bool CaptureAfterLoop()
+    {
+        Raylib.BeginDrawing();
+        _backend!.BeginFrame();
+        RenderScene();
+        Rlgl.DrawRenderBatchActive();
+        var ok = Screenshot.Save(_options.ScreenshotPath!);
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        Screen.OrientationRequested -= _window.RequestOrientation;
+        if (!Application.isQuitting) Engine.Quit();
+        if (_open)
+        {
+            _backend?.Dispose();
+            _window.Close();
+            _stateStore.Save(_window.State);
+            _open = false;
+        }
+        Engine.Dispose();
+    }
+}

@@ -1,0 +1,46 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Lumavi.Platform;
+
+namespace Lumavi.Desktop.Window;
+
+/// <summary>The window's memory: a small JSON file in the player's data folder, written atomically.</summary>
+public sealed class WindowStateStore(string path)
+{
+    public const string FileName = "window.json";
+
+
+    public string Path { get; } = path;
+
+    /// <summary>The remembered state; a missing file gives the defaults, a damaged one the defaults and a log line.</summary>
+    public WindowState Load()
+    {
+        var bytes = AtomicFile.TryRead(Path);
+        if (bytes == null || bytes.Length == 0) return WindowState.Defaults;
+        try
+        {
+            var state = JsonSerializer.Deserialize(bytes, WindowStateJson.Default.WindowState);
+            if (state != null && state.IsPlausible()) return state;
+            Log.Warning("The window state file " + System.IO.Path.GetFileName(Path) + " holds sizes out of range; the window opens at its default size.");
+        }
+        catch (JsonException e)
+        {
+            Log.Warning("The window state file " + System.IO.Path.GetFileName(Path) + " is damaged (" + e.Message + "); the window opens at its default size.");
+        }
+        return WindowState.Defaults;
+    }
+
+    public void Save(WindowState state)
+    {
+        try { AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(state, WindowStateJson.Default.WindowState)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Could not remember the window's size and place: " + e.Message);
+        }
+    }
+}
+
+/// <summary>Generated (not reflected) reading and writing: the window opens sooner.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(WindowState))]
+internal sealed partial class WindowStateJson : JsonSerializerContext;

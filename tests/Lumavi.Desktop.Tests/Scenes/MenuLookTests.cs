@@ -1,0 +1,58 @@
+using Lumavi.Game;
+using Lumavi.Game.Scenes;
+using Lumavi.Platform;
+
+namespace Lumavi.Desktop.Tests.Scenes;
+
+/// <summary>What the splash and the main menu put on screen, read from the renderer's commands.</summary>
+public class MenuLookTests
+{
+    private static RecordingDrawBackend Show(int scene, float seconds = 2f)
+    {
+        using var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install);
+        host.LoadScene(scene).Seconds(seconds);
+        var b = new RecordingDrawBackend();
+        new SceneRenderer().Render(b);
+        return b;
+    }
+
+    [Theory]
+    [InlineData(LumaviGame.SplashScene)]
+    [InlineData(LumaviGame.MainMenuScene)]
+    public void The_title_shows_over_a_full_screen_sky_and_every_text_reads_at_24_px_or_more(int scene)
+    {
+        var b = Show(scene);
+        var first = b.Quads.First().Quad;
+        Assert.Equal(new Rect(0, 0, 1280, 720), first.ScreenRect);
+        Assert.Contains(b.Texts, t => t.Text == "Lumavi" && t.Color.a > 0.95f);
+        Assert.All(b.Texts, t => Assert.True(t.TextSize >= 24, $"\"{t.Text}\" is {t.TextSize} px"));
+    }
+
+    [Fact]
+    public void Menu_buttons_are_rounded_pills_drawn_under_their_labels()
+    {
+        var b = Show(LumaviGame.MainMenuScene);
+        var commands = b.Commands;
+        var label = commands.FindIndex(c => c.Text == "Settings");
+        Assert.True(label > 0);
+        var face = commands.Take(label).Last(c => c.Kind == RecordingDrawBackend.Kind.Quad);
+        Assert.Equal("Soft Pill", face.Texture?.Name);
+        Assert.Equal(Palette.Lavender, face.Color);
+    }
+
+    [Fact]
+    public void A_menu_opened_on_a_portrait_screen_turns_it_landscape_and_fills_it()
+    {
+        using var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, width: 720, height: 1280);
+        host.LoadScene(LumaviGame.MainMenuScene).Frame();
+        Assert.True(Screen.width > Screen.height);
+        var b = new RecordingDrawBackend();
+        new SceneRenderer().Render(b);
+        Assert.Equal(new Rect(0, 0, Screen.width, Screen.height), b.Quads.First().Quad.ScreenRect);
+        var settings = host.Find("Settings Button")!;
+        var at = HeadlessHost.ScreenPointOf(settings);
+        Assert.InRange(at.X, 0, Screen.width);
+        Assert.InRange(at.Y, 0, Screen.height);
+        Assert.Same(settings, host.Engine.GetSystem<UIEventSystem>()!.Raycast(at)!.gameObject);
+    }
+}

@@ -1,0 +1,52 @@
+using Lumavi.Desktop.Window;
+using Lumavi.Platform;
+
+namespace Lumavi.Desktop.Tests.Window;
+
+public sealed class WindowStateStoreTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new SceneRegistry());
+    private string PathOf => Path.Combine(_host.DataDir, WindowStateStore.FileName);
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void What_was_saved_comes_back()
+    {
+        var store = new WindowStateStore(PathOf);
+        var state = new WindowState { X = 40, Y = 60, LandscapeWidth = 1500, LandscapeHeight = 844, PortraitWidth = 500, PortraitHeight = 888, Fullscreen = true };
+        store.Save(state);
+        Assert.Equal(state, new WindowStateStore(PathOf).Load());
+    }
+
+    [Fact]
+    public void A_missing_file_gives_the_defaults_quietly()
+    {
+        Assert.Equal(WindowState.Defaults, new WindowStateStore(PathOf).Load());
+        Assert.DoesNotContain(_host.LogLines, l => l.Level != LogLevel.Info);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"LandscapeWidth\": \"wide\"}")]
+    [InlineData("{\"LandscapeWidth\": 0, \"LandscapeHeight\": 720}")]
+    [InlineData("{\"LandscapeWidth\": 99999999, \"LandscapeHeight\": 720}")]
+    [InlineData("{\"LandscapeWidth\": 1280, \"LandscapeHeight\": 720, \"X\": 123456789}")]
+    [InlineData("\u0000\u0001\u0002garbage")]
+    public void A_damaged_file_gives_the_defaults_and_a_warning(string content)
+    {
+        File.WriteAllText(PathOf, content);
+        Assert.Equal(WindowState.Defaults, new WindowStateStore(PathOf).Load());
+        Assert.True(_host.LogContains("window state file", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void An_unwritable_place_is_reported_not_thrown()
+    {
+        var dirAsFile = Path.Combine(_host.DataDir, "blocked");
+        File.WriteAllText(dirAsFile, "a file where a folder should be");
+        new WindowStateStore(Path.Combine(dirAsFile, WindowStateStore.FileName)).Save(WindowState.Defaults);
+        Assert.True(_host.LogContains("Could not remember the window", LogLevel.Warning));
+    }
+}
