@@ -18,5 +18,6 @@ public static class LumaviGame
     public static void Install(Engine engine)
     {
         // UI events and animators come with every host; game modules add theirs here.
+        engine.AddSystem(new AudioSystem());
     }
 }

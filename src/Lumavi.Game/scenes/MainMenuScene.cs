@@ -11,9 +11,12 @@ public static class MainMenuScene
 {
     public static void Build(SceneContext ctx)
     {
+        var sound = Assets.Audio.SceneSound.Create(Assets.Audio.SceneSound.Menu);
+        Assets.Audio.MenuMusic.Create();
         var menu = new MainMenuLayout();
         // Feature sections add themselves here, in the order their buttons appear.
         var settings = new Menu.SettingsPanel(menu);
+        Menu.SoundSettingsSection.Add(settings, sound);
         _ = settings;
         menu.Finish();
     }

@@ -1,0 +1,105 @@
+using Lumavi.Platform;
+using Raylib_cs;
+
+namespace Lumavi.Desktop.Audio;
+
+/// <summary>
+/// Streams the mixer's blocks to the sound card through a Raylib audio stream, fed from the main
+/// thread in <see cref="Pump"/>. Without a sound card Raylib's stream is invalid and some stream
+/// calls crash, so every call is guarded; the game then simply runs silent (the mixer, and with it
+/// is-playing, goes on regardless).
+/// </summary>
+public sealed class RaylibAudioOutput : IAudioSink, IDisposable
+{
+    /// <summary>Frames per hardware buffer (about 23 ms); Raylib double-buffers them.</summary>
+    public const int BufferFrames = 1024;
+    /// <summary>More than this waiting (about 70 ms) and the oldest audio is skipped, keeping sound in step with the game.</summary>
+    private const int MaxQueuedFrames = BufferFrames * 3;
+
+    private readonly StereoRing _ring = new(BufferFrames * 8);
+    private readonly float[] _chunk = new float[BufferFrames * 2];
+    private AudioStream _stream;
+    private AudioSystem? _system;
+    private bool _openedDevice;
+    private bool _streamLoaded;
+    private bool _primed;
+
+    public bool IsActive => _streamLoaded && Ready();
+
+    /// <summary>Opens the sound card and starts listening to the mixer. False (and silent) without a device.</summary>
+    public bool Start(AudioSystem mixer)
+    {
+        if (_system != null) return IsActive;
+        try
+        {
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Raylib.InitAudioDevice();
+                _openedDevice = true;
+            }
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Log.Warning("No sound device could be opened; the game runs without sound.");
+                return false;
+            }
+            Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+            _stream = Raylib.LoadAudioStream(AudioSystem.SampleRate, 32, AudioSystem.OutputChannels);
+            if (!Raylib.IsAudioStreamValid(_stream))
+            {
+                Log.Warning("The sound device gave no usable stream; the game runs without sound.");
+                return false;
+            }
+            _streamLoaded = true;
+            _system = mixer;
+            mixer.AddSink(this);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Warning("Sound output is not available (" + e.Message + "); the game runs without sound.");
+            return false;
+        }
+    }
+
+    private bool Ready() => Raylib.IsAudioDeviceReady() && Raylib.IsAudioStreamValid(_stream);
+
+    void IAudioSink.Write(ReadOnlySpan<float> stereo) => _ring.Write(stereo);
+
+    /// <summary>Hands the card whatever buffers it has finished with. Call once per frame.</summary>
+    public unsafe void Pump()
+    {
+        if (!_streamLoaded || !Ready()) return;
+        if (!_primed)
+        {
+            // Start once a buffer is waiting, so the first ones are not half silence.
+            if (_ring.Frames < BufferFrames) return;
+            FeedOne();
+            FeedOne();
+            Raylib.PlayAudioStream(_stream);
+            _primed = true;
+            return;
+        }
+        if (_ring.Frames > MaxQueuedFrames) _ring.Drop(_ring.Frames - MaxQueuedFrames);
+        for (var i = 0; i < 2 && Ready() && Raylib.IsAudioStreamProcessed(_stream); i++) FeedOne();
+    }
+
+    private unsafe void FeedOne()
+    {
+        _ring.Read(_chunk);
+        fixed (float* p = _chunk) Raylib.UpdateAudioStream(_stream, p, BufferFrames);
+    }
+
+    public void Dispose()
+    {
+        _system?.RemoveSink(this);
+        _system = null;
+        if (_streamLoaded && Ready())
+        {
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
+        }
+        _streamLoaded = false;
+        if (_openedDevice && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        _openedDevice = false;
+    }
+}
