@@ -7,6 +7,21 @@ using Lumavi.Platform;
 // Also: managed bytes allocated per mixed block, and the cost of making the game's sounds.
 
 const int Sources = 32;
+
+// "--export DIR" writes every game sound as a WAV file to listen to, and stops.
+if (args.Length == 2 && args[0] == "--export")
+{
+    Directory.CreateDirectory(args[1]);
+    foreach (var name in SoundCatalogue.Names)
+    {
+        var clip = SoundCatalogue.Clip(name)!;
+        var data = new float[clip.samples * clip.channels];
+        clip.GetData(data, 0);
+        WavWriter.WriteFile(Path.Combine(args[1], name.Replace('/', '_') + ".wav"), data, clip.channels);
+    }
+    Console.WriteLine($"Wrote {SoundCatalogue.Names.Count} sounds to {args[1]}");
+    return;
+}
 const double AudioSeconds = 60;
 
 using var engine = new Engine(new SceneRegistry());

@@ -5,7 +5,8 @@ namespace Lumavi.Game.Assets.Audio;
 
 /// <summary>
 /// Plays the menu themes one after the other, for as long as the menu is open. Each theme plays
-/// once (not looped) so the next can follow it; the list starts over at the end.
+/// once (not looped) so the next can follow it; the list starts over at the end. A theme that is
+/// not in the desk's registry is simply skipped by the desk.
 /// </summary>
 public sealed class MenuMusic : Component
 {
@@ -25,7 +26,11 @@ public sealed class MenuMusic : Component
     {
         var sound = SoundManager.Instance;
         if (sound == null || themes.Length == 0 || sound.IsThemePlaying) return;
-        sound.PlayTheme(themes[_next % themes.Length], false);
+        var theme = themes[_next % themes.Length];
+        // On the very first launch the theme is still being made in the background: start it when
+        // it is ready rather than hold the frame up.
+        if (sound.GetAudioClip(theme) is { IsLoaded: false }) return;
+        sound.PlayTheme(theme, false);
         _next++;
     }
 }

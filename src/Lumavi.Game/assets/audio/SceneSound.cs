@@ -52,8 +52,15 @@ public static class SceneSound
         sm._sfxSourceLoop = Source(root, "SFX Loop Source", sm._sfxGroup, loop: true);
         sm._duckSource = Source(root, "Duck Source", sm._duckGroup, loop: false);
         sm._voice = Source(root, "Voice Source", sm._voiceGroup, loop: false);
+        var slow = new List<string>();
         foreach (var n in clipNames)
-            if (SoundCatalogue.Entry(n) is { } entry) sm._allAudioInfo.Add(entry);
+        {
+            if (SoundCatalogue.Entry(n) is not { } entry) continue;
+            sm._allAudioInfo.Add(entry);
+            if (entry.Loop || entry.IsTheme) slow.Add(n);
+        }
+        // Music and ambience take a moment to make the first time: start on them now, off the main thread.
+        _ = SoundCatalogue.Prewarm([.. slow]);
         return sm;
     }
 

@@ -83,6 +83,7 @@ internal sealed class Synth
         double attack = 0.01, double release = 0.1, float pan = 0, double glideTo = 0, double decay = 0,
         double vibratoHz = 0, double vibratoDepth = 0)
     {
+        if (duration <= 0.004 || start >= Seconds) return;
         var (l, r) = Pan(pan);
         var first = (int)(start * Rate);
         var n = (int)(duration * Rate);
@@ -155,6 +156,9 @@ internal sealed class Synth
         harmonics = Math.Min(harmonics, 64);
         var phase = 0.0;
         var rng = new Rng(seed);
+        // The breath of the "h" is noise shaped like the vowel, not a hiss over every frequency.
+        var breathFilter = new Biquad();
+        breathFilter.BandPass(formant2, 1.5);
         for (var i = 0; i < n; i++)
         {
             var frame = first + i;
@@ -177,7 +181,7 @@ internal sealed class Synth
             var s = 0f;
             for (var h = 0; h < harmonics; h++) s += weight[h] * Sin(phase * (h + 1));
             var env = Envelope(t, duration, 0.025, duration * 0.55, 0);
-            var breath = t < 0.05 ? rng.NextSigned() * 0.35f * (float)(1 - t / 0.05) : 0f;
+            var breath = breathFilter.Process(rng.NextSigned()) * (t < 0.06 ? 0.8f * (float)(1 - t / 0.06) : 0f);
             Add(frame, (s * env + breath * env) * amp, l, r);
         }
     }

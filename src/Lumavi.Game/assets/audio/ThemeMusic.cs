@@ -27,7 +27,7 @@ internal static class ThemeMusic
         return Render(chords, 5.0, melody, 1.25, 0, Wave.Warm);
     }
 
-    /// <summary>"Still Water": F lydian, 6 chords of 8 s (48 s), a soft chime melody.</summary>
+    /// <summary>"Still Water": F lydian, 6 chords of 8 s (48 s = 30 beats of 1.6 s), a soft chime melody.</summary>
     public static float[] StillWater()
     {
         Chord[] chords =
@@ -37,8 +37,8 @@ internal static class ThemeMusic
         ];
         (int Beat, int Note, int Len)[] melody =
         [
-            (1, 81, 2), (3, 79, 2), (5, 76, 3), (9, 83, 2), (11, 81, 3), (17, 77, 2), (19, 76, 2), (21, 72, 3),
-            (25, 74, 2), (27, 77, 2), (29, 81, 3), (33, 79, 2), (35, 76, 2), (37, 77, 4),
+            (1, 81, 2), (3, 79, 2), (5, 76, 3), (9, 83, 2), (11, 81, 3), (15, 77, 2), (17, 76, 2), (19, 72, 3),
+            (22, 74, 2), (24, 77, 2), (26, 81, 3),
         ];
         return Render(chords, 8.0, melody, 1.6, 1, Wave.Sine);
     }
