@@ -11,9 +11,11 @@ namespace Lumavi.Desktop.Audio;
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioSink, IDisposable
 {
-    /// <summary>Frames per hardware buffer (about 23 ms); Raylib double-buffers them.</summary>
-    public const int BufferFrames = 1024;
-    /// <summary>More than this waiting (about 70 ms) and the oldest audio is skipped, keeping sound in step with the game.</summary>
+    /// <summary>Frames per stream buffer (about 46 ms); Raylib double-buffers them. Smaller buffers starve devices whose period is longer (PulseAudio often asks for 3,000+ frames at once).</summary>
+    public const int BufferFrames = 2048;
+    /// <summary>Waiting before the first buffers go out: a cushion for frames that come late.</summary>
+    private const int PrimeFrames = BufferFrames * 2 + BufferFrames / 2;
+    /// <summary>More than this waiting (about 140 ms) and the oldest audio is skipped, keeping sound in step with the game.</summary>
     private const int MaxQueuedFrames = BufferFrames * 3;
 
     private readonly StereoRing _ring = new(BufferFrames * 8);
@@ -71,8 +73,8 @@ public sealed class RaylibAudioOutput : IAudioSink, IDisposable
         if (!_streamLoaded || !Ready()) return;
         if (!_primed)
         {
-            // Start once a buffer is waiting, so the first ones are not half silence.
-            if (_ring.Frames < BufferFrames) return;
+            // Start with a cushion, so a frame that comes a little late does not leave the card empty.
+            if (_ring.Frames < PrimeFrames) return;
             FeedOne();
             FeedOne();
             Raylib.PlayAudioStream(_stream);
@@ -80,7 +82,9 @@ public sealed class RaylibAudioOutput : IAudioSink, IDisposable
             return;
         }
         if (_ring.Frames > MaxQueuedFrames) _ring.Drop(_ring.Frames - MaxQueuedFrames);
-        for (var i = 0; i < 2 && Ready() && Raylib.IsAudioStreamProcessed(_stream); i++) FeedOne();
+        // Only whole buffers go out: a short one would be padded with silence and click. If the
+        // ring is short the card waits a frame (it plays silence, but nothing is lost or cut).
+        for (var i = 0; i < 2 && _ring.Frames >= BufferFrames && Ready() && Raylib.IsAudioStreamProcessed(_stream); i++) FeedOne();
     }
 
     private unsafe void FeedOne()
