@@ -13,8 +13,8 @@ public static class SoundCatalogue
 {
     public const string MenuThemeTwilight = "Menu Theme - Twilight";
     public const string MenuThemeStillWater = "Menu Theme - Still Water";
-    public const string ButtonClick = "1. button click";
-    public const string ButtonBack = "2. button back";
+    public const string ButtonClick = "1. Button";
+    public const string ButtonBack = "2. Button back";
     public const string PanelOpen = "3. panel open";
     public const string PanelClose = "4. panel close";
 
