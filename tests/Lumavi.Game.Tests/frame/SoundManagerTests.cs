@@ -257,6 +257,32 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void The_desks_sources_route_into_the_game_mixer_so_levels_and_ducking_reach_them()
+    {
+        using var rig = new SoundDeskRig().Load();
+        var routes = rig.Sources.ToDictionary(s => s.name, s => s.outputAudioMixerGroup!);
+        var theme = GameMixer.Main.FindGroup("Theme")!;
+        var sfx = GameMixer.Main.FindGroup("SFX")!;
+        var voice = GameMixer.Main.FindGroup("Voice")!;
+        var duck = GameMixer.Main.FindGroup("Duck")!;
+        Assert.Same(theme, routes["Theme Source"]);
+        Assert.Same(voice, routes["Voice Source"]);
+        Assert.Same(duck, routes["Duck Source"]);
+        foreach (var n in new[] { "SFX Source", "Clouds Source", "SFX Loop Source", "Duck Source" })
+            Assert.True(routes[n].IsInside(sfx), n + " is under the effects level");
+        Assert.True(rig.Desk._sfxSourceLoop.loop);
+
+        // While a ducking effect plays, the music goes down; after it, back up.
+        rig.Register("fanfare", 1.0, duck: true);
+        rig.Desk.PlaySFX("fanfare");
+        rig.Host.Seconds(0.5f);
+        Assert.Equal(GameMixer.DuckDb, GameMixer.Main.DuckLevel(theme), 2);
+        Assert.Equal(0f, GameMixer.Main.DuckLevel(sfx));
+        rig.Host.Seconds(1.5f);
+        Assert.Equal(0f, GameMixer.Main.DuckLevel(theme), 2);
+    }
+
+    [Fact]
     public void Instance_finds_the_current_scenes_desk_after_a_scene_load()
     {
         using var rig = new SoundDeskRig().Load();
