@@ -34,6 +34,9 @@ public static class SceneSound
 
     public static readonly string[] Meditation = [.. Common, .. Ambience];
 
+    /// <summary>Plays an effect on whichever scene's desk is current (for code that only knows a clip name).</summary>
+    public static void PlaySFX(string clipName) => SoundManager.Instance?.PlaySFX(clipName);
+
     /// <summary>A sound desk whose registry holds the named clips, in order (unknown names are reported and left out).</summary>
     public static SoundManager Create(params string[] clipNames) => Create(GameMixer.Main, clipNames);
 

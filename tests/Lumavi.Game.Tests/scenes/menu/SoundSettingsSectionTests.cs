@@ -15,6 +15,13 @@ public class SoundSettingsSectionTests
         return host;
     }
 
+    /// <summary>Opens the settings and lets the panel finish appearing.</summary>
+    private static void OpenSettings(HeadlessHost host)
+    {
+        host.Tap("Settings Button");
+        host.Seconds(1);
+    }
+
     private static void TapSliderAt(HeadlessHost host, string slider, float fraction)
     {
         var r = host.Find(slider)!.GetComponent<RectTransform>()!.ScreenRect;
@@ -36,6 +43,7 @@ public class SoundSettingsSectionTests
         Assert.False(desk._sfxSource.isPlaying);
         host.Tap("Settings Button");
         Assert.True(desk._sfxSource.isPlaying);
+        host.Seconds(1);
         Assert.NotNull(host.Find("Music Slider"));
     }
 
@@ -52,7 +60,7 @@ public class SoundSettingsSectionTests
             using (var host = Menu(dir))
             {
                 // Start away from the target so the tap is a change.
-                host.Tap("Settings Button");
+                OpenSettings(host);
                 TapSliderAt(host, slider, at == 0.5f ? 0.9f : 0.5f);
                 TapSliderAt(host, slider, at);
                 Assert.Equal(expected, Level(key), 1);
@@ -61,7 +69,7 @@ public class SoundSettingsSectionTests
             using (var again = Menu(dir))
             {
                 Assert.Equal(expected, Level(key), 1);
-                again.Tap("Settings Button");
+                OpenSettings(again);
                 var shown = again.Find(slider)!.GetComponent<Slider>()!.value;
                 Assert.Equal(Math.Max(expected, SoundSettingsSectionBottom), shown, 1);
             }
@@ -75,7 +83,7 @@ public class SoundSettingsSectionTests
     public void The_mute_switches_mute_and_unmute_their_channel()
     {
         using var host = Menu();
-        host.Tap("Settings Button");
+        OpenSettings(host);
         host.Tap("Music Mute");
         Assert.Equal(-80f, Level("Theme"));
         Assert.Equal(0f, Level("SFX"));
