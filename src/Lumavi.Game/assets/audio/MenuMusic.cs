@@ -26,11 +26,10 @@ public sealed class MenuMusic : Component
     {
         var sound = SoundManager.Instance;
         if (sound == null || themes.Length == 0 || sound.IsThemePlaying) return;
-        var theme = themes[_next % themes.Length];
-        // On the very first launch the theme is still being made in the background: start it when
-        // it is ready rather than hold the frame up.
-        if (sound.GetAudioClip(theme) is { IsLoaded: false }) return;
-        sound.PlayTheme(theme, false);
+        // On the very first launch the first theme may still be in the making (it was started in the
+        // background when the scene was built); the mixer then waits for it once, and after that it
+        // is read from the cache. Starting it late instead would make runs differ with machine speed.
+        sound.PlayTheme(themes[_next % themes.Length], false);
         _next++;
     }
 }
