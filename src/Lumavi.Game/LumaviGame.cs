@@ -19,5 +19,6 @@ public static class LumaviGame
     {
         // UI events and animators come with every host; game modules add theirs here.
         engine.AddSystem(new AudioSystem());
+        _ = Assets.Audio.SoundCatalogue.Prewarm(Assets.Audio.MenuMusic.Themes);
     }
 }

@@ -72,6 +72,10 @@ internal static class ClipCache
 
     private static void TryWrite(string path, float[] data)
     {
+        // The player's folders are made by the game; if they have gone (a test's folder removed
+        // while a sound was still being made) there is nowhere to keep it.
+        var root = Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(path)));
+        if (root == null || !Directory.Exists(root)) return;
         try
         {
             var bytes = new byte[data.Length * 2];
@@ -84,7 +88,8 @@ internal static class ClipCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Could not cache the sound " + Path.GetFileName(path) + ": " + e.Message);
+            // Only a cache: the sound is made again next time.
+            Log.Info("Could not cache the sound " + Path.GetFileName(path) + ": " + e.Message);
         }
     }
 }

@@ -10,7 +10,10 @@ namespace Lumavi.Game.Assets.Audio;
 /// </summary>
 public sealed class MenuMusic : Component
 {
-    public string[] themes = [SoundCatalogue.MenuThemeTwilight, SoundCatalogue.MenuThemeStillWater];
+    /// <summary>The menu's themes, in playing order (the game starts making them at start-up).</summary>
+    public static readonly string[] Themes = [SoundCatalogue.MenuThemeTwilight, SoundCatalogue.MenuThemeStillWater];
+
+    public string[] themes = Themes;
     private int _next;
 
     /// <summary>Adds the playlist to the scene (call after the sound desk is made).</summary>

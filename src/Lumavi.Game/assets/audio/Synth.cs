@@ -33,20 +33,23 @@ internal sealed class Synth
     }
 
     /// <summary>sin(2π·phase) for phase in cycles, from the table.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static float Sin(double phase)
     {
-        var p = (phase - Math.Floor(phase)) * TableSize;
+        // Phases here are never negative, so dropping the whole part is a cast, not a Floor.
+        var p = phase >= 0 ? (phase - (long)phase) * TableSize : (phase - Math.Floor(phase)) * TableSize;
         var i = (int)p;
         var f = (float)(p - i);
         return SinTable[i] + (SinTable[i + 1] - SinTable[i]) * f;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static float Osc(Wave wave, double phase)
     {
         switch (wave)
         {
             case Wave.Triangle:
-                var p = phase - Math.Floor(phase);
+                var p = phase - (long)phase;
                 return (float)(p < 0.5 ? 4 * p - 1 : 3 - 4 * p);
             case Wave.Warm:
                 // A sine with a little second and third harmonic: a soft, rounded reed.
@@ -93,27 +96,35 @@ internal sealed class Synth
         release = Math.Clamp(release, 0.002, duration);
         // Pitch and level move at a control rate of 32 samples (interpolated), the wave at audio rate.
         const int Control = 32;
-        var env0 = 0f;
+        var stereo = Channels == 2;
+        var data = Data;
+        var count = Math.Min(n, Frames - first);
         var env1 = 0f;
-        var inc = 0.0;
-        for (var i = 0; i < n; i++)
+        for (var b = 0; b < count; b += Control)
         {
-            var frame = first + i;
-            if (frame >= Frames) break;
-            if (i % Control == 0)
+            var t = b / (double)Rate;
+            var k = t / duration;
+            var f = freq + (end - freq) * k * k * (3 - 2 * k);
+            if (vibratoDepth > 0) f *= 1 + vibratoDepth * Sin(vibratoHz * t) * Math.Min(1, t / 0.3);
+            var inc = f / Rate;
+            var env = b == 0 ? Envelope(t, duration, attack, release, decay) : env1;
+            env1 = Envelope(Math.Min(duration, t + Control / (double)Rate), duration, attack, release, decay);
+            var envStep = (env1 - env) / Control;
+            var m = Math.Min(Control, count - b);
+            for (var j = 0; j < m; j++, env += envStep)
             {
-                var t = i / (double)Rate;
-                var k = t / duration;
-                var f = freq + (end - freq) * k * k * (3 - 2 * k);
-                if (vibratoDepth > 0) f *= 1 + vibratoDepth * Sin(vibratoHz * t) * Math.Min(1, t / 0.3);
-                inc = f / Rate;
-                env0 = i == 0 ? Envelope(t, duration, attack, release, decay) : env1;
-                env1 = Envelope(Math.Min(duration, t + Control / (double)Rate), duration, attack, release, decay);
+                phase += inc;
+                if (phase >= 1) phase -= 1;
+                var frame = first + b + j;
+                if (frame < 0) continue;
+                var v = Osc(wave, phase) * amp * env;
+                if (stereo)
+                {
+                    data[frame * 2] += v * l;
+                    data[frame * 2 + 1] += v * r;
+                }
+                else data[frame] += v;
             }
-            phase += inc;
-            if (frame < 0) continue;
-            var env = env0 + (env1 - env0) * (i % Control) / Control;
-            Add(frame, Osc(wave, phase) * amp * env, l, r);
         }
     }
 
