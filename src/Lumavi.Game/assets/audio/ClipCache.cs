@@ -9,8 +9,11 @@ namespace Lumavi.Game.Assets.Audio;
 /// </summary>
 internal static class ClipCache
 {
-    /// <summary>Raise when any recipe changes, so old caches are not used.</summary>
-    private const int Version = 1;
+    /// <summary>
+    /// The build of the game the samples were made by: builds are deterministic, so this changes
+    /// exactly when the game's code (and so possibly a recipe) changes, and a stale cache is never read.
+    /// </summary>
+    private static readonly string Version = typeof(ClipCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
     /// <summary>Short effects are quicker to make than to read.</summary>
     private const int MinCachedSamples = AudioClip.DefaultFrequency * 4;
 
@@ -30,11 +33,24 @@ internal static class ClipCache
         {
             var safe = new string(clipName.Select(c => char.IsLetterOrDigit(c) ? c : '_').ToArray());
             var hash = (uint)StableHash(clipName);
-            return Path.Combine(PlayerPaths.CacheDir, "sounds", $"{safe}-{hash:x8}-v{Version}.pcm");
+            return Path.Combine(PlayerPaths.CacheDir, "sounds", $"{safe}-{hash:x8}-{Version}.pcm");
         }
         catch (Exception e) when (e is ArgumentException or IOException)
         {
             return null;
+        }
+    }
+
+    /// <summary>Samples of the same clip made by earlier builds are of no more use.</summary>
+    private static void RemoveOlderBuilds(string path)
+    {
+        var name = Path.GetFileName(path);
+        var stem = name[..(name.LastIndexOf('-') + 1)];
+        foreach (var old in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, stem + "*"))
+        {
+            if (Path.GetFileName(old) == name) continue;
+            try { File.Delete(old); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
@@ -85,6 +101,7 @@ internal static class ClipCache
                 BitConverter.TryWriteBytes(bytes.AsSpan(i * 2), v);
             }
             AtomicFile.Write(path, bytes);
+            RemoveOlderBuilds(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

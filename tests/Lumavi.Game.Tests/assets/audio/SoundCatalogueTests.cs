@@ -4,8 +4,19 @@ using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Assets.Audio;
 
-public partial class SoundCatalogueTests
+public partial class SoundCatalogueTests : IDisposable
 {
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("lumavi-sounds");
+
+    // Sounds made here are cached in a folder of the test's own, never the player's.
+    public SoundCatalogueTests() => PlayerPaths.UseDataDir(_dir.FullName);
+
+    public void Dispose()
+    {
+        try { _dir.Delete(true); }
+        catch (IOException) { }
+    }
+
     // The names the game's callers use, grouped as the callers are.
     public static TheoryData<string, string> CallerNames()
     {
@@ -151,10 +162,8 @@ public partial class SoundCatalogueTests
     [Fact]
     public void A_cached_sound_is_read_back_instead_of_made_and_a_damaged_cache_is_made_again()
     {
-        var dir = Directory.CreateTempSubdirectory("lumavi-cache");
-        try
+        var dir = _dir;
         {
-            PlayerPaths.UseDataDir(dir.FullName);
             Log.Clear();
             var made = 0;
             var frames = AudioClip.DefaultFrequency * 5;
@@ -163,12 +172,18 @@ public partial class SoundCatalogueTests
             var second = ClipCache.LoadOrMake("cache test", frames, 1, Make);
             Assert.Equal(1, made);
             Assert.Equal(first[150], second[150], 3);
-            foreach (var f in Directory.GetFiles(Path.Combine(dir.FullName, "cache", "sounds"))) File.WriteAllBytes(f, [1, 2, 3]);
+            var cached = Directory.GetFiles(Path.Combine(dir.FullName, "cache", "sounds")).Single();
+            // What an earlier build of the game made is never read, and goes when this build writes.
+            var name = Path.GetFileNameWithoutExtension(cached);
+            var stale = Path.Combine(Path.GetDirectoryName(cached)!, name[..(name.LastIndexOf('-') + 1)] + "0123456789ab.pcm");
+            File.WriteAllBytes(stale, new byte[frames * 2]);
+            File.WriteAllBytes(cached, [1, 2, 3]);
             ClipCache.LoadOrMake("cache test", frames, 1, Make);
+            Assert.False(File.Exists(stale));
             Assert.Equal(2, made);
             Assert.True(Log.Contains("has the wrong size; making it again", LogLevel.Warning));
+            Assert.Single(Directory.GetFiles(Path.Combine(dir.FullName, "cache", "sounds"), "cache_test-*.pcm"));
         }
-        finally { dir.Delete(true); }
     }
 
     private static string FindRepoRoot()
