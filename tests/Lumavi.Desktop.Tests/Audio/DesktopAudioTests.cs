@@ -10,10 +10,10 @@ public class DesktopAudioTests
     private static float[] CaptureMenu(bool openSettings, string dir)
     {
         var path = Path.Combine(dir, openSettings ? "menu-open.wav" : "menu.wav");
-        Lumavi.Game.Assets.Audio.SoundCatalogue.Clip(Lumavi.Game.Assets.Audio.SoundCatalogue.MenuThemeTwilight)!.Load();
         using (var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, dataDir: Path.Combine(dir, openSettings ? "a" : "b")))
         using (var audio = DesktopAudio.Create(host.Engine, path, useSoundCard: false))
         {
+            Lumavi.Game.Assets.Audio.SoundCatalogue.Clip(Lumavi.Game.Assets.Audio.SoundCatalogue.MenuThemeTwilight)!.Load();
             Assert.True(audio.IsCapturing);
             Assert.False(audio.HasSoundCard);
             host.LoadScene(LumaviGame.MainMenuScene);

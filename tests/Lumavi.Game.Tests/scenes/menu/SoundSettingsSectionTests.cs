@@ -8,8 +8,8 @@ public class SoundSettingsSectionTests
 {
     private static HeadlessHost Menu(string? dataDir = null)
     {
-        SoundCatalogue.Clip(SoundCatalogue.MenuThemeTwilight)!.Load(); // made once per run; the menu waits for it
         var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, dataDir: dataDir);
+        SoundCatalogue.Clip(SoundCatalogue.MenuThemeTwilight)!.Load(); // made once per run (cached in the host's folder)
         PlayerPrefs.Use(new JsonFilePreferences(PlayerPaths.InData("preferences.json")));
         host.LoadScene(LumaviGame.MainMenuScene).Frames(2);
         return host;
