@@ -6,11 +6,11 @@ namespace Lumavi.Desktop.Audio;
 /// The desktop's sound in one object: the sound card output (when there is one) and the optional
 /// WAV capture of everything the mixer makes during the run (<c>--audio-capture FILE.wav</c>).
 /// The mixer itself advances with the engine's frames by real time, so the capture holds the whole
-/// run with or without a sound card. In the window loop:
+/// run with or without a sound card. In the window host:
 /// <code>
-/// var audio = DesktopAudio.Create(engine, options.AudioCapturePath);   // after LumaviGame.Install
-/// engine.RunFrame(dt, draw); audio.Pump();                              // every frame
-/// audio.Dispose();                                                      // on exit, before CloseWindow
+/// _audio = DesktopAudio.Create(Engine, options.AudioCapturePath);   // after LumaviGame.Install
+/// Engine.RunFrame(dt, _draw); _audio.Pump();                         // every frame
+/// _audio.Dispose();                                                  // on exit, before the window closes
 /// </code>
 /// </summary>
 public sealed class DesktopAudio : IDisposable
