@@ -43,23 +43,33 @@ public class SoundManager : Component
     {
         if (PlayerPrefs.HasKey(ThemeKey))
         {
-            _themeVolume = PlayerPrefs.GetFloat(ThemeKey);
+            _themeVolume = StoredLevel(ThemeKey);
             SetMixer(ThemeKey, _themeVolume);
             _musicSlider?.SetValueWithoutNotify(_themeVolume);
         }
         if (PlayerPrefs.HasKey(SfxKey))
         {
-            _sfxVolume = PlayerPrefs.GetFloat(SfxKey);
+            _sfxVolume = StoredLevel(SfxKey);
             SetMixer(SfxKey, _sfxVolume);
             _sfxSlider?.SetValueWithoutNotify(_sfxVolume);
         }
         // Scenes without a voice slider leave the voice level as the last scene set it.
         if (PlayerPrefs.HasKey(VoiceKey) && _voiceSlider != null)
         {
-            _voiceVolume = PlayerPrefs.GetFloat(VoiceKey);
+            _voiceVolume = StoredLevel(VoiceKey);
             SetMixer(VoiceKey, _voiceVolume);
             _voiceSlider.SetValueWithoutNotify(_voiceVolume);
         }
+    }
+
+    /// <summary>A stored level, kept to what the sliders can set (a damaged value must not blast or vanish).</summary>
+    private static float StoredLevel(string key)
+    {
+        var v = PlayerPrefs.GetFloat(key, float.NaN);
+        if (float.IsFinite(v) && v >= Decibels.Silent && v <= 0f) return v;
+        var fixedLevel = float.IsFinite(v) ? Math.Clamp(v, Decibels.Silent, 0f) : 0f;
+        Log.Warning("The stored sound level \"" + key + "\" is not a level (" + PlayerPrefs.GetString(key, v.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "); using " + fixedLevel + " dB.");
+        return fixedLevel;
     }
 
     // ---- the registry ------------------------------------------------------------------------

@@ -282,6 +282,19 @@ public class SoundManagerTests
         Assert.Equal(0f, GameMixer.Main.DuckLevel(theme), 2);
     }
 
+    [Theory]
+    [InlineData("1000", 0f)]
+    [InlineData("-500", -80f)]
+    [InlineData("\"loud\"", 0f)]
+    public void A_damaged_stored_level_is_reported_and_kept_within_the_sliders_range(string stored, float applied)
+    {
+        using var rig = new SoundDeskRig(r => r.Desk._musicSlider = r.Music = r.AddSlider("Music"));
+        PlayerPrefs.Store.Set("Theme", System.Text.Json.Nodes.JsonNode.Parse(stored)!);
+        rig.Load().Host.Frame();
+        Assert.Equal(applied, rig.MixerLevel("Theme"));
+        Assert.True(rig.Host.LogContains("The stored sound level \"Theme\" is not a level", LogLevel.Warning));
+    }
+
     [Fact]
     public void Instance_finds_the_current_scenes_desk_after_a_scene_load()
     {
