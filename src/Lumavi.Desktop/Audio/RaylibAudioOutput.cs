@@ -25,6 +25,12 @@ public sealed class RaylibAudioOutput : IAudioSink, IDisposable
     private bool _openedDevice;
     private bool _streamLoaded;
     private bool _primed;
+    private bool _fadeInNext;
+    private long _shortSince = -1;
+    /// <summary>How long a free buffer may wait for a whole one before what is there goes out, faded.</summary>
+    private static readonly long StarveTicks = System.Diagnostics.Stopwatch.Frequency * 30 / 1000;
+    /// <summary>Frames over which sound fades out before a gap and back in after it (about 3 ms).</summary>
+    private const int FadeFrames = 128;
 
     public bool IsActive => _streamLoaded && Ready();
 
@@ -81,15 +87,64 @@ public sealed class RaylibAudioOutput : IAudioSink, IDisposable
             _primed = true;
             return;
         }
-        if (_ring.Frames > MaxQueuedFrames) _ring.Drop(_ring.Frames - MaxQueuedFrames);
-        // Only whole buffers go out: a short one would be padded with silence and click. If the
-        // ring is short the card waits a frame (it plays silence, but nothing is lost or cut).
-        for (var i = 0; i < 2 && _ring.Frames >= BufferFrames && Ready() && Raylib.IsAudioStreamProcessed(_stream); i++) FeedOne();
+        if (_ring.Frames > MaxQueuedFrames) _ring.Skip(_ring.Frames - MaxQueuedFrames, FadeFrames);
+        // Whole buffers go out as they are freed. When the game falls behind (a slow frame), a freed
+        // buffer waits a little for more sound; if none comes in time, what there is goes out with a
+        // short fade and the sound after the gap fades back in, so the gap does not click.
+        for (var i = 0; i < 2 && Ready() && Raylib.IsAudioStreamProcessed(_stream); i++)
+        {
+            if (_ring.Frames >= BufferFrames)
+            {
+                _shortSince = -1;
+                FeedOne();
+                continue;
+            }
+            var now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (_shortSince < 0) _shortSince = now;
+            if (now - _shortSince < StarveTicks) break;
+            _shortSince = -1;
+            FeedShort();
+            break;
+        }
+    }
+
+    private unsafe void FeedShort()
+    {
+        if (_ring.Frames == 0)
+        {
+            // Nothing at all: the card is going quiet anyway; whatever comes next fades in.
+            _fadeInNext = true;
+            return;
+        }
+        var real = _ring.Read(_chunk);
+        var fade = Math.Min(FadeFrames, real);
+        for (var f = 0; f < fade; f++)
+        {
+            var g = f / (float)fade; // reaches 0 at the last real frame
+            _chunk[(real - 1 - f) * 2] *= g;
+            _chunk[(real - 1 - f) * 2 + 1] *= g;
+        }
+        if (_fadeInNext) FadeIn(real);
+        _fadeInNext = true;
+        fixed (float* p = _chunk) Raylib.UpdateAudioStream(_stream, p, BufferFrames);
+    }
+
+    private void FadeIn(int frames)
+    {
+        var fade = Math.Min(FadeFrames, frames);
+        for (var f = 0; f < fade; f++)
+        {
+            var g = f / (float)fade;
+            _chunk[f * 2] *= g;
+            _chunk[f * 2 + 1] *= g;
+        }
     }
 
     private unsafe void FeedOne()
     {
         _ring.Read(_chunk);
+        if (_fadeInNext) FadeIn(BufferFrames);
+        _fadeInNext = false;
         fixed (float* p = _chunk) Raylib.UpdateAudioStream(_stream, p, BufferFrames);
     }
 

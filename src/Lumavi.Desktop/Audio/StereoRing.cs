@@ -39,6 +39,27 @@ internal sealed class StereoRing(int capacityFrames)
         return n / 2;
     }
 
+    /// <summary>
+    /// Skips <paramref name="frames"/> from the front, blending the sound that is skipped into what
+    /// follows over <paramref name="crossfadeFrames"/>, so the splice does not click.
+    /// </summary>
+    public void Skip(int frames, int crossfadeFrames)
+    {
+        frames = Math.Min(frames, Frames);
+        var fade = Math.Min(Math.Min(crossfadeFrames, frames), Frames - frames);
+        for (var i = 0; i < fade; i++)
+        {
+            var g = (i + 0.5f) / fade;
+            for (var c = 0; c < 2; c++)
+            {
+                var skipped = (_read + i * 2 + c) % _data.Length;
+                var kept = (_read + (frames + i) * 2 + c) % _data.Length;
+                _data[kept] = _data[skipped] * (1 - g) + _data[kept] * g;
+            }
+        }
+        Drop(frames);
+    }
+
     public void Drop(int frames)
     {
         var n = Math.Min(frames * 2, _count);

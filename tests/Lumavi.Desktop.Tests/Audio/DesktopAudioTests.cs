@@ -82,4 +82,18 @@ public class DesktopAudioTests
         Assert.Equal(1, ring.Read(out2));
         Assert.Equal([5f, 5, 0, 0], out2);
     }
+
+    [Fact]
+    public void Skipping_ahead_blends_the_skipped_sound_into_what_follows()
+    {
+        var ring = new StereoRing(16);
+        // Frames 0..3 hold 1, frames 4..11 hold 0: skipping 4 with a blend of 4 glides down instead of jumping.
+        ring.Write([1, 1, 1, 1, 1, 1, 1, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
+        ring.Skip(4, 4);
+        Assert.Equal(8, ring.Frames);
+        var left = new float[16];
+        ring.Read(left);
+        var l = Enumerable.Range(0, 8).Select(i => left[i * 2]).ToArray();
+        Assert.Equal([0.875f, 0.625f, 0.375f, 0.125f, 0, 0, 0, 0], l);
+    }
 }
