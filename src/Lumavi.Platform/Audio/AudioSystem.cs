@@ -224,23 +224,25 @@ internal sealed class Voice
             }
             var run = Math.Min(frames - i, length - Position);
             var g = start + step * i;
+            var dst = output.Slice(i * 2, run * 2);
             if (channels == 1)
             {
-                for (var k = 0; k < run; k++)
+                var src = new ReadOnlySpan<float>(data, Position, run);
+                for (var k = 0; k < src.Length; k++)
                 {
-                    var s = data[Position + k] * g;
-                    output[(i + k) * 2] += s;
-                    output[(i + k) * 2 + 1] += s;
+                    var v = src[k] * g;
+                    dst[k * 2] += v;
+                    dst[k * 2 + 1] += v;
                     g += step;
                 }
             }
             else
             {
-                var src = Position * 2;
-                for (var k = 0; k < run; k++)
+                var src = new ReadOnlySpan<float>(data, Position * 2, run * 2);
+                for (var k = 0; k < src.Length; k += 2)
                 {
-                    output[(i + k) * 2] += data[src + k * 2] * g;
-                    output[(i + k) * 2 + 1] += data[src + k * 2 + 1] * g;
+                    dst[k] += src[k] * g;
+                    dst[k + 1] += src[k + 1] * g;
                     g += step;
                 }
             }

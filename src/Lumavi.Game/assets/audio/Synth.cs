@@ -111,19 +111,34 @@ internal sealed class Synth
             env1 = Envelope(Math.Min(duration, t + Control / (double)Rate), duration, attack, release, decay);
             var envStep = (env1 - env) / Control;
             var m = Math.Min(Control, count - b);
-            for (var j = 0; j < m; j++, env += envStep)
+            var start0 = first + b;
+            var skip = start0 < 0 ? Math.Min(m, -start0) : 0;
+            // The phase still advances over frames before the buffer's start.
+            for (var j = 0; j < skip; j++) { phase += inc; if (phase >= 1) phase -= 1; env += envStep; }
+            if (skip == m) continue;
+            var block = stereo ? data.AsSpan((start0 + skip) * 2, (m - skip) * 2) : data.AsSpan(start0 + skip, m - skip);
+            var gain = amp;
+            for (var j = skip; j < m; j++, env += envStep)
             {
                 phase += inc;
                 if (phase >= 1) phase -= 1;
-                var frame = first + b + j;
-                if (frame < 0) continue;
-                var v = Osc(wave, phase) * amp * env;
+                float w;
+                if (wave == Wave.Sine)
+                {
+                    var p = phase * TableSize;
+                    var ti = (int)p;
+                    w = SinTable[ti] + (SinTable[ti + 1] - SinTable[ti]) * (float)(p - ti);
+                }
+                else if (wave == Wave.Triangle) w = (float)(phase < 0.5 ? 4 * phase - 1 : 3 - 4 * phase);
+                else w = Osc(wave, phase);
+                var v = w * gain * env;
                 if (stereo)
                 {
-                    data[frame * 2] += v * l;
-                    data[frame * 2 + 1] += v * r;
+                    var o = (j - skip) * 2;
+                    block[o] += v * l;
+                    block[o + 1] += v * r;
                 }
-                else data[frame] += v;
+                else block[j - skip] += v;
             }
         }
     }
