@@ -22,6 +22,7 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer _renderer = new();
     private readonly Action _draw;
     private readonly UIEventSystem _ui;
+    private readonly Audio.DesktopAudio _audio;
     private RaylibDrawBackend? _backend;
     private bool _captureThisFrame;
     private bool _captured;
@@ -41,6 +42,7 @@ public sealed class DesktopHost : IDisposable
         Engine.AddSystem(_ui);
         Engine.AddSystem(new AnimatorSystem());
         (install ?? LumaviGame.Install)(Engine);
+        _audio = Audio.DesktopAudio.Create(Engine, options.AudioCapturePath);
         PlayerPrefs.Use(new JsonFilePreferences(PlayerPaths.InData("preferences.json")));
         Log.OpenFile(PlayerPaths.InData("lumavi.log"));
         _stateStore = new WindowStateStore(PlayerPaths.InData(WindowStateStore.FileName));
@@ -96,7 +98,7 @@ public sealed class DesktopHost : IDisposable
             _captureThisFrame = _options.ScreenshotPath != null && frames is int m && frame == m - 1;
             Engine.RunFrame(dt, _draw);
             _input.UpdateCursor(_ui);
-            // audio output pumps here
+            _audio.Pump();
             FrameShown?.Invoke(frame);
             frame++;
         }
@@ -146,6 +148,7 @@ public sealed class DesktopHost : IDisposable
     {
         Screen.OrientationRequested -= _window.RequestOrientation;
         if (!Application.isQuitting) Engine.Quit();
+        _audio.Dispose();
         if (_open)
         {
             _backend?.Dispose();

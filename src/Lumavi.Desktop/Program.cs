@@ -46,6 +46,7 @@ public static class Program
             dataDir: PlayerPaths.DataDir);
         PlayerPrefs.Use(new JsonFilePreferences(PlayerPaths.InData("preferences.json")));
         Log.OpenFile(PlayerPaths.InData("lumavi.log"));
+        using var audio = Audio.DesktopAudio.Create(host.Engine, options.AudioCapturePath, useSoundCard: false);
         host.LoadScene(options.Scene ?? LumaviGame.SplashScene);
         var frames = options.Frames ?? 600;
         for (var i = 0; i < frames && !Application.QuitRequested; i++) host.Frame();

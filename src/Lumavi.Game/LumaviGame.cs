@@ -26,5 +26,8 @@ public static class LumaviGame
         engine.AddSystem(new SaveStoreFlushSystem());
         Services.GameServiceBindings.LockScreen = new Frame.PreloaderLockScreen();
         SaveKeyCache.Prewarm(PlayerPaths.InData(Progress.SaveStoreSettings.FileName), Services.GameSettings.Current.SaveStorePassword);
+        engine.AddSystem(new AudioSystem());
+        _ = Assets.Audio.SoundCatalogue.Prewarm(Assets.Audio.MenuMusic.Themes);
+        Effects.UiSounds.PlaySfx = Assets.Audio.SceneSound.PlaySFX;
     }
 }

@@ -16,9 +16,12 @@ public static class MainMenuScene
         Frame.FrameObjects.MenuRelay();
         Frame.FrameObjects.ScreenSetUp(portrait: false);
         Frame.FrameObjects.LockScreen();
+        var sound = Assets.Audio.SceneSound.Create(Assets.Audio.SceneSound.Menu);
+        Assets.Audio.MenuMusic.Create();
         var menu = new MainMenuLayout();
         // Feature sections add themselves here, in the order their buttons appear.
         var settings = new Menu.SettingsPanel(menu);
+        Menu.SoundSettingsSection.Add(settings, sound);
         Menu.GameServiceSettingsSection.Build(menu, settings);
         Menu.ExitScreen.Build(menu);
         menu.Finish();

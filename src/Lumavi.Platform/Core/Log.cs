@@ -35,29 +35,35 @@ public static class Log
     public static void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
-        // Keep the in-memory copy bounded so a long session cannot grow it without limit.
-        if (_lines.Count >= 20_000) _lines.RemoveRange(0, 5_000);
-        _lines.Add(line);
-        if (EchoToConsole) Console.WriteLine(line.ToString());
-        if (_file != null)
+        // Sounds are made on worker threads and may report from there.
+        lock (_lines)
         {
-            try { _file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); _file.Flush(); }
-            catch (IOException) { _file = null; }
+            // Keep the in-memory copy bounded so a long session cannot grow it without limit.
+            if (_lines.Count >= 20_000) _lines.RemoveRange(0, 5_000);
+            _lines.Add(line);
+            if (EchoToConsole) Console.WriteLine(line.ToString());
+            if (_file != null)
+            {
+                try { _file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); _file.Flush(); }
+                catch (IOException) { _file = null; }
+            }
         }
     }
 
     public static bool Contains(string text, LogLevel? level = null)
     {
-        foreach (var l in _lines)
-            if ((level == null || l.Level == level) && l.Text.Contains(text, StringComparison.Ordinal)) return true;
+        lock (_lines)
+            foreach (var l in _lines)
+                if ((level == null || l.Level == level) && l.Text.Contains(text, StringComparison.Ordinal)) return true;
         return false;
     }
 
     public static int Count(string text, LogLevel? level = null)
     {
         var n = 0;
-        foreach (var l in _lines)
-            if ((level == null || l.Level == level) && l.Text.Contains(text, StringComparison.Ordinal)) n++;
+        lock (_lines)
+            foreach (var l in _lines)
+                if ((level == null || l.Level == level) && l.Text.Contains(text, StringComparison.Ordinal)) n++;
         return n;
     }
 
@@ -77,7 +83,7 @@ public static class Log
 
     public static void Clear()
     {
-        _lines.Clear();
+        lock (_lines) _lines.Clear();
         _onceKeys.Clear();
     }
 }

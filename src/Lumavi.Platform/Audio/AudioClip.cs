@@ -1,0 +1,88 @@
+namespace Lumavi.Platform;
+
+/// <summary>
+/// Float PCM at 44,100 Hz, mono or stereo (interleaved). A clip may be made lazily: its length is
+/// known at once, its samples are made the first time something needs them, then kept.
+/// </summary>
+public sealed class AudioClip
+{
+    public const int DefaultFrequency = 44100;
+
+    private readonly Func<float[]>? _generate;
+    private readonly object _gate = new();
+    private volatile float[]? _data;
+
+    private AudioClip(string name, int frames, int channels, int frequency, float[]? data, Func<float[]>? generate)
+    {
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "A clip is mono or stereo.");
+        this.name = name;
+        samples = Math.Max(0, frames);
+        this.channels = channels;
+        this.frequency = frequency;
+        _data = data;
+        _generate = generate;
+    }
+
+    public string name { get; }
+    /// <summary>Sample frames per channel.</summary>
+    public int samples { get; }
+    public int channels { get; }
+    public int frequency { get; }
+    /// <summary>Length in seconds.</summary>
+    public float length => frequency <= 0 ? 0 : samples / (float)frequency;
+    public bool IsLoaded => _data != null;
+
+    /// <summary>A clip over ready samples (interleaved when stereo).</summary>
+    public static AudioClip Create(string name, float[] data, int channels = 1, int frequency = DefaultFrequency) =>
+        new(name, data.Length / channels, channels, frequency, data, null);
+
+    /// <summary>A clip whose samples are made on first use; <paramref name="frames"/> fixes its length now.</summary>
+    public static AudioClip CreateLazy(string name, int frames, int channels, Func<float[]> generate, int frequency = DefaultFrequency) =>
+        new(name, frames, channels, frequency, null, generate);
+
+    /// <summary>Makes the samples now (safe from a worker thread: the work is done once).</summary>
+    public void Load() => _ = Data;
+
+    /// <summary>The interleaved samples, exactly <see cref="samples"/> × <see cref="channels"/> long.</summary>
+    internal float[] Data
+    {
+        get
+        {
+            var d = _data;
+            if (d != null) return d;
+            lock (_gate)
+            {
+                return _data ??= Generate();
+            }
+        }
+    }
+
+    private float[] Generate()
+    {
+        var want = samples * channels;
+        float[] made;
+        try { made = _generate?.Invoke() ?? new float[want]; }
+        catch (Exception e)
+        {
+            Log.Error("The sound '" + name + "' could not be made (" + e.Message + "); it stays silent.");
+            return new float[want];
+        }
+        if (made.Length == want) return made;
+        Log.Warning("The sound '" + name + "' came out " + made.Length + " samples long instead of " + want + "; fitting it.");
+        Array.Resize(ref made, want);
+        return made;
+    }
+
+    /// <summary>Copies the samples (interleaved) into <paramref name="destination"/>.</summary>
+    public bool GetData(float[] destination, int offsetFrames)
+    {
+        var d = Data;
+        var start = (long)offsetFrames * channels;
+        if (start < 0 || start > d.Length) return false;
+        var n = (int)Math.Min(destination.Length, d.Length - start);
+        Array.Copy(d, start, destination, 0, n);
+        return true;
+    }
+
+    public override string ToString() => name;
+}
