@@ -14,7 +14,8 @@ public static class Program
 {
     private static int Objects = 5_000;
     private const int Frames = 10_000;
-    private const int Warmup = 200;
+    // Long enough for both loops to reach their fully optimised code before timing starts.
+    private const int Warmup = 1500;
 
     public static void Main(string[] args)
     {

@@ -12,6 +12,11 @@ internal sealed class RoutineRunner
 {
     private const double Epsilon = 1e-6;
     private readonly List<Coroutine?> _running = new();
+    // Routines waiting for the end of the frame or for a fixed step are also listed here, so those
+    // phases never walk every routine.
+    private List<Coroutine> _endOfFrame = new();
+    private List<Coroutine> _afterFixed = new();
+    private List<Coroutine> _spare = new();
     private int _liveCount;
 
     public int Count => _liveCount;
@@ -52,6 +57,8 @@ internal sealed class RoutineRunner
     {
         foreach (var co in _running) if (co != null) Stop(co);
         _running.Clear();
+        _endOfFrame.Clear();
+        _afterFixed.Clear();
     }
 
     /// <summary>The per-frame phase: resume routines whose waits are over.</summary>
@@ -73,7 +80,8 @@ internal sealed class RoutineRunner
                     var kind = co.Kind;
                     if (kind == WaitKind.EndOfFrame || kind == WaitKind.FixedStep) continue;
                     if (kind != WaitKind.NextFrame && !Ready(co)) continue;
-                    co.LastStepFrame = frame;
+                    // No write of LastStepFrame here: this walk visits each routine once, and a clean
+                    // record stays cheap to read in the next frame.
                     StepUnguarded(co);
                 }
             }
@@ -88,20 +96,24 @@ internal sealed class RoutineRunner
         Compact();
     }
 
-    public void ResumeEndOfFrame() => ResumeKind(WaitKind.EndOfFrame);
+    public void ResumeEndOfFrame() => ResumeWaiting(ref _endOfFrame, WaitKind.EndOfFrame);
 
-    public void ResumeAfterFixed() => ResumeKind(WaitKind.FixedStep);
+    public void ResumeAfterFixed() => ResumeWaiting(ref _afterFixed, WaitKind.FixedStep);
 
-    private void ResumeKind(WaitKind kind)
+    private void ResumeWaiting(ref List<Coroutine> waiting, WaitKind kind)
     {
-        var n = _running.Count;
-        for (var i = 0; i < n; i++)
+        if (waiting.Count == 0) return;
+        // Swap in an empty list first: a routine that waits again lands in the fresh one.
+        var batch = waiting;
+        waiting = _spare;
+        foreach (var co in batch)
         {
-            var co = _running[i];
-            if (co == null || !co.IsRunning || co.Kind != kind) continue;
+            if (!co.IsRunning || co.Kind != kind) continue;
             co.LastStepFrame = Time.frameCount;
             Step(co);
         }
+        batch.Clear();
+        _spare = batch;
     }
 
     private static bool Ready(Coroutine co)
@@ -159,8 +171,9 @@ internal sealed class RoutineRunner
             var y = top.Current;
             if (y == null)
             {
-                co.Kind = WaitKind.NextFrame; // the common case
-                co.Current = null;
+                // The common case; written only on a change so a steady routine leaves its record untouched.
+                if (co.Kind != WaitKind.NextFrame) co.Kind = WaitKind.NextFrame;
+                if (co.Current != null) co.Current = null;
                 return;
             }
             if (y is IEnumerator nested)
@@ -182,9 +195,11 @@ internal sealed class RoutineRunner
                     break;
                 case WaitForEndOfFrame:
                     co.Kind = WaitKind.EndOfFrame;
+                    _endOfFrame.Add(co);
                     break;
                 case WaitForFixedUpdate:
                     co.Kind = WaitKind.FixedStep;
+                    _afterFixed.Add(co);
                     break;
                 case WaitUntil:
                     co.Kind = WaitKind.Until;
