@@ -153,21 +153,21 @@ public sealed partial class Engine : IDisposable
 
     private void ActivateTree(GameObject go)
     {
-        if (!go.activeSelf || go.IsDestroyed) return;
+        if (!go.activeSelf || go.IsDestroyed) return; // the root is shown by now; hidden children stay asleep
         if (!go.PendingWake) WakeObject(go);
         var children = go.transform.Children;
         for (var i = 0; i < children.Count; i++) ActivateTree(children[i].gameObject);
     }
 
-    private void DeactivateTree(GameObject go)
+    private void DeactivateTree(GameObject go, bool isRoot = true)
     {
-        if (!go.activeSelf) return; // was already inactive on its own: nothing changes below it
+        if (!isRoot && !go.activeSelf) return; // was already inactive on its own: nothing changes below it
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++) Deactivate(comps[i]);
         Routines.StopAllOn(go);
         foreach (var s in _systems) s.OnObjectDeactivated(go);
         var children = go.transform.Children;
-        for (var i = 0; i < children.Count; i++) DeactivateTree(children[i].gameObject);
+        for (var i = 0; i < children.Count; i++) DeactivateTree(children[i].gameObject, isRoot: false);
     }
 
     private static void Call(Component c, Action<Component> hook)
