@@ -82,7 +82,7 @@ public sealed class DialogHost : Component
         {
             var used = i < request.Choices.Count;
             _buttons[i].gameObject.SetActive(used);
-            if (used) _buttons[i].GetComponentInChildren<Text>()!.text = request.Choices[i].Label;
+            if (used) _buttons[i].GetComponentInChildren<Text>(true)!.text = request.Choices[i].Label;
         }
         Layout(request, linkShown);
         _focus = 0;
@@ -190,7 +190,7 @@ public sealed class DialogHost : Component
         {
             var focused = i == _focus;
             _buttons[i].targetGraphic!.color = focused ? Palette.Peach : Palette.Lavender;
-            _buttons[i].GetComponentInChildren<Text>()!.bold = focused;
+            _buttons[i].GetComponentInChildren<Text>(true)!.bold = focused;
         }
     }
 
