@@ -56,7 +56,9 @@ public sealed class LocalisationControl : Component
             {
                 case DesktopLanguage.Spanish: ChangeLanguage(LocalisationTable.Spanish); break;
                 case DesktopLanguage.English: ChangeLanguage(LocalisationTable.English); break;
-                // Any other language keeps the table's default, English, without choosing for the player.
+                // Any other language keeps the table's default, English, without choosing for the
+                // player; GetLanguage still answers with the language on screen rather than nothing.
+                default: _currentLanguage = table.CurrentLanguage; break;
             }
         }
         if (!PlayerPrefs.HasKey(PrivacyPreference)) ShowPrivacyNotice();

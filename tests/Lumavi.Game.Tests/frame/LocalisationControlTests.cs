@@ -44,7 +44,7 @@ public class LocalisationControlTests
         Assert.Equal(expected, LocalisationTable.Current.CurrentLanguage);
         Assert.Equal(expected == "Spanish" ? "Ajustes" : "Settings", scene.Label.text);
         Assert.Equal(storedAfter, PlayerPrefs.HasKey("Language") ? PlayerPrefs.GetString("Language") : null);
-        Assert.Equal(storedAfter ?? "", scene.Control.GetLanguage());
+        Assert.Equal(expected, scene.Control.GetLanguage());
     }
 
     [Theory]
