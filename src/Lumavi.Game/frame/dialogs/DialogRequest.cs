@@ -8,7 +8,13 @@ public sealed record DialogRequest(
     string Message,
     IReadOnlyList<DialogChoice> Choices,
     bool RateUs,
-    Uri? Link = null);
+    Uri? Link = null)
+{
+    /// <summary>The same question with the same answers (asking it again while it shows adds nothing).</summary>
+    public bool SameAs(DialogRequest other) =>
+        Title == other.Title && Message == other.Message && RateUs == other.RateUs && Link == other.Link
+        && Choices.SequenceEqual(other.Choices);
+}
 
 /// <summary>A button of a dialog and the answer it gives.</summary>
 public readonly record struct DialogChoice(string Label, MessageState Answer);

@@ -48,6 +48,8 @@ public sealed class InGameDialogs : INativeDialogService
             Log.Warning("The dialog \"" + request.Title + "\" cannot be shown: the game is not running.");
             return;
         }
+        // A scene that starts again while its question is still open must not stack a copy of it.
+        if ((_showing != null && _showing.SameAs(request)) || _waiting.Any(w => w.SameAs(request))) return;
         _waiting.Enqueue(request);
         if (_showing == null) ShowNext();
     }

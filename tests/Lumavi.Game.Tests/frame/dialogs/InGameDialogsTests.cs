@@ -156,6 +156,20 @@ public class InGameDialogsTests
     }
 
     [Fact]
+    public void The_same_question_asked_again_while_it_is_open_is_not_stacked()
+    {
+        using var f = new Fixture();
+        f.Dialogs.ShowDialog("Privacy Policy", "Please read our privacy policy", "Read", "Close", "");
+        f.Dialogs.ShowDialog("Other", "", "Yes", "No", "");
+        f.Dialogs.ShowDialog("Privacy Policy", "Please read our privacy policy", "Read", "Close", "");
+        f.Dialogs.ShowDialog("Other", "", "Yes", "No", "");
+        Assert.Equal(1, f.Dialogs.WaitingCount);
+        f.Host.Frame().Key(KeyCode.Return).Key(KeyCode.Return);
+        Assert.Equal([MessageState.YES, MessageState.YES], f.PopUpAnswers);
+        Assert.Null(f.Dialogs.Showing);
+    }
+
+    [Fact]
     public void An_open_dialog_stays_through_a_scene_load_and_still_answers()
     {
         using var f = new Fixture();
