@@ -96,6 +96,23 @@ public class InGameDialogsTests
     }
 
     [Fact]
+    public void The_focus_follows_the_mouse_and_is_shown_on_the_button()
+    {
+        using var f = new Fixture();
+        f.Dialogs.ShowDialog("Quit?", "", "Yes", "No", "");
+        f.Host.Frame();
+        var host = f.Dialogs.Host!;
+        Assert.Equal(Palette.Peach, host.Buttons[0].targetGraphic!.color);
+
+        f.Host.PointerMove(HeadlessHost.ScreenPointOf(host.Buttons[1].gameObject));
+        f.Host.Frame();
+        Assert.Equal(1, host.FocusedIndex);
+        Assert.Equal((Palette.Lavender, Palette.Peach), (host.Buttons[0].targetGraphic!.color, host.Buttons[1].targetGraphic!.color));
+        f.Host.Key(KeyCode.Return);
+        Assert.Equal([MessageState.NO], f.PopUpAnswers);
+    }
+
+    [Fact]
     public void The_back_key_belongs_to_the_dialog_while_it_shows_and_in_the_frame_it_closes()
     {
         using var f = new Fixture();
