@@ -14,7 +14,7 @@ public static class MainMenuScene
         var menu = new MainMenuLayout();
         // Feature sections add themselves here, in the order their buttons appear.
         var settings = new Menu.SettingsPanel(menu);
-        var language = new Menu.LanguageSettingsSection(settings);
+        var language = new Menu.LanguageSettingsSection(menu, settings);
         menu.Finish();
         language.CollectSceneTexts();
     }
@@ -30,7 +30,7 @@ public sealed class MainMenuLayout
         Canvas = UiKit.Canvas("Menu Canvas");
         Background = UiKit.Panel(Canvas.transform, "Background");
         var title = UiKit.Rect(Canvas.transform, "Title", 0.5f, 0.14f, 900, 120);
-        Frame.TextLocalize.Attach(UiKit.Label(title, "Lumavi", 96, Palette.Cream), "menu_title");
+        UiKit.Label(title, "Lumavi", 96, Palette.Cream);
         Buttons = UiKit.Rect(Canvas.transform, "Menu Buttons", 0.5f, 0.6f, 420, 460);
         Panels = UiKit.Panel(Canvas.transform, "Panels");
     }
@@ -46,11 +46,10 @@ public sealed class MainMenuLayout
     private int _buttonCount;
 
     /// <summary>Adds a main-menu button in the next row of the column.</summary>
-    public Button AddMenuButton(string name, string label, string? localisationKey = null)
+    public Button AddMenuButton(string name, string label)
     {
         var b = UiKit.Button(Buttons.transform, name, label, 0.5f, 0f, 400, 72, Palette.Lavender, Palette.DeepIndigo,
             dy: 40 + _buttonCount * 88);
-        if (localisationKey != null) Frame.TextLocalize.Attach(b.GetComponentInChildren<Text>(true)!, localisationKey);
         _buttonCount++;
         return b;
     }

@@ -8,7 +8,7 @@ namespace Lumavi.Game.Tests.Frame;
 /// <summary>Every key the game uses has a text in both languages of the shipped table.</summary>
 public partial class LocalisationLintTests
 {
-    [GeneratedRegex("""(?:GetText|TryGetText|TextIn)\(\s*"([^"]+)"|TextLocalize\.Attach\([^;]*,\s*"([^"]+)"\s*(?:,\s*(?:true|false))?\s*\)|\bkey\s*=\s*"([^"]+)"|"(_key\d+)"|AddMenuButton\(\s*"[^"]*"\s*,\s*"[^"]*"\s*,\s*"([^"]+)"\s*\)""")]
+    [GeneratedRegex(@"""(_key\d+)""|(?:GetText|TryGetText|TextIn)\(\s*""([^""]+)""|\bkey\s*=\s*""([^""]+)""|TextLocalize\.Attach\([^;]*,\s*""([^""]+)""\s*(?:,\s*(?:true|false))?\s*\)")]
     private static partial Regex KeyUse();
 
     private static string RepoRoot()
@@ -57,6 +57,7 @@ public partial class LocalisationLintTests
     {
         var keys = KeysInScenes();
         Assert.Contains("settings_title", keys);
+        Assert.Contains("menu_title", keys);
         Assert.Empty(Gaps(keys));
     }
 

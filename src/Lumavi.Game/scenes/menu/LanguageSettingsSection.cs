@@ -14,8 +14,10 @@ public sealed class LanguageSettingsSection
     public const float LabelSize = 32;
     public const float ButtonTextSize = 28;
 
-    public LanguageSettingsSection(SettingsPanel settings)
+    public LanguageSettingsSection(MainMenuLayout menu, SettingsPanel settings)
     {
+        LocaliseTitle(menu);
+
         var frame = new GameObject("Language Control");
         Control = frame.AddComponent<LocalisationControl>();
         frame.AddComponent<PopUpManager>();
@@ -49,6 +51,14 @@ public sealed class LanguageSettingsSection
     /// </summary>
     public void CollectSceneTexts() =>
         Control.arrayOfStrings = Engine.FindAll<TextLocalize>(includeInactive: true).ToArray();
+
+    /// <summary>The game's name over the menu comes from the table like every other text.</summary>
+    private static void LocaliseTitle(MainMenuLayout menu)
+    {
+        var title = menu.Canvas.transform.Children.FirstOrDefault(c => c.name == "Title")?.gameObject.GetComponent<Text>();
+        if (title != null) TextLocalize.Attach(title, "menu_title");
+        else Log.Warning("The main menu has no title text to localise.");
+    }
 
     private static void RowLabel(RectTransform row, string name, string key)
     {

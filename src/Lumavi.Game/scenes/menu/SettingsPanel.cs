@@ -25,7 +25,8 @@ public sealed class SettingsPanel
         Frame.TextLocalize.Attach(Title, "settings_title");
         Close = UiKit.Button(Card.transform, "Settings Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, dx: -46, dy: 46);
         Content = UiKit.Rect(Card.transform, "Settings Rows", 0.5f, 0f, 800, 520, 0, 370);
-        OpenButton = menu.AddMenuButton("Settings Button", "Settings", "menu_settings");
+        OpenButton = menu.AddMenuButton("Settings Button", "Settings");
+        Frame.TextLocalize.Attach(OpenButton.GetComponentInChildren<Text>(true)!, "menu_settings");
         OpenButton.onClick.Add(Root.gameObject, p => p.SetActive(true));
         Close.onClick.Add(Root.gameObject, p => p.SetActive(false));
         Root.gameObject.SetActive(false);
