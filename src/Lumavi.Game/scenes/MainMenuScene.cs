@@ -14,9 +14,9 @@ public static class MainMenuScene
         var menu = new MainMenuLayout();
         // Feature sections add themselves here, in the order their buttons appear.
         var settings = new Menu.SettingsPanel(menu);
-        var language = new Menu.LanguageSettingsSection(menu, settings);
+        _ = settings;
+        _ = new Menu.LanguageSettingsSection(menu, settings);
         menu.Finish();
-        language.CollectSceneTexts();
     }
 }
 

@@ -17,11 +17,14 @@ public sealed class LanguageSettingsSection
     public LanguageSettingsSection(MainMenuLayout menu, SettingsPanel settings)
     {
         LocaliseTitle(menu);
+        TextLocalize.Attach(settings.Title, "settings_title");
+        TextLocalize.Attach(settings.OpenButton.GetComponentInChildren<Text>(true)!, "menu_settings");
 
         var frame = new GameObject("Language Control");
         Control = frame.AddComponent<LocalisationControl>();
         frame.AddComponent<PopUpManager>();
         frame.AddComponent<NotificationsManager>();
+        frame.AddComponent<SceneTextsCollector>().control = Control;
 
         var row = settings.AddRow("Language Row");
         RowLabel(row, "Language Label", "settings_language");
@@ -45,13 +48,6 @@ public sealed class LanguageSettingsSection
     public Button Spanish { get; }
     public Button PrivacyButton { get; }
 
-    /// <summary>
-    /// Called when the scene is complete: every localised text of the menu is refreshed at once
-    /// when the language changes.
-    /// </summary>
-    public void CollectSceneTexts() =>
-        Control.arrayOfStrings = Engine.FindAll<TextLocalize>(includeInactive: true).ToArray();
-
     /// <summary>The game's name over the menu comes from the table like every other text.</summary>
     private static void LocaliseTitle(MainMenuLayout menu)
     {
@@ -72,6 +68,20 @@ public sealed class LanguageSettingsSection
             fontSize: ButtonTextSize, dx: -85 + dxFromRight);
         TextLocalize.Attach(b.GetComponentInChildren<Text>(true)!, key);
         return b;
+    }
+}
+
+/// <summary>
+/// Hands the language controller every localised text of the scene, once the scene is complete
+/// (scene objects wake after their builder returns), so a language change refreshes them all.
+/// </summary>
+public sealed class SceneTextsCollector : Component
+{
+    public LocalisationControl? control;
+
+    protected override void Awake()
+    {
+        if (control != null) control.arrayOfStrings = Engine.FindAll<TextLocalize>(includeInactive: true).ToArray();
     }
 }
 

@@ -22,11 +22,9 @@ public sealed class SettingsPanel
         UiKit.Image(Card, Palette.Indigo, raycast: true);
         var title = UiKit.Rect(Card.transform, "Settings Title", 0.5f, 0f, 800, 80, 0, 50);
         Title = UiKit.Label(title, "Settings", 44, Palette.Cream);
-        Frame.TextLocalize.Attach(Title, "settings_title");
         Close = UiKit.Button(Card.transform, "Settings Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, dx: -46, dy: 46);
         Content = UiKit.Rect(Card.transform, "Settings Rows", 0.5f, 0f, 800, 520, 0, 370);
         OpenButton = menu.AddMenuButton("Settings Button", "Settings");
-        Frame.TextLocalize.Attach(OpenButton.GetComponentInChildren<Text>(true)!, "menu_settings");
         OpenButton.onClick.Add(Root.gameObject, p => p.SetActive(true));
         Close.onClick.Add(Root.gameObject, p => p.SetActive(false));
         Root.gameObject.SetActive(false);
