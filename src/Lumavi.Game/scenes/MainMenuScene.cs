@@ -15,8 +15,8 @@ public static class MainMenuScene
         // Feature sections add themselves here, in the order their buttons appear.
         var settings = new Menu.SettingsPanel(menu);
         _ = settings;
-        _ = new Menu.LanguageSettingsSection(menu, settings);
         menu.Finish();
+        _ = new Menu.LanguageSettingsSection(menu, settings);
     }
 }
 
