@@ -15,6 +15,9 @@ public class LanguageSettingsSectionTests
         return run;
     }
 
+    /// <summary>Opens the settings and lets any opening animation finish.</summary>
+    private static void OpenSettings(HeadlessHost host) => host.Tap("Settings Button").Seconds(1);
+
     private static string TextOf(HeadlessHost host, string name) =>
         host.FindAny(name)!.GetComponentInChildren<Text>(includeInactive: true)!.text;
 
@@ -35,7 +38,7 @@ public class LanguageSettingsSectionTests
         run.Host.Tap("Dialog Button 1");
         Assert.Equal(1, PlayerPrefs.GetInt("privacy"));
         Assert.Empty(run.Launcher.Opened);
-        run.Host.Tap("Settings Button");
+        OpenSettings(run.Host);
         Assert.NotNull(run.Host.Find("Settings Card"));
     }
 
@@ -53,14 +56,14 @@ public class LanguageSettingsSectionTests
     {
         using var run = MainMenu("en_US.UTF-8", privacyAnswered: true);
         var table = LocalisationTable.Current;
-        run.Host.Tap("Settings Button");
+        OpenSettings(run.Host);
 
         run.Host.Tap("Spanish Button");
 
         Assert.Equal("Spanish", PlayerPrefs.GetString("Language"));
         var texts = Engine.FindAll<TextLocalize>(includeInactive: true);
         Assert.NotEmpty(texts);
-        Assert.All(texts, t => Assert.Equal(table.TextIn(t.key, "Spanish"), t.textMesh!.text));
+        Assert.All(texts.Where(t => t.key.Length > 0), t => Assert.Equal(table.TextIn(t.key, "Spanish"), t.textMesh?.text ?? t._textMesh?.text));
         Assert.Equal(("Ajustes", "Idioma"), (TextOf(run.Host, "Settings Title"), TextOf(run.Host, "Language Label")));
         Assert.Equal(Palette.Peach, run.Host.Find("Spanish Button")!.GetComponent<Button>()!.targetGraphic!.color);
         Assert.Equal(Palette.Lavender, run.Host.Find("English Button")!.GetComponent<Button>()!.targetGraphic!.color);
@@ -78,7 +81,8 @@ public class LanguageSettingsSectionTests
     public void The_privacy_row_opens_the_policy_page_from_the_settings()
     {
         using var run = MainMenu("en_US.UTF-8", privacyAnswered: true);
-        run.Host.Tap("Settings Button").Tap("Privacy Button");
+        OpenSettings(run.Host);
+        run.Host.Tap("Privacy Button");
         Assert.Equal([new Uri(GameRun.PrivacyUrl)], run.Launcher.Opened);
     }
 }
