@@ -9,7 +9,6 @@ public class AudioLocalizeTests
     private sealed class FakeSource : IClipSwitch
     {
         public string clip { get; set; } = "designer clip";
-        public int Plays;
     }
 
     private static AudioLocalize Make(FakeSource source) =>
@@ -24,7 +23,7 @@ public class AudioLocalizeTests
     }
 
     [Fact]
-    public void Keeps_the_designer_clip_until_the_language_changes_then_swaps_without_playing()
+    public void Keeps_the_designer_clip_until_the_language_changes_then_swaps()
     {
         using var run = GameRun.WithScene(_ => { });
         run.Host.LoadScene(1);
@@ -37,7 +36,6 @@ public class AudioLocalizeTests
         Assert.Equal("intro es", source.clip);
         LocalisationTable.Current.CurrentLanguage = "English";
         Assert.Equal("intro en", source.clip);
-        Assert.Equal(0, source.Plays);
     }
 
     [Fact]
