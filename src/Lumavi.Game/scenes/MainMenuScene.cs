@@ -25,6 +25,7 @@ public static class MainMenuScene
         Menu.GameServiceSettingsSection.Build(menu, settings);
         Menu.ExitScreen.Build(menu);
         menu.Finish();
+        _ = new Menu.LanguageSettingsSection(menu, settings);
     }
 }
 

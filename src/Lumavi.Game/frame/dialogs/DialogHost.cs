@@ -1,0 +1,209 @@
+using Lumavi.Game.Scenes;
+using Lumavi.Game.Services;
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Frame.Dialogs;
+
+/// <summary>
+/// The modal dialog on screen: a canvas above everything else with a shade that takes every tap,
+/// and a rounded card with a title, a message, an optional link line and one to three buttons.
+/// Mouse: click a button. Keyboard: Tab or the arrows move the focus, Return or Space press the
+/// focused button, Escape dismisses (CLOSED). It survives scene loads, as a system dialog would.
+/// </summary>
+public sealed class DialogHost : Component
+{
+    public const int SortingOrder = 1000;
+    public const string ObjectName = "Native Dialog";
+    public const float CardWidth = 760;
+    private const float ContentWidth = 680;
+    private const float TitleSize = 40;
+    private const float MessageSize = 30;
+    private const float LinkSize = 24;
+    private const float ButtonTextSize = 28;
+
+    private static readonly Color ShadeColor = new(0.04f, 0.02f, 0.10f, 0.72f);
+
+    private readonly List<Button> _buttons = new();
+    private RectTransform _card = null!;
+    private Image _cardImage = null!;
+    private Text _title = null!;
+    private Text _message = null!;
+    private Text _link = null!;
+    private DialogRequest? _request;
+    private Action<MessageState>? _answer;
+    private int _focus;
+    private int _shownFrame = -1;
+
+    /// <summary>Makes the dialog object; <paramref name="answer"/> hears every answer.</summary>
+    public static DialogHost Create(Action<MessageState> answer)
+    {
+        var root = new GameObject(ObjectName);
+        Engine.DontDestroyOnLoad(root);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.referenceResolution = UiKit.LandscapeReference;
+        canvas.sortingOrder = SortingOrder;
+        var host = root.AddComponent<DialogHost>();
+        host._answer = answer;
+        host.BuildView();
+        root.SetActive(false);
+        return host;
+    }
+
+    public DialogRequest? Request => _request;
+    public int FocusedIndex => _focus;
+    public IReadOnlyList<Button> Buttons => _buttons;
+
+    private void BuildView()
+    {
+        var shade = UiKit.Panel(transform, "Dialog Shade");
+        UiKit.Image(shade, ShadeColor, raycast: true);
+        _card = UiKit.Rect(transform, "Dialog Card", 0.5f, 0.5f, CardWidth, 400);
+        _cardImage = UiKit.Image(_card, Palette.Indigo, raycast: true);
+        _title = UiKit.Label(UiKit.Rect(_card.transform, "Dialog Title", 0.5f, 0f, ContentWidth, 60), "", TitleSize, Palette.Cream);
+        _title.bold = true;
+        _message = UiKit.Label(UiKit.Rect(_card.transform, "Dialog Message", 0.5f, 0f, ContentWidth, 100), "", MessageSize, Palette.Cream);
+        _link = UiKit.Label(UiKit.Rect(_card.transform, "Dialog Link", 0.5f, 0f, ContentWidth, 34), "", LinkSize, Palette.Lavender);
+    }
+
+    /// <summary>Shows a request, replacing whatever the card showed.</summary>
+    public void Present(DialogRequest request)
+    {
+        _request = request;
+        _shownFrame = Time.frameCount;
+        _title.text = request.Title;
+        _message.text = request.Message;
+        var linkShown = request.Link != null;
+        _link.gameObject.SetActive(linkShown);
+        if (linkShown)
+            _link.text = LocalisationTable.Current.GetText("dialog_opens_link") + " " + request.Link!.Host;
+
+        while (_buttons.Count < request.Choices.Count) AddButton(_buttons.Count);
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            var used = i < request.Choices.Count;
+            _buttons[i].gameObject.SetActive(used);
+            if (used) _buttons[i].GetComponentInChildren<Text>(true)!.text = request.Choices[i].Label;
+        }
+        Layout(request, linkShown);
+        _focus = 0;
+        ShowFocus();
+        gameObject.SetActive(true);
+    }
+
+    public void Hide()
+    {
+        _request = null;
+        gameObject.SetActive(false);
+    }
+
+    private void AddButton(int index)
+    {
+        var b = UiKit.Button(_card.transform, "Dialog Button " + index, "", 0.5f, 0f, 300, 72,
+            Palette.Lavender, Palette.DeepIndigo, fontSize: ButtonTextSize);
+        b.onClick.Add(() => Choose(index));
+        _buttons.Add(b);
+    }
+
+    private void Layout(DialogRequest request, bool linkShown)
+    {
+        var y = 34f;
+        Place(_title.rectTransform!, ContentWidth, 60, 0, ref y, 12);
+        Place(_message.rectTransform!, ContentWidth, EstimateHeight(request.Message, MessageSize, ContentWidth), 0, ref y, 16);
+        if (linkShown) Place(_link.rectTransform!, ContentWidth, 34, 0, ref y, 12);
+        y += 8;
+
+        var n = request.Choices.Count;
+        if (n == 3)
+        {
+            // Three answers read best stacked, the first (the one asked for) on top.
+            for (var i = 0; i < 3; i++) PlaceButton(i, 480, 64, 0, ref y, i < 2 ? 12 : 0);
+        }
+        else
+        {
+            const float w = 300, h = 72, gap = 40;
+            var left = -(n - 1) * (w + gap) / 2;
+            var rowTop = y;
+            for (var i = 0; i < n; i++)
+            {
+                y = rowTop;
+                PlaceButton(i, w, h, left + i * (w + gap), ref y, 0);
+            }
+        }
+        y += 34;
+        _card.sizeDelta = new System.Numerics.Vector2(CardWidth, y);
+        _cardImage.sprite = RoundedSprites.Get((int)CardWidth, (int)y, 28);
+    }
+
+    private void PlaceButton(int i, float w, float h, float dx, ref float y, float gapAfter)
+    {
+        var rt = _buttons[i].GetComponent<RectTransform>()!;
+        ((Image)_buttons[i].targetGraphic!).sprite = RoundedSprites.Get((int)w, (int)h, (int)(h / 2));
+        Place(rt, w, h, dx, ref y, gapAfter);
+    }
+
+    /// <summary>Stacks an element below the previous one, from the card's top edge.</summary>
+    private static void Place(RectTransform rt, float w, float h, float dx, ref float y, float gapAfter)
+    {
+        rt.At(0.5f, 0f, w, h, dx, y + h / 2);
+        y += h + gapAfter;
+    }
+
+    /// <summary>Room for wrapped text: about half an em per letter, 1.3 em per line.</summary>
+    public static float EstimateHeight(string text, float fontSize, float width)
+    {
+        var perLine = Math.Max(1, (int)(width / (fontSize * 0.52f)));
+        var lines = 0;
+        foreach (var paragraph in text.Split('\n'))
+            lines += Math.Max(1, (paragraph.Length + perLine - 1) / perLine);
+        return lines * fontSize * 1.3f;
+    }
+
+    protected override void Update()
+    {
+        if (_request == null) return;
+        for (var i = 0; i < _request.Choices.Count; i++)
+        {
+            if (_buttons[i].IsHovered && i != _focus)
+            {
+                _focus = i;
+                ShowFocus();
+            }
+        }
+        // The key that opened the dialog must not also answer it.
+        if (Time.frameCount == _shownFrame) return;
+        if (Input.GetKeyDown(KeyCode.Escape)) { Answer(MessageState.CLOSED); return; }
+        if (Input.GetKeyDown(KeyCode.Tab) || Input.GetKeyDown(KeyCode.Right) || Input.GetKeyDown(KeyCode.Down)) MoveFocus(1);
+        else if (Input.GetKeyDown(KeyCode.Left) || Input.GetKeyDown(KeyCode.Up)) MoveFocus(-1);
+        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) Choose(_focus);
+    }
+
+    private void MoveFocus(int step)
+    {
+        var n = _request!.Choices.Count;
+        _focus = ((_focus + step) % n + n) % n;
+        ShowFocus();
+    }
+
+    private void ShowFocus()
+    {
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            var focused = i == _focus;
+            _buttons[i].targetGraphic!.color = focused ? Palette.Peach : Palette.Lavender;
+            _buttons[i].GetComponentInChildren<Text>(true)!.bold = focused;
+        }
+    }
+
+    private void Choose(int index)
+    {
+        if (_request == null || index < 0 || index >= _request.Choices.Count) return;
+        Answer(_request.Choices[index].Answer);
+    }
+
+    private void Answer(MessageState state)
+    {
+        if (_request == null) return;
+        _request = null;
+        _answer?.Invoke(state);
+    }
+}
