@@ -16,6 +16,7 @@ public class DesktopAudioTests
             Lumavi.Game.Assets.Audio.SoundCatalogue.Clip(Lumavi.Game.Assets.Audio.SoundCatalogue.MenuThemeTwilight)!.Load();
             Assert.True(audio.IsCapturing);
             Assert.False(audio.HasSoundCard);
+            TestPlayer.Returning();
             host.LoadScene(LumaviGame.MainMenuScene);
             host.Frames(120);
             if (openSettings) host.Tap("Settings Button"); else host.Frames(2);

@@ -11,6 +11,7 @@ public class MenuBackKeyTests
     {
         var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install);
         if (language != null) PlayerPrefs.SetString("Language", language);
+        TestGame.ReturningPlayer();
         host.LoadScene(LumaviGame.MainMenuScene);
         host.Frame();
         return host;

@@ -6,7 +6,13 @@ namespace Lumavi.Game.Tests.Progress;
 
 public class GameCentreManagerTests : PlayerFolderTest
 {
-    private ProgressWorld Launch(bool privacy = false, string language = "English") => new ProgressWorld(DataDir, privacy, language).Menu();
+    /// <summary>
+    /// One launch. With <paramref name="privacy"/> left out the player has answered the privacy notice
+    /// and declined the automatic sign-in, so nothing covers the menu; false leaves the notice
+    /// unanswered; true lets the automatic sign-in run.
+    /// </summary>
+    private ProgressWorld Launch(bool? privacy = null, string language = "English") =>
+        new ProgressWorld(DataDir, privacy ?? true, language, declineSignIn: privacy == null).Menu();
 
     // ---- review prompt ---------------------------------------------------------------------
 

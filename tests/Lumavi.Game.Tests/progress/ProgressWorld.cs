@@ -13,12 +13,13 @@ internal sealed class ProgressWorld : IDisposable
 {
     public const string Password = "a test password of reasonable length for the save store";
 
-    public ProgressWorld(string dataDir, bool privacyAnswered = true, string language = "English")
+    public ProgressWorld(string dataDir, bool privacyAnswered = true, string language = "English", bool declineSignIn = false)
     {
         Host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, dataDir: dataDir);
         PlayerPrefs.Use(new JsonFilePreferences(Path.Combine(dataDir, "preferences.json")));
         PlayerPrefs.SetString("Language", language);
         if (privacyAnswered) PlayerPrefs.SetInt("privacy", 1);
+        if (declineSignIn && !PlayerPrefs.HasKey("_userDecline")) PlayerPrefs.SetInt("_userDecline", 1);
         Store = new EncryptedSaveStore(Path.Combine(dataDir, SaveStoreSettings.FileName), Password, iterations: 1000);
         SaveStores.Use(Store);
         Analytics.Use(Events);

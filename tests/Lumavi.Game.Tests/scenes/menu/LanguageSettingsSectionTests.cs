@@ -10,7 +10,7 @@ public class LanguageSettingsSectionTests
     private static GameRun MainMenu(string locale, bool privacyAnswered)
     {
         var run = new GameRun(LumaviGame.CreateScenes(), locale);
-        if (privacyAnswered) PlayerPrefs.SetInt("privacy", 1);
+        if (privacyAnswered) TestGame.ReturningPlayer();
         run.Host.LoadScene(LumaviGame.MainMenuScene).Frame();
         return run;
     }
