@@ -25,6 +25,7 @@ public static class LumaviGame
         engine.AddSystem(new Services.GameServiceSystem());
         engine.AddSystem(new SaveStoreFlushSystem());
         Services.GameServiceBindings.LockScreen = new Frame.PreloaderLockScreen();
+        Frame.PopUpRateUsPrompt.Bind();
         SaveKeyCache.Prewarm(PlayerPaths.InData(Progress.SaveStoreSettings.FileName), Services.GameSettings.Current.SaveStorePassword);
         engine.AddSystem(new AudioSystem());
         _ = Assets.Audio.SoundCatalogue.Prewarm(Assets.Audio.MenuMusic.Themes);

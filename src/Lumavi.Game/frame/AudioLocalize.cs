@@ -3,22 +3,16 @@ using Lumavi.Platform;
 
 namespace Lumavi.Game.Frame;
 
-/// <summary>Something that holds one clip, by its registered name (an audio source).</summary>
-public interface IClipSwitch
-{
-    string clip { get; set; }
-}
-
 /// <summary>The clip to use in one language.</summary>
 [Serializable]
 public sealed class LanguageAudioPair
 {
     public string languageKey = "";
-    public string audioClip = "";
+    public AudioClip? audioClip;
 
     public LanguageAudioPair() { }
 
-    public LanguageAudioPair(string languageKey, string audioClip)
+    public LanguageAudioPair(string languageKey, AudioClip? audioClip)
     {
         this.languageKey = languageKey;
         this.audioClip = audioClip;
@@ -31,7 +25,7 @@ public sealed class LanguageAudioPair
 /// </summary>
 public sealed class AudioLocalize : Component
 {
-    public IClipSwitch? audioSource;
+    public AudioSource? audioSource;
     public LanguageAudioPair[] languageAudioPairs = [];
 
     private Action? _onLanguageChanged;

@@ -52,7 +52,8 @@ public sealed class BackButtonManager : Component
     // After every frame's updates, so a panel opened by this frame's taps is already listed.
     protected override void LateUpdate()
     {
-        if (Input.BackPressed) OnBack();
+        // An open dialog answers the back key itself (CLOSED); the panels behind it stay as they are.
+        if (Input.BackPressed && !Services.NativeDialogService.OwnsBackKey) OnBack();
     }
 
     private void OnBack()

@@ -6,19 +6,22 @@ namespace Lumavi.Game.Tests.Frame;
 
 public class AudioLocalizeTests
 {
-    private sealed class FakeSource : IClipSwitch
+    private static readonly AudioClip Designer = AudioClip.Create("designer clip", new float[10]);
+    private static readonly AudioClip IntroEn = AudioClip.Create("intro en", new float[10]);
+    private static readonly AudioClip IntroEs = AudioClip.Create("intro es", new float[10]);
+
+    private static AudioSource NewSource()
     {
-        public string clip { get; set; } = "designer clip";
+        var source = new GameObject("Voice Source").AddComponent<AudioSource>();
+        source.clip = Designer;
+        return source;
     }
 
-    private static AudioLocalize Make(FakeSource source) =>
-        MakeOn(new GameObject("Voice"), source);
-
-    private static AudioLocalize MakeOn(GameObject go, FakeSource source)
+    private static AudioLocalize Make(AudioSource source)
     {
-        var a = go.AddComponent<AudioLocalize>();
+        var a = new GameObject("Voice").AddComponent<AudioLocalize>();
         a.audioSource = source;
-        a.languageAudioPairs = [new("English", "intro en"), new("Spanish", "intro es")];
+        a.languageAudioPairs = [new("English", IntroEn), new("Spanish", IntroEs)];
         return a;
     }
 
@@ -28,14 +31,14 @@ public class AudioLocalizeTests
         using var run = GameRun.WithScene(_ => { });
         run.Host.LoadScene(1);
         LocalisationTable.Current.CurrentLanguage = "Spanish";
-        var source = new FakeSource();
+        var source = NewSource();
         Make(source);
-        Assert.Equal("designer clip", source.clip);
+        Assert.Same(Designer, source.clip);
 
         LocalisationTable.Current.CurrentLanguage = "Spanish";
-        Assert.Equal("intro es", source.clip);
+        Assert.Same(IntroEs, source.clip);
         LocalisationTable.Current.CurrentLanguage = "English";
-        Assert.Equal("intro en", source.clip);
+        Assert.Same(IntroEn, source.clip);
     }
 
     [Fact]
@@ -43,11 +46,11 @@ public class AudioLocalizeTests
     {
         using var run = GameRun.WithScene(_ => { });
         run.Host.LoadScene(1);
-        var source = new FakeSource();
+        var source = NewSource();
         var a = Make(source);
-        a.languageAudioPairs = [new("spanish", "lower case"), new("English", "intro en")];
+        a.languageAudioPairs = [new("spanish", IntroEs), new("English", IntroEn)];
         LocalisationTable.Current.CurrentLanguage = "Spanish";
-        Assert.Equal("designer clip", source.clip);
+        Assert.Same(Designer, source.clip);
     }
 
     [Fact]
@@ -55,7 +58,7 @@ public class AudioLocalizeTests
     {
         using var run = GameRun.WithScene(_ => { });
         run.Host.LoadScene(1);
-        var source = new FakeSource();
+        var source = NewSource();
         var before = LocalisationTable.LanguageChanged.Count;
         var a = Make(source);
         Assert.Equal(before + 1, LocalisationTable.LanguageChanged.Count);
@@ -63,6 +66,6 @@ public class AudioLocalizeTests
         run.Host.Frame();
         Assert.Equal(before, LocalisationTable.LanguageChanged.Count);
         LocalisationTable.Current.CurrentLanguage = "Spanish";
-        Assert.Equal("designer clip", source.clip);
+        Assert.Same(Designer, source.clip);
     }
 }

@@ -17,19 +17,19 @@ public static class SoundSettingsSection
 
     public static void Add(SettingsPanel settings, SoundManager sound)
     {
-        var music = LevelRow(settings, "Music", "Music Slider");
+        var music = LevelRow(settings, "Music", "Music Slider", "settings_music");
         music.onValueChanged.Add(sound, (s, _) => s.SetThemeSoundLevel());
         sound._musicSlider = music;
         var musicMute = MuteToggle(music.transform.parent!, "Music Mute");
         musicMute.onValueChanged.Add(sound, (s, _) => s.EnableThemes());
 
-        var effects = LevelRow(settings, "Effects", "Effects Slider");
+        var effects = LevelRow(settings, "Effects", "Effects Slider", "settings_effects");
         effects.onValueChanged.Add(sound, (s, _) => s.SetSFXSoundLevel());
         sound._sfxSlider = effects;
         var effectsMute = MuteToggle(effects.transform.parent!, "Effects Mute");
         effectsMute.onValueChanged.Add(sound, (s, _) => s.EnableSoundEffects());
 
-        var voice = LevelRow(settings, "Voice", "Voice Slider");
+        var voice = LevelRow(settings, "Voice", "Voice Slider", "settings_voice");
         voice.onValueChanged.Add(sound, (s, _) => s.SetVoiceSoundLevel());
         sound._voiceSlider = voice;
 
@@ -37,11 +37,11 @@ public static class SoundSettingsSection
         settings.Close.onClick.Add(sound, s => s.PlaySFX(SoundCatalogue.PanelClose));
     }
 
-    private static Slider LevelRow(SettingsPanel settings, string label, string sliderName)
+    private static Slider LevelRow(SettingsPanel settings, string label, string sliderName, string textKey)
     {
         var row = settings.AddRow(label + " Row");
-        var text = UiKit.Rect(row.transform, label + " Label", 0f, 0.5f, 180, 60, 100, 0);
-        UiKit.Label(text, label, 30, Palette.Cream, TextAnchor.MiddleLeft);
+        var text = UiKit.Rect(row.transform, label + " Label", 0f, 0.5f, 230, 60, 125, 0);
+        TextLocalize.Attach(UiKit.Label(text, label, 28, Palette.Cream, TextAnchor.MiddleLeft), textKey);
 
         var track = UiKit.Rect(row.transform, sliderName, 0.5f, 0.5f, 380, 22, 10, 0);
         var trackImage = UiKit.Image(track, Palette.DeepIndigo, raycast: true);
@@ -68,7 +68,7 @@ public static class SoundSettingsSection
         var on = UiKit.Panel(box.transform, "Muted");
         UiKit.Image(on, Palette.Peach);
         var label = UiKit.Panel(box.transform, "Label");
-        UiKit.Label(label, "Mute", 28, Palette.Cream);
+        TextLocalize.Attach(UiKit.Label(label, "Mute", 28, Palette.Cream), "settings_mute");
         var toggle = box.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = image;
         toggle.graphic = on.gameObject;

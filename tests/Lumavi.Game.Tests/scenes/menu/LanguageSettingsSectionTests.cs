@@ -63,7 +63,9 @@ public class LanguageSettingsSectionTests
         Assert.Equal("Spanish", PlayerPrefs.GetString("Language"));
         var texts = Engine.FindAll<TextLocalize>(includeInactive: true);
         Assert.NotEmpty(texts);
-        Assert.All(texts.Where(t => t.key.Length > 0), t => Assert.Equal(table.TextIn(t.key, "Spanish"), t.textMesh?.text ?? t._textMesh?.text));
+        // Texts on screen change at once; hidden ones (the exit screen) take theirs when shown.
+        Assert.All(texts.Where(t => t.key.Length > 0 && t.gameObject.activeInHierarchy),
+            t => Assert.Equal(table.TextIn(t.key, "Spanish"), t.textMesh?.text ?? t._textMesh?.text));
         Assert.Equal(("Ajustes", "Idioma"), (TextOf(run.Host, "Settings Title"), TextOf(run.Host, "Language Label")));
         Assert.Equal(Palette.Peach, run.Host.Find("Spanish Button")!.GetComponent<Button>()!.targetGraphic!.color);
         Assert.Equal(Palette.Lavender, run.Host.Find("English Button")!.GetComponent<Button>()!.targetGraphic!.color);
