@@ -28,11 +28,18 @@ public static class GameServiceSettingsSection
         playGames.SetButtonText(playGames._buttonText!.text);
         signIn.onClick.Add(store, s => s.LogIn());
 
-        RowButton(row, 1, "Game Service Achievements", ServiceTexts.Pick("Achievements", "Logros")).onClick.Add(store, s => s.LoadAchiements());
-        RowButton(row, 2, "Game Service Leaderboards", ServiceTexts.Pick("Leaderboards", "Marcadores")).onClick.Add(store, s => s.LoadLeaderboards());
-        RowButton(row, 3, "Game Service Saved Games", ServiceTexts.Pick("Saved games", "Partidas")).onClick.Add(store, s => s.LoadSavedGames());
+        Localised(RowButton(row, 1, "Game Service Achievements", "Achievements"), "service_achievements").onClick.Add(store, s => s.LoadAchiements());
+        Localised(RowButton(row, 2, "Game Service Leaderboards", "Leaderboards"), "service_leaderboards").onClick.Add(store, s => s.LoadLeaderboards());
+        Localised(RowButton(row, 3, "Game Service Saved Games", "Saved games"), "service_saved_games").onClick.Add(store, s => s.LoadSavedGames());
 
         settings.OpenButton.onClick.Add(playGames, p => p.OnPanelOpen());
+    }
+
+    /// <summary>The button's label follows the table (and a language switch).</summary>
+    private static Button Localised(Button button, string key)
+    {
+        Lumavi.Game.Frame.TextLocalize.Attach(button.GetComponentInChildren<Text>(includeInactive: true)!, key);
+        return button;
     }
 
     private static Button RowButton(RectTransform row, int column, string name, string label) =>
