@@ -78,11 +78,8 @@ public sealed class EncryptedSaveStore : SaveStoreBase
 
     private void Adopt(JsonObject values, byte[] salt)
     {
-        _values.Clear();
-        foreach (var (k, v) in values)
-            if (v != null) _values[k] = v.DeepClone();
+        ReplaceAll(values);
         _salt = salt;
-        Dirty = false;
     }
 
     private enum OpenResult { Missing, Damaged, Opened }

@@ -16,31 +16,9 @@ public interface IPreferencesStore
 }
 
 /// <summary>Preferences kept in memory only (tests, and the fallback when the disk fails).</summary>
-public class MemoryPreferences : IPreferencesStore
+public class MemoryPreferences : JsonValueMap, IPreferencesStore
 {
-    protected readonly Dictionary<string, JsonNode> _values = new();
-
-    public bool Dirty { get; protected set; }
-
-    public bool TryGet(string key, out JsonNode? value)
-    {
-        var ok = _values.TryGetValue(key, out var v);
-        value = v;
-        return ok;
-    }
-
-    public void Set(string key, JsonNode value)
-    {
-        _values[key] = value;
-        Dirty = true;
-    }
-
-    public bool Delete(string key)
-    {
-        var removed = _values.Remove(key);
-        Dirty |= removed;
-        return removed;
-    }
+    public bool Delete(string key) => RemoveValue(key);
 
     public void DeleteAll()
     {
@@ -76,9 +54,7 @@ public sealed class JsonFilePreferences : MemoryPreferences
         try
         {
             if (JsonNode.Parse(bytes) is not JsonObject obj) throw new JsonException("not an object");
-            _values.Clear();
-            foreach (var (k, v) in obj)
-                if (v != null) _values[k] = v.DeepClone();
+            ReplaceAll(obj);
             return true;
         }
         catch (JsonException e)
@@ -91,8 +67,7 @@ public sealed class JsonFilePreferences : MemoryPreferences
     public override void Save()
     {
         if (!Dirty) return;
-        var obj = new JsonObject();
-        foreach (var (k, v) in _values) obj[k] = v.DeepClone();
+        var obj = ToJson();
         try
         {
             AtomicFile.WriteText(_path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));

@@ -18,41 +18,13 @@ public interface ISaveStore
 }
 
 /// <summary>The in-memory part shared by the file store and its test double.</summary>
-public abstract class SaveStoreBase : ISaveStore
+public abstract class SaveStoreBase : JsonValueMap, ISaveStore
 {
-    protected readonly Dictionary<string, JsonNode> _values = new();
-
-    public bool Dirty { get; protected set; }
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
     public bool KeyExists(string key) => _values.ContainsKey(key);
 
-    public bool TryGet(string key, out JsonNode? value)
-    {
-        var ok = _values.TryGetValue(key, out var v);
-        value = v;
-        return ok;
-    }
-
-    public void Set(string key, JsonNode value)
-    {
-        _values[key] = value;
-        Dirty = true;
-    }
-
-    public bool DeleteKey(string key)
-    {
-        var removed = _values.Remove(key);
-        Dirty |= removed;
-        return removed;
-    }
-
-    protected JsonObject ToJson()
-    {
-        var obj = new JsonObject();
-        foreach (var (k, v) in _values) obj[k] = v.DeepClone();
-        return obj;
-    }
+    public bool DeleteKey(string key) => RemoveValue(key);
 
     public abstract bool Save();
 }
