@@ -20,9 +20,9 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopWindow _window;
     private readonly DesktopInput _input = new();
     private readonly SceneRenderer _renderer = new();
-    private readonly Action _draw;
     private readonly UIEventSystem _ui;
     private readonly Audio.DesktopAudio _audio;
+    private readonly Rendering.WindowCapture _capture = new();
     private RaylibDrawBackend? _backend;
     private bool _captureThisFrame;
     private bool _captured;
@@ -47,7 +47,6 @@ public sealed class DesktopHost : IDisposable
         Log.OpenFile(PlayerPaths.InData("lumavi.log"));
         _stateStore = new WindowStateStore(PlayerPaths.InData(WindowStateStore.FileName));
         _window = new DesktopWindow(_stateStore.Load());
-        _draw = Draw;
     }
 
     public Engine Engine { get; }
@@ -75,6 +74,7 @@ public sealed class DesktopHost : IDisposable
         }
         _open = true;
         _backend = new RaylibDrawBackend(fonts);
+        Lumavi.Game.Services.GameServiceBindings.ScreenCapture = _capture;
         return true;
     }
 
@@ -96,7 +96,14 @@ public sealed class DesktopHost : IDisposable
             var dt = frame == 0 ? 1f / 60f : (float)(now - last);
             last = now;
             _captureThisFrame = _options.ScreenshotPath != null && frames is int m && frame == m - 1;
-            Engine.RunFrame(dt, _draw);
+            // End-of-frame routines run after drawing and before the frame is presented, so they
+            // can take a picture of it (a saved game's cover).
+            Engine.Step(dt);
+            Draw();
+            _capture.FrameReady = true;
+            Engine.EndFrame();
+            _capture.FrameReady = false;
+            Raylib.EndDrawing();
             _input.UpdateCursor(_ui);
             _audio.Pump();
             FrameShown?.Invoke(frame);
@@ -119,7 +126,6 @@ public sealed class DesktopHost : IDisposable
             _captureOk = Screenshot.Save(_options.ScreenshotPath!);
             _captured = true;
         }
-        Raylib.EndDrawing();
     }
 
     /// <summary>A fault in drawing is logged (once) and the frame goes on: the game must not stop for a picture.</summary>
