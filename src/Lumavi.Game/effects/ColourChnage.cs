@@ -35,8 +35,12 @@ public sealed class ColourChnage : Component
 
     protected override void OnEnable()
     {
-        if (_isDisabledOnStart && ColourManager.HasInstance) Colour = ColourManager.instance.GetCurrentColor();
+        if (_isDisabledOnStart && PaletteInScene) Colour = ColourManager.instance.GetCurrentColor();
     }
+
+    // The manager may sit later in the scene and not have registered yet when this is first shown;
+    // a scene without one must not get a temporary manager cycling colours of its own.
+    private static bool PaletteInScene => ColourManager.HasInstance || Engine.FindFirst<ColourManager>() != null;
 
     public void OnColourChange(int colorID)
     {

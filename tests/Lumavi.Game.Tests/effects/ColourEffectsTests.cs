@@ -64,24 +64,40 @@ public class ColourEffectsTests
         Assert.Null(shown._image);
     }
 
-    [Fact]
-    public void Shown_with_disabled_on_start_a_listener_takes_the_current_palette_colour()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the listener sits before the manager in the scene: shown before it registers
+    public void Shown_with_disabled_on_start_a_listener_takes_the_current_palette_colour(bool listenerFirst)
     {
         ColourChnage? listener = null;
-        SpriteRenderer? current = null;
+        var palette = new Color32(12, 34, 56, 255);
         using var host = EffectsStage.Run(() =>
         {
+            if (listenerFirst) listener = Listener(shown: true);
             var m = new GameObject("Colours").AddComponent<ColourManager>();
-            current = new GameObject("Current").AddComponent<SpriteRenderer>();
-            current.color = new Color32(12, 34, 56, 255);
+            var current = new GameObject("Current").AddComponent<SpriteRenderer>();
+            current.color = palette;
             m._currentColorToGet = current;
-            listener = new GameObject("Late").AddComponent<ColourChnage>();
-            listener._isDisabledOnStart = true;
-            listener.gameObject.AddComponent<Image>();
-            listener.gameObject.SetActive(false);
+            if (!listenerFirst) listener = Listener(shown: false);
         });
+        if (listenerFirst)
+        {
+            Assert.Equal(palette, (Color32)listener!._image!.color);
+            listener.gameObject.SetActive(false);
+            listener._image.color = Color.black;
+        }
         listener!.gameObject.SetActive(true);
-        Assert.Equal(new Color32(12, 34, 56, 255), (Color32)listener._image!.color);
+        Assert.Equal(palette, (Color32)listener._image!.color);
+        Assert.Single(Engine.FindAll<ColourManager>(includeInactive: true));
+
+        static ColourChnage Listener(bool shown)
+        {
+            var l = new GameObject("Late").AddComponent<ColourChnage>();
+            l._isDisabledOnStart = true;
+            l.gameObject.AddComponent<Image>();
+            l.gameObject.SetActive(shown);
+            return l;
+        }
     }
 
     [Fact]
