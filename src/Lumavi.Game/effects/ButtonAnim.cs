@@ -101,12 +101,12 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
         _events?.Invoke();
     }
 
-    /// <summary>The button-lock broadcast; true unlocks, false locks.</summary>
-    public void OnDisableButtonEvent(bool enabled)
+    /// <summary>The button-lock broadcast. Despite its name, <paramref name="disable"/> means "enabled": true unlocks, false locks.</summary>
+    public void OnDisableButtonEvent(bool disable)
     {
         if (!gameObject.activeInHierarchy) return;
-        if (_button != null) _button.interactable = enabled;
-        if (enabled) RestoreColours();
+        if (_button != null) _button.interactable = disable;
+        if (disable) RestoreColours();
         else TintAll(_darkenColor);
     }
 

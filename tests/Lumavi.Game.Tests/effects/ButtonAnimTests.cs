@@ -91,7 +91,7 @@ public class ButtonAnimTests
         host.PointerUp();
         Assert.Equal(0, rig.Clicks);
 
-        DisableButtons.OnDisableButton.Invoke(true);
+        rig.Anim.OnDisableButtonEvent(disable: true); // the listener's own name for it: true unlocks
         Assert.Equal(Normal, (Color32)rig.Image.color);
         host.Tap(OnButton);
         Assert.Equal(1, rig.Clicks);
