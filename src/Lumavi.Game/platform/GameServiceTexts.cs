@@ -1,5 +1,3 @@
-using Lumavi.Platform;
-
 namespace Lumavi.Game.Services;
 
 /// <summary>
