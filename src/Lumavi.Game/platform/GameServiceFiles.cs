@@ -53,6 +53,29 @@ internal sealed class StoredSavedGame
 {
     public string Name { get; set; } = "";
     public List<StoredVersion> Versions { get; set; } = new();
+
+    /// <summary>
+    /// Makes a record read from disk safe to use: the name is the file's (never a path taken from
+    /// the content), and entries a damaged or hand-edited file left empty or out of range are fixed.
+    /// True when anything had to change.
+    /// </summary>
+    public bool Repair(string fileName)
+    {
+        var changed = Name != fileName;
+        Name = fileName;
+        if (Versions == null) { Versions = new(); changed = true; }
+        changed |= Versions.RemoveAll(v => v == null) > 0;
+        foreach (var v in Versions)
+        {
+            if (v.Data == null) { v.Data = []; changed = true; }
+            if (v.Description == null) { v.Description = ""; changed = true; }
+            if (!(v.PlayedSeconds >= 0 && v.PlayedSeconds <= MaxPlayedSeconds)) { v.PlayedSeconds = 0; changed = true; }
+        }
+        return changed;
+    }
+
+    // Far beyond any real play time, and well inside what a TimeSpan holds.
+    private const double MaxPlayedSeconds = 1e12;
 }
 
 internal sealed class StoredVersion
@@ -93,7 +116,12 @@ internal sealed class LocalSavedGames(string folder)
 
     private string PathOf(string name) => Path.Combine(Folder, name + ".save.json");
 
-    public StoredSavedGame? Load(string name) => ServiceJsonFile.Read<StoredSavedGame>(PathOf(name));
+    public StoredSavedGame? Load(string name)
+    {
+        var game = ServiceJsonFile.Read<StoredSavedGame>(PathOf(name));
+        if (game != null && game.Repair(name)) Log.Warning("The saved game file " + name + " had damaged entries; they were repaired.");
+        return game;
+    }
 
     public bool Store(StoredSavedGame game) => ServiceJsonFile.Write(PathOf(game.Name), game);
 

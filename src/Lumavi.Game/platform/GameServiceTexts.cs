@@ -1,13 +1,12 @@
-using Lumavi.Platform;
-
 namespace Lumavi.Game.Services;
 
 /// <summary>
-/// The game service's own texts in English and Spanish, picked by the player's language setting.
+/// The game service's own texts in English and Spanish, picked by the localisation table's current
+/// language (so they always match the rest of the screen).
 /// </summary>
 public static class ServiceTexts
 {
-    public static bool IsEnglish => PlayerPrefs.GetString("Language", "English") == "English";
+    public static bool IsEnglish => LocalisationTable.Current.CurrentLanguage == LocalisationTable.English;
 
     public static string Pick(string english, string spanish) => IsEnglish ? english : spanish;
 

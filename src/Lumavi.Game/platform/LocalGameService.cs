@@ -28,8 +28,22 @@ public sealed class LocalGameService : IGameService
         Achievements = achievements;
         Leaderboards = leaderboards;
         _account = ServiceJsonFile.Read<StoredAccount>(AccountPath) ?? new StoredAccount();
-        _achievementState = ServiceJsonFile.Read<Dictionary<string, StoredAchievement>>(AchievementsPath) ?? new();
-        _scores = ServiceJsonFile.Read<Dictionary<string, StoredScore>>(ScoresPath) ?? new();
+        _account.Player ??= ""; // a damaged file may hold null
+        _achievementState = WithoutEmptyEntries(ServiceJsonFile.Read<Dictionary<string, StoredAchievement?>>(AchievementsPath), "achievements.json");
+        _scores = WithoutEmptyEntries(ServiceJsonFile.Read<Dictionary<string, StoredScore?>>(ScoresPath), "leaderboards.json");
+    }
+
+    /// <summary>A damaged or hand-edited file may hold null entries; they are dropped with a log line.</summary>
+    private static Dictionary<string, T> WithoutEmptyEntries<T>(Dictionary<string, T?>? read, string file) where T : class
+    {
+        var result = new Dictionary<string, T>();
+        if (read == null) return result;
+        foreach (var (id, value) in read)
+        {
+            if (value != null) result[id] = value;
+            else Log.Warning("The game service file " + file + " has an empty entry for " + id + "; it was dropped.");
+        }
+        return result;
     }
 
     public ServiceCallbacks Callbacks { get; } = new();

@@ -101,10 +101,17 @@ public sealed class EncryptedSaveStore : SaveStoreBase
         {
             try
             {
-                if (JsonNode.Parse(plain) is JsonObject obj) { values = obj; return OpenResult.Opened; }
+                if (JsonNode.Parse(plain) is JsonObject obj)
+                {
+                    // The object fills its keys lazily; a repeated key must fail here, not later in the caller.
+                    _ = obj.Count;
+                    values = obj;
+                    return OpenResult.Opened;
+                }
                 error = "its content is not a set of keys";
             }
             catch (JsonException e) { error = "its content does not parse (" + e.Message + ")"; }
+            catch (ArgumentException e) { error = "its content repeats a key (" + e.Message + ")"; }
         }
         Log.Warning("The save file " + Path.GetFileName(file) + " could not be opened: " + error + ".");
         return OpenResult.Damaged;

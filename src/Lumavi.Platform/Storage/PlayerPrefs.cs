@@ -57,7 +57,7 @@ public sealed class JsonFilePreferences : MemoryPreferences
             ReplaceAll(obj);
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException) // ArgumentException: a key written twice
         {
             Log.Warning("The preferences file " + Path.GetFileName(file) + " is damaged (" + e.Message + "); using what else is at hand.");
             return false;

@@ -147,4 +147,36 @@ public class LocalGameServiceTests : PlayerFolderTest
         Assert.Equal(3, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
         Assert.Equal(2, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
     }
+
+    [Fact]
+    public void Service_files_with_empty_entries_or_a_foreign_name_are_repaired_and_nothing_is_written_outside_the_folder()
+    {
+        var folder = Path.Combine(DataDir, LocalGameService.FolderName);
+        Directory.CreateDirectory(Path.Combine(folder, "saves"));
+        File.WriteAllText(Path.Combine(folder, "account.json"), "{\"Player\": null, \"SignedIn\": true}");
+        File.WriteAllText(Path.Combine(folder, "achievements.json"), "{\"" + GPGSIds.achievement_chakra_master + "\": null}");
+        File.WriteAllText(Path.Combine(folder, "leaderboards.json"), "{\"" + GPGSIds.leaderboard_chakras + "\": null}");
+        File.WriteAllText(Path.Combine(folder, "saves", "Lumavi7.save.json"), "{\"Name\": \"../../escaped\", \"Versions\": [null]}");
+        File.WriteAllText(Path.Combine(folder, "saves", "other.save.json"),
+            "{\"Name\": null, \"Versions\": [{\"Version\": 1, \"Description\": null, \"PlayedSeconds\": 1e300, \"Data\": null}]}");
+
+        using var w = new ProgressWorld(DataDir, privacyAnswered: true).Menu();
+        w.AnswerAccountDialog(accept: true); // a remembered account without a name asks again
+        Assert.False(w.Service.IsUnlocked(GPGSIds.achievement_chakra_master));
+        Assert.Null(w.Service.BestScore(GPGSIds.leaderboard_chakras));
+        w.Manager.ReportAchievement(1);
+        w.Manager.SetLeaderboard(0, 120);
+        w.Selector.IncreaseThePathLevel();
+        w.Settle();
+
+        Assert.True(w.Service.IsUnlocked(GPGSIds.achievement_chakra_master));
+        Assert.Equal(120, w.Service.BestScore(GPGSIds.leaderboard_chakras));
+        Assert.True(w.Host.LogContains("Save Game Completed"));
+        var games = w.Service.ListSavedGames();
+        Assert.Equal(["Lumavi7", "other"], games.Select(g => g.Filename).Order());
+        Assert.Equal(TimeSpan.Zero, games.Single(g => g.Filename == "other").TotalTimePlayed);
+        Assert.Equal(1, GameCentreManager.ByteArrayToObject<GameData>(w.Service.SavedGames.Read("Lumavi7"))!.ThePathCurrentLevel);
+        Assert.False(File.Exists(Path.Combine(DataDir, "escaped.save.json")));
+        Assert.True(w.Host.LogContains("had damaged entries"));
+    }
 }

@@ -137,6 +137,19 @@ public class GameCentreManagerTests : PlayerFolderTest
         Assert.Equal("DESCONECTAR", ButtonCaption(w));
     }
 
+    [Fact]
+    public void A_stored_language_the_table_lacks_gives_the_tables_english_captions()
+    {
+        using var w = Launch(privacy: true, language: "French");
+        Assert.Equal(LocalisationTable.English, LocalisationTable.Current.CurrentLanguage);
+        w.Manager.JustAuthenticate();
+        Assert.Equal(["LOADING"], w.Lock.Captions);
+        Assert.StartsWith("Saved game at: ", GameCentreManager.Description(0, DateTime.Now));
+        w.AnswerAccountDialog(accept: true);
+        w.Host.Tap(OpenSettings(w));
+        Assert.Equal("SIGN OUT", ButtonCaption(w));
+    }
+
     private static string OpenSettings(ProgressWorld _) => "Settings Button";
 
     private static string ButtonCaption(ProgressWorld w) =>

@@ -115,6 +115,23 @@ public class EncryptedSaveStoreTests : IDisposable
         Assert.Equal(1, Open().GetInt("version"));
     }
 
+    [Theory]
+    [InlineData("{\"version\": 7, \"version\": 8}")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("\"just text\"")]
+    public void A_file_that_opens_but_holds_no_clean_set_of_keys_falls_back_to_the_backup(string content)
+    {
+        WriteVersion(1);
+        WriteVersion(2);
+        var salt = _files.Files[Full].AsSpan(12, SaveFileFormat.SaltLength).ToArray();
+        _files.Files[Full] = SaveFileFormat.Encrypt(Encoding.UTF8.GetBytes(content), Password, FastIterations, salt);
+
+        var store = Open();
+        Assert.Equal(1, store.GetInt("version"));
+        Assert.True(Log.Contains("could not be opened", LogLevel.Warning));
+        Assert.True(Log.Contains("restored from the backup", LogLevel.Warning));
+    }
+
     [Fact]
     public void With_no_readable_copy_the_defaults_are_used_without_a_crash()
     {
