@@ -25,6 +25,11 @@ public sealed class EncryptedSaveStore : SaveStoreBase
     public const int DefaultIterations = 600_000;
     /// <summary>A header asking for more work than this is not trusted (it would stall the start-up).</summary>
     public const int MaxIterations = 5_000_000;
+    /// <summary>
+    /// Files written with fewer rounds than the setting are still read down to this floor, so raising
+    /// the setting never makes an older save unreadable (the next write uses the new count).
+    /// </summary>
+    public const int MinReadIterations = 100_000;
 
     private readonly string _path;
     private readonly string _password;
@@ -96,7 +101,7 @@ public sealed class EncryptedSaveStore : SaveStoreBase
             return OpenResult.Damaged;
         }
         if (bytes == null) return OpenResult.Missing;
-        var error = SaveFileFormat.TryDecrypt(bytes, _password, _iterations, out var plain, out salt);
+        var error = SaveFileFormat.TryDecrypt(bytes, _password, Math.Min(_iterations, MinReadIterations), out var plain, out salt);
         if (error == null)
         {
             try

@@ -192,6 +192,16 @@ public class EncryptedSaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void Raising_the_rounds_setting_keeps_older_saves_readable_down_to_the_floor()
+    {
+        var older = new EncryptedSaveStore(_path, Password, EncryptedSaveStore.MinReadIterations, _files);
+        older.SetInt("version", 7);
+        Assert.True(older.Save());
+        var raised = new EncryptedSaveStore(_path, Password, EncryptedSaveStore.MinReadIterations * 2, _files);
+        Assert.Equal(7, raised.GetInt("version", -1));
+    }
+
+    [Fact]
     public void The_default_key_derivation_uses_at_least_600000_rounds()
     {
         var store = new EncryptedSaveStore(_path, Password, files: _files);
