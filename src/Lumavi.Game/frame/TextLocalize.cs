@@ -21,6 +21,8 @@ public sealed class TextLocalize : Component
         var t = text.gameObject.AddComponent<TextLocalize>();
         t.key = key;
         t._onlyAwake = onlyAwake;
+        // Attached to a live object it has already woken with no key: fill it now.
+        if (t.textMesh != null || t._textMesh != null) t.GetText();
         return t;
     }
 

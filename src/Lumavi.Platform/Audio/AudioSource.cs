@@ -34,7 +34,7 @@ public sealed class AudioSource : Component
         if (clip == null) return;
         var system = System();
         if (system == null) return;
-        if (!isActiveAndEnabled && _awoken)
+        if (!isActiveAndEnabled)
         {
             Log.Warning("Can not play a disabled audio source");
             return;
@@ -47,7 +47,7 @@ public sealed class AudioSource : Component
         if (oneShot == null) return;
         var system = System();
         if (system == null) return;
-        if (!isActiveAndEnabled && _awoken)
+        if (!isActiveAndEnabled)
         {
             Log.Warning("Can not play a disabled audio source");
             return;

@@ -38,6 +38,17 @@ public class TextLocalizeTests
         Assert.Equal("Designer", ui.text);
     }
 
+    [Fact]
+    public void Attaching_to_a_text_already_on_screen_fills_it_at_once()
+    {
+        Text ui = null!;
+        using var run = GameRun.WithScene(_ => ui = new GameObject("Late").AddComponent<Text>());
+        run.Host.LoadScene(1).Frame();
+        ui.text = "placeholder";
+        TextLocalize.Attach(ui, "menu_settings");
+        Assert.Equal("Settings", ui.text);
+    }
+
     [Theory]
     [InlineData(false, "Ajustes")]
     [InlineData(true, "Settings")]

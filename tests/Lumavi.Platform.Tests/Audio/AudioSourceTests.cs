@@ -113,6 +113,23 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_source_hidden_before_it_ever_woke_does_not_play()
+    {
+        using var rig = new AudioTestRig();
+        var clip = AudioTestRig.Constant(0.1f, 44100);
+        var hidden = new GameObject("Hidden");
+        hidden.SetActive(false);
+        var s = hidden.AddComponent<AudioSource>();
+        s.Play();
+        s.PlayOneShot(clip);
+        s.clip = clip;
+        s.Play();
+        Assert.False(s.isPlaying);
+        Assert.Equal(0, rig.System.PlayingVoices);
+        Assert.True(rig.Host.LogContains("Can not play a disabled audio source", LogLevel.Warning));
+    }
+
+    [Fact]
     public void A_scene_load_stops_the_old_scenes_sources()
     {
         AudioSource? s = null;
