@@ -82,9 +82,14 @@ public static class UiKit
             Image(iconRect, textColor, Art.Icon(glyph, 96));
         }
         var labelRect = Panel(rect.transform, "Label");
+        // Keep the words off the pill's round ends: a long label wraps instead of touching the edge.
+        labelRect.sizeDelta = new Vector2(-2 * LabelPadding, 0);
         Label(labelRect, label, fontSize, textColor, bold: true);
         return b;
     }
+
+    /// <summary>Space kept free on each side of a button's label.</summary>
+    public const float LabelPadding = 12;
 
     /// <summary>
     /// Gives a button the press animation: it shrinks and its picture darkens while pressed, it
