@@ -18,7 +18,7 @@ public partial class LocalisationLintTests
         throw new InvalidOperationException("The repository root was not found above " + AppContext.BaseDirectory);
     }
 
-    /// <summary>Keys written in the game's code: lookups, localised texts made by builders, spec'd "_key" literals.</summary>
+    /// <summary>Keys written in the game's code: lookups, localised texts made by builders, "_key" literals.</summary>
     public static SortedSet<string> KeysInCode()
     {
         var keys = new SortedSet<string>(StringComparer.Ordinal);
