@@ -13,6 +13,9 @@ internal sealed class ComponentList(int slot)
     public int Count => _count;
     public Component? this[int i] => _items[i];
 
+    /// <summary>The backing array (holes are null); valid until the next Add that grows it.</summary>
+    public Component?[] Items => _items;
+
     public void Add(Component c)
     {
         if (c._slots[slot] >= 0) return;

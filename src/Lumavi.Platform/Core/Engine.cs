@@ -414,18 +414,13 @@ public sealed partial class Engine : IDisposable
         var i = 0;
         while (i < n)
         {
-            // One try around the loop (not one per component); a failing component is logged and
-            // the walk goes on with the next.
+            // One try around the walk (not one per component); a failing component is logged and
+            // the walk goes on with the next. Each phase has its own loop so the hot one stays tight.
             try
             {
-                for (; i < n; i++)
-                {
-                    var c = list[i];
-                    if (c == null || !c._started) continue;
-                    if (which == 0) c.Update();
-                    else if (which == 1) c.LateUpdate();
-                    else c.FixedUpdate();
-                }
+                if (which == 0) UpdateFrom(list, ref i, n);
+                else if (which == 1) LateUpdateFrom(list, ref i, n);
+                else FixedUpdateFrom(list, ref i, n);
             }
             catch (Exception e)
             {
@@ -435,6 +430,35 @@ public sealed partial class Engine : IDisposable
             }
         }
         list.Compact();
+    }
+
+    // The array is re-read each time round (a component made during the walk may grow it); the
+    // position is shared with the caller so a failure resumes after the component that threw.
+    private static void UpdateFrom(ComponentList list, ref int i, int n)
+    {
+        for (; i < n; i++)
+        {
+            var c = list.Items[i];
+            if (c != null && c._started) c.Update();
+        }
+    }
+
+    private static void LateUpdateFrom(ComponentList list, ref int i, int n)
+    {
+        for (; i < n; i++)
+        {
+            var c = list.Items[i];
+            if (c != null && c._started) c.LateUpdate();
+        }
+    }
+
+    private static void FixedUpdateFrom(ComponentList list, ref int i, int n)
+    {
+        for (; i < n; i++)
+        {
+            var c = list.Items[i];
+            if (c != null && c._started) c.FixedUpdate();
+        }
     }
 
     // ---- application ----------------------------------------------------------------------

@@ -82,6 +82,15 @@ internal sealed class RoutineRunner
                     if (kind != WaitKind.NextFrame && !Ready(co)) continue;
                     // No write of LastStepFrame here: this walk visits each routine once, and a clean
                     // record stays cheap to read in the next frame.
+                    // The common case inline: a routine with no nesting that yields null again.
+                    if (co.Outer == null && kind == WaitKind.NextFrame && co.Current == null)
+                    {
+                        var top = co.Top!;
+                        var moved = top.MoveNext();
+                        if (moved && co.IsRunning && top.Current == null) continue;
+                        if (co.IsRunning) StepAfterMove(co, top, moved);
+                        continue;
+                    }
                     StepUnguarded(co);
                 }
             }
@@ -157,64 +166,84 @@ internal sealed class RoutineRunner
 
     private void StepUnguarded(Coroutine co)
     {
-        while (co.IsRunning)
+        if (!co.IsRunning) return;
+        var top = co.Top!;
+        var moved = top.MoveNext();
+        if (co.IsRunning) StepAfterMove(co, top, moved);
+    }
+
+    /// <summary>
+    /// Goes on after <paramref name="top"/> has moved once (<paramref name="moved"/> is what MoveNext said): reads what it yielded (or that it ended)
+    /// and keeps stepping through nested routines until one waits.
+    /// </summary>
+    private void StepAfterMove(Coroutine co, IEnumerator top, bool moved)
+    {
+        while (true)
         {
-            var top = co.Top!;
-            var moved = top.MoveNext();
-            if (!co.IsRunning) return; // stopped from inside its own step
             if (!moved)
             {
                 if (co.Outer == null || co.Outer.Count == 0) { Finish(co); return; }
-                co.Top = co.Outer.Pop();
-                continue; // the parent routine resumes at once, as if the nested call returned
+                top = co.Top = co.Outer.Pop();
             }
-            var y = top.Current;
-            if (y == null)
+            else
             {
-                // The common case; written only on a change so a steady routine leaves its record untouched.
-                if (co.Kind != WaitKind.NextFrame) co.Kind = WaitKind.NextFrame;
-                if (co.Current != null) co.Current = null;
-                return;
+                var y = top.Current;
+                if (y == null)
+                {
+                    // Written only on a change so a steady routine leaves its record untouched.
+                    if (co.Kind != WaitKind.NextFrame) co.Kind = WaitKind.NextFrame;
+                    if (co.Current != null) co.Current = null;
+                    return;
+                }
+                if (y is IEnumerator nested)
+                {
+                    (co.Outer ??= new Stack<IEnumerator>()).Push(top);
+                    top = co.Top = nested;
+                }
+                else
+                {
+                    Wait(co, y);
+                    return;
+                }
             }
-            if (y is IEnumerator nested)
-            {
-                (co.Outer ??= new Stack<IEnumerator>()).Push(top);
-                co.Top = nested;
-                continue;
-            }
-            co.Current = y;
-            switch (y)
-            {
-                case WaitForSeconds w:
-                    co.Kind = WaitKind.GameSeconds;
-                    co.ResumeAt = Time.GameTime + w.Seconds;
-                    break;
-                case WaitForSecondsRealtime wr:
-                    co.Kind = WaitKind.RealSeconds;
-                    co.ResumeAt = Time.RealTime + wr.Seconds;
-                    break;
-                case WaitForEndOfFrame:
-                    co.Kind = WaitKind.EndOfFrame;
-                    _endOfFrame.Add(co);
-                    break;
-                case WaitForFixedUpdate:
-                    co.Kind = WaitKind.FixedStep;
-                    _afterFixed.Add(co);
-                    break;
-                case WaitUntil:
-                    co.Kind = WaitKind.Until;
-                    break;
-                case WaitWhile:
-                    co.Kind = WaitKind.While;
-                    break;
-                case Coroutine:
-                    co.Kind = WaitKind.Routine;
-                    break;
-                default:
-                    co.Kind = WaitKind.NextFrame; // anything else waits one frame
-                    break;
-            }
-            return;
+            moved = top.MoveNext();
+            if (!co.IsRunning) return; // stopped from inside its own step
+        }
+    }
+
+    private void Wait(Coroutine co, object y)
+    {
+        co.Current = y;
+        switch (y)
+        {
+            case WaitForSeconds w:
+                co.Kind = WaitKind.GameSeconds;
+                co.ResumeAt = Time.GameTime + w.Seconds;
+                break;
+            case WaitForSecondsRealtime wr:
+                co.Kind = WaitKind.RealSeconds;
+                co.ResumeAt = Time.RealTime + wr.Seconds;
+                break;
+            case WaitForEndOfFrame:
+                co.Kind = WaitKind.EndOfFrame;
+                _endOfFrame.Add(co);
+                break;
+            case WaitForFixedUpdate:
+                co.Kind = WaitKind.FixedStep;
+                _afterFixed.Add(co);
+                break;
+            case WaitUntil:
+                co.Kind = WaitKind.Until;
+                break;
+            case WaitWhile:
+                co.Kind = WaitKind.While;
+                break;
+            case Coroutine:
+                co.Kind = WaitKind.Routine;
+                break;
+            default:
+                co.Kind = WaitKind.NextFrame; // anything else waits one frame
+                break;
         }
     }
 

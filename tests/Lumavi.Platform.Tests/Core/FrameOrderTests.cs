@@ -78,6 +78,25 @@ public class FrameOrderTests
         Assert.Null(host.Find("Local"));
     }
 
+    private sealed class Thrower : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("update fault");
+    }
+
+    [Fact]
+    public void A_component_that_throws_is_logged_and_the_others_still_update_once_a_frame()
+    {
+        using var host = Host(_ =>
+        {
+            new GameObject("Before").AddComponent<Ticker>();
+            new GameObject("Bad").AddComponent<Thrower>();
+            new GameObject("After").AddComponent<Ticker>();
+        }).LoadScene(0);
+        host.Frames(3);
+        Assert.All(Engine.FindAll<Ticker>(), t => Assert.Equal(3, t.Ticks));
+        Assert.Equal(3, host.LogLines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("Thrower on 'Bad' failed", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Frame_time_is_capped_at_a_third_of_a_second_and_scaled()
     {
