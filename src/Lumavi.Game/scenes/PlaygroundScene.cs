@@ -17,6 +17,8 @@ public static class PlaygroundScene
     public const int ToysLayer = 8;
     public const int PebblesLayer = 9;
     public const float PebbleLife = 8f;
+    /// <summary>The soft chime the bell rings.</summary>
+    public const string BellClip = "18. Chakra Score";
 
     public static void Build(SceneContext ctx)
     {
@@ -75,7 +77,9 @@ public static class PlaygroundScene
         bellSprite.color = Palette.Dusk;
         bell.AddComponent<CircleCollider2D>();
         var ring = bell.AddComponent<OnMouseDownEvents>();
+        var sound = Assets.Audio.SceneSound.Create([.. Assets.Audio.SceneSound.Common, BellClip]);
         ring._onMouseDown.Add(bellSprite, s => s.color = Palette.Peach);
+        ring._onMouseDown.Add(sound, s => s.PlaySFX(BellClip));
         ring._onMouseUp.Add(bellSprite, s => s.color = Palette.Dusk);
 
         // The pebble pool.

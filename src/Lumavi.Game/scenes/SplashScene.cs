@@ -26,6 +26,8 @@ public static class SplashScene
         titleGroup.gameObject.AddComponent<FadeIn>().group = fade;
 
         Frame.FrameObjects.ScreenSetUp(portrait: false);
+        // Every scene has its sound desk, so the stored levels apply from the first frame.
+        Assets.Audio.SceneSound.Create(Assets.Audio.SceneSound.Common);
         new GameObject("Splash").AddComponent<Lumavi.Game.Frame.SplahsLoad>()._timeToLoad = SplashSeconds;
     }
 
