@@ -34,6 +34,8 @@ public abstract class Component : EngineObject
     /// <summary>Where this component sits in the update, after-frame and fixed lists (and the start queue); -1 when absent.</summary>
     internal ListSlots _slots = ListSlots.Empty;
     internal LifecycleFlags _hooks;
+    /// <summary>How many of this component's routines are running (lets hiding skip the routine walk).</summary>
+    internal int _runningRoutines;
 
     private GameObject _gameObject = null!;
     private Transform _transform = null!;

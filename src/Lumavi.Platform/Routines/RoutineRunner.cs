@@ -26,6 +26,7 @@ internal sealed class RoutineRunner
         var co = new Coroutine(owner, body);
         _running.Add(co);
         _liveCount++;
+        owner._runningRoutines++;
         co.LastStepFrame = Time.frameCount;
         Step(co);
         return co;
@@ -39,18 +40,21 @@ internal sealed class RoutineRunner
         co.Outer?.Clear();
         co.Current = null;
         _liveCount--;
+        co.Owner._runningRoutines--;
     }
 
+    // Hiding pooled objects calls these often: a component with nothing running skips the walk.
     public void StopAll(Component owner)
     {
+        if (owner._runningRoutines == 0) return;
         foreach (var co in _running)
             if (co != null && co.IsRunning && co.Owner == owner) Stop(co);
     }
 
     public void StopAllOn(GameObject go)
     {
-        foreach (var co in _running)
-            if (co != null && co.IsRunning && co.Owner.gameObject == go) Stop(co);
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++) StopAll(comps[i]);
     }
 
     public void Clear()
@@ -253,6 +257,7 @@ internal sealed class RoutineRunner
         co.Current = null;
         co.Top = null;
         _liveCount--;
+        co.Owner._runningRoutines--;
     }
 
     private void Compact()

@@ -46,20 +46,20 @@ public sealed class UIEventSystem : IEngineSystem
                 _data.pressPosition = pos;
                 _pressed = FindHandler<IPointerDownHandler>(current) ?? FindHandler<IPointerClickHandler>(current);
                 _data.pointerPress = _pressed;
-                Send<IPointerDownHandler>(_pressed, h => h.OnPointerDown(_data));
+                Send<IPointerDownHandler>(_pressed, _data, static (h, d) => h.OnPointerDown(d));
                 _dragging = FindHandler<IDragHandler>(current);
                 break;
             case TouchPhase.Moved:
-                Send<IDragHandler>(_dragging, h => h.OnDrag(_data));
+                Send<IDragHandler>(_dragging, _data, static (h, d) => h.OnDrag(d));
                 break;
             case TouchPhase.Ended or TouchPhase.Canceled:
                 var pressed = _pressed;
                 _pressed = null;
                 _dragging = null;
-                Send<IPointerUpHandler>(pressed, h => h.OnPointerUp(_data));
+                Send<IPointerUpHandler>(pressed, _data, static (h, d) => h.OnPointerUp(d));
                 var clickTarget = FindHandler<IPointerClickHandler>(current);
                 if (pressed != null && clickTarget == (FindHandler<IPointerClickHandler>(pressed) ?? pressed))
-                    Send<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(_data));
+                    Send<IPointerClickHandler>(clickTarget, _data, static (h, d) => h.OnPointerClick(d));
                 break;
         }
     }
@@ -74,9 +74,9 @@ public sealed class UIEventSystem : IEngineSystem
     {
         var target = FindHandler<IPointerEnterHandler>(current);
         if (target == _hovered) return;
-        if (_hovered.IsAlive()) Send<IPointerExitHandler>(_hovered, h => h.OnPointerExit(_data));
+        if (_hovered.IsAlive()) Send<IPointerExitHandler>(_hovered, _data, static (h, d) => h.OnPointerExit(d));
         _hovered = target;
-        Send<IPointerEnterHandler>(_hovered, h => h.OnPointerEnter(_data));
+        Send<IPointerEnterHandler>(_hovered, _data, static (h, d) => h.OnPointerEnter(d));
     }
 
     /// <summary>The topmost graphic that takes taps at a screen point, or null.</summary>
@@ -144,13 +144,16 @@ public sealed class UIEventSystem : IEngineSystem
         return null;
     }
 
-    private static void Send<T>(GameObject? target, Action<T> call) where T : class
+    // Static calls and an index walk: a drag sends every frame, and that must not allocate.
+    private static void Send<T>(GameObject? target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (target == null || target.IsDestroyed) return;
-        foreach (var c in target.Components.ToArray())
+        var comps = target.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c is not T h || !c.enabled || c.IsDestroyed) continue;
-            try { call(h); }
+            try { call(h, data); }
             catch (Exception e) { Log.Error(c.GetType().Name + " pointer handler failed: " + e); }
         }
     }
