@@ -12,7 +12,7 @@ internal static class CrashRun
     {
         using var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, dataDir: dir);
         PlayerPrefs.Use(new JsonFilePreferences(PlayerPaths.InData("preferences.json")));
-        host.LoadScene(LumaviGame.MainMenuScene);
+        host.LoadScene(SceneIds.MainMenu);
         host.Frame();
         var selector = LevelSelector.instance;
         Console.WriteLine("loaded: level " + selector.CurrentGameData.ThePathCurrentLevel + ", dress " + selector.CurrentGameData._currentDress);

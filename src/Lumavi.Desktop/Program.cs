@@ -47,7 +47,7 @@ public static class Program
         PlayerPrefs.Use(new JsonFilePreferences(PlayerPaths.InData("preferences.json")));
         Log.OpenFile(PlayerPaths.InData("lumavi.log"));
         using var audio = Audio.DesktopAudio.Create(host.Engine, options.AudioCapturePath, useSoundCard: false);
-        host.LoadScene(options.Scene ?? LumaviGame.SplashScene);
+        host.LoadScene(options.Scene ?? SceneIds.Splash);
         var frames = options.Frames ?? 600;
         for (var i = 0; i < frames && !Application.QuitRequested; i++) host.Frame();
         host.Engine.Quit();
