@@ -11,7 +11,7 @@ internal static class CrashRun
     public static int Run(string mode, string dir)
     {
         using var host = new HeadlessHost(HostSetup.ForPlayer(LumaviGame.CreateScenes(), LumaviGame.Install, seed: 1).InDataDir(dir));
-        host.LoadScene(LumaviGame.MainMenuScene);
+        host.LoadScene(SceneIds.MainMenu);
         host.Frame();
         var selector = LevelSelector.instance;
         Console.WriteLine("loaded: level " + selector.CurrentGameData.ThePathCurrentLevel + ", dress " + selector.CurrentGameData._currentDress);

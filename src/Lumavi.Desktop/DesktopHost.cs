@@ -62,7 +62,7 @@ public sealed class DesktopHost : IDisposable
         // The fonts rasterise on workers while the first scene is built and the window opens.
         var fonts = FontSet.BeginLoading(FontsDir);
         Screen.OrientationRequested += _window.RequestOrientation;
-        Engine.LoadSceneNow(_options.Scene ?? LumaviGame.SplashScene);
+        Engine.LoadSceneNow(_options.Scene ?? SceneIds.Splash);
         if (!_window.Open())
         {
             Console.Error.WriteLine("The window could not be opened: the graphics driver gave no OpenGL 3.3 context.");

@@ -52,7 +52,7 @@ public static class Program
             .InDataDir(PlayerPaths.DataDir)
             .WithAudio(engine => Audio.DesktopAudio.Create(engine, options.AudioCapturePath, useSoundCard: false));
         using var host = new HeadlessHost(setup);
-        host.LoadScene(options.Scene ?? LumaviGame.SplashScene);
+        host.LoadScene(options.Scene ?? SceneIds.Splash);
         var frames = options.Frames ?? 600;
         for (var i = 0; i < frames && !Application.QuitRequested; i++) host.Frame();
         host.Engine.Quit();

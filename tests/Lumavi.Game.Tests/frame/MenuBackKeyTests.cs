@@ -12,7 +12,7 @@ public class MenuBackKeyTests
         var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install);
         if (language != null) PlayerPrefs.SetString("Language", language);
         TestGame.ReturningPlayer();
-        host.LoadScene(LumaviGame.MainMenuScene);
+        host.LoadScene(SceneIds.MainMenu);
         host.Frame();
         return host;
     }

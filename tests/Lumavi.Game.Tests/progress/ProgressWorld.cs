@@ -45,7 +45,7 @@ internal sealed class ProgressWorld : IDisposable
     /// <summary>Opens the main menu (where the run-long keepers are first made) and lets it settle.</summary>
     public ProgressWorld Menu(int frames = 2)
     {
-        Host.LoadScene(LumaviGame.MainMenuScene);
+        Host.LoadScene(SceneIds.MainMenu);
         Host.Frames(frames);
         return this;
     }

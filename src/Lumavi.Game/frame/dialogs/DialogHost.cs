@@ -1,5 +1,6 @@
-using Lumavi.Game.Scenes;
+using Lumavi.Game.Assets.Art;
 using Lumavi.Game.Services;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Frame.Dialogs;
@@ -131,13 +132,13 @@ public sealed class DialogHost : Component
         }
         y += 34;
         _card.sizeDelta = new System.Numerics.Vector2(CardWidth, y);
-        _cardImage.sprite = RoundedSprites.Get((int)CardWidth, (int)y, 28);
+        _cardImage.sprite = Art.RoundedRect((int)CardWidth, (int)y, 28);
     }
 
     private void PlaceButton(int i, float w, float h, float dx, ref float y, float gapAfter)
     {
         var rt = _buttons[i].GetComponent<RectTransform>()!;
-        ((Image)_buttons[i].targetGraphic!).sprite = RoundedSprites.Get((int)w, (int)h, (int)(h / 2));
+        ((Image)_buttons[i].targetGraphic!).sprite = Art.RoundedRect((int)w, (int)h, (int)(h / 2));
         Place(rt, w, h, dx, ref y, gapAfter);
     }
 

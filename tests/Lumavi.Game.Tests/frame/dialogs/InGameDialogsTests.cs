@@ -1,6 +1,6 @@
 using Lumavi.Game.Frame.Dialogs;
-using Lumavi.Game.Scenes;
 using Lumavi.Game.Services;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Frame.Dialogs;

@@ -12,7 +12,7 @@ public class SoundSettingsSectionTests
         SoundCatalogue.Clip(SoundCatalogue.MenuThemeTwilight)!.Load(); // made once per run (cached in the host's folder)
         host.Services.Set<IPreferencesStore>(new JsonFilePreferences(PlayerPaths.InData(PlayerFiles.Preferences)));
         TestGame.ReturningPlayer();
-        host.LoadScene(LumaviGame.MainMenuScene).Frames(2);
+        host.LoadScene(SceneIds.MainMenu).Frames(2);
         return host;
     }
 
