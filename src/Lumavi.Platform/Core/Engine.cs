@@ -375,6 +375,7 @@ public sealed partial class Engine : IDisposable
         Routines.ResumeFrame();
         foreach (var s in _systems) s.OnAfterUpdate();
         RunList(_late, 1);
+        LayoutRule.ApplyAll();
     }
 
     /// <summary>Frame phases 6–7: end-of-frame routines, destroys, scene load.</summary>
