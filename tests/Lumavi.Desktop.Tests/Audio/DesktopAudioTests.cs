@@ -10,13 +10,13 @@ public class DesktopAudioTests
     private static float[] CaptureMenu(bool openSettings, string dir)
     {
         var path = Path.Combine(dir, openSettings ? "menu-open.wav" : "menu.wav");
-        using (var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, dataDir: Path.Combine(dir, openSettings ? "a" : "b")))
+        using (var host = GameHarness.Game(dataDir: Path.Combine(dir, openSettings ? "a" : "b")))
         using (var audio = DesktopAudio.Create(host.Engine, path, useSoundCard: false))
         {
             Lumavi.Game.Assets.Audio.SoundCatalogue.Clip(Lumavi.Game.Assets.Audio.SoundCatalogue.MenuThemeTwilight)!.Load();
             Assert.True(audio.IsCapturing);
             Assert.False(audio.HasSoundCard);
-            TestPlayer.Returning();
+            GameHarness.ReturningPlayer();
             host.LoadScene(SceneIds.MainMenu);
             host.Frames(120);
             if (openSettings) host.Tap("Settings Button"); else host.Frames(2);

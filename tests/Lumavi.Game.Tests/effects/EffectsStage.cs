@@ -2,11 +2,10 @@ using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Effects;
 
-/// <summary>A one-scene host whose scene is whatever the test builds, at 60 frames per second.</summary>
+/// <summary>The effects' stage: one scene of the test's own (through the harness) and a canvas to put things on.</summary>
 internal static class EffectsStage
 {
-    public static HeadlessHost Run(Action build, int seed = 1) =>
-        new HeadlessHost(new SceneRegistry().Add(0, "Stage", _ => build()), seed: seed).LoadScene(0);
+    public static HeadlessHost Run(Action build, int seed = 1) => GameHarness.ForScene(build, seed: seed);
 
     /// <summary>A landscape canvas at the reference size (one canvas unit is one pixel).</summary>
     public static Canvas Canvas() => Lumavi.Game.UI.UiKit.Canvas("Canvas");

@@ -124,7 +124,7 @@ public class SceneTransitionTests
     [Fact]
     public void The_splash_waits_its_time_then_opens_the_menu()
     {
-        using var host = TestGame.Start();
+        using var host = GameHarness.Game();
         host.LoadScene(0);
         host.Seconds(Lumavi.Game.Scenes.SplashScene.SplashSeconds - 0.1f);
         Assert.Equal(0, host.Engine.ActiveSceneIndex);
