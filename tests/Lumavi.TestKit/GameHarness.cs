@@ -73,16 +73,20 @@ public static class GameHarness
     /// services of the test's own, the clock.
     /// </summary>
     public static HeadlessHost ForScene(Action<SceneContext> build, int seed = 1, int width = 1280, int height = 720,
-        string? dataDir = null, string? locale = EnglishDesktop, Action<HeadlessHost>? beforeLoad = null) =>
-        HeadlessHost.ForScene(build, Install, seed: seed, width: width, height: height, dataDir: dataDir, beforeLoad: host =>
+        string? dataDir = null, string? locale = EnglishDesktop, Action<HeadlessHost>? beforeLoad = null, float frameTime = 1f / 60f) =>
+        HeadlessHost.ForScene(build, Install, seed, frameTime, width, height, dataDir, beforeLoad: host =>
         {
             if (locale != EnglishDesktop) host.UseLocale(locale);
             beforeLoad?.Invoke(host);
         });
 
     public static HeadlessHost ForScene(Action build, int seed = 1, int width = 1280, int height = 720,
-        string? dataDir = null, string? locale = EnglishDesktop, Action<HeadlessHost>? beforeLoad = null) =>
-        ForScene(_ => build(), seed, width, height, dataDir, locale, beforeLoad);
+        string? dataDir = null, string? locale = EnglishDesktop, Action<HeadlessHost>? beforeLoad = null, float frameTime = 1f / 60f) =>
+        ForScene(_ => build(), seed, width, height, dataDir, locale, beforeLoad, frameTime);
+
+    /// <summary>A run of a build list of the test's own (scene changes between test scenes), with the game's systems and the doubles; nothing loaded yet.</summary>
+    public static HeadlessHost ForScenes(SceneRegistry scenes, int seed = 1, float frameTime = 1f / 60f, int width = 1280, int height = 720) =>
+        new(scenes, Install, seed, frameTime, width, height);
 
     /// <summary>A builder for one component under test, on an object of its own in a scene of its own.</summary>
     public static ComponentRig<T> Component<T>(Action<T>? dress = null) where T : Component, new() => new(dress);

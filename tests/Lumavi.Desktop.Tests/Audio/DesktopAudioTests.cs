@@ -62,7 +62,7 @@ public class DesktopAudioTests
     [Fact]
     public void Without_a_capture_path_nothing_is_written_and_the_mixer_is_installed_when_missing()
     {
-        using var host = new HeadlessHost(new SceneRegistry().Add(0, "E", _ => { }));
+        using var host = HeadlessHost.ForScene(_ => { });
         Assert.Null(host.Engine.GetSystem<AudioSystem>());
         using var audio = DesktopAudio.Create(host.Engine, null, useSoundCard: false);
         Assert.False(audio.IsCapturing);

@@ -11,7 +11,7 @@ public class SceneTransitionTests
     {
         var scenes = new SceneRegistry();
         for (var i = 0; i <= 6; i++) scenes.Add(i, "S" + i, _ => { });
-        var host = new HeadlessHost(scenes, seed: 3);
+        var host = GameHarness.ForScenes(scenes, seed: 3);
         host.LoadScene(1);
         var utility = TransitionBuilder.Build();
         return (host, utility);
@@ -110,7 +110,7 @@ public class SceneTransitionTests
         var scenes = new SceneRegistry()
             .Add(0, "A", _ => TransitionBuilder.Build())
             .Add(1, "B", _ => TransitionBuilder.Build());
-        using var host = new HeadlessHost(scenes);
+        using var host = GameHarness.ForScenes(scenes);
         host.LoadScene(0);
         var first = LoadSceneUtility.instance;
         first.LoadScene(1);

@@ -61,15 +61,14 @@ public class SoundCatalogueTests : IDisposable
     [Fact]
     public void Every_scenes_registry_is_built_without_unknown_names()
     {
-        using var host = new HeadlessHost(new SceneRegistry().Add(0, "S", _ =>
+        using var host = GameHarness.ForScene(_ =>
         {
             SceneSound.Create(SceneSound.Menu);
             SceneSound.Create(SceneSound.Battle);
             SceneSound.Create(SceneSound.Chakras);
             SceneSound.Create(SceneSound.Meditation);
             SceneSound.Create("no such sound");
-        }), LumaviGame.Install);
-        host.LoadScene(0);
+        });
         Assert.Equal(1, Log.Count("There is no sound named", LogLevel.Warning));
         Assert.True(host.LogContains("There is no sound named 'no such sound'."));
     }

@@ -3,7 +3,7 @@ using Lumavi.Game.Scenes;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
 
-namespace Lumavi.Desktop.Tests.Scenes;
+namespace Lumavi.Game.Tests.Scenes;
 
 /// <summary>What the splash and the main menu put on screen, read from the renderer's commands.</summary>
 public class MenuLookTests
