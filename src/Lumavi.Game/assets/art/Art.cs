@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Assets.Art;
