@@ -30,7 +30,7 @@ public static class PlaygroundScene
         cam.backgroundColor = Palette.DeepIndigo;
 
         // 100 pixels at the art's 100 pixels per unit: one world unit across, scaled per toy.
-        var disc = Art.Circle(ToySpriteSide);
+        var disc = Art.Circle(ToySpriteSide, rimShade: 0.18f);
         var tile = Art.RoundedRect(ToySpriteSide, ToySpriteSide, ToySpriteSide * 0.22f);
 
         // The room.
