@@ -20,12 +20,11 @@ public static class LumaviGame
         engine.AddSystem(new WorldTapSystem());
         engine.AddSystem(new GestureSystem());
         engine.AddSystem(new Services.GameServiceSystem());
-        engine.AddSystem(new SaveStoreFlushSystem());
-        Services.GameServiceBindings.LockScreen = new Frame.PreloaderLockScreen();
-        Frame.PopUpRateUsPrompt.Bind();
-        SaveKeyCache.Prewarm(PlayerPaths.InData(Progress.SaveStoreSettings.FileName), Services.GameSettings.Current.SaveStorePassword);
+        engine.Services.Set<Services.ILockScreen>(new Frame.PreloaderLockScreen());
+        Frame.PopUpRateUsPrompt.Bind(engine);
+        SaveKeyCache.Prewarm(PlayerPaths.InData(PlayerFiles.SaveStore), Services.GameSettings.Current.SaveStorePassword);
         engine.AddSystem(new AudioSystem());
         _ = Assets.Audio.SoundCatalogue.Prewarm(Assets.Audio.MenuMusic.Themes);
-        Effects.UiSounds.PlaySfx = Assets.Audio.SceneSound.PlaySFX;
+        engine.Services.Set<Effects.IUiSoundPlayer>(new Assets.Audio.SceneSound.UiSoundPlayer());
     }
 }

@@ -24,7 +24,7 @@ public class MenuBackKeyTests
     {
         using var host = Menu();
         var sounds = new List<string>();
-        UiSounds.PlaySfx = sounds.Add;
+        host.Services.Set<IUiSoundPlayer>(new RecordingUiSounds(sounds));
 
         host.Tap("Settings Button");
         Assert.Equal([ButtonAnim.DefaultSound], sounds);
