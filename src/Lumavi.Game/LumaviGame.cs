@@ -26,6 +26,7 @@ public static class LumaviGame
         engine.AddSystem(new SaveStoreFlushSystem());
         Services.GameServiceBindings.LockScreen = new Frame.PreloaderLockScreen();
         Frame.PopUpRateUsPrompt.Bind();
+        Progress.ProgressBindings.Appearance = new Character.CustomisationAppearance();
         SaveKeyCache.Prewarm(PlayerPaths.InData(Progress.SaveStoreSettings.FileName), Services.GameSettings.Current.SaveStorePassword);
         engine.AddSystem(new AudioSystem());
         _ = Assets.Audio.SoundCatalogue.Prewarm(Assets.Audio.MenuMusic.Themes);
