@@ -249,7 +249,7 @@ public class CarachterCustomisationTests
         var store = new MemorySaveStore();
         store.SetInt(CarachterCustomisation.SkinKey, 2);
         using var host = TestGame.Start();
-        SaveStores.Use(store);
+        host.Services.Set<ISaveStore>(store);
         var custom = CharacterBuilder.Dressed(null, Vector3.Zero);
         host.Frame();
         Assert.Equal(0, custom._head.frame);

@@ -16,7 +16,7 @@ internal sealed class DressingRoom : IDisposable
     {
         Store = store ?? new MemorySaveStore();
         Host = TestGame.Start();
-        SaveStores.Use(Store);
+        Host.Services.Set<ISaveStore>(Store);
         Selector = new GameObject("Level Selector").AddComponent<LevelSelector>();
         Custom = CharacterBuilder.Dressed(null, Vector3.Zero);
         Rig = Custom.gameObject.GetComponent<CharacterRig>()!;
