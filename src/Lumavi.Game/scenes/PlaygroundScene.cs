@@ -25,6 +25,9 @@ public static class PlaygroundScene
     public static void Build(SceneContext ctx)
     {
         Screen.orientation = ScreenOrientation.LandscapeLeft;
+        // Escape goes back to the menu through the transition, like every scene but the menu.
+        Frame.TransitionBuilder.Build();
+        new GameObject("Back To Menu").AddComponent<BackToMenu>();
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         cam.orthographicSize = 5f;
         cam.backgroundColor = Palette.DeepIndigo;
