@@ -20,7 +20,7 @@ public static class PlaygroundScene
     public const float PebbleLife = 8f;
     private const int ToySpriteSide = 100;
     /// <summary>The soft chime the bell rings.</summary>
-    public const string BellClip = "18. Chakra Score";
+    [ClipName] public const string BellClip = "18. Chakra Score";
     public const string CaptionKey = "screens_playground_caption";
     public const string CounterKey = "screens_playground_in_glow";
 
@@ -37,7 +37,7 @@ public static class PlaygroundScene
         cam.designAspect = 16f / 9f;
 
         // 100 pixels at the art's 100 pixels per unit: one world unit across, scaled per toy.
-        var disc = Art.Circle(ToySpriteSide);
+        var disc = Art.Circle(ToySpriteSide, rimShade: 0.18f);
         var tile = Art.RoundedRect(ToySpriteSide, ToySpriteSide, ToySpriteSide * 0.22f);
 
         // The room.

@@ -10,7 +10,7 @@ public class PlaygroundRoomTests
 {
     private static HeadlessHost Open()
     {
-        var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, seed: 7);
+        var host = GameHarness.Game(seed: 7);
         host.LoadScene(SceneIds.Playground);
         host.Frames(2);
         return host;
@@ -90,7 +90,7 @@ public class PlaygroundRoomTests
     [Fact]
     public void In_a_tall_window_the_whole_room_is_seen()
     {
-        using var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, seed: 7, width: 600, height: 1000);
+        using var host = GameHarness.Game(seed: 7, width: 600, height: 1000);
         host.LoadScene(SceneIds.Playground);
         Lumavi.Platform.Screen.SetSize(600, 1000);
         host.Frame();

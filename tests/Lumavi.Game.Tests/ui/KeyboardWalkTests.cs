@@ -11,8 +11,8 @@ public class KeyboardWalkTests(ITestOutputHelper output)
 {
     private static HeadlessHost Menu()
     {
-        var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install);
-        TestGame.ReturningPlayer();
+        var host = GameHarness.Game();
+        GameHarness.ReturningPlayer();
         host.LoadScene(SceneIds.MainMenu);
         host.Frames(2);
         return host;
@@ -33,8 +33,14 @@ public class KeyboardWalkTests(ITestOutputHelper output)
         using var host = Menu();
         Assert.Null(FocusRing.ShownAt);
         host.Key(KeyCode.Tab).Frame();
-        Assert.Equal("Settings Button", FocusedName());
+        // The first menu button, top of the column.
+        var first = KeyboardFocus.Focused!;
+        var column = host.Find("Menu Buttons")!.transform;
+        Assert.Same(column, first.transform.parent);
+        Assert.All(column.Children.Where(c => c.gameObject.activeSelf), c =>
+            Assert.True(c.gameObject.GetComponent<RectTransform>()!.ScreenRect.y >= first.GetComponent<RectTransform>()!.ScreenRect.y));
         Assert.NotNull(FocusRing.ShownAt);
+        TabTo(host, "Settings Button");
         host.Key(KeyCode.Return).Seconds(0.6f);
         Assert.True(host.FindAny("Settings Panel")!.activeInHierarchy);
         Assert.Equal("Settings Close", FocusedName());
@@ -48,7 +54,8 @@ public class KeyboardWalkTests(ITestOutputHelper output)
     public void Every_setting_is_reached_and_used_with_keys_only()
     {
         using var host = Menu();
-        host.Key(KeyCode.Tab).Key(KeyCode.Return).Seconds(0.6f);
+        TabTo(host, "Settings Button");
+        host.Key(KeyCode.Return).Seconds(0.6f);
 
         // Reading order inside the settings: the close button, then row by row.
         var order = new List<string>();
@@ -100,7 +107,8 @@ public class KeyboardWalkTests(ITestOutputHelper output)
     public void Sign_in_and_out_open_each_service_screen_and_quit_with_keys_only()
     {
         using var host = Menu();
-        host.Key(KeyCode.Tab).Key(KeyCode.Return).Seconds(0.6f);
+        TabTo(host, "Settings Button");
+        host.Key(KeyCode.Return).Seconds(0.6f);
         TabTo(host, "Game Service Sign In");
         host.Key(KeyCode.Return);
         Assert.True(host.RunUntil(() => host.Find("GameService Account") != null, 5));

@@ -27,7 +27,7 @@ public class ScreenLayoutTests
     [MemberData(nameof(Cases))]
     public void Every_menu_screen_is_whole_and_readable(int width, int height, string language)
     {
-        using var host = TestGame.Start(width: width, height: height);
+        using var host = GameHarness.Game(width: width, height: height);
         PlayerPrefs.SetString("Language", language);
         // The privacy notice of a first start comes first.
         host.LoadScene(SceneIds.MainMenu);
@@ -76,9 +76,9 @@ public class ScreenLayoutTests
     [MemberData(nameof(Cases))]
     public void The_splash_and_the_playground_are_whole(int width, int height, string language)
     {
-        using var host = TestGame.Start(width: width, height: height);
+        using var host = GameHarness.Game(width: width, height: height);
         PlayerPrefs.SetString("Language", language);
-        TestGame.ReturningPlayer();
+        GameHarness.ReturningPlayer();
         host.LoadScene(SceneIds.Splash);
         Screen.SetSize(width, height);
         host.Seconds(0.5f);
