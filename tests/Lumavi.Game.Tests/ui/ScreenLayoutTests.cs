@@ -74,19 +74,22 @@ public class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_splash_and_the_playground_are_whole(int width, int height, string language)
+    public void Every_other_scene_of_the_build_list_is_whole(int width, int height, string language)
     {
-        using var host = GameHarness.Game(width: width, height: height);
-        PlayerPrefs.SetString("Language", language);
-        GameHarness.ReturningPlayer();
-        host.LoadScene(SceneIds.Splash);
-        Screen.SetSize(width, height);
-        host.Seconds(0.5f);
-        Audit(host, "splash");
-        host.LoadScene(SceneIds.Playground);
-        Screen.SetSize(width, height);
-        host.Seconds(0.5f);
-        Audit(host, "playground");
+        foreach (var scene in LumaviGame.CreateScenes().BuildIndices.Where(i => i != SceneIds.MainMenu))
+        {
+            using var host = GameHarness.Game(width: width, height: height, returningPlayer: true);
+            PlayerPrefs.SetString("Language", language);
+            host.LoadScene(scene);
+            host.Frames(3);
+            // A scene of the other orientation turns a window (the host reshapes it, as the desktop
+            // does); a full screen keeps its shape and the scene letterboxes in it.
+            var fullScreen = width >= 1920;
+            var turned = Screen.width != width;
+            if (!turned || fullScreen) Screen.SetSize(width, height);
+            host.Seconds(0.5f);
+            Audit(host, "scene " + scene);
+        }
     }
 
     /// <summary>Checks what is on screen now, naming the screen in every failure.</summary>
