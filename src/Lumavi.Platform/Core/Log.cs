@@ -67,17 +67,24 @@ public static class Log
         return n;
     }
 
-    /// <summary>Also append every line to a file (the player's log). Failure to open it is reported and ignored.</summary>
+    /// <summary>
+    /// Also write every line to a file (the player's log), started afresh. Whatever stood at its name
+    /// is removed, never written through (a planted link); failure to open it is reported and ignored.
+    /// </summary>
     public static void OpenFile(string path)
     {
+        var name = Path.GetFileName(path);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(path, append: false);
+            var stream = SafeFile.CreateFresh(path, out var removed);
+            _file = new StreamWriter(stream);
+            if (removed is EntryKind.SymbolicLink or EntryKind.Other)
+                Write(LogLevel.Warning, "Something unexpected stood in place of the log file " + name + " (" + SafeFile.Describe(removed) + "); it was removed, not followed.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Write(LogLevel.Warning, "Could not open the log file " + path + ": " + e.Message);
+            Write(LogLevel.Warning, "Could not open the log file " + name + ": " + e.Message);
         }
     }
 
