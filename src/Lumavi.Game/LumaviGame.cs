@@ -24,6 +24,7 @@ public static class LumaviGame
         engine.AddSystem(new GestureSystem());
         engine.AddSystem(new Services.GameServiceSystem());
         engine.AddSystem(new SaveStoreFlushSystem());
+        engine.AddSystem(new Progress.SaveFailureNotice());
         Services.GameServiceBindings.LockScreen = new Frame.PreloaderLockScreen();
         Frame.PopUpRateUsPrompt.Bind();
         SaveKeyCache.Prewarm(PlayerPaths.InData(Progress.SaveStoreSettings.FileName), Services.GameSettings.Current.SaveStorePassword);

@@ -39,8 +39,18 @@ internal static class ServiceJsonFile
         catch (JsonException e) { return "it does not parse (" + e.Message + ")"; }
     }
 
-    public static bool Write<T>(string path, T value, int maxBytes = PlayerFileLimits.ServiceSmall) =>
-        FileAt(path, maxBytes).TryWrite(JsonSerializer.SerializeToUtf8Bytes(value, _options), "the game service's " + Path.GetFileName(path));
+    /// <summary>Writes the value; false (logged) when the disk refused it or a value cannot be written. Never throws.</summary>
+    public static bool Write<T>(string path, T value, int maxBytes = PlayerFileLimits.ServiceSmall)
+    {
+        byte[] bytes;
+        try { bytes = JsonSerializer.SerializeToUtf8Bytes(value, _options); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Error("The game service could not write " + Path.GetFileName(path) + ": a value cannot be written (" + e.Message + ").");
+            return false;
+        }
+        return FileAt(path, maxBytes).TryWrite(bytes, "the game service's " + Path.GetFileName(path));
+    }
 }
 
 internal sealed class StoredAccount
@@ -120,7 +130,7 @@ internal sealed class LocalSavedGames(string folder)
     public StoredSavedGame? Load(string name)
     {
         var game = ServiceJsonFile.Read<StoredSavedGame>(PathOf(name), PlayerFileLimits.ServiceSavedGame);
-        if (game != null && game.Repair(name)) Log.Warning("The saved game file " + name + " had damaged entries; they were repaired.");
+        if (game != null && game.Repair(name)) Log.Warning("The saved game file " + Path.GetFileName(PathOf(name)) + " had damaged entries; they were repaired.");
         return game;
     }
 

@@ -78,13 +78,25 @@ public static class Log
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             var stream = SafeFile.CreateFresh(path, out var removed);
-            _file = new StreamWriter(stream);
+            CloseFile();
+            lock (_lines) _file = new StreamWriter(stream);
             if (removed is EntryKind.SymbolicLink or EntryKind.Other)
                 Write(LogLevel.Warning, "Something unexpected stood in place of the log file " + name + " (" + SafeFile.Describe(removed) + "); it was removed, not followed.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Write(LogLevel.Warning, "Could not open the log file " + name + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Stops writing to the log file (the lines stay in memory).</summary>
+    public static void CloseFile()
+    {
+        lock (_lines)
+        {
+            try { _file?.Dispose(); }
+            catch (IOException) { }
+            _file = null;
         }
     }
 

@@ -13,11 +13,15 @@ public interface IPreferencesStore
     /// <summary>Write pending changes to the disk.</summary>
     void Save();
     bool Dirty { get; }
+    /// <summary>Where the values live, for log lines ("preferences.json").</summary>
+    string Name { get; }
 }
 
 /// <summary>Preferences kept in memory only (tests, and the fallback when the disk fails).</summary>
 public class MemoryPreferences : JsonValueMap, IPreferencesStore
 {
+    public virtual string Name => "the preferences";
+
     public bool Delete(string key) => RemoveValue(key);
 
     public void DeleteAll()
@@ -38,6 +42,8 @@ public sealed class JsonFilePreferences : MemoryPreferences
 {
     private static readonly JsonSerializerOptions _indented = new() { WriteIndented = true };
     private readonly PlayerFile _file;
+
+    public override string Name => _file.Name;
 
     public JsonFilePreferences(string path, IStorageFiles? files = null)
     {
@@ -112,9 +118,10 @@ public static class PlayerPrefs
     /// <summary>The stored whole number; a number outside the int range is logged and gives the default.</summary>
     public static int GetInt(string key, int defaultValue = 0)
     {
-        if (!_store.TryGet(key, out var v) || v is not JsonValue jv) return defaultValue;
+        if (!_store.TryGet(key, out var v)) return defaultValue;
+        if (v is not JsonValue jv) return WrongKind(key, "a number", defaultValue);
         if (jv.TryGetValue<int>(out var i)) return i;
-        if (!jv.TryGetValue<double>(out var d)) return defaultValue;
+        if (!jv.TryGetValue<double>(out var d)) return WrongKind(key, "a number", defaultValue);
         if (double.IsFinite(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
         return OutOfRange(key, d, defaultValue);
     }
@@ -122,23 +129,29 @@ public static class PlayerPrefs
     /// <summary>The stored number; one outside the float range (it would become infinity) is logged and gives the default.</summary>
     public static float GetFloat(string key, float defaultValue = 0f)
     {
-        if (!_store.TryGet(key, out var v) || v is not JsonValue jv) return defaultValue;
-        if (!jv.TryGetValue<double>(out var d)) return defaultValue;
+        if (!_store.TryGet(key, out var v)) return defaultValue;
+        if (v is not JsonValue jv || !jv.TryGetValue<double>(out var d)) return WrongKind(key, "a number", defaultValue);
         if (double.IsFinite(d) && Math.Abs(d) <= float.MaxValue) return (float)d;
         return OutOfRange(key, d, defaultValue);
     }
 
     private static T OutOfRange<T>(string key, double value, T defaultValue)
     {
-        Log.WarningOnce("pref-range:" + key, "The preference " + key + " holds " + value.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            + ", out of its range; the default " + defaultValue + " is used.");
+        Log.WarningOnce("pref-range:" + key, "The preference " + key + " in " + _store.Name + " holds "
+            + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", out of its range; the default " + defaultValue + " is used.");
+        return defaultValue;
+    }
+
+    private static T WrongKind<T>(string key, string kind, T defaultValue)
+    {
+        Log.WarningOnce("pref-kind:" + key, "The preference " + key + " in " + _store.Name + " is not " + kind + "; the default " + defaultValue + " is used.");
         return defaultValue;
     }
 
     public static string GetString(string key, string defaultValue = "")
     {
-        if (!_store.TryGet(key, out var v) || v is not JsonValue jv) return defaultValue;
-        return jv.TryGetValue<string>(out var s) ? s : defaultValue;
+        if (!_store.TryGet(key, out var v)) return defaultValue;
+        return v is JsonValue jv && jv.TryGetValue<string>(out var s) ? s : WrongKind(key, "a text", defaultValue);
     }
 
     public static void SetInt(string key, int value) => _store.Set(key, JsonValue.Create(value));
