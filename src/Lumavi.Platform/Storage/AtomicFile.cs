@@ -5,12 +5,10 @@ namespace Lumavi.Platform;
 /// writes somewhere else: the bytes go to a freshly named temporary file beside it (created
 /// exclusively), are flushed to the disk, and then replace the old file, whose last good copy is
 /// kept as "name.bak". The first copy of a file is kept as its backup too. A temporary file left by
-/// a failed write is removed at once; ones left by a crash go before the next write.
+/// a failed write is removed at once; ones left by a crash (or planted) go before the next write.
 /// </summary>
 public static class AtomicFile
 {
-    private static readonly HashSet<string> _swept = new();
-
     public static string BackupPath(string path) => path + ".bak";
 
     public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, PhysicalStorageFiles.Instance);
@@ -76,11 +74,12 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Temporary files a crash left beside the file (and the old fixed-name one, which may be a planted link).</summary>
+    /// <summary>
+    /// Temporary files a crash left beside the file, and the old fixed-name one (which may be a
+    /// planted link). Before every write: a player file's folder holds a handful of entries.
+    /// </summary>
     private static void SweepTemporaries(string full, IStorageFiles files)
     {
-        lock (_swept)
-            if (!_swept.Add(full)) return;
         foreach (var entry in files.List(Path.GetDirectoryName(full)!))
         {
             if (!SafeFile.IsTemporaryOf(full, entry) && !SafeFile.IsTemporaryOf(BackupPath(full), entry)) continue;
