@@ -83,19 +83,8 @@ public sealed class ColourChnage : Component
         }
     }
 
-    private IEnumerator Fade(Color32 from, Color32 to, float duration)
-    {
-        if (duration <= 0f)
-        {
-            Colour = to;
-            yield break;
-        }
-        var t = 0f;
-        while (t < duration)
-        {
-            t += Time.deltaTime;
-            Colour = Colour32.Lerp(from, to, t / duration);
-            yield return null;
-        }
-    }
+    // The usual blend: the step that reaches the fade time lands on the colour and is the last.
+    // Without a fade time (no manager in the scene) the colour changes at once.
+    private IEnumerator Fade(Color32 from, Color32 to, float duration) =>
+        Blend.Over(duration, f => Colour = Colour32.Lerp(from, to, f));
 }

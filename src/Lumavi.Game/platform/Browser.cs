@@ -45,16 +45,8 @@ public sealed class DesktopUrlLauncher : IUrlLauncher
 /// </summary>
 public static class Browser
 {
-    private static IUrlLauncher _launcher = new DesktopUrlLauncher();
-
-    static Browser() => StaticReset.Register(() => _launcher = new DesktopUrlLauncher());
-
-    /// <summary>Where addresses go; tests put a recorder here so nothing is launched.</summary>
-    public static IUrlLauncher Launcher
-    {
-        get => _launcher;
-        set => _launcher = value;
-    }
+    /// <summary>Where addresses go: the registered launcher (the test harness registers a recorder), or the desktop's.</summary>
+    public static IUrlLauncher Launcher => ServiceRegistry.Current.GetOrAdd<IUrlLauncher>(static () => new DesktopUrlLauncher());
 
     /// <summary>The address as a web page address, or null when it is not one.</summary>
     public static Uri? AsWebAddress(string? address)
@@ -75,7 +67,7 @@ public static class Browser
             return false;
         }
         Log.Info("Opening " + uri.AbsoluteUri);
-        _launcher.Launch(uri);
+        Launcher.Launch(uri);
         return true;
     }
 }

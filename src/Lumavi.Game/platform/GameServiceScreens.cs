@@ -1,5 +1,5 @@
 using System.Globalization;
-using Lumavi.Game.Scenes;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Services;
@@ -63,7 +63,7 @@ public static class GameServiceScreens
     private static Button CloseButton(RectTransform card, string name, ServiceScreen screen, Action? then)
     {
         var b = UiKit.Button(card.transform, name + " Close", ServiceTexts.Close, 0.5f, 1f, 260, 64, Palette.Lavender, Palette.DeepIndigo,
-            fontSize: Font, dy: -52);
+            fontSize: Font, offsetY: -52);
         b.onClick.Add(screen, s => s.Answer(then));
         return b;
     }
@@ -78,10 +78,10 @@ public static class GameServiceScreens
         var body = UiKit.Rect(card.transform, name + " Body", 0.5f, 0.42f, 660, 120);
         UiKit.Label(body, ServiceTexts.AccountBody(player), Font, Palette.Cream);
         var accept = UiKit.Button(card.transform, name + " Accept", ServiceTexts.Continue, 0.5f, 1f, 280, 68, Palette.Mint, Palette.DeepIndigo,
-            fontSize: Font, dx: 160, dy: -60);
+            fontSize: Font, offsetX: 160, offsetY: -60);
         accept.onClick.Add(screen, s => s.Answer(() => answer(true, player)));
         var cancel = UiKit.Button(card.transform, name + " Cancel", ServiceTexts.Cancel, 0.5f, 1f, 280, 68, Palette.Dusk, Palette.Cream,
-            fontSize: Font, dx: -160, dy: -60);
+            fontSize: Font, offsetX: -160, offsetY: -60);
         cancel.onClick.Add(screen, s => s.Answer(() => answer(false, player)));
         return root;
     }
@@ -117,11 +117,11 @@ public static class GameServiceScreens
                 var caption = (game.Description.Length > 0 ? game.Description : game.Filename) + "\n"
                     + ServiceTexts.PlayedTime(game.TotalTimePlayed) + "  ·  " + game.LastModifiedTimestamp.ToString("g", CultureInfo.CurrentCulture);
                 var pick = UiKit.Button(rows.transform, "GameService Save " + i, caption, 0f, 0f, allowDelete ? 640 : 840, 76,
-                    Palette.Dusk, Palette.Cream, fontSize: Small, dx: allowDelete ? 320 : 420, dy: 38 + i * 84);
+                    Palette.Dusk, Palette.Cream, fontSize: Small, offsetX: allowDelete ? 320 : 420, offsetY: 38 + i * 84);
                 pick.onClick.Add(screen, s => s.Answer(() => answer(SelectUIStatus.SavedGameSelected, game)));
                 if (!allowDelete) continue;
                 var del = UiKit.Button(rows.transform, "GameService Save " + i + " Delete", ServiceTexts.Delete, 1f, 0f, 180, 76,
-                    Palette.Peach, Palette.DeepIndigo, fontSize: Small, dx: -90, dy: 38 + i * 84);
+                    Palette.Peach, Palette.DeepIndigo, fontSize: Small, offsetX: -90, offsetY: 38 + i * 84);
                 del.onClick.Add(() =>
                 {
                     delete(game.Filename);

@@ -10,7 +10,6 @@ namespace Lumavi.Game.Services;
 /// </summary>
 public sealed class LocalGameService : IGameService
 {
-    public const string FolderName = "gameservice";
     public const int SignInFrames = 12, AnswerFrames = 3;
 
     private readonly string _folder;
@@ -199,7 +198,7 @@ public sealed class LocalGameService : IGameService
         state.Percent = Math.Max(state.Percent, Math.Clamp(progress, 0, 100));
         if (state.Percent >= 100 && !wasUnlocked)
         {
-            state.UnlockedUtc = DateTime.UtcNow;
+            state.UnlockedUtc = WallClock.UtcNow;
             GameServiceScreens.Toast(ServiceTexts.AchievementUnlocked(entry.Name), Gravity);
         }
         var ok = ServiceJsonFile.Write(AchievementsPath, _achievementState);
@@ -220,7 +219,7 @@ public sealed class LocalGameService : IGameService
         if (score > state.Best)
         {
             state.Best = score;
-            state.BestUtc = DateTime.UtcNow;
+            state.BestUtc = WallClock.UtcNow;
         }
         var ok = ServiceJsonFile.Write(ScoresPath, _scores);
         Callbacks.Post(AnswerFrames, () => callback(ok));

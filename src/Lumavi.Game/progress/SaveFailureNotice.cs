@@ -1,5 +1,5 @@
 using Lumavi.Game.Frame;
-using Lumavi.Game.Scenes;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Progress;

@@ -8,7 +8,8 @@ namespace Lumavi.Platform;
 /// Frame order (see <see cref="Step"/> and <see cref="EndFrame"/>):
 ///   1 input (systems' OnInput)  2 fixed steps  3 Start of new components, Update
 ///   4 routines, then systems' OnAfterUpdate (animators)  5 LateUpdate
-///   6 (host draws) end-of-frame routines  7 destroys, then a requested scene load.
+///   6 (host draws) end-of-frame routines  7 destroys, then a requested scene load  8 the
+///   preferences and save stores write what changed this frame.
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
@@ -38,6 +39,9 @@ public sealed partial class Engine : IDisposable
     public static Engine? Current { get; private set; }
 
     public SceneRegistry Scenes { get; }
+
+    /// <summary>The services of this run (see <see cref="ServiceRegistry"/>); cleared when the engine ends.</summary>
+    public ServiceRegistry Services { get; } = new();
     internal RoutineRunner Routines { get; } = new();
     public int ActiveSceneIndex { get; private set; } = -1;
     public int ObjectCount => _objects.Count - _deadObjects;
@@ -371,6 +375,7 @@ public sealed partial class Engine : IDisposable
         Routines.ResumeFrame();
         foreach (var s in _systems) s.OnAfterUpdate();
         RunList(_late, 1);
+        LayoutRule.ApplyAll();
     }
 
     /// <summary>Frame phases 6–7: end-of-frame routines, destroys, scene load.</summary>
@@ -387,6 +392,7 @@ public sealed partial class Engine : IDisposable
             LoadSceneNow(next);
         }
         PlayerPrefs.FlushIfDirty();
+        SaveStores.SaveAll(endOfFrame: true);
     }
 
     private void RunFixedSteps()
@@ -483,6 +489,7 @@ public sealed partial class Engine : IDisposable
             foreach (var c in go.Components.ToArray()) Call(c, static x => x.OnApplicationQuit());
         }
         PlayerPrefs.Save();
+        SaveStores.SaveAll();
     }
 
     public void Dispose()
@@ -500,6 +507,7 @@ public sealed partial class Engine : IDisposable
         _fixed.Clear();
         _objects.Clear();
         _systems.Clear();
+        Services.Clear();
         Current = null;
     }
 }

@@ -58,6 +58,7 @@ internal sealed class WorldPass
                 {
                     SpriteRenderer s => DrawSprite(backend, cam, s),
                     WorldText t => DrawWorldText(backend, cam, t),
+                    ParticleSystem p => ParticleDrawing.Draw(backend, cam, p),
                     _ => false,
                 };
                 if (drawn) LastDrawCount++;
@@ -78,6 +79,7 @@ internal sealed class WorldPass
             {
                 SpriteRenderer s => Keep(ref s._drawShown, ref s._drawListed, s),
                 WorldText t => Keep(ref t._drawShown, ref t._drawListed, t),
+                ParticleSystem p => Keep(ref p._drawShown, ref p._drawListed, p),
                 _ => false,
             };
             if (!shown) continue;
@@ -123,16 +125,24 @@ internal sealed class WorldPass
     {
         SpriteRenderer s => s._drawListed,
         WorldText t => t._drawListed,
+        ParticleSystem p => p._drawListed,
         _ => false,
     };
 
     // A per-pass mark so merging the registry into the entries needs no set.
-    private static bool Seen(Component c) => c is SpriteRenderer s ? s._drawSeen : c is WorldText t && t._drawSeen;
+    private static bool Seen(Component c) => c switch
+    {
+        SpriteRenderer s => s._drawSeen,
+        WorldText t => t._drawSeen,
+        ParticleSystem p => p._drawSeen,
+        _ => false,
+    };
 
     private static void MarkSeen(Component c, bool seen)
     {
         if (c is SpriteRenderer s) s._drawSeen = seen;
         else if (c is WorldText t) t._drawSeen = seen;
+        else if (c is ParticleSystem p) p._drawSeen = seen;
     }
 
     private static void Fill(ref Entry e)
@@ -142,6 +152,7 @@ internal sealed class WorldPass
         {
             case SpriteRenderer s: e.Layer = s.sortingLayer; e.Order = s.sortingOrder; break;
             case WorldText t: e.Layer = 0; e.Order = t.sortingOrder; break;
+            case ParticleSystem p: e.Layer = p.sortingLayer; e.Order = p.sortingOrder; break;
         }
     }
 

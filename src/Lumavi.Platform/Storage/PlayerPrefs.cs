@@ -100,25 +100,20 @@ public sealed class JsonFilePreferences : MemoryPreferences
 }
 
 /// <summary>
-/// The preferences store as the game calls it. Changes are written at the end of the frame in
-/// which they were made, and on quit.
+/// The preferences store as the game calls it: the <see cref="IPreferencesStore"/> registered with
+/// the engine's services (the player's file in a real run), or one in memory. Changes are written
+/// at the end of the frame in which they were made, and on quit.
 /// </summary>
 public static class PlayerPrefs
 {
-    private static IPreferencesStore _store = new MemoryPreferences();
+    public static IPreferencesStore Store => ServiceRegistry.Current.GetOrAdd<IPreferencesStore>(static () => new MemoryPreferences());
 
-    static PlayerPrefs() => StaticReset.Register(() => _store = new MemoryPreferences());
-
-    public static IPreferencesStore Store => _store;
-
-    public static void Use(IPreferencesStore store) => _store = store;
-
-    public static bool HasKey(string key) => _store.TryGet(key, out _);
+    public static bool HasKey(string key) => Store.TryGet(key, out _);
 
     /// <summary>The stored whole number; a number outside the int range is logged and gives the default.</summary>
     public static int GetInt(string key, int defaultValue = 0)
     {
-        if (!_store.TryGet(key, out var v)) return defaultValue;
+        if (!Store.TryGet(key, out var v)) return defaultValue;
         if (v is not JsonValue jv) return WrongKind(key, "a number", defaultValue);
         if (jv.TryGetValue<int>(out var i)) return i;
         if (!jv.TryGetValue<double>(out var d)) return WrongKind(key, "a number", defaultValue);
@@ -129,7 +124,7 @@ public static class PlayerPrefs
     /// <summary>The stored number; one outside the float range (it would become infinity) is logged and gives the default.</summary>
     public static float GetFloat(string key, float defaultValue = 0f)
     {
-        if (!_store.TryGet(key, out var v)) return defaultValue;
+        if (!Store.TryGet(key, out var v)) return defaultValue;
         if (v is not JsonValue jv || !jv.TryGetValue<double>(out var d)) return WrongKind(key, "a number", defaultValue);
         if (double.IsFinite(d) && Math.Abs(d) <= float.MaxValue) return (float)d;
         return OutOfRange(key, d, defaultValue);
@@ -137,24 +132,24 @@ public static class PlayerPrefs
 
     private static T OutOfRange<T>(string key, double value, T defaultValue)
     {
-        Log.WarningOnce("pref-range:" + key, "The preference " + key + " in " + _store.Name + " holds "
+        Log.WarningOnce("pref-range:" + key, "The preference " + key + " in " + Store.Name + " holds "
             + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", out of its range; the default " + defaultValue + " is used.");
         return defaultValue;
     }
 
     private static T WrongKind<T>(string key, string kind, T defaultValue)
     {
-        Log.WarningOnce("pref-kind:" + key, "The preference " + key + " in " + _store.Name + " is not " + kind + "; the default " + defaultValue + " is used.");
+        Log.WarningOnce("pref-kind:" + key, "The preference " + key + " in " + Store.Name + " is not " + kind + "; the default " + defaultValue + " is used.");
         return defaultValue;
     }
 
     public static string GetString(string key, string defaultValue = "")
     {
-        if (!_store.TryGet(key, out var v)) return defaultValue;
+        if (!Store.TryGet(key, out var v)) return defaultValue;
         return v is JsonValue jv && jv.TryGetValue<string>(out var s) ? s : WrongKind(key, "a text", defaultValue);
     }
 
-    public static void SetInt(string key, int value) => _store.Set(key, JsonValue.Create(value));
+    public static void SetInt(string key, int value) => Store.Set(key, JsonValue.Create(value));
     /// <summary>Stores the number; infinity or NaN cannot be written to the file, so they are refused with a log line.</summary>
     public static void SetFloat(string key, float value)
     {
@@ -163,15 +158,16 @@ public static class PlayerPrefs
             Log.WarningOnce("pref-nonfinite:" + key, "The preference " + key + " was given " + value + "; the stored value is kept.");
             return;
         }
-        _store.Set(key, JsonValue.Create((double)value));
+        Store.Set(key, JsonValue.Create((double)value));
     }
-    public static void SetString(string key, string value) => _store.Set(key, JsonValue.Create(value ?? ""));
-    public static void DeleteKey(string key) => _store.Delete(key);
-    public static void DeleteAll() => _store.DeleteAll();
-    public static void Save() => _store.Save();
+    public static void SetString(string key, string value) => Store.Set(key, JsonValue.Create(value ?? ""));
+    public static void DeleteKey(string key) => Store.Delete(key);
+    public static void DeleteAll() => Store.DeleteAll();
+    public static void Save() => Store.Save();
 
     internal static void FlushIfDirty()
     {
-        if (_store.Dirty) _store.Save();
+        var store = Store;
+        if (store.Dirty) store.Save();
     }
 }

@@ -144,25 +144,18 @@ public static class SaveStoreValues
 
 /// <summary>
 /// The save stores of this run, one per file, so every caller shares the loaded values and the key
-/// is derived once. Tests (and tools) may put one store in place of all of them.
+/// is derived once. An <see cref="ISaveStore"/> registered with the engine's services (tests, tools)
+/// takes the place of all of them.
 /// </summary>
 public static class SaveStores
 {
-    private static ISaveStore? _forced;
     private static readonly Dictionary<string, ISaveStore> _open = new();
 
-    static SaveStores() => StaticReset.Register(() =>
-    {
-        _forced = null;
-        _open.Clear();
-    });
-
-    /// <summary>Every <see cref="Open"/> answers <paramref name="store"/> until the next engine.</summary>
-    public static void Use(ISaveStore store) => _forced = store;
+    static SaveStores() => StaticReset.Register(_open.Clear);
 
     public static ISaveStore Open(string path, string password)
     {
-        if (_forced != null) return _forced;
+        if (ServiceRegistry.Current.TryGet<ISaveStore>(out var forced)) return forced;
         var full = Path.GetFullPath(path);
         if (!_open.TryGetValue(full, out var store))
         {
@@ -173,33 +166,26 @@ public static class SaveStores
     }
 
     /// <summary>
-    /// Writes every store with pending changes (end of frame, quit). At the end of a frame a store
-    /// whose last write failed waits for its next change before trying again.
+    /// Writes every store with pending changes (the engine calls it at the end of each frame and on
+    /// quit). At the end of a frame a store whose last write failed waits for its next change
+    /// before trying again (a full disk stays full); quitting always tries.
     /// </summary>
     public static void SaveAll(bool endOfFrame = false)
     {
-        if (_forced is { Dirty: true } && !(endOfFrame && _forced is SaveStoreBase { WaitingForChange: true })) _forced.Save();
+        if (ServiceRegistry.Current.TryGet<ISaveStore>(out var forced) && forced.Dirty && !(endOfFrame && forced is SaveStoreBase { WaitingForChange: true }))
+            forced.Save();
         foreach (var s in _open.Values)
             if (s.Dirty && !(endOfFrame && s is SaveStoreBase { WaitingForChange: true })) s.Save();
     }
 
-    /// <summary>Some store's last write was refused by the disk (the player is told; see the game's notice).</summary>
+    /// <summary>Some store's last write was refused by the disk (the game tells the player).</summary>
     public static bool AnyWriteFailing
     {
         get
         {
-            if (_forced is { WriteFailing: true }) return true;
+            if (ServiceRegistry.Current.TryGet<ISaveStore>(out var forced) && forced.WriteFailing) return true;
             foreach (var s in _open.Values) if (s.WriteFailing) return true;
             return false;
         }
-    }
-}
-
-/// <summary>Writes pending save-store changes at the end of the frame that made them.</summary>
-public sealed class SaveStoreFlushSystem : IEngineSystem
-{
-    public void OnEndOfFrame()
-    {
-        SaveStores.SaveAll(endOfFrame: true);
     }
 }

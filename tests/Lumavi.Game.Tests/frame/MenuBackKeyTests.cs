@@ -12,7 +12,7 @@ public class MenuBackKeyTests
         var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install);
         if (language != null) PlayerPrefs.SetString("Language", language);
         TestGame.ReturningPlayer();
-        host.LoadScene(LumaviGame.MainMenuScene);
+        host.LoadScene(SceneIds.MainMenu);
         host.Frame();
         return host;
     }
@@ -24,7 +24,7 @@ public class MenuBackKeyTests
     {
         using var host = Menu();
         var sounds = new List<string>();
-        UiSounds.PlaySfx = sounds.Add;
+        host.Services.Set<IUiSoundPlayer>(new RecordingUiSounds(sounds));
 
         host.Tap("Settings Button");
         Assert.Equal([ButtonAnim.DefaultSound], sounds);

@@ -18,14 +18,14 @@ public sealed class DamagedPlayerFilesTests(DamagedPlayerFilesTests.Template tem
 {
     public enum Damage { LinkToDecoy, TemporaryLinkToDecoy, Pipe, LinkToDevZero, Folder, Huge, Truncated, BitFlipped, WrongTypes, NonFinite }
 
-    public static readonly string[] PlayerFiles =
+    public static readonly string[] Files =
     [
-        "progress.sav", "preferences.json", "gameservice/account.json", "gameservice/achievements.json",
-        "gameservice/leaderboards.json", "gameservice/saves/Lumavi7.save.json", Analytics.FileName, "lumavi.log",
+        PlayerFiles.SaveStore, PlayerFiles.Preferences, "gameservice/account.json", "gameservice/achievements.json",
+        "gameservice/leaderboards.json", "gameservice/saves/Lumavi7.save.json", PlayerFiles.Analytics, PlayerFiles.Log,
     ];
 
     /// <summary>Files the game only ever writes: damage to their content is never read, so it cannot matter.</summary>
-    private static readonly HashSet<string> WriteOnly = [Analytics.FileName, "lumavi.log"];
+    private static readonly HashSet<string> WriteOnly = [PlayerFiles.Analytics, PlayerFiles.Log];
 
     private const int BaselineLevel = 3;
     private static readonly byte[] DecoyBytes = Encoding.UTF8.GetBytes("the decoy: nothing of the game may ever land here\n");
@@ -44,7 +44,7 @@ public sealed class DamagedPlayerFilesTests(DamagedPlayerFilesTests.Template tem
     public static TheoryData<string, Damage> Cases()
     {
         var data = new TheoryData<string, Damage>();
-        foreach (var file in PlayerFiles)
+        foreach (var file in Files)
             foreach (var damage in Enum.GetValues<Damage>())
                 if (!WriteOnly.Contains(file) || damage is not (Damage.Truncated or Damage.BitFlipped or Damage.WrongTypes or Damage.NonFinite))
                     data.Add(file, damage);
@@ -114,8 +114,8 @@ public sealed class DamagedPlayerFilesTests(DamagedPlayerFilesTests.Template tem
     private static ProgressWorld Start(string dir)
     {
         var w = new ProgressWorld(dir);
-        Log.OpenFile(Path.Combine(dir, "lumavi.log"));
-        Analytics.Use(new JsonLinesAnalytics(Path.Combine(dir, Analytics.FileName)));
+        Log.OpenFile(Path.Combine(dir, PlayerFiles.Log), new SystemClock());
+        w.Host.Services.Set<IAnalyticsSink>(new JsonLinesAnalytics(Path.Combine(dir, PlayerFiles.Analytics)));
         return w;
     }
 

@@ -13,7 +13,7 @@ public class SaveFailureNoticeTests : PlayerFolderTest
     {
         using var w = new ProgressWorld(DataDir, language: language, declineSignIn: true).Menu();
         var failing = new MemorySaveStore { FailWrites = true };
-        SaveStores.Use(failing);
+        w.Host.Services.Set<ISaveStore>(failing);
 
         w.Selector.IncreaseThePathLevel();
         w.Host.Frames(2);

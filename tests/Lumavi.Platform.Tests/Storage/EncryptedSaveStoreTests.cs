@@ -250,7 +250,7 @@ public class EncryptedSaveStoreTests : IDisposable
     public void After_a_refused_write_the_frame_flush_waits_for_the_next_change()
     {
         var store = new MemorySaveStore { FailWrites = true };
-        SaveStores.Use(store);
+        ServiceRegistry.Current.Set<ISaveStore>(store);
         store.SetInt("level", 1);
         SaveStores.SaveAll(endOfFrame: true);
         SaveStores.SaveAll(endOfFrame: true);
@@ -286,7 +286,7 @@ public class SaveStoreValuesTests
     [Fact]
     public void Pending_changes_are_written_at_the_end_of_the_frame()
     {
-        using var host = new HeadlessHost(new SceneRegistry().Add(0, "Empty", _ => { }), e => e.AddSystem(new SaveStoreFlushSystem()));
+        using var host = new HeadlessHost(new SceneRegistry().Add(0, "Empty", _ => { }));
         var path = Path.Combine(host.DataDir, "progress.sav");
         var store = SaveStoresOpen(path);
         store.SetInt("_currentDress", 4);
@@ -299,7 +299,7 @@ public class SaveStoreValuesTests
     private static ISaveStore SaveStoresOpen(string path)
     {
         var store = new EncryptedSaveStore(path, "pw", 1000);
-        SaveStores.Use(store);
+        ServiceRegistry.Current.Set<ISaveStore>(store);
         return SaveStores.Open(path, "pw");
     }
 

@@ -49,7 +49,7 @@ public class JsonFilePreferencesTests : IDisposable
     {
         File.WriteAllText(PrefsPath, content);
         var prefs = new JsonFilePreferences(PrefsPath);
-        PlayerPrefs.Use(prefs);
+        ServiceRegistry.Current.Set<IPreferencesStore>(prefs);
         object value = kind switch
         {
             "float" => PlayerPrefs.GetFloat(key, 2f),

@@ -154,7 +154,7 @@ public sealed class SafeFileTests : IDisposable
         Plant(what, path);
         try
         {
-            Log.OpenFile(path);
+            Log.OpenFile(path, new SystemClock());
             Log.Info("a line of this run");
         }
         finally { Log.CloseFile(); }

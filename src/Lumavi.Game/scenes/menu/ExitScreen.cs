@@ -1,5 +1,6 @@
 using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Scenes.Menu;
@@ -12,7 +13,7 @@ public static class ExitScreen
 {
     public const float FadeTime = 0.3f;
 
-    public static BackButtonManager Build(MainMenuLayout menu)
+    public static void Add(MainMenuLayout menu)
     {
         var manager = new GameObject("Back Button Manager").AddComponent<BackButtonManager>();
 
@@ -27,8 +28,8 @@ public static class ExitScreen
         UiKit.Card(card, Palette.Indigo);
         var question = UiKit.Label(UiKit.Rect(card.transform, "Exit Question", 0.5f, 0f, 560, 90, 0, 90), "Quit?", 48, Palette.Cream);
 
-        var yes = UiKit.Animate(UiKit.Button(card.transform, "Exit Yes", "Yes", 0.5f, 1f, 220, 76, Palette.Peach, Palette.DeepIndigo, dx: -130, dy: -80));
-        var no = UiKit.Animate(UiKit.Button(card.transform, "Exit No", "No", 0.5f, 1f, 220, 76, Palette.Lavender, Palette.DeepIndigo, dx: 130, dy: -80));
+        var yes = UiKit.Animate(UiKit.Button(card.transform, "Exit Yes", "Yes", 0.5f, 1f, 220, 76, Palette.Peach, Palette.DeepIndigo, offsetX: -130, offsetY: -80));
+        var no = UiKit.Animate(UiKit.Button(card.transform, "Exit No", "No", 0.5f, 1f, 220, 76, Palette.Lavender, Palette.DeepIndigo, offsetX: 130, offsetY: -80));
         yes.onClick.Add(manager, m => m.QuitGame());
         no.onClick.Add(fade, f => f.DisableUI());
 
@@ -38,6 +39,5 @@ public static class ExitScreen
 
         root.gameObject.SetActive(false);
         manager._exitScreen = fade;
-        return manager;
     }
 }

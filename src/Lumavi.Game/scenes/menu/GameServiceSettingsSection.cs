@@ -1,24 +1,20 @@
 using Lumavi.Game.Progress;
 using Lumavi.Game.Services;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Scenes.Menu;
 
 /// <summary>
-/// The settings panel's game-service row (sign in/out, achievements, leaderboards, saved games),
-/// and the first copies of the run-long progress keeper and game-service manager, which the main
-/// menu is the first scene to need.
+/// The settings panel's game-service row: sign in/out, achievements, leaderboards, saved games.
 /// </summary>
 public static class GameServiceSettingsSection
 {
     private const float ButtonWidth = 188, ButtonHeight = 68, FontSize = 24;
 
-    public static void Build(MainMenuLayout menu, SettingsPanel settings)
+    public static void Add(MainMenuLayout menu)
     {
-        // Later copies (the menu loaded again) destroy themselves on creation.
-        new GameObject("LevelSelector").AddComponent<LevelSelector>();
-        new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
-
+        var settings = menu.Settings;
         var row = settings.AddRow("Game Service Row");
         var store = row.gameObject.AddComponent<StoreManager>();
         var playGames = row.gameObject.AddComponent<PlayGames>();
@@ -44,5 +40,5 @@ public static class GameServiceSettingsSection
 
     private static Button RowButton(RectTransform row, int column, string name, string label) =>
         UiKit.Button(row.transform, name, label, 0f, 0.5f, ButtonWidth, ButtonHeight, Palette.Lavender, Palette.DeepIndigo,
-            fontSize: FontSize, dx: ButtonWidth / 2 + column * (ButtonWidth + 9));
+            fontSize: FontSize, offsetX: ButtonWidth / 2 + column * (ButtonWidth + 9));
 }

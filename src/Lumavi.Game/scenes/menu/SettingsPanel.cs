@@ -1,4 +1,5 @@
 using Lumavi.Game.Effects;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Scenes.Menu;
@@ -30,7 +31,7 @@ public sealed class SettingsPanel
         UiKit.Image(Card, Palette.Indigo, raycast: true);
         var title = UiKit.Rect(Card.transform, "Settings Title", 0.5f, 0f, 800, 80, 0, 50);
         Title = UiKit.Label(title, "Settings", 44, Palette.Cream);
-        Close = UiKit.Animate(UiKit.Button(Card.transform, "Settings Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, dx: -46, dy: 46));
+        Close = UiKit.Animate(UiKit.Button(Card.transform, "Settings Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -46, offsetY: 46));
         Content = UiKit.Rect(Card.transform, "Settings Rows", 0.5f, 0f, 800, 520, 0, 370);
         OpenButton = menu.AddMenuButton("Settings Button", "Settings");
         OpenButton.onClick.Add(Fade, f => f.EnableUI());

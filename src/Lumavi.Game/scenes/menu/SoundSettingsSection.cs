@@ -1,5 +1,6 @@
 using Lumavi.Game.Assets.Audio;
 using Lumavi.Game.Frame;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Scenes.Menu;
@@ -15,8 +16,10 @@ public static class SoundSettingsSection
     public const float SliderMinDb = -20f;
     public const float SliderMaxDb = 0f;
 
-    public static void Add(SettingsPanel settings, SoundManager sound)
+    public static void Add(MainMenuLayout menu)
     {
+        var settings = menu.Settings;
+        var sound = menu.Sound;
         var music = LevelRow(settings, "Music", "Music Slider", "settings_music");
         music.onValueChanged.Add(sound, (s, _) => s.SetThemeSoundLevel());
         sound._musicSlider = music;
