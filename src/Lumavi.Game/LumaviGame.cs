@@ -12,6 +12,16 @@ public static class LumaviGame
         .Add(SceneIds.MainMenu, "MainMenu", MainMenuScene.Build)
         .Add(SceneIds.Playground, "Playground", PlaygroundScene.Build);
 
+    /// <summary>
+    /// <see cref="Install"/>, with the settings read from their standard places and the command
+    /// line's overrides ("--Links:PrivacyPolicy=..."), registered first so everything installed sees them.
+    /// </summary>
+    public static Action<Engine> InstallWithSettings(IReadOnlyList<string> commandLine) => engine =>
+    {
+        engine.Services.Set(Services.GameSettings.Load([.. commandLine]));
+        Install(engine);
+    };
+
     /// <summary>Adds the game's frame-loop systems to a fresh engine (hosts call this once).</summary>
     public static void Install(Engine engine)
     {
