@@ -10,6 +10,8 @@ public static class LumaviGame
     public static SceneRegistry CreateScenes() => new SceneRegistry()
         .Add(SceneIds.Splash, "Splash", SplashScene.Build)
         .Add(SceneIds.MainMenu, "MainMenu", MainMenuScene.Build)
+        .Add(SceneIds.FreeChakras, "Chakras", Scenes.Chakras.ChakrasScene.BuildFree)
+        .Add(SceneIds.PathChakras, "PathChakras", Scenes.Chakras.ChakrasScene.BuildPath)
         .Add(SceneIds.Playground, "Playground", PlaygroundScene.Build);
 
     /// <summary>Adds the game's frame-loop systems to a fresh engine (hosts call this once).</summary>

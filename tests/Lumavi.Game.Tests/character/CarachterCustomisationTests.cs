@@ -248,7 +248,7 @@ public class CarachterCustomisationTests
     {
         var store = new MemorySaveStore();
         store.SetInt(CarachterCustomisation.SkinKey, 2);
-        using var host = TestGame.Start();
+        using var host = GameHarness.Game();
         host.Services.Set<ISaveStore>(store);
         var custom = CharacterBuilder.Dressed(null, Vector3.Zero);
         host.Frame();

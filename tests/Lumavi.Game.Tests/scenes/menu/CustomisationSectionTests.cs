@@ -11,9 +11,8 @@ public class CustomisationSectionTests : PlayerFolderTest
 {
     private HeadlessHost Menu(string? language = null)
     {
-        var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, dataDir: DataDir);
+        var host = GameHarness.Game(dataDir: DataDir, returningPlayer: true);
         if (language != null) PlayerPrefs.SetString("Language", language);
-        TestGame.ReturningPlayer();
         host.LoadScene(SceneIds.MainMenu);
         host.Seconds(0.1f);
         return host;
