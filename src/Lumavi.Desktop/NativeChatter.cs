@@ -20,6 +20,8 @@ public static class NativeChatter
     public static void Quieten(bool verbose)
     {
         _verbose = verbose;
+        // Before anything of Raylib starts (the sound output may open before the window).
+        Raylib.SetTraceLogLevel(RaylibLevel);
         if (!verbose && OperatingSystem.IsLinux()) Alsa.Silence();
     }
 
