@@ -9,9 +9,7 @@ using Lumavi.Platform;
 //        ... -- --prepare DIR  makes a returning, signed-in player three levels in (every player file written)
 //        ... -- --win DIR    plays one more Path level (cloud save included) and quits
 //        ... -- --odd-types DIR / --odd-numbers DIR  a progress.sav that opens but holds a wrong-shaped record
-//        ... -- --notice-window DIR PNG [Spanish]  the save-failure notice in the real window, pictured
 // The loops over these are bench/storage-kill-loop and bench/damaged-start.
-if (args.Length >= 3 && args[0] == "--notice-window") return NoticeWindow.Run(args[1], args[2], args.Length > 3 ? args[3] : "English");
 if (args.Length == 2 && args[0] is "--play" or "--check" or "--prepare" or "--win" or "--odd-types" or "--odd-numbers") return CrashRun.Run(args[0], args[1]);
 var folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "lumavi-bench-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(folder);
