@@ -24,6 +24,7 @@ public static class LumaviGame
         engine.AddSystem(new Services.GameServiceSystem());
         engine.Services.Set<Services.ILockScreen>(new Frame.PreloaderLockScreen());
         Frame.PopUpRateUsPrompt.Bind(engine);
+        engine.Services.Set<Progress.ICharacterAppearance>(new Character.CustomisationAppearance());
         SaveKeyCache.Prewarm(PlayerPaths.InData(PlayerFiles.SaveStore), Services.GameSettings.Current.SaveStorePassword);
         engine.AddSystem(new AudioSystem());
         _ = Assets.Audio.SoundCatalogue.Prewarm(Assets.Audio.MenuMusic.Themes);

@@ -122,10 +122,11 @@ public sealed class ParticleSystem : Component, IColorTarget
     protected internal override void OnEnable() => DrawRegistry.ShowWorld(this, ref _drawShown, ref _drawListed);
     protected internal override void OnDisable() => _drawShown = false;
 
-    /// <summary>Starts (or restarts) the emission, with the burst and the prewarm.</summary>
+    /// <summary>Starts the emission, with the burst and the prewarm; a playing effect goes on as it is.</summary>
     public void Play()
     {
         EnsurePool();
+        if (isPlaying) return;
         isPlaying = true;
         _playedFor = 0;
         _emitDebt = 0;

@@ -1,5 +1,4 @@
 using System.Text;
-using Lumavi.Platform;
 
 namespace Lumavi.Platform.Tests.Storage;
 
@@ -239,12 +238,13 @@ public class SaveStoreValuesTests
     [Fact]
     public void Pending_changes_are_written_at_the_end_of_the_frame()
     {
-        using var host = new HeadlessHost(new SceneRegistry().Add(0, "Empty", _ => { }));
-        var path = Path.Combine(host.DataDir, "progress.sav");
+        // Nothing installed: the engine itself writes the save store, as it does the preferences.
+        using var host = HeadlessHost.ForScene(_ => { });
+        var path = Path.Combine(host.DataDir, PlayerFiles.SaveStore);
         var store = SaveStoresOpen(path);
         store.SetInt("_currentDress", 4);
         Assert.False(File.Exists(path));
-        host.LoadScene(0).Frame();
+        host.Frame();
         Assert.False(store.Dirty);
         Assert.Equal(4, new EncryptedSaveStore(path, "pw", 1000).GetInt("_currentDress"));
     }

@@ -8,13 +8,14 @@ namespace Lumavi.Game.Frame.Dialogs;
 /// <summary>
 /// The modal dialog on screen: a canvas above everything else with a shade that takes every tap,
 /// and a rounded card with a title, a message, an optional link line and one to three buttons.
-/// Mouse: click a button. Keyboard: Tab or the arrows move the focus, Return or Space press the
-/// focused button, Escape dismisses (CLOSED). It survives scene loads, as a system dialog would.
+/// Mouse: click a button. Keyboard: the shared focus (Tab or the arrows move it, Return or Space
+/// press) starts on the first button; Escape dismisses (CLOSED). It survives scene loads, as a system dialog would.
 /// </summary>
 public sealed class DialogHost : Component
 {
     public const int SortingOrder = 1000;
     public const string ObjectName = "Native Dialog";
+    [LocalisationKey] public const string OpensLinkKey = "dialog_opens_link";
     public const float CardWidth = 760;
     private const float ContentWidth = 680;
     private const float TitleSize = 40;
@@ -32,7 +33,6 @@ public sealed class DialogHost : Component
     private Text _link = null!;
     private DialogRequest? _request;
     private Action<MessageState>? _answer;
-    private int _focus;
     private int _shownFrame = -1;
 
     /// <summary>Makes the dialog object; <paramref name="answer"/> hears every answer.</summary>
@@ -41,6 +41,7 @@ public sealed class DialogHost : Component
         var root = new GameObject(ObjectName);
         Engine.DontDestroyOnLoad(root);
         var canvas = root.AddComponent<Canvas>();
+        root.AddComponent<FocusLayer>();
         canvas.referenceResolution = UiKit.LandscapeReference;
         canvas.sortingOrder = SortingOrder;
         var host = root.AddComponent<DialogHost>();
@@ -51,7 +52,8 @@ public sealed class DialogHost : Component
     }
 
     public DialogRequest? Request => _request;
-    public int FocusedIndex => _focus;
+    /// <summary>The button with the keyboard focus, or -1.</summary>
+    public int FocusedIndex => KeyboardFocus.Focused is Button b ? _buttons.IndexOf(b) : -1;
     public IReadOnlyList<Button> Buttons => _buttons;
 
     private void BuildView()
@@ -76,7 +78,7 @@ public sealed class DialogHost : Component
         var linkShown = request.Link != null;
         _link.gameObject.SetActive(linkShown);
         if (linkShown)
-            _link.text = LocalisationTable.Current.GetText("dialog_opens_link") + " " + request.Link!.Host;
+            _link.text = LocalisationTable.Current.GetText(OpensLinkKey) + " " + request.Link!.Host;
 
         while (_buttons.Count < request.Choices.Count) AddButton(_buttons.Count);
         for (var i = 0; i < _buttons.Count; i++)
@@ -86,9 +88,9 @@ public sealed class DialogHost : Component
             if (used) _buttons[i].GetComponentInChildren<Text>(true)!.text = request.Choices[i].Label;
         }
         Layout(request, linkShown);
-        _focus = 0;
-        ShowFocus();
         gameObject.SetActive(true);
+        // The answer asked for comes first, so Return alone gives it.
+        KeyboardFocus.Focus(_buttons[0]);
     }
 
     public void Hide()
@@ -162,37 +164,9 @@ public sealed class DialogHost : Component
     protected override void Update()
     {
         if (_request == null) return;
-        for (var i = 0; i < _request.Choices.Count; i++)
-        {
-            if (_buttons[i].IsHovered && i != _focus)
-            {
-                _focus = i;
-                ShowFocus();
-            }
-        }
         // The key that opened the dialog must not also answer it.
         if (Time.frameCount == _shownFrame) return;
-        if (Input.GetKeyDown(KeyCode.Escape)) { Answer(MessageState.CLOSED); return; }
-        if (Input.GetKeyDown(KeyCode.Tab) || Input.GetKeyDown(KeyCode.Right) || Input.GetKeyDown(KeyCode.Down)) MoveFocus(1);
-        else if (Input.GetKeyDown(KeyCode.Left) || Input.GetKeyDown(KeyCode.Up)) MoveFocus(-1);
-        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) Choose(_focus);
-    }
-
-    private void MoveFocus(int step)
-    {
-        var n = _request!.Choices.Count;
-        _focus = ((_focus + step) % n + n) % n;
-        ShowFocus();
-    }
-
-    private void ShowFocus()
-    {
-        for (var i = 0; i < _buttons.Count; i++)
-        {
-            var focused = i == _focus;
-            _buttons[i].targetGraphic!.color = focused ? Palette.Peach : Palette.Lavender;
-            _buttons[i].GetComponentInChildren<Text>(true)!.bold = focused;
-        }
+        if (Input.GetKeyDown(KeyCode.Escape)) Answer(MessageState.CLOSED);
     }
 
     private void Choose(int index)
