@@ -26,10 +26,3 @@ internal sealed class RecordingGameService : IGameService
     public void ShowAchievementsUI() { }
     public void ShowLeaderboardUI() { }
 }
-
-/// <summary>A share sheet that keeps what it was asked to share.</summary>
-internal sealed class RecordingShareSheet : IShareSheet
-{
-    public List<ShareRequest> Shared { get; } = new();
-    public void Share(ShareRequest request) => Shared.Add(request);
-}

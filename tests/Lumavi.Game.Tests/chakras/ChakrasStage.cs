@@ -15,8 +15,7 @@ internal sealed class ChakrasStage : IDisposable
 {
     public ChakrasStage(int scene = SceneIds.FreeChakras, int seed = 1, int width = 720, int height = 1280, Action<HeadlessHost>? before = null)
     {
-        Host = TestGame.Start(seed, width, height);
-        TestGame.ReturningPlayer();
+        Host = GameHarness.Game(seed, width, height, returningPlayer: true);
         before?.Invoke(Host);
         Host.LoadScene(scene);
         Host.Frames(2);

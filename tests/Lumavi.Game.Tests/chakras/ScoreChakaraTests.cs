@@ -32,7 +32,7 @@ public class ScoreChakaraTests
         }
         Assert.InRange(Time.time - begun, 61f, 61f + stage.Host.FrameTime + 1e-3f);
         Assert.Equal(["0"], shownInLastSecond);
-        Assert.Equal("0", stage.Score._timerText.text);
+        Assert.Equal("0", stage.Score._timerText!.text);
         Assert.True(stage.Score._gameOver!.gameObject.activeSelf);
         Assert.True(stage.Manager._gameOver);
     }
