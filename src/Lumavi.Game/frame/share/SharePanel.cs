@@ -1,5 +1,3 @@
-using System.Numerics;
-using Lumavi.Game.Assets.Art;
 using Lumavi.Game.Services;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
