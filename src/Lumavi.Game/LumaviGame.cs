@@ -10,6 +10,7 @@ public static class LumaviGame
     public static SceneRegistry CreateScenes() => new SceneRegistry()
         .Add(SceneIds.Splash, "Splash", SplashScene.Build)
         .Add(SceneIds.MainMenu, "MainMenu", MainMenuScene.Build)
+        .Add(SceneIds.Scenery, "Scenery", SceneryScene.Build)
         .Add(SceneIds.Playground, "Playground", PlaygroundScene.Build);
 
     /// <summary>Adds the game's frame-loop systems to a fresh engine (hosts call this once).</summary>

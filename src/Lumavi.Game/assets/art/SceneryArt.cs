@@ -17,6 +17,9 @@ public static class SceneryArt
     public const int SkyWidth = 256;
     /// <summary>The rows of each half that a look shows above the hills; the rest is the seam between day and night.</summary>
     public const int SkyVisibleRows = 330;
+    /// <summary>Where the sun and the moon stand in the sky texture (share of its width, row in its half).</summary>
+    public const float SunX = 0.72f, MoonX = 0.24f;
+    public const int SunRow = 200, MoonRow = 95;
 
     private static readonly Color[] DayStops = [Hex("#6f93cf"), Hex("#94b4e4"), Hex("#c9d5ef"), Hex("#f6dccb")];
     private static readonly Color[] DuskStops = [Hex("#f6dccb"), Hex("#f0b0a4"), Hex("#9a6fa8"), Hex("#2a2158"), Hex("#0e0b26")];
@@ -26,21 +29,13 @@ public static class SceneryArt
     /// <summary>
     /// The sky as a repeating strip: the sprite shows half the texture; a vertical offset of 0 shows the
     /// day, 0.5 the night, and 1 (one texture height on) the day again. The sun sits in the day, the
-    /// moon and faint stars in the night.
+    /// moon's haze in the night (the lights are sprites that ride the scroll, see SkyLight).
     /// </summary>
     public static Sprite Sky(float worldWidth, float worldHeight) => ArtCache.GetOrMake($"scenery-sky/{worldWidth}x{worldHeight}", () =>
     {
         var tex = new Texture2D(SkyWidth, SkyHeight, "Scenery Sky");
         // Texels are stretched sideways on screen: round lights are drawn squeezed to stay round.
         var stretch = (worldWidth / SkyWidth) / (worldHeight / (SkyHeight / 2f));
-        var stars = new Rng(5);
-        var starField = new float[SkyWidth * SkyHeight];
-        for (var i = 0; i < 260; i++)
-        {
-            var x = (int)(stars.Next01() * SkyWidth);
-            var y = SkyHeight / 2 + (int)(Math.Pow(stars.Next01(), 1.4) * SkyVisibleRows);
-            starField[y * SkyWidth + x] = (float)(0.25 + 0.75 * Math.Pow(stars.Next01(), 2));
-        }
         for (var y = 0; y < SkyHeight; y++)
         {
             var half = y < SkyHeight / 2;
@@ -51,28 +46,44 @@ public static class SceneryArt
             for (var x = 0; x < SkyWidth; x++)
             {
                 var c = baseColor;
-                if (half)
-                {
-                    // The sun: a warm glow with a soft bright core, right of centre.
-                    var d = Dist(x, row, SkyWidth * 0.72f, 210, stretch);
-                    c = Color.Lerp(c, Hex("#fff1d8"), Glow(d, 150) * 0.55f);
-                    c = Color.Lerp(c, Hex("#fffaf0"), Mask.Edge(d - 26, 3));
-                }
-                else
-                {
-                    var d = Dist(x, row, SkyWidth * 0.24f, 95, stretch);
-                    c = Color.Lerp(c, Hex("#b9b2e6"), Glow(d, 110) * 0.35f);
-                    var moon = Mask.Edge(d - 20, 2) * (1 - Mask.Edge(Dist(x, row, SkyWidth * 0.24f + 8 / stretch, 89, stretch) - 18, 2));
-                    c = Color.Lerp(c, Hex("#fbf3e4"), moon);
-                    var s = starField[y * SkyWidth + x];
-                    if (s > 0) c = Color.Lerp(c, Hex("#fbf3e4"), s);
-                }
+                // A warm haze where the sun stands, a cool one round the moon (the lights themselves are sprites).
+                c = half
+                    ? Color.Lerp(c, Hex("#fff1d8"), Glow(Dist(x, row, SkyWidth * SunX, SunRow, stretch), 170) * 0.5f)
+                    : Color.Lerp(c, Hex("#b9b2e6"), Glow(Dist(x, row, SkyWidth * MoonX, MoonRow, stretch), 120) * 0.3f);
                 tex.SetPixel(x, y, c with { a = 1 });
             }
         }
         tex.Apply();
         var ppu = SkyHeight / 2f / worldHeight;
         return new Sprite(tex, ppu, name: "Scenery Sky") { rectHeight = SkyHeight / 2 };
+    });
+
+    /// <summary>The sun: a bright soft disc in its own warm glow.</summary>
+    public static Sprite Sun() => ArtCache.GetOrMake("scenery-sun", () =>
+    {
+        const int n = 256;
+        return Paint(n, n, "Sun", 128, (x, y) =>
+        {
+            var d = Dist(x, y, n / 2f, n / 2f, 1);
+            var glow = Glow(d, n / 2f) * 0.55f;
+            var disc = Mask.Edge(d - 34, 2.5f);
+            var c = Color.Lerp(Hex("#ffe6c2"), Hex("#fffaf0"), disc);
+            return c with { a = Math.Max(glow, disc) };
+        });
+    });
+
+    /// <summary>A crescent moon in a faint cool halo.</summary>
+    public static Sprite Moon() => ArtCache.GetOrMake("scenery-moon", () =>
+    {
+        const int n = 192;
+        return Paint(n, n, "Moon", 128, (x, y) =>
+        {
+            var d = Dist(x, y, n / 2f, n / 2f, 1);
+            var halo = Glow(d, n / 2f) * 0.3f;
+            var lit = Mask.Edge(d - 30, 1.5f) * (1 - Mask.Edge(Dist(x, y, n / 2f + 14, n / 2f - 9, 1) - 26, 1.5f));
+            var c = Color.Lerp(Hex("#cfc8f2"), Hex("#fbf3e4"), lit);
+            return c with { a = Math.Max(halo, lit) };
+        });
     });
 
     /// <summary>A dark indigo square: the night overlay, stretched over the landscape and tinted by the weather's alpha.</summary>
