@@ -72,6 +72,7 @@ public sealed class DesktopHost : IDisposable
         _open = true;
         _backend = new RaylibDrawBackend(fonts);
         Engine.Services.Set<Lumavi.Game.Services.IScreenCapture>(_capture);
+        Engine.Services.Set<Lumavi.Game.Services.IClipboard>(new Window.RaylibClipboard());
         return true;
     }
 

@@ -10,6 +10,8 @@ public static class LumaviGame
     public static SceneRegistry CreateScenes() => new SceneRegistry()
         .Add(SceneIds.Splash, "Splash", SplashScene.Build)
         .Add(SceneIds.MainMenu, "MainMenu", MainMenuScene.Build)
+        .Add(SceneIds.FreeChakras, "Chakras", Scenes.Chakras.ChakrasScene.BuildFree)
+        .Add(SceneIds.PathChakras, "PathChakras", Scenes.Chakras.ChakrasScene.BuildPath)
         .Add(SceneIds.Scenery, "Scenery", SceneryScene.Build)
         .Add(SceneIds.Playground, "Playground", PlaygroundScene.Build);
 
@@ -23,6 +25,7 @@ public static class LumaviGame
         engine.AddSystem(new Services.GameServiceSystem());
         engine.Services.Set<Services.ILockScreen>(new Frame.PreloaderLockScreen());
         Frame.PopUpRateUsPrompt.Bind(engine);
+        engine.Services.Set<Progress.ICharacterAppearance>(new Character.CustomisationAppearance());
         SaveKeyCache.Prewarm(PlayerPaths.InData(PlayerFiles.SaveStore), Services.GameSettings.Current.SaveStorePassword);
         engine.AddSystem(new AudioSystem());
         _ = Assets.Audio.SoundCatalogue.Prewarm(Assets.Audio.MenuMusic.Themes);

@@ -7,7 +7,15 @@ namespace Lumavi.Game.Tests;
 public sealed class RecordingLauncher : IUrlLauncher
 {
     public List<Uri> Opened { get; } = new();
-    public void Launch(Uri address) => Opened.Add(address);
+    /// <summary>Play a machine without a browser: nothing opens.</summary>
+    public bool NoBrowser { get; set; }
+
+    public bool Launch(Uri address)
+    {
+        if (NoBrowser) return false;
+        Opened.Add(address);
+        return true;
+    }
 }
 
 /// <summary>Records the dialogs asked for instead of drawing them.</summary>

@@ -13,7 +13,8 @@ namespace Lumavi.Game.Character;
 /// </code>
 /// The root is placed at the point on the ground under the middle of the seat; at scale 1 the
 /// character is <see cref="CharacterGeometry.Height"/> units tall. The parts' names and paths are in
-/// <see cref="CharacterRig.Paths"/>.
+/// <see cref="CharacterRig.Paths"/>; <see cref="Dressed"/> gives the player's own look (read from
+/// the save store on the first frame).
 /// </summary>
 public static class CharacterBuilder
 {
@@ -93,6 +94,15 @@ public static class CharacterBuilder
             rig._accessories[a.Id] = go;
         }
         return rig;
+    }
+
+    /// <summary>Builds the rig in the player's own look: its customisation reads the save store on the first frame.</summary>
+    public static CarachterCustomisation Dressed(Transform? parent, Vector3 position, float scale = 1f, int sortingOrder = 0, int layer = 0, string name = "Character")
+    {
+        var rig = Build(parent, position, scale, sortingOrder, layer, name);
+        var custom = rig.gameObject.AddComponent<CarachterCustomisation>();
+        custom.Wire(rig);
+        return custom;
     }
 
     /// <summary>Makes the part objects of one rig on its layer and base order.</summary>

@@ -51,15 +51,12 @@ public sealed class ColorLerp : Component
 
     private IEnumerator Fade(Color32 from, Color32 to)
     {
-        var t = 0f;
-        while (t < FadeSeconds)
+        yield return Blend.Over(FadeSeconds, f =>
         {
-            t += Time.deltaTime;
-            var c = Colour32.Lerp(from, to, t / FadeSeconds);
+            var c = Colour32.Lerp(from, to, f);
             if (_renderer != null) _renderer.color = c;
             else if (_mesh != null) _mesh.color = c;
-            yield return null;
-        }
+        });
         _fade = null;
     }
 }

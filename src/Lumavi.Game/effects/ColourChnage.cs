@@ -26,12 +26,15 @@ public sealed class ColourChnage : Component
 
     protected override void Start()
     {
-        // A main-colour listener is subscribed to the chakra colour by the Chakras controller's
-        // broadcast; the palette is for everyone else.
-        if (!_isMainColor) ColourManager.OnColourChange.Add(OnColourChange);
+        if (_isMainColor) Chakras.ChakaraManager.OnColorChange.Add(ChangeColor);
+        else ColourManager.OnColourChange.Add(OnColourChange);
     }
 
-    protected override void OnDestroy() => ColourManager.OnColourChange.Remove(OnColourChange);
+    protected override void OnDestroy()
+    {
+        Chakras.ChakaraManager.OnColorChange.Remove(ChangeColor);
+        ColourManager.OnColourChange.Remove(OnColourChange);
+    }
 
     protected override void OnEnable()
     {

@@ -107,7 +107,10 @@ public sealed class LocalGameService : IGameService
         _pendingSignIn.Clear();
         foreach (var cb in waiting) cb(success, result);
         // After the answers: the game places the service's pop-ups when it hears of the sign-in.
-        if (success) GameServiceScreens.Toast(ServiceTexts.Welcome(_account.Player), Gravity);
+        if (success) {
+            var player = _account.Player;
+            GameServiceScreens.Toast(() => ServiceTexts.Welcome(ServiceTexts.ShownPlayer(player)), Gravity);
+        }
     }
 
     public void SignOut()
@@ -193,7 +196,7 @@ public sealed class LocalGameService : IGameService
         if (state.Percent >= 100 && !wasUnlocked)
         {
             state.UnlockedUtc = WallClock.UtcNow;
-            GameServiceScreens.Toast(ServiceTexts.AchievementUnlocked(entry.Name), Gravity);
+            GameServiceScreens.Toast(() => ServiceTexts.AchievementUnlocked(ServiceTexts.Translated(entry.Name)), Gravity);
         }
         var ok = ServiceJsonFile.Write(AchievementsPath, _achievementState);
         Callbacks.Post(AnswerFrames, () => callback(ok));

@@ -25,12 +25,15 @@ public static class PlaygroundScene
     public static void Build(SceneContext ctx)
     {
         Screen.orientation = ScreenOrientation.LandscapeLeft;
+        // Escape goes back to the menu through the transition, like every scene but the menu.
+        Frame.TransitionBuilder.Build();
+        new GameObject("Back To Menu").AddComponent<BackToMenu>();
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         cam.orthographicSize = 5f;
         cam.backgroundColor = Palette.DeepIndigo;
 
         // 100 pixels at the art's 100 pixels per unit: one world unit across, scaled per toy.
-        var disc = Art.Circle(ToySpriteSide);
+        var disc = Art.Circle(ToySpriteSide, rimShade: 0.18f);
         var tile = Art.RoundedRect(ToySpriteSide, ToySpriteSide, ToySpriteSide * 0.22f);
 
         // The room.

@@ -20,6 +20,7 @@ public static class UiKit
         var c = go.AddComponent<Canvas>();
         c.referenceResolution = portrait ? PortraitReference : LandscapeReference;
         c.sortingOrder = sortingOrder;
+        FocusRing.Ensure();
         return c;
     }
 

@@ -11,14 +11,14 @@ namespace Lumavi.Platform;
 ///   6 (host draws) end-of-frame routines  7 destroys, then a requested scene load  8 the
 ///   preferences and save stores write what changed this frame.
 /// </summary>
-public sealed partial class Engine : IDisposable
+public sealed class Engine : IDisposable
 {
     public const int MaxFixedStepsPerFrame = 5;
 
     private readonly List<GameObject> _objects = new();
-    private readonly ComponentList _update = new(0);
-    private readonly ComponentList _late = new(1);
-    private readonly ComponentList _fixed = new(2);
+    private readonly ComponentList _update = new(FrameList.Update);
+    private readonly ComponentList _late = new(FrameList.LateUpdate);
+    private readonly ComponentList _fixed = new(FrameList.FixedUpdate);
     private readonly List<Component> _pendingStart = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<GameObject> _pendingWake = new();
@@ -124,9 +124,9 @@ public sealed partial class Engine : IDisposable
         if ((c._hooks & LifecycleFlags.Update) != 0) _update.Add(c);
         if ((c._hooks & LifecycleFlags.LateUpdate) != 0) _late.Add(c);
         if ((c._hooks & LifecycleFlags.FixedUpdate) != 0) _fixed.Add(c);
-        if (!c._started && c._slots[3] < 0)
+        if (!c._started && c._slots[FrameList.StartQueue] < 0)
         {
-            c._slots[3] = 1;
+            c._slots[FrameList.StartQueue] = 1;
             _pendingStart.Add(c);
         }
         Call(c, static x => x.OnEnable());
@@ -363,18 +363,18 @@ public sealed partial class Engine : IDisposable
         for (var i = 0; i < n; i++)
         {
             var c = _pendingStart[i];
-            if (c.IsDestroyed || c._started) { c._slots[3] = -1; continue; }
+            if (c.IsDestroyed || c._started) { c._slots[FrameList.StartQueue] = -1; continue; }
             if (!c.isActiveAndEnabled) continue;
             c._started = true;
-            c._slots[3] = -1;
+            c._slots[FrameList.StartQueue] = -1;
             Call(c, static x => x.Start());
         }
-        _pendingStart.RemoveAll(static c => c._slots[3] < 0);
+        _pendingStart.RemoveAll(static c => c._slots[FrameList.StartQueue] < 0);
 
-        RunList(_update, 0);
+        RunList(_update, FrameList.Update);
         Routines.ResumeFrame();
         foreach (var s in _systems) s.OnAfterUpdate();
-        RunList(_late, 1);
+        RunList(_late, FrameList.LateUpdate);
         LayoutRule.ApplyAll();
     }
 
@@ -407,7 +407,7 @@ public sealed partial class Engine : IDisposable
             _fixedAccumulator -= Time.fixedDeltaTime;
             steps++;
             Time.EnterFixedStep();
-            RunList(_fixed, 2);
+            RunList(_fixed, FrameList.FixedUpdate);
             foreach (var s in _systems) s.OnFixedStep(Time.fixedDeltaTime);
             Routines.ResumeAfterFixed();
             Time.LeaveFixedStep(frameDelta);
@@ -424,8 +424,8 @@ public sealed partial class Engine : IDisposable
             // the walk goes on with the next. Each phase has its own loop so the hot one stays tight.
             try
             {
-                if (which == 0) UpdateFrom(list, ref i, n);
-                else if (which == 1) LateUpdateFrom(list, ref i, n);
+                if (which == FrameList.Update) UpdateFrom(list, ref i, n);
+                else if (which == FrameList.LateUpdate) LateUpdateFrom(list, ref i, n);
                 else FixedUpdateFrom(list, ref i, n);
             }
             catch (Exception e)

@@ -151,6 +151,8 @@ public sealed class HeadlessHost : IDisposable
 
     public static Vector2 ScreenPointOf(GameObject go)
     {
+        // Where it is drawn: a screen made since the last frame's layout is laid out first.
+        LayoutRule.ApplyAll();
         var rt = go.GetComponent<RectTransform>();
         if (rt != null) return rt.ScreenRect.center;
         var cam = Camera.main ?? throw new InvalidOperationException("No main camera to find '" + go.name + "' on screen.");

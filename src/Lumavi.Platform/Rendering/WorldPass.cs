@@ -209,7 +209,7 @@ internal sealed class WorldPass
             Size = new Vector2(w, h),
             Origin = new Vector2(pivotX * w, pivotY * h),
             Rotation = -t.rotation,
-            Color = MaterialLook.Tint(sr.color, sr.material),
+            Color = MaterialLook.Tint(WorldAlpha(sr.color, t), sr.material),
             Shine = MaterialLook.Shine(sr.material),
         };
         if (quad.Color.a <= 0) return false;
@@ -217,15 +217,26 @@ internal sealed class WorldPass
         return true;
     }
 
+    /// <summary>A UI group alpha above a world drawable fades it too (a score pop-up fades as a whole).</summary>
+    private static Color WorldAlpha(Color c, Transform t) =>
+        CanvasGroup.WorldGroups > 0 ? c.WithAlpha(c.a * CanvasGroup.EffectiveAlpha(t)) : c;
+
     private static bool DrawWorldText(IDrawBackend backend, Camera cam, WorldText wt)
     {
         if (string.IsNullOrEmpty(wt.text) || wt.color.a <= 0) return false;
-        var size = wt.fontSize * cam.PixelsPerUnit * MathF.Abs(wt.transform.lossyScale.Y);
+        var scale = MathF.Abs(wt.transform.lossyScale.Y);
+        var size = wt.fontSize * cam.PixelsPerUnit * scale;
         if (size < 1) return false;
+        var color = wt.color;
+        if (CanvasGroup.WorldGroups > 0) color = color.WithAlpha(color.a * CanvasGroup.EffectiveAlpha(wt.transform));
+        if (color.a <= 0) return false;
         var at = cam.WorldToScreenPoint(wt.transform.position);
-        // A box of no size: the anchor says which point of the text sits on the object.
-        var box = new Rect(at.X, at.Y, 0, 0);
-        TextLayout.Draw(backend, wt.text, box, size, wt.alignment, wrap: false, wt.color, wt.bold);
+        // A box of no height (and no width unless the text wraps): the anchor says which point of
+        // the text sits on the object.
+        var width = wt.wrapWidth > 0 ? wt.wrapWidth * cam.PixelsPerUnit * scale : 0;
+        var col = (int)wt.alignment % 3;
+        var box = new Rect(at.X - width * col / 2f, at.Y, width, 0);
+        TextLayout.Draw(backend, wt.text, box, size, wt.alignment, wrap: width > 0, color, wt.bold);
         return true;
     }
 }

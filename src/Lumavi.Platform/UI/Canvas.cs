@@ -116,6 +116,29 @@ public sealed class CanvasGroup : Component
     /// <summary>Stop parent groups from affecting this subtree.</summary>
     public bool ignoreParentGroups;
 
+    private static int _worldGroups;
+    [NonSerialized] private bool _countedInWorld;
+
+    static CanvasGroup() => StaticReset.Register(() => _worldGroups = 0);
+
+    /// <summary>
+    /// Shown groups on world objects (not under a canvas): while there are none, the world pass
+    /// skips looking for groups above every sprite.
+    /// </summary>
+    public static int WorldGroups => _worldGroups;
+
+    protected internal override void OnEnable()
+    {
+        _countedInWorld = GetComponent<RectTransform>() == null;
+        if (_countedInWorld) _worldGroups++;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_countedInWorld) _worldGroups--;
+        _countedInWorld = false;
+    }
+
     /// <summary>The alpha applied to an element: the product of the groups above it.</summary>
     public static float EffectiveAlpha(Transform t)
     {

@@ -116,6 +116,8 @@ public sealed class FlowLayout : LayoutRule
         var perRow = Math.Max(1, (int)((width + spacing.X) / (cellSize.X + spacing.X)));
         perRow = Math.Min(perRow, Math.Max(1, _cells.Count));
         Rows = Math.Max(1, (_cells.Count + perRow - 1) / perRow);
+        // Rows as even as they can be: four cells that do not fit in one row go two and two.
+        perRow = Math.Max(1, (_cells.Count + Rows - 1) / Rows);
         for (var i = 0; i < _cells.Count; i++)
         {
             var row = i / perRow;

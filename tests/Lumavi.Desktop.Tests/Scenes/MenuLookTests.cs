@@ -1,5 +1,4 @@
 using Lumavi.Game;
-using Lumavi.Game.Scenes;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
 

@@ -59,7 +59,7 @@ public class MenuBackKeyTests
         host.Back().Seconds(0.5f);
         var card = host.Find("Exit Card")!.transform;
         Assert.Equal("¿Salir?", card.Find("Exit Question")!.gameObject.GetComponent<Text>()!.text);
-        Assert.Equal("Sí", card.Find("Exit Yes/Label")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("Sí", card.Find("Exit Card Rows/Exit Buttons/Exit Yes/Label")!.gameObject.GetComponent<Text>()!.text);
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public class GameCentreManagerTests : PlayerFolderTest
             w.AnswerAccountDialog(accept: false);
             Assert.Equal(1, PlayerPrefs.GetInt("_userDecline"));
             Assert.True(w.Host.LogContains("Result Text --------: Sign-in canceled", LogLevel.Error));
-            Assert.Equal("SIGN IN", ButtonCaption(w));
+            Assert.Equal("Sign in", ButtonCaption(w));
         }
         using (var w = Launch(privacy: true))
         {
@@ -95,7 +95,7 @@ public class GameCentreManagerTests : PlayerFolderTest
             Assert.True(w.Service.IsAuthenticated);
             Assert.False(w.Lock.Locked);
             Assert.Equal(0, PlayerPrefs.GetInt("_userDecline"));
-            Assert.Equal("SIGN OUT", ButtonCaption(w));
+            Assert.Equal("Sign out", ButtonCaption(w));
         }
     }
 
@@ -104,10 +104,14 @@ public class GameCentreManagerTests : PlayerFolderTest
     {
         using var w = Launch(privacy: true);
         w.AnswerAccountDialog(accept: true);
-        w.Host.Tap(OpenSettings(w)).Tap("Game Service Sign In");
+        w.Host.Tap(OpenSettings(w)).Tap("Game Service Sign In").Seconds(0.4f);
+        // Signing out asks first, then says it happened.
+        Assert.True(w.Service.IsAuthenticated);
+        w.Host.Tap("Sign Out Yes").Frames(2);
         Assert.False(w.Service.IsAuthenticated);
+        Assert.NotNull(w.Host.Find("Toast"));
         Assert.Equal(1, PlayerPrefs.GetInt("_userDecline"));
-        Assert.Equal("SIGN IN", ButtonCaption(w));
+        Assert.Equal("Sign in", ButtonCaption(w));
 
         w.Host.Tap("Game Service Sign In");
         w.AnswerAccountDialog(accept: true);
@@ -134,7 +138,7 @@ public class GameCentreManagerTests : PlayerFolderTest
         Assert.Equal(["CARGANDO"], w.Lock.Captions);
         w.AnswerAccountDialog(accept: true);
         w.Host.Tap(OpenSettings(w)); // the caption follows the state when its panel opens
-        Assert.Equal("DESCONECTAR", ButtonCaption(w));
+        Assert.Equal("Desconectar", ButtonCaption(w));
     }
 
     [Fact]
@@ -147,7 +151,7 @@ public class GameCentreManagerTests : PlayerFolderTest
         Assert.StartsWith("Saved game at: ", GameCentreManager.Description(0, WallClock.Now));
         w.AnswerAccountDialog(accept: true);
         w.Host.Tap(OpenSettings(w));
-        Assert.Equal("SIGN OUT", ButtonCaption(w));
+        Assert.Equal("Sign out", ButtonCaption(w));
     }
 
     private static string OpenSettings(ProgressWorld _) => "Settings Button";

@@ -1,5 +1,4 @@
 using System.Text;
-using Lumavi.Platform;
 
 namespace Lumavi.Platform.Tests.Storage;
 

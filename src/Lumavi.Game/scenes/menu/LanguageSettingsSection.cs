@@ -29,7 +29,7 @@ public static class LanguageSettingsSection
         frame.AddComponent<SceneTextsCollector>().control = control;
 
         var row = settings.AddRow("Language Row");
-        RowLabel(row, "Language Label", "settings_language");
+        RowLabel(row, "Language Label", "settings_language", rightRoom: 340);
         var english = RowButton(row, "English Button", "language_english", -170);
         var spanish = RowButton(row, "Spanish Button", "language_spanish", 0);
         english.onClick.Add(control, c => c.ChangeLanguage(LocalisationTable.English));
@@ -39,7 +39,7 @@ public static class LanguageSettingsSection
         marker.spanish = spanish;
 
         var privacy = settings.AddRow("Privacy Row");
-        RowLabel(privacy, "Privacy Label", "settings_privacy");
+        RowLabel(privacy, "Privacy Label", "settings_privacy", rightRoom: 170);
         var privacyButton = RowButton(privacy, "Privacy Button", "settings_privacy_read", 0);
         var opener = privacy.gameObject.AddComponent<WebOpener>();
         privacyButton.onClick.Add(opener, o => o.GoToWeb(GameSettings.Current.PrivacyPolicyUrl));
@@ -53,9 +53,10 @@ public static class LanguageSettingsSection
         else Log.Warning("The main menu has no title text to localise.");
     }
 
-    private static void RowLabel(RectTransform row, string name, string key)
+    /// <summary>A label from the row's left edge up to the <paramref name="rightRoom"/> its buttons keep at the right.</summary>
+    private static void RowLabel(RectTransform row, string name, string key, float rightRoom)
     {
-        var rect = UiKit.Rect(row.transform, name, 0f, 0.5f, 360, 64, 190);
+        var rect = new GameObject(name, row.transform).AddComponent<RectTransform>().StretchX(0.5f, 64, 10, rightRoom);
         TextLocalize.Attach(UiKit.Label(rect, key, LabelSize, Palette.Cream, TextAnchor.MiddleLeft), key);
     }
 

@@ -1,5 +1,4 @@
 using Lumavi.Game.Frame;
-using Lumavi.Game.Scenes;
 using Lumavi.Game.Services;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
