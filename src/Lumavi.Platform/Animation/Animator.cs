@@ -231,18 +231,33 @@ public sealed class Animator : Component
             case AnimProperty.Alpha:
                 var group = target.GetComponent<CanvasGroup>();
                 if (group != null) { group.alpha = v; break; }
-                SetColor(target, c => c with { a = v });
+                SetChannel(target, p, v);
                 break;
-            case AnimProperty.ColorR: SetColor(target, c => c with { r = v }); break;
-            case AnimProperty.ColorG: SetColor(target, c => c with { g = v }); break;
-            case AnimProperty.ColorB: SetColor(target, c => c with { b = v }); break;
+            case AnimProperty.ColorR:
+            case AnimProperty.ColorG:
+            case AnimProperty.ColorB:
+                SetChannel(target, p, v);
+                break;
         }
     }
 
-    private static void SetColor(GameObject target, Func<Color, Color> change)
+    // No lambda here: one capturing the value would be allocated on every track of every frame.
+    private static void SetChannel(GameObject target, AnimProperty p, float v)
     {
-        foreach (var c in target.Components)
-            if (c is IColorTarget ct) { ct.color = change(ct.color); return; }
+        var comps = target.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not IColorTarget ct) continue;
+            var c = ct.color;
+            ct.color = p switch
+            {
+                AnimProperty.ColorR => c with { r = v },
+                AnimProperty.ColorG => c with { g = v },
+                AnimProperty.ColorB => c with { b = v },
+                _ => c with { a = v },
+            };
+            return;
+        }
     }
 }
 
