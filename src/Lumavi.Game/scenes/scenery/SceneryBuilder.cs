@@ -88,6 +88,8 @@ public static class SceneryBuilder
     public const int GroundLayer = 11;
     public const float GroundY = -4.1f;
     public static readonly Vector3 Seat = new(0, -3.05f, 0);
+    /// <summary>World units of sky drawn from the top down (below it the land is always in front).</summary>
+    public const float SkyShown = 8.2f;
 
     public static SceneryParts Build(SceneryOptions options, Transform? parent = null)
     {
@@ -107,10 +109,11 @@ public static class SceneryBuilder
             sky = Sky(root.transform, width);
             stars = Stars(root.transform, width);
             for (var i = 0; i < 4; i++) clouds.Add(Cloud(root.transform, i, width));
-            if (location == SceneryLocations.Meadow) Meadow(root.transform, width, leaves, falling);
-            else Lakeside(root.transform, width, leaves, falling);
+            var land = new List<SceneryArt.Layer>();
+            if (location == SceneryLocations.Meadow) Meadow(root.transform, width, land, leaves, falling);
+            else Lakeside(root.transform, width, land, leaves, falling);
+            overlay = Land(root.transform, "land-" + location + "/" + width, land);
             Ground(root.transform, width);
-            overlay = Overlay(root.transform, width);
             rain = Rain(root.transform, width);
         }
         else
@@ -176,11 +179,28 @@ public static class SceneryBuilder
 
     private static Material Sky(Transform parent, float width)
     {
+        // The sky's texture spans 11 units a half; the picture shows its upper part, down to where the land always covers it.
         const float height = 11f;
-        var sr = Picture(parent, "Sky", new Vector3(0, 0.5f, 0), SceneryArt.Sky(width, height), BackLayer, 0, Color.white);
-        Fit(sr, width, height);
-        sr.material = new Material("Sky");
-        return sr.material;
+        const float top = 6f;
+        var sr = Picture(parent, "Sky", new Vector3(0, top, 0), SceneryArt.Sky(width, height, SkyShown / height), BackLayer, 0, Color.white);
+        Fit(sr, width, SkyShown);
+        var sky = sr.material = new Material("Sky");
+        var unitsPerRow = height / (SceneryArt.SkyHeight / 2f);
+        Light(parent, "Sun", SceneryArt.Sun(), sky, width * (SceneryArt.SunX - 0.5f), SceneryArt.SunRow, top, unitsPerRow, 1.7f);
+        Light(parent, "Moon", SceneryArt.Moon(), sky, width * (SceneryArt.MoonX - 0.5f), SceneryArt.SkyHeight / 2 + SceneryArt.MoonRow, top, unitsPerRow, 1.1f);
+        return sky;
+    }
+
+    private static void Light(Transform parent, string name, Sprite sprite, Material sky, float x, float row, float top, float unitsPerRow, float scale)
+    {
+        var light = Picture(parent, name, new Vector3(x, top, 0), sprite, BackLayer, 2, Color.white);
+        light.transform.localScale = new Vector3(scale, scale, 1);
+        var rides = light.gameObject.AddComponent<SkyLight>();
+        rides._sky = sky;
+        rides._row = row;
+        rides._textureRows = SceneryArt.SkyHeight;
+        rides._top = top;
+        rides._unitsPerRow = unitsPerRow;
     }
 
     private static GameObject Stars(Transform parent, float width)
@@ -221,6 +241,9 @@ public static class SceneryBuilder
         sr.color = Color.white.WithAlpha(0.82f - i * 0.06f);
         sr.sortingLayer = BackLayer;
         sr.sortingOrder = 3 + i;
+        // The land has the night's shade; the clouds dim on their own.
+        var dim = go.AddComponent<ColorLerp>();
+        dim._targetColor = new Color32(104, 96, 150, (byte)(sr.color.a * 255));
         var cloud = go.AddComponent<CloudMovement>();
         cloud._startPos = new Vector3(-edge, heights[i], 0);
         cloud._targetPos = new Vector3(edge, heights[i], 0);
@@ -258,26 +281,53 @@ public static class SceneryBuilder
 
     // ---- the land --------------------------------------------------------------------------
 
-    private static void Meadow(Transform parent, float width, List<Leaf> leaves, List<GameObject> falling)
+    private static void Meadow(Transform parent, float width, List<SceneryArt.Layer> land, List<Leaf> leaves, List<GameObject> falling)
     {
-        Stretch(parent, "Far Hills", SceneryArt.Hills(1, SceneryArt.Hex("#a99be0"), SceneryArt.Hex("#8c86c9"), 0.8f, 0.5f), new Vector3(0, -1.4f, 0), width, 3.9f, 10);
-        Stretch(parent, "Hills", SceneryArt.Hills(2, SceneryArt.Hex("#9fd3b4"), SceneryArt.Hex("#6fae98"), 1f, 0.45f), new Vector3(0, -2.1f, 0), width, 3.3f, 12);
-        Stretch(parent, "Meadow", SceneryArt.Hills(3, SceneryArt.Hex("#b5e0b0"), SceneryArt.Hex("#7fbf92"), 0.35f, 0.7f), new Vector3(0, -3.9f, 0), width, 2.6f, 14);
-        Tree(parent, "Tree Left", SceneryArt.RoundTree(SceneryArt.Hex("#7fc4a0"), SceneryArt.Hex("#8a6a7e")), new Vector3(-5.6f, -1.3f, 0), 1.35f, leaves, falling, 0);
-        Tree(parent, "Tree Right", SceneryArt.RoundTree(SceneryArt.Hex("#9fcf8f"), SceneryArt.Hex("#8a6a7e")), new Vector3(5.2f, -1.7f, 0), 1.1f, leaves, falling, 3);
-        Tree(parent, "Tree Far", SceneryArt.RoundTree(SceneryArt.Hex("#8ab8a8"), SceneryArt.Hex("#7d6488")), new Vector3(-8.6f, -1.0f, 0), 0.8f, leaves, falling, 6, withLeaves: false);
+        Strip(land, SceneryArt.Hills(1, SceneryArt.Hex("#a99be0"), SceneryArt.Hex("#8c86c9"), 0.8f, 0.5f), -1.4f, width, 3.9f);
+        Strip(land, SceneryArt.Hills(2, SceneryArt.Hex("#9fd3b4"), SceneryArt.Hex("#6fae98"), 1f, 0.45f), -2.1f, width, 3.3f);
+        Strip(land, SceneryArt.Hills(3, SceneryArt.Hex("#b5e0b0"), SceneryArt.Hex("#7fbf92"), 0.35f, 0.7f), -3.9f, width, 2.6f);
+        Tree(parent, land, "Tree Far", SceneryArt.RoundTree(SceneryArt.Hex("#8ab8a8"), SceneryArt.Hex("#7d6488")), new Vector2(-8.6f, -1.0f), 0.8f, leaves, falling, 6, withLeaves: false);
+        Tree(parent, land, "Tree Left", SceneryArt.RoundTree(SceneryArt.Hex("#7fc4a0"), SceneryArt.Hex("#8a6a7e")), new Vector2(-5.6f, -1.3f), 1.35f, leaves, falling, 0);
+        Tree(parent, land, "Tree Right", SceneryArt.RoundTree(SceneryArt.Hex("#9fcf8f"), SceneryArt.Hex("#8a6a7e")), new Vector2(5.2f, -1.7f), 1.1f, leaves, falling, 3);
     }
 
-    private static void Lakeside(Transform parent, float width, List<Leaf> leaves, List<GameObject> falling)
+    private static void Lakeside(Transform parent, float width, List<SceneryArt.Layer> land, List<Leaf> leaves, List<GameObject> falling)
     {
-        Stretch(parent, "Mountains", SceneryArt.Mountains(1, SceneryArt.Hex("#8f86c6"), SceneryArt.Hex("#efe8fb")), new Vector3(0, -0.3f, 0), width, 3.6f, 10);
-        Stretch(parent, "Lake", SceneryArt.Lake(), new Vector3(0, -2.35f, 0), width, 1.5f, 11);
-        Stretch(parent, "Shore", SceneryArt.Hills(4, SceneryArt.Hex("#a7d6b0"), SceneryArt.Hex("#6aa78f"), 0.3f, 0.55f), new Vector3(0, -3.95f, 0), width, 2.4f, 14);
+        Strip(land, SceneryArt.Mountains(1, SceneryArt.Hex("#8f86c6"), SceneryArt.Hex("#efe8fb")), -0.3f, width, 3.6f);
+        Strip(land, SceneryArt.Lake(), -2.35f, width, 1.5f);
+        Strip(land, SceneryArt.Hills(4, SceneryArt.Hex("#a7d6b0"), SceneryArt.Hex("#6aa78f"), 0.3f, 0.55f), -3.95f, width, 2.4f);
         var pine = SceneryArt.Pine(SceneryArt.Hex("#5f9f8c"), SceneryArt.Hex("#7d6488"));
-        Tree(parent, "Pine Left", pine, new Vector3(-5.4f, -1.55f, 0), 1.25f, leaves, falling, 0);
-        Tree(parent, "Pine Far Left", pine, new Vector3(-7.4f, -1.35f, 0), 0.95f, leaves, falling, 4, withLeaves: false);
-        Tree(parent, "Pine Right", pine, new Vector3(5.9f, -1.6f, 0), 1.1f, leaves, falling, 6);
+        Tree(parent, land, "Pine Far Left", pine, new Vector2(-7.4f, -1.35f), 0.95f, leaves, falling, 4, withLeaves: false);
+        Tree(parent, land, "Pine Left", pine, new Vector2(-5.4f, -1.55f), 1.25f, leaves, falling, 0);
+        Tree(parent, land, "Pine Right", pine, new Vector2(5.9f, -1.6f), 1.1f, leaves, falling, 6);
     }
+
+    private static void Strip(List<SceneryArt.Layer> land, Sprite sprite, float y, float width, float height) =>
+        land.Add(new SceneryArt.Layer(sprite, new Vector2(0, y), new Vector2(width, height)));
+
+    /// <summary>
+    /// The land's still layers painted into one picture, and the night's shade of the same shape over
+    /// it (the weather's overlay): two quads a frame however many hills and trees the place has.
+    /// </summary>
+    private static SpriteRenderer Land(Transform parent, string key, List<SceneryArt.Layer> layers)
+    {
+        var top = 0f;
+        var halfWidth = 0f;
+        foreach (var l in layers)
+        {
+            top = MathF.Max(top, l.Centre.Y + l.Size.Y / 2);
+            halfWidth = MathF.Max(halfWidth, MathF.Abs(l.Centre.X) + l.Size.X / 2);
+        }
+        var area = new Rect(-halfWidth, -5.6f, 2 * halfWidth, top + 5.6f);
+        var picture = layers.ToArray();
+        Picture(parent, "Land", Vector3.Zero, SceneryArt.Compose(key, area, LandPixelsPerUnit, picture), BackLayer, 10, Color.white);
+        return Picture(parent, "Night Shade", Vector3.Zero, SceneryArt.Compose(key, area, LandPixelsPerUnit, picture, NightShade), BackLayer, 30,
+            (Color)WeatherManager.OverlayDay);
+    }
+
+    /// <summary>Detail of the composed land: sharp at 720 lines, and a modest texture.</summary>
+    public const float LandPixelsPerUnit = 72f;
+    private static readonly Color NightShade = new(10 / 255f, 8 / 255f, 32 / 255f);
 
     private static void Room(Transform parent, float width)
     {
@@ -288,19 +338,17 @@ public static class SceneryBuilder
         rug.transform.localScale = new Vector3(1.6f, 1.4f, 1);
     }
 
-    private static void Tree(Transform parent, string name, Sprite sprite, Vector3 at, float scale, List<Leaf> leaves, List<GameObject> falling,
-        int seed, bool withLeaves = true)
+    private static void Tree(Transform parent, List<SceneryArt.Layer> land, string name, Sprite sprite, Vector2 at, float scale, List<Leaf> leaves,
+        List<GameObject> falling, int seed, bool withLeaves = true)
     {
-        var tree = Picture(parent, name, at, sprite, BackLayer, 16, Color.white);
-        tree.transform.localScale = new Vector3(scale, scale, 1);
-        tree.gameObject.AddComponent<ColorLerp>()._targetColor = new Color32(200, 196, 226, 255);
+        var size = sprite.WorldSize * scale;
+        land.Add(new SceneryArt.Layer(sprite, at, size));
         if (!withLeaves) return;
         // Leaves start in the crown: a little above the tree's middle, spread across it.
-        var crown = new Vector2(sprite.WorldSize.X * scale, sprite.WorldSize.Y * scale);
         Color[] tints = [SceneryArt.Hex("#f6b99a"), SceneryArt.Hex("#f2d37e"), SceneryArt.Hex("#e39a7c"), SceneryArt.Hex("#b8d98a")];
         for (var i = 0; i < 3; i++)
         {
-            var home = new Vector3(at.X + (i - 1) * crown.X * 0.28f, at.Y + crown.Y * (0.12f + 0.08f * (i % 2)), 0);
+            var home = new Vector3(at.X + (i - 1) * size.X * 0.28f, at.Y + size.Y * (0.12f + 0.08f * (i % 2)), 0);
             var leaf = MakeLeaf(parent, name + " Leaf " + (i + 1), home, tints[(seed + i) % tints.Length], i);
             leaves.Add(leaf);
             falling.Add(leaf._leaf!);
@@ -339,13 +387,6 @@ public static class SceneryBuilder
         go.AddComponent<BoxCollider2D>().size = new Vector2(width * 2, 1f);
         // Leaves fall past one another and land only on the ground.
         Physics2D.IgnoreLayerCollision(LeafLayer, LeafLayer);
-    }
-
-    private static SpriteRenderer Overlay(Transform parent, float width)
-    {
-        var sr = Picture(parent, "Night Shade", new Vector3(0, 0, 0), SceneryArt.NightShade(), BackLayer, 30, (Color)WeatherManager.OverlayDay);
-        Fit(sr, width + 4, 12f);
-        return sr;
     }
 
     // ---- the figures ---------------------------------------------------------------------
