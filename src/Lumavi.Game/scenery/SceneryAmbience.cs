@@ -11,8 +11,8 @@ namespace Lumavi.Game.Scenery;
 /// </summary>
 public sealed class SceneryAmbience : Component
 {
-    public const string RainClip = "23. Rain";
-    public const string NightClip = "Night Crickets";
+    [ClipName] public const string RainClip = "23. Rain";
+    [ClipName] public const string NightClip = "Night Crickets";
     /// <summary>Seconds the rain takes to swell in or die away.</summary>
     public const float RainFade = 3f;
 

@@ -36,7 +36,9 @@ public static class SceneryScene
     public static void Build(SceneContext ctx)
     {
         Screen.orientation = ScreenOrientation.LandscapeLeft;
+        // Escape goes back to the menu through the transition, like every scene but the menu.
         Frame.TransitionBuilder.Build();
+        new GameObject("Back To Menu").AddComponent<BackToMenu>();
         Frame.FrameObjects.ButtonLock();
         Assets.Audio.SceneSound.Create(Assets.Audio.SceneSound.Meditation);
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();

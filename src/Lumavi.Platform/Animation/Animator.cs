@@ -231,25 +231,21 @@ public sealed class Animator : Component
             case AnimProperty.Alpha:
                 var group = target.GetComponent<CanvasGroup>();
                 if (group != null) { group.alpha = v; break; }
-                SetChannel(target, p, v);
+                SetColor(target, p, v);
                 break;
-            case AnimProperty.ColorR:
-            case AnimProperty.ColorG:
-            case AnimProperty.ColorB:
-                SetChannel(target, p, v);
-                break;
+            case AnimProperty.ColorR or AnimProperty.ColorG or AnimProperty.ColorB: SetColor(target, p, v); break;
         }
     }
 
-    // No lambda here: one capturing the value would be allocated on every track of every frame.
-    private static void SetChannel(GameObject target, AnimProperty p, float v)
+    // No lambdas here: a captured value would cost a closure on every step of every animator.
+    private static void SetColor(GameObject target, AnimProperty channel, float v)
     {
-        var comps = target.Components;
-        for (var i = 0; i < comps.Count; i++)
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (comps[i] is not IColorTarget ct) continue;
+            if (components[i] is not IColorTarget ct) continue;
             var c = ct.color;
-            ct.color = p switch
+            ct.color = channel switch
             {
                 AnimProperty.ColorR => c with { r = v },
                 AnimProperty.ColorG => c with { g = v },
