@@ -86,3 +86,10 @@ public sealed class RecordingAppearance : ICharacterAppearance
     public List<CharacterData> Received { get; } = new();
     public void OnLoadFromIcloud(CharacterData data) => Received.Add(data);
 }
+
+/// <summary>A share sheet that keeps what it was asked to share.</summary>
+public sealed class RecordingShareSheet : IShareSheet
+{
+    public List<ShareRequest> Shared { get; } = new();
+    public void Share(ShareRequest request) => Shared.Add(request);
+}
