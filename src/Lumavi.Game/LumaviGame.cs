@@ -40,6 +40,7 @@ public static class LumaviGame
         SaveKeyCache.Prewarm(PlayerPaths.InData(PlayerFiles.SaveStore), Services.GameSettings.Current.SaveStorePassword);
         engine.AddSystem(new AudioSystem());
         _ = Assets.Audio.SoundCatalogue.Prewarm(Assets.Audio.MenuMusic.Themes);
+        _ = Character.Art.CharacterArt.Prewarm();
         engine.Services.Set<Effects.IUiSoundPlayer>(new Assets.Audio.SceneSound.UiSoundPlayer());
     }
 }
