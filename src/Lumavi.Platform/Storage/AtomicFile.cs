@@ -13,8 +13,14 @@ public static class AtomicFile
 
     public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, PhysicalStorageFiles.Instance);
 
+    /// <summary>
+    /// A cache file (a generated sound, a picture to share): written the same safe way, but with no
+    /// backup — it can always be made again, and a second copy would only take space.
+    /// </summary>
+    public static void WriteCache(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, PhysicalStorageFiles.Instance, keepBackup: false);
+
     /// <summary>The same steps through <paramref name="files"/> (tests fail them one by one).</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, IStorageFiles files)
+    public static void Write(string path, ReadOnlySpan<byte> bytes, IStorageFiles files, bool keepBackup = true)
     {
         var full = Path.GetFullPath(path);
         var name = Path.GetFileName(full);
@@ -28,6 +34,13 @@ public static class AtomicFile
         try
         {
             files.WriteDurably(temp, bytes);
+            if (!keepBackup)
+            {
+                if (kind is EntryKind.SymbolicLink or EntryKind.Other)
+                    Log.Warning("Something unexpected stood in place of " + name + " (" + SafeFile.Describe(kind) + "); it was replaced, not followed.");
+                files.Move(temp, full); // a rename replaces the entry itself, never what a link points at
+                return;
+            }
             if (kind == EntryKind.Regular && backupKind != EntryKind.Directory)
             {
                 if (backupKind is EntryKind.SymbolicLink or EntryKind.Other)

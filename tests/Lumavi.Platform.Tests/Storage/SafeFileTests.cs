@@ -128,6 +128,20 @@ public sealed class SafeFileTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "keep")));
     }
 
+    [Fact]
+    public void A_cache_file_keeps_no_backup_and_replaces_a_planted_link_without_following_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = At("music.pcm");
+        File.CreateSymbolicLink(path, Decoy());
+        AtomicFile.WriteCache(path, [1]);
+        AtomicFile.WriteCache(path, [2]);
+        Assert.Equal([2], File.ReadAllBytes(path));
+        Assert.Equal(EntryKind.Regular, SafeFile.KindOf(path));
+        Assert.False(File.Exists(AtomicFile.BackupPath(path)));
+        Assert.Equal(DecoyBytes, File.ReadAllBytes(At("decoy.txt")));
+    }
+
     [Theory]
     [InlineData(Standing.LinkToDecoy)]
     [InlineData(Standing.Pipe)]
