@@ -63,7 +63,7 @@ public sealed class DamagedPlayerFilesTests(DamagedPlayerFilesTests.Template tem
 
         // A guard against a hang (a pipe opened for reading waits for a writer forever), not a speed goal.
         int? loadedLevel = null;
-        var run = Task.Run(() => loadedLevel = PlayOneSession(DataDir));
+        var run = Task.Run(() => loadedLevel = PlayOneLaunch(DataDir));
         Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) == run, "the start did not finish: it hangs on " + file + " as " + damage);
         await run;
 
@@ -96,8 +96,8 @@ public sealed class DamagedPlayerFilesTests(DamagedPlayerFilesTests.Template tem
         Assert.True(Log.Contains("account.json restored from the backup copy"));
     }
 
-    /// <summary>One session of a returning, signed-in player; answers the level the progress held at start.</summary>
-    private static int PlayOneSession(string dir)
+    /// <summary>One launch of a returning, signed-in player; answers the level the progress held at start.</summary>
+    private static int PlayOneLaunch(string dir)
     {
         using var w = Start(dir);
         w.Menu();
