@@ -12,7 +12,18 @@ public static class LumaviGame
         .Add(SceneIds.MainMenu, "MainMenu", MainMenuScene.Build)
         .Add(SceneIds.FreeChakras, "Chakras", Scenes.Chakras.ChakrasScene.BuildFree)
         .Add(SceneIds.PathChakras, "PathChakras", Scenes.Chakras.ChakrasScene.BuildPath)
+        .Add(SceneIds.Scenery, "Scenery", SceneryScene.Build)
         .Add(SceneIds.Playground, "Playground", PlaygroundScene.Build);
+
+    /// <summary>
+    /// <see cref="Install"/>, with the settings read from their standard places and the command
+    /// line's overrides ("--Links:PrivacyPolicy=..."), registered first so everything installed sees them.
+    /// </summary>
+    public static Action<Engine> InstallWithSettings(IReadOnlyList<string> commandLine) => engine =>
+    {
+        engine.Services.Set(Services.GameSettings.Load([.. commandLine]));
+        Install(engine);
+    };
 
     /// <summary>Adds the game's frame-loop systems to a fresh engine (hosts call this once).</summary>
     public static void Install(Engine engine)
@@ -22,12 +33,14 @@ public static class LumaviGame
         engine.AddSystem(new WorldTapSystem());
         engine.AddSystem(new GestureSystem());
         engine.AddSystem(new Services.GameServiceSystem());
+        engine.AddSystem(new Progress.SaveFailureNotice());
         engine.Services.Set<Services.ILockScreen>(new Frame.PreloaderLockScreen());
         Frame.PopUpRateUsPrompt.Bind(engine);
         engine.Services.Set<Progress.ICharacterAppearance>(new Character.CustomisationAppearance());
         SaveKeyCache.Prewarm(PlayerPaths.InData(PlayerFiles.SaveStore), Services.GameSettings.Current.SaveStorePassword);
         engine.AddSystem(new AudioSystem());
         _ = Assets.Audio.SoundCatalogue.Prewarm(Assets.Audio.MenuMusic.Themes);
+        _ = Character.Art.CharacterArt.Prewarm();
         engine.Services.Set<Effects.IUiSoundPlayer>(new Assets.Audio.SceneSound.UiSoundPlayer());
     }
 }

@@ -17,7 +17,6 @@ public sealed class ComponentRig<T> : IDisposable where T : Component, new()
 {
     private readonly Action<T>? _dress;
     private readonly List<Action<HeadlessHost>> _before = new();
-    private readonly List<Action> _around = new();
     private HeadlessHost? _host;
     private T? _component;
 
@@ -41,20 +40,12 @@ public sealed class ComponentRig<T> : IDisposable where T : Component, new()
         return this;
     }
 
-    /// <summary>Builds more objects in the same scene, after the component's.</summary>
-    public ComponentRig<T> Around(Action build)
-    {
-        _around.Add(build);
-        return this;
-    }
-
     public ComponentRig<T> Start(int seed = 1, int width = 1280, int height = 720)
     {
         _host = GameHarness.ForScene(() =>
         {
             _component = new GameObject(typeof(T).Name).AddComponent<T>();
             _dress?.Invoke(_component);
-            foreach (var build in _around) build();
         }, seed, width, height, beforeLoad: host =>
         {
             foreach (var step in _before) step(host);

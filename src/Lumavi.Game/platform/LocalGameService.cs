@@ -29,6 +29,12 @@ public sealed class LocalGameService : IGameService
         _account = ServiceJsonFile.Read<StoredAccount>(AccountPath) ?? new StoredAccount();
         _account.Player ??= ""; // a damaged file may hold null
         _achievementState = WithoutEmptyEntries(ServiceJsonFile.Read<Dictionary<string, StoredAchievement?>>(AchievementsPath), "achievements.json");
+        foreach (var (id, state) in _achievementState)
+        {
+            if (double.IsFinite(state.Percent) && state.Percent is >= 0 and <= 100) continue;
+            Log.Warning("The game service file achievements.json holds progress " + state.Percent + " for " + id + "; it was put back in range.");
+            state.Percent = double.IsFinite(state.Percent) ? Math.Clamp(state.Percent, 0, 100) : state.UnlockedUtc != null ? 100 : 0;
+        }
         _scores = WithoutEmptyEntries(ServiceJsonFile.Read<Dictionary<string, StoredScore?>>(ScoresPath), "leaderboards.json");
     }
 
@@ -196,7 +202,7 @@ public sealed class LocalGameService : IGameService
         if (state.Percent >= 100 && !wasUnlocked)
         {
             state.UnlockedUtc = WallClock.UtcNow;
-            GameServiceScreens.Toast(() => ServiceTexts.AchievementUnlocked(ServiceTexts.Translated(entry.Name)), Gravity);
+            GameServiceScreens.Toast(() => ServiceTexts.AchievementUnlocked(entry.Name), Gravity);
         }
         var ok = ServiceJsonFile.Write(AchievementsPath, _achievementState);
         Callbacks.Post(AnswerFrames, () => callback(ok));
@@ -229,12 +235,12 @@ public sealed class LocalGameService : IGameService
     public void ShowAchievementsUI()
     {
         if (!IsAuthenticated) return;
-        GameServiceScreens.AchievementsScreen(Achievements.Select(a => (a.Name, IsUnlocked(a.Id))).ToList());
+        GameServiceScreens.AchievementsScreen(Achievements.Select(a => ((Func<string>)(() => a.Name), IsUnlocked(a.Id))).ToList());
     }
 
     public void ShowLeaderboardUI()
     {
         if (!IsAuthenticated) return;
-        GameServiceScreens.LeaderboardsScreen(Leaderboards.Select(l => (l.Name, BestScore(l.Id))).ToList());
+        GameServiceScreens.LeaderboardsScreen(Leaderboards.Select(l => ((Func<string>)(() => l.Name), BestScore(l.Id))).ToList());
     }
 }
