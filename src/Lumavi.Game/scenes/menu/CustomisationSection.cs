@@ -3,6 +3,7 @@ using Lumavi.Game.Character;
 using Lumavi.Game.Character.Art;
 using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
+using Lumavi.Game.Scenery;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
 
@@ -29,11 +30,21 @@ public static class CustomisationSection
     {
         var custom = CharacterBuilder.Dressed(null, OffStage, name: "Menu Character");
         var rig = custom.gameObject.GetComponent<CharacterRig>()!;
+        Animate(rig);
         SceneryCharacter(menu, rig);
         var panel = new CustomisationPanel(menu, custom, rig);
         var open = menu.AddMenuButton("Customise Button", "Customise");
         open.onClick.Add(panel.Fade, f => f.EnableUI());
         TextLocalize.Attach(open.GetComponentInChildren<Text>(includeInactive: true)!, "customise_button");
+    }
+
+    /// <summary>The character breathes, waves hello a little after the menu opens, and looks about now and then.</summary>
+    private static void Animate(CharacterRig rig)
+    {
+        rig.gameObject.AddComponent<Animator>().controller = CharacterAnimations.Controller(CharacterParts.FromRig(rig));
+        var manager = rig.gameObject.AddComponent<AnimationManager>();
+        manager._idleTriggers = [.. CharacterAnimations.IdleVariations];
+        manager._animRanges = new Vector2(7, 14);
     }
 
     /// <summary>The character on the menu's near hill, bottom left, under the buttons' column.</summary>
