@@ -27,6 +27,10 @@ public sealed class GameSettings
 
     /// <summary>The knowledge article addresses for a language ("English" or "Spanish"), in article order.</summary>
     public string[] KnowledgeArticleUrls(string language) => List("Knowledge:Articles:" + language);
+    /// <summary>One timeout over a whole article request, body included, in seconds.</summary>
+    public float KnowledgeTimeoutSeconds => Number("Knowledge:TimeoutSeconds", 10);
+    /// <summary>The largest article accepted, in bytes.</summary>
+    public int KnowledgeMaxBytes => (int)Number("Knowledge:MaxBytes", 64 * 1024);
     public string[] AchievementIds => List("GameService:Achievements");
     public string[] LeaderboardIds => List("GameService:Leaderboards");
 
@@ -39,6 +43,15 @@ public sealed class GameSettings
             return fallback;
         }
         return v;
+    }
+
+    private float Number(string key, float fallback)
+    {
+        var v = Config[key];
+        if (v == null) return fallback;
+        if (float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0) return n;
+        Log.WarningOnce("setting:" + key, "The setting " + key + " is not a positive number (\"" + v + "\"); using " + fallback + ".");
+        return fallback;
     }
 
     private string[] List(string key) =>
