@@ -44,6 +44,6 @@ public sealed class KnowledgeKeys : Component
 
     private static void Press(Button? button)
     {
-        if (button != null && button.gameObject.activeInHierarchy && button.IsInteractable()) button.onClick.Invoke();
+        if (button != null && button.gameObject.activeInHierarchy && button.IsInteractable()) button.Submit(); // as a click: its sound, animation and click list
     }
 }
