@@ -135,3 +135,10 @@ public sealed class ScriptedWebGet : WebGetBase
         else _waiting.Add((request, request.Address));
     }
 }
+
+/// <summary>A share sheet that keeps what it was asked to share.</summary>
+public sealed class RecordingShareSheet : IShareSheet
+{
+    public List<ShareRequest> Shared { get; } = new();
+    public void Share(ShareRequest request) => Shared.Add(request);
+}

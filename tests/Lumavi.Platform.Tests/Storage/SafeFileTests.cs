@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using Lumavi.Platform;
 
 namespace Lumavi.Platform.Tests.Storage;
 

@@ -34,6 +34,8 @@ public static class ChakrasScene
     private static void Build(bool isThePath)
     {
         TransitionBuilder.Build();
+        // Escape with nothing open goes back to the menu (a pause panel, when the scene has one, takes over).
+        new GameObject("Back To Menu").AddComponent<BackToMenu>();
         // The run-long keepers, for a game started straight into this scene; survivors make these destroy themselves.
         new GameObject("LevelSelector").AddComponent<LevelSelector>();
         new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
