@@ -63,8 +63,9 @@ public static class KnowledgeScene
         card.gameObject.AddComponent<RoundedToSize>().Bind(card.GetComponent<Image>()!, 32);
 
         var section = new GameObject("Knowledge Section").AddComponent<knowledgeSection>();
-        var header = KnowledgeLayout.Header(card, relay, control);
+        KnowledgeLayout.Header(card, relay, control);
         var main = KnowledgeLayout.MainSection(card, section);
+        WarnOfExtraAddresses();
         var articles = new KnowleadgeSection[BuiltInArticles.Catalogue.Length];
         articles[0] = Article(0, main.Title, main.Page);
         var sections = new LerpUIAlpha[articles.Length];
@@ -102,7 +103,17 @@ public static class KnowledgeScene
         keys._section = section;
         keys._left = main.Left;
         keys._right = main.Right;
-        _ = header;
+    }
+
+    // More addresses than articles is a settings slip: the extra ones are never fetched.
+    private static void WarnOfExtraAddresses()
+    {
+        foreach (var language in new[] { LocalisationTable.English, LocalisationTable.Spanish })
+        {
+            var count = GameSettings.Current.KnowledgeArticleUrls(language).Length;
+            if (count > BuiltInArticles.Catalogue.Length)
+                Log.Warning("Knowledge:Articles:" + language + " lists " + count + " addresses for " + BuiltInArticles.Catalogue.Length + " articles; the extra ones are not used.");
+        }
     }
 
     private static KnowleadgeSection Article(int index, Text title, Text text)
