@@ -12,6 +12,7 @@ public static class LumaviGame
         .Add(SceneIds.MainMenu, "MainMenu", MainMenuScene.Build)
         .Add(SceneIds.FreeChakras, "Chakras", Scenes.Chakras.ChakrasScene.BuildFree)
         .Add(SceneIds.PathChakras, "PathChakras", Scenes.Chakras.ChakrasScene.BuildPath)
+        .Add(SceneIds.Scenery, "Scenery", SceneryScene.Build)
         .Add(SceneIds.Playground, "Playground", PlaygroundScene.Build);
 
     /// <summary>
@@ -39,6 +40,7 @@ public static class LumaviGame
         SaveKeyCache.Prewarm(PlayerPaths.InData(PlayerFiles.SaveStore), Services.GameSettings.Current.SaveStorePassword);
         engine.AddSystem(new AudioSystem());
         _ = Assets.Audio.SoundCatalogue.Prewarm(Assets.Audio.MenuMusic.Themes);
+        _ = Character.Art.CharacterArt.Prewarm();
         engine.Services.Set<Effects.IUiSoundPlayer>(new Assets.Audio.SceneSound.UiSoundPlayer());
     }
 }

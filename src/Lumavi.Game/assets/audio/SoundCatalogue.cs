@@ -53,6 +53,7 @@ public static class SoundCatalogue
         ["22. Waterfall"] = new(10, 2, () => AmbienceSounds.Waterfall(10), 0.55f, Loop: true),
         ["14. Forest"] = new(12, 2, () => AmbienceSounds.Forest(12), 0.6f, Loop: true),
         ["23. Rain"] = new(10, 2, () => AmbienceSounds.Rain(10), 0.5f, Loop: true),
+        ["Night Crickets"] = new(12, 2, () => AmbienceSounds.Night(12), 0.45f, Loop: true),
         [MenuThemeTwilight] = new(40, 2, ThemeMusic.Twilight, 0.7f, Theme: true),
         [MenuThemeStillWater] = new(48, 2, ThemeMusic.StillWater, 0.7f, Theme: true),
     };

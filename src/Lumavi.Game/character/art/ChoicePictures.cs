@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumavi.Game.Assets.Art;
 using Lumavi.Platform;
 using G = Lumavi.Game.Character.Art.CharacterGeometry;
 
@@ -108,5 +107,5 @@ public static class ChoicePictures
         return SpriteComposer.Compose("Choice Head", parts, HeadMinX, HeadMinY, HeadMaxX, HeadMaxY, Ppu);
     }
 
-    private static Sprite Make(string key, Func<Sprite> make) => ArtCache.GetOrMake("choice/" + key, make);
+    private static Sprite Make(string key, Func<Sprite> make) => LookCache.Get("choice/" + key, make);
 }
