@@ -33,6 +33,7 @@ public static class MainMenuScene
     [
         Menu.CustomisationSection.Add,
         Menu.ChakrasSection.Add,
+        Menu.KnowledgeMenuSection.Add,
         Menu.SoundSettingsSection.Add,
         Menu.GameServiceSettingsSection.Add,
         Menu.ExitScreen.Add,
