@@ -105,8 +105,8 @@ public static class ChakrasScene
 
     private static void BindPanels(ChakrasHud hud, ChakaraManager manager, ScoreChakara score, MainMenuManager relay, SoundManager sound, WorldText hintText)
     {
+        // The button stays live after a reveal: a locked button fades, and the revealed chakra must read clearly.
         hud.HintButton.onClick.Add(manager, m => m.SetHint());
-        hud.HintButton.onClick.Add(hud.HintButton, b => b.interactable = false);
 
         hud.StartButton.onClick.Add(hud.StartPanel, p => p.DisableUI());
         hud.StartButton.onClick.Add(score, s => s.StartGame());
