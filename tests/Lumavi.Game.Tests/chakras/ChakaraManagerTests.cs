@@ -210,4 +210,18 @@ public class ChakaraManagerTests
         Assert.True(stage.Host.RunUntil(() => machine.IsInState("Shake"), 2));
         Assert.InRange(Time.time - start, stage.Manager._waitForShake - 0.02f, stage.Manager._waitForShake + 0.05f);
     }
+
+    [Fact]
+    public void A_forced_colour_broadcasts_the_kinds_tint_or_grey_for_9_and_shakes_the_machine()
+    {
+        using var stage = new ChakrasStage();
+        var colours = new List<Color32>();
+        ChakaraManager.OnColorChange.Add(colours.Add);
+        stage.Manager.ForceColorChange(9);
+        Assert.True(stage.Manager._machine!.IsTriggerSet(ChakaraManager.ShakeTrigger));
+        stage.Manager.ForceColorChange(3);
+        Assert.Equal([ChakaraManager.Grey, stage.Manager.Chakaras[3].Tint], colours);
+        stage.Host.Frames(2);
+        Assert.True(stage.Manager._machine.IsInState("Shake"));
+    }
 }
