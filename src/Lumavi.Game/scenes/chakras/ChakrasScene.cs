@@ -43,7 +43,9 @@ public static class ChakrasScene
         var relay = FrameObjects.MenuRelay();
         FrameObjects.ScreenSetUp(portrait: true);
         FrameObjects.LockScreen(portrait: true);
-        var sound = SceneSound.Create(SceneSound.Chakras);
+        // The game's effects, and the still-water theme playing softly under the game.
+        var sound = SceneSound.Create([.. SceneSound.Chakras, SoundCatalogue.MenuThemeStillWater]);
+        MenuMusic.Create(SoundCatalogue.MenuThemeStillWater);
 
         var world = new ChakrasWorld();
         ChakraPrefabs.Pools();
