@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumavi.Game.Character;
 using Lumavi.Game.Progress;
 using Lumavi.Game.Tests.Progress;
@@ -209,4 +210,31 @@ public class CustomisationLayoutTests
 
     private static bool Overlap(Rect a, Rect b) =>
         a.x < b.xMax - 0.5f && b.x < a.xMax - 0.5f && a.y < b.yMax - 0.5f && b.y < a.yMax - 0.5f;
+}
+
+public class CustomisationSteadyFrameTests
+{
+    private sealed class NullBackend : IDrawBackend
+    {
+        public void Clear(Color color) { }
+        public void DrawQuad(in QuadDraw quad) { }
+        public void DrawFan(Texture2D? texture, ReadOnlySpan<FanVertex> vertices, Color color) { }
+        public float MeasureText(ReadOnlySpan<char> text, float size, bool bold) => text.Length * size * 0.5f;
+        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, bool bold) { }
+    }
+
+    [Fact]
+    public void The_open_panel_and_the_drawn_character_allocate_nothing_frame_to_frame()
+    {
+        using var host = GameHarness.Game(returningPlayer: true).LoadScene(SceneIds.MainMenu);
+        host.Seconds(0.1f);
+        host.Tap("Customise Button").Seconds(0.6f);
+        host.Tap("Customise Tab Accessories").Seconds(0.2f);
+        var renderer = new SceneRenderer();
+        var backend = new NullBackend();
+        for (var i = 0; i < 5; i++) { host.Frame(); renderer.Render(backend); }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) { host.Frame(); renderer.Render(backend); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
