@@ -13,6 +13,8 @@ public static class LumaviGame
     public static SceneRegistry CreateScenes() => new SceneRegistry()
         .Add(SplashScene, "Splash", Scenes.SplashScene.Build)
         .Add(MainMenuScene, "MainMenu", Scenes.MainMenuScene.Build)
+        .Add(Scenes.Battle.BattleScene.FreeBuildNumber, "FreeBattle", Scenes.Battle.BattleScene.BuildFree)
+        .Add(Scenes.Battle.BattleScene.PathBuildNumber, "PathBattle", Scenes.Battle.BattleScene.BuildPath)
         .Add(Scenes.PlaygroundScene.BuildNumber, "Playground", Scenes.PlaygroundScene.Build);
 
     /// <summary>Adds the game's frame-loop systems to a fresh engine (hosts call this once).</summary>

@@ -13,13 +13,14 @@ public static class MainMenuScene
     {
         Frame.TransitionBuilder.Build();
         Frame.FrameObjects.ButtonLock();
-        Frame.FrameObjects.MenuRelay();
+        var relay = Frame.FrameObjects.MenuRelay();
         Frame.FrameObjects.ScreenSetUp(portrait: false);
         Frame.FrameObjects.LockScreen();
         var sound = Assets.Audio.SceneSound.Create(Assets.Audio.SceneSound.Menu);
         Assets.Audio.MenuMusic.Create();
         var menu = new MainMenuLayout();
         // Feature sections add themselves here, in the order their buttons appear.
+        Menu.FreeWillSection.Build(menu, relay);
         var settings = new Menu.SettingsPanel(menu);
         Menu.SoundSettingsSection.Add(settings, sound);
         Menu.GameServiceSettingsSection.Build(menu, settings);
