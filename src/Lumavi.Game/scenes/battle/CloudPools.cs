@@ -149,7 +149,8 @@ public static class CloudPools
         var dead = c.State(Thought.DeadTrigger, Clip(Thought.DeadTrigger, 0.6f, true, CloudMood.Dead, bob: 0.03f, squash: 0.08f));
         c.DefaultState = idle;
         foreach (var (state, trigger) in new[] { (idle, Thought.IdleTrigger), (attack, Thought.AttackTrigger), (hit, Thought.HitTrigger), (tapped, Thought.TappedTrigger), (dead, Thought.DeadTrigger) })
-            c.FromAnyState(state).When(trigger).CanTransitionToSelf = state == hit;
+            // Every trigger is taken even in its own state, so none is left pending to fire later.
+            c.FromAnyState(state).When(trigger).CanTransitionToSelf = true;
         c.Transition(hit, attack).AtEnd();
         return c;
     }
