@@ -83,7 +83,7 @@ public static class Program
         PlayerPaths.UseDataDir(data);
         long ms = -1;
         // Straight into the menu: the splash's wait is what the player chose to look at, not start-up.
-        using (var host = new DesktopHost(new LaunchOptions { Scene = LumaviGame.MainMenuScene, Frames = 1, DataDir = data }))
+        using (var host = new DesktopHost(new LaunchOptions { Scene = SceneIds.MainMenu, Frames = 1, DataDir = data }))
         {
             host.FrameShown = _ => { if (ms < 0) ms = SinceProcessStart(); };
             host.Run();

@@ -10,9 +10,8 @@ internal static class CrashRun
 {
     public static int Run(string mode, string dir)
     {
-        using var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, dataDir: dir);
-        PlayerPrefs.Use(new JsonFilePreferences(PlayerPaths.InData("preferences.json")));
-        host.LoadScene(LumaviGame.MainMenuScene);
+        using var host = new HeadlessHost(HostSetup.ForPlayer(LumaviGame.CreateScenes(), LumaviGame.Install, seed: 1).InDataDir(dir));
+        host.LoadScene(SceneIds.MainMenu);
         host.Frame();
         var selector = LevelSelector.instance;
         Console.WriteLine("loaded: level " + selector.CurrentGameData.ThePathCurrentLevel + ", dress " + selector.CurrentGameData._currentDress);

@@ -16,6 +16,7 @@ namespace Lumavi.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     private readonly LaunchOptions _options;
+    private readonly HostSetup _setup;
     private readonly WindowStateStore _stateStore;
     private readonly DesktopWindow _window;
     private readonly DesktopInput _input = new();
@@ -36,16 +37,12 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(LaunchOptions options, SceneRegistry? scenes = null, Action<Engine>? install = null)
     {
         _options = options;
-        Engine = new Engine(scenes ?? LumaviGame.CreateScenes());
-        GameRandom.Seed(options.Seed ?? Environment.TickCount);
-        _ui = new UIEventSystem();
-        Engine.AddSystem(_ui);
-        Engine.AddSystem(new AnimatorSystem());
-        (install ?? LumaviGame.Install)(Engine);
-        _audio = Audio.DesktopAudio.Create(Engine, options.AudioCapturePath);
-        PlayerPrefs.Use(new JsonFilePreferences(PlayerPaths.InData("preferences.json")));
-        Log.OpenFile(PlayerPaths.InData("lumavi.log"));
-        _stateStore = new WindowStateStore(PlayerPaths.InData(WindowStateStore.FileName));
+        _setup = HostSetup.ForPlayer(scenes ?? LumaviGame.CreateScenes(), install ?? LumaviGame.Install, options.Seed ?? Environment.TickCount)
+            .WithAudio(engine => Audio.DesktopAudio.Create(engine, options.AudioCapturePath));
+        Engine = _setup.Build();
+        _ui = Engine.GetSystem<UIEventSystem>()!;
+        _audio = (Audio.DesktopAudio)_setup.AudioOutput!;
+        _stateStore = new WindowStateStore(PlayerPaths.InData(PlayerFiles.WindowState));
         _window = new DesktopWindow(_stateStore.Load());
     }
 
@@ -65,7 +62,7 @@ public sealed class DesktopHost : IDisposable
         // The fonts rasterise on workers while the first scene is built and the window opens.
         var fonts = FontSet.BeginLoading(FontsDir);
         Screen.OrientationRequested += _window.RequestOrientation;
-        Engine.LoadSceneNow(_options.Scene ?? LumaviGame.SplashScene);
+        Engine.LoadSceneNow(_options.Scene ?? SceneIds.Splash);
         if (!_window.Open())
         {
             Console.Error.WriteLine("The window could not be opened: the graphics driver gave no OpenGL 3.3 context.");
@@ -74,7 +71,8 @@ public sealed class DesktopHost : IDisposable
         }
         _open = true;
         _backend = new RaylibDrawBackend(fonts);
-        Lumavi.Game.Services.GameServiceBindings.ScreenCapture = _capture;
+        Engine.Services.Set<Lumavi.Game.Services.IScreenCapture>(_capture);
+        Engine.Services.Set<Lumavi.Game.Services.IClipboard>(new Window.RaylibClipboard());
         return true;
     }
 

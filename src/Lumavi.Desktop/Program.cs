@@ -16,6 +16,12 @@ public static class Program
             return 2;
         }
         if (options.VerifyScreenshotPath != null) return VerifyScreenshot(options.VerifyScreenshotPath);
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            // A headless run draws nothing, so there is no picture to write: say so rather than exit as if it were written.
+            Console.Error.WriteLine(HeadlessScreenshotRefusal);
+            return 2;
+        }
         if (options.DataDir != null) PlayerPaths.UseDataDir(options.DataDir);
         Log.EchoToConsole = true;
         if (options.Headless) return RunHeadless(options);
@@ -42,16 +48,18 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions options)
     {
-        using var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, seed: options.Seed ?? Environment.TickCount,
-            dataDir: PlayerPaths.DataDir);
-        PlayerPrefs.Use(new JsonFilePreferences(PlayerPaths.InData("preferences.json")));
-        Log.OpenFile(PlayerPaths.InData("lumavi.log"));
-        using var audio = Audio.DesktopAudio.Create(host.Engine, options.AudioCapturePath, useSoundCard: false);
-        host.LoadScene(options.Scene ?? LumaviGame.SplashScene);
+        var setup = HostSetup.ForPlayer(LumaviGame.CreateScenes(), LumaviGame.Install, options.Seed ?? Environment.TickCount)
+            .InDataDir(PlayerPaths.DataDir)
+            .WithAudio(engine => Audio.DesktopAudio.Create(engine, options.AudioCapturePath, useSoundCard: false));
+        using var host = new HeadlessHost(setup);
+        host.LoadScene(options.Scene ?? SceneIds.Splash);
         var frames = options.Frames ?? 600;
         for (var i = 0; i < frames && !Application.QuitRequested; i++) host.Frame();
         host.Engine.Quit();
         Console.WriteLine($"Ran {frames} frames headless; scene {host.Engine.ActiveSceneIndex} is showing.");
         return 0;
     }
+
+    public const string HeadlessScreenshotRefusal =
+        "--screenshot needs the window: a --headless run draws nothing, so no picture can be written. Leave out --headless (under Xvfb if there is no display).";
 }

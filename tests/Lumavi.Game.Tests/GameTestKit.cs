@@ -7,7 +7,15 @@ namespace Lumavi.Game.Tests;
 public sealed class RecordingLauncher : IUrlLauncher
 {
     public List<Uri> Opened { get; } = new();
-    public void Launch(Uri address) => Opened.Add(address);
+    /// <summary>Play a machine without a browser: nothing opens.</summary>
+    public bool NoBrowser { get; set; }
+
+    public bool Launch(Uri address)
+    {
+        if (NoBrowser) return false;
+        Opened.Add(address);
+        return true;
+    }
 }
 
 /// <summary>Records the dialogs asked for instead of drawing them.</summary>
@@ -28,6 +36,19 @@ public sealed class RecordingDialogs : INativeDialogService
         Dialogs.Add(new("rateus", title, message, [rateButton, remindButton, declineButton], ""));
 }
 
+/// <summary>A desktop whose locale variables and interface culture the test chooses.</summary>
+public sealed class FakeDesktopLocale(Dictionary<string, string?> variables, string interfaceCulture = "en-GB") : IDesktopLocale
+{
+    public string? Variable(string name) => variables.GetValueOrDefault(name);
+    public System.Globalization.CultureInfo InterfaceCulture { get; } = new(interfaceCulture);
+}
+
+/// <summary>Records the effect clips the UI asks for.</summary>
+public sealed class RecordingUiSounds(List<string> played) : Lumavi.Game.Effects.IUiSoundPlayer
+{
+    public void PlaySfx(string clip) => played.Add(clip);
+}
+
 /// <summary>A headless run with a fake desktop: a locale, known addresses and a browser that opens nothing.</summary>
 public sealed class GameRun : IDisposable
 {
@@ -37,13 +58,13 @@ public sealed class GameRun : IDisposable
     public GameRun(SceneRegistry scenes, string? locale = "en_GB.UTF-8")
     {
         Host = new HeadlessHost(scenes, LumaviGame.Install);
-        Browser.Launcher = Launcher;
-        SystemLanguage.ReadEnvironment = name => name == "LANG" ? locale : null;
-        GameSettings.Current = GameSettings.Load([], baseDir: Host.DataDir, overrides: new Dictionary<string, string?>
+        Host.Services.Set<IUrlLauncher>(Launcher);
+        Host.Services.Set<IDesktopLocale>(new FakeDesktopLocale(new() { ["LANG"] = locale }));
+        Host.Services.Set(GameSettings.Load([], baseDir: Host.DataDir, overrides: new Dictionary<string, string?>
         {
             ["Links:PrivacyPolicy"] = PrivacyUrl,
             ["Links:AppStore"] = StoreUrl,
-        });
+        }));
     }
 
     /// <summary>A run whose scene 1 is made by <paramref name="build"/>.</summary>
@@ -56,7 +77,7 @@ public sealed class GameRun : IDisposable
     public RecordingDialogs UseRecordingDialogs()
     {
         var dialogs = new RecordingDialogs();
-        NativeDialogService.Current = dialogs;
+        Host.Services.Set<INativeDialogService>(dialogs);
         return dialogs;
     }
 

@@ -21,6 +21,7 @@ internal sealed class DesktopInput
             if (Raylib.IsKeyPressed(key)) Platform.Input.SubmitKeyPressed(code);
             Platform.Input.SubmitKeyHeld(code, Raylib.IsKeyDown(key));
         }
+        if (Raylib.IsKeyDown(KeyboardKey.RightShift)) Platform.Input.SubmitKeyHeld(KeyCode.Shift, true);
     }
 
     /// <summary>After the frame: the hand over a usable control, the arrow elsewhere.</summary>

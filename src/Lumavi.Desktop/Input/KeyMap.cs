@@ -17,5 +17,6 @@ public static class KeyMap
         (KeyboardKey.Up, KeyCode.Up),
         (KeyboardKey.Down, KeyCode.Down),
         (KeyboardKey.Backspace, KeyCode.Backspace),
+        (KeyboardKey.LeftShift, KeyCode.Shift),
     ];
 }

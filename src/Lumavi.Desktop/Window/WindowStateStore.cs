@@ -7,9 +7,6 @@ namespace Lumavi.Desktop.Window;
 /// <summary>The window's memory: a small JSON file in the player's data folder, written atomically.</summary>
 public sealed class WindowStateStore(string path)
 {
-    public const string FileName = "window.json";
-
-
     public string Path { get; } = path;
 
     /// <summary>The remembered state; a missing file gives the defaults, a damaged one the defaults and a log line.</summary>

@@ -12,7 +12,7 @@ namespace Lumavi.Game.Effects;
 /// </summary>
 public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandler
 {
-    public const string DefaultSound = "1. Button";
+    public const string DefaultSound = Assets.Audio.SoundCatalogue.ButtonClick;
 
     /// <summary>The object that shrinks; the button's own object when unset.</summary>
     public Transform? _transformToScale;

@@ -26,12 +26,15 @@ public sealed class ColourChnage : Component
 
     protected override void Start()
     {
-        // A main-colour listener is subscribed to the chakra colour by the Chakras controller's
-        // broadcast; the palette is for everyone else.
-        if (!_isMainColor) ColourManager.OnColourChange.Add(OnColourChange);
+        if (_isMainColor) Chakras.ChakaraManager.OnColorChange.Add(ChangeColor);
+        else ColourManager.OnColourChange.Add(OnColourChange);
     }
 
-    protected override void OnDestroy() => ColourManager.OnColourChange.Remove(OnColourChange);
+    protected override void OnDestroy()
+    {
+        Chakras.ChakaraManager.OnColorChange.Remove(ChangeColor);
+        ColourManager.OnColourChange.Remove(OnColourChange);
+    }
 
     protected override void OnEnable()
     {
@@ -83,19 +86,8 @@ public sealed class ColourChnage : Component
         }
     }
 
-    private IEnumerator Fade(Color32 from, Color32 to, float duration)
-    {
-        if (duration <= 0f)
-        {
-            Colour = to;
-            yield break;
-        }
-        var t = 0f;
-        while (t < duration)
-        {
-            t += Time.deltaTime;
-            Colour = Colour32.Lerp(from, to, t / duration);
-            yield return null;
-        }
-    }
+    // The usual blend: the step that reaches the fade time lands on the colour and is the last.
+    // Without a fade time (no manager in the scene) the colour changes at once.
+    private IEnumerator Fade(Color32 from, Color32 to, float duration) =>
+        Blend.Over(duration, f => Colour = Colour32.Lerp(from, to, f));
 }

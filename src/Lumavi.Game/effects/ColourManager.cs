@@ -23,6 +23,8 @@ public sealed class ColourManager : Monosingleton<ColourManager>
     public SpriteRenderer? _currentColorToGet;
     public float _timeToWaitBetweenColours = 6f;
 
+    private WaitForSeconds? _wait;
+
     protected override void Start() => StartCoroutine(Cycle());
 
     public Color32 GetCurrentColor() => _currentColorToGet != null ? _currentColorToGet.color : Color.white;
@@ -32,10 +34,9 @@ public sealed class ColourManager : Monosingleton<ColourManager>
         yield return new WaitForSeconds(FirstPickDelay);
         _currentColour = GameRandom.Range(0, PaletteSize);
         OnColourChange.Invoke(_currentColour);
-        var wait = new WaitForSeconds(_timeToWaitBetweenColours);
         while (true)
         {
-            yield return wait;
+            yield return WaitBetweenColours();
             _ = GameRandom.Range(0, PaletteSize); // the first draw of each change is thrown away
             int next;
             do next = GameRandom.Range(0, PaletteSize);
@@ -43,5 +44,13 @@ public sealed class ColourManager : Monosingleton<ColourManager>
             _currentColour = next;
             OnColourChange.Invoke(_currentColour);
         }
+    }
+
+    // Each cycle waits the time set now (a designer event may change it); the wait is made again
+    // only when the time has changed.
+    private WaitForSeconds WaitBetweenColours()
+    {
+        if (_wait == null || _wait.Seconds != _timeToWaitBetweenColours) _wait = new WaitForSeconds(_timeToWaitBetweenColours);
+        return _wait;
     }
 }

@@ -91,34 +91,24 @@ public sealed class ColourTween : Component
         if (_hasTarget) SetColor(startColour);
     }
 
+    // The tweens differ from the usual blend on purpose: t runs at the tween's speed and is not
+    // clamped but folded by the ping-pong (so a plain tween's last frame may fall just short of
+    // endColour), and each step waits for the end of the frame. t is a multiple of one way's length
+    // (0..1 to endColour, 1..2 back), so the blend's progress over `end` is turned back into it.
     private IEnumerator Tween(bool looping, float tweenSpeed, bool onceBack)
     {
         lerping = true;
-        var t = 0f;
         var end = onceBack ? 2f : 1f;
-        while (true)
-        {
-            if (t >= end && !looping)
-            {
-                lerping = false;
-                yield break;
-            }
-            t += Time.deltaTime * tweenSpeed;
-            SetColor(Color.Lerp(startColour, endColour, Mathf.PingPong(t, 1f)));
-            yield return WaitForEndOfFrame.Instance;
-        }
+        yield return Blend.Over(end, f => SetColor(Color.Lerp(startColour, endColour, Mathf.PingPong(f * end, 1f))),
+            looping ? BlendEnd.Never : BlendEnd.Reached, clamp: false, wait: WaitForEndOfFrame.Instance, rate: tweenSpeed);
+        lerping = false;
     }
 
     private IEnumerator Reverse()
     {
         lerping = true;
-        var t = 0f;
-        while (t < 1f)
-        {
-            t += Time.deltaTime * speed;
-            SetColor(Color.Lerp(endColour, startColour, Mathf.PingPong(t, 1f)));
-            yield return WaitForEndOfFrame.Instance;
-        }
+        yield return Blend.Over(1f, f => SetColor(Color.Lerp(endColour, startColour, Mathf.PingPong(f, 1f))),
+            clamp: false, wait: WaitForEndOfFrame.Instance, rate: speed);
         lerping = false;
     }
 }

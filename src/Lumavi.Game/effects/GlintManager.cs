@@ -43,13 +43,7 @@ public sealed class GlintManager : Monosingleton<GlintManager>
 
         var material = _glints[g];
         var duration = g < _moveSpeed.Length ? _moveSpeed[g] : 0f;
-        var t = 0f;
-        while (t < duration)
-        {
-            t += Time.deltaTime;
-            material?.SetFloat(Material.ShineLocation, Mathf.Clamp01(t / duration));
-            yield return null;
-        }
+        yield return Blend.Over(duration, f => material?.SetFloat(Material.ShineLocation, f));
         material?.SetFloat(Material.ShineLocation, 0f);
         _currentGlint = (_currentGlint + 1) % _glints.Length;
         if (repeat) StartCoroutine(Sweep(_currentGlint, randomTime: true, repeat: true));

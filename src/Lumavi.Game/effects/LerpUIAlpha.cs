@@ -122,15 +122,14 @@ public sealed class LerpUIAlpha : Component
             to = end != 0f ? Color.white : Color.white.WithAlpha(0f);
         }
 
-        var y = 0f;
-        while (y <= _lerpTime)
+        // The panel fade steps while the time is at most _lerpTime, not below it: a step that lands
+        // exactly on the fade time is followed by one more on the end value, so the finished event
+        // comes a frame later than in the other blends. Panels are timed by this rule; keep it.
+        yield return Blend.Over(_lerpTime, f =>
         {
-            y += Time.deltaTime;
-            var f = _lerpTime > 0 ? Mathf.Clamp01(y / _lerpTime) : 1f;
             if (_textMesh != null) _textMesh.color = Color.Lerp(from, to, f);
             else if (_group != null) _group.alpha = initial + (end - initial) * f;
-            yield return null;
-        }
+        }, BlendEnd.Passed);
 
         if ((_fireOnBoth && !_fireAtStart) || end == 1f) _onLerpFinished.Invoke();
 

@@ -43,21 +43,13 @@ public sealed class Pulse : Component
         var z = transform.localScale.Z;
         var big = new Vector3(_maxValue, s * _maxValue, z);
         var small = new Vector3(_minValue, s * _minValue, z);
-        yield return Blend(big, small);
-        yield return Blend(small, big);
+        yield return ScaleBetween(big, small);
+        yield return ScaleBetween(small, big);
         if (_numberOfTimesToPulse > 0 && _hasPulse >= _numberOfTimesToPulse) yield break;
         if (_numberOfTimesToPulse > 0) _hasPulse++;
         StartCoroutine(PulseOnce());
     }
 
-    private IEnumerator Blend(Vector3 from, Vector3 to)
-    {
-        var t = 0f;
-        while (t < _pulseTime)
-        {
-            t += Time.deltaTime;
-            transform.localScale = Mathf.Lerp(from, to, _pulseTime > 0 ? t / _pulseTime : 1f);
-            yield return null;
-        }
-    }
+    private IEnumerator ScaleBetween(Vector3 from, Vector3 to) =>
+        Blend.Over(_pulseTime, f => transform.localScale = Mathf.Lerp(from, to, f));
 }

@@ -1,15 +1,21 @@
+using Lumavi.Platform;
+
 namespace Lumavi.Game.Effects;
 
+/// <summary>Plays an effect clip by its exact name (the scene's sound desk in the game).</summary>
+public interface IUiSoundPlayer
+{
+    void PlaySfx(string clip);
+}
+
 /// <summary>
-/// Where the UI effects send their sounds. The scene's sound desk binds itself here; with nothing
-/// bound the effects stay silent.
+/// Where the UI effects send their sounds: the <see cref="IUiSoundPlayer"/> registered with the
+/// engine's services. With nothing registered the effects stay silent.
 /// </summary>
 public static class UiSounds
 {
-    /// <summary>Plays an effect clip by its exact name.</summary>
-    public static Action<string>? PlaySfx;
-
-    static UiSounds() => Lumavi.Platform.StaticReset.Register(() => PlaySfx = null);
-
-    public static void Play(string clip) => PlaySfx?.Invoke(clip);
+    public static void Play(string clip)
+    {
+        if (ServiceRegistry.Current.TryGet<IUiSoundPlayer>(out var player)) player.PlaySfx(clip);
+    }
 }

@@ -4,8 +4,9 @@ using Lumavi.Platform;
 namespace Lumavi.Game.Frame;
 
 /// <summary>
-/// The menu's back key: whatever was opened last closes first. Fading panels are closed before
-/// sliding panels, each newest first; with nothing open the key toggles the exit screen.
+/// The menu's back key: whatever was opened last closes first. An overlay of the back-key stack
+/// opened after the newest panel goes first; then fading panels before sliding panels, each newest
+/// first; with nothing open the key toggles the exit screen.
 /// </summary>
 public sealed class BackButtonManager : Component
 {
@@ -30,6 +31,7 @@ public sealed class BackButtonManager : Component
     {
         PanelOpen.Remove(panel);
         PanelOpen.Add(panel);
+        _openedAt[panel] = BackKeyStack.NextOrder();
     }
 
     public void RemoveAlpha(LerpUIAlpha panel) => PanelOpen.Remove(panel);
@@ -38,9 +40,13 @@ public sealed class BackButtonManager : Component
     {
         PanelOpens.Remove(panel);
         PanelOpens.Add(panel);
+        _openedAt[panel] = BackKeyStack.NextOrder();
     }
 
     public void RemovePanels(OpenPanels panel) => PanelOpens.Remove(panel);
+
+    // When each listed panel was opened, against the overlays of the back-key stack.
+    private readonly Dictionary<Component, int> _openedAt = new();
 
     /// <summary>The exit screen's "yes".</summary>
     public void QuitGame()
@@ -56,11 +62,21 @@ public sealed class BackButtonManager : Component
         if (Input.BackPressed && !Services.NativeDialogService.OwnsBackKey) OnBack();
     }
 
+    private int NewestPanelOrder()
+    {
+        var newest = 0;
+        foreach (var p in PanelOpen) newest = Math.Max(newest, _openedAt.GetValueOrDefault(p));
+        foreach (var p in PanelOpens) newest = Math.Max(newest, _openedAt.GetValueOrDefault(p));
+        return newest;
+    }
+
     private void OnBack()
     {
         // A destroyed panel can never take itself off, so it must not hold the key for ever.
         PanelOpen.RemoveAll(static p => !p.IsAlive());
         PanelOpens.RemoveAll(static p => !p.IsAlive());
+        // An overlay opened after the newest panel (a service screen over settings) closes first.
+        if (BackKeyStack.TopOrder > NewestPanelOrder() && BackKeyStack.CloseTop()) return;
         if (PanelOpen.Count == 0 && PanelOpens.Count == 0)
         {
             if (_exitScreen == null) return;

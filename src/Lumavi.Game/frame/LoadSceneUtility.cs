@@ -28,7 +28,7 @@ public sealed class LoadSceneUtility : Monosingleton<LoadSceneUtility>
     /// <summary>Index of the colour the next transition uses.</summary>
     public int _currentColour;
 
-    public static int CurrentScene => HasInstance ? m_Instance!._currentScene : 0;
+    public static int CurrentScene => HasInstance ? m_Instance!._currentScene : SceneIds.Splash;
 
     protected override void Awake() => RegisterAsSurvivor(logDuplicate: false);
 
@@ -47,9 +47,9 @@ public sealed class LoadSceneUtility : Monosingleton<LoadSceneUtility>
         }
 
         string trigger;
-        if (_currentScene == 3 || _currentScene == 5)
+        if (_currentScene == SceneIds.FreeChakras || _currentScene == SceneIds.PathChakras)
             trigger = GameRandom.Range(0, 4) == 1 ? TriggerFadePortrait : TriggerToLandscape;
-        else if (sceneNumber == 5 || sceneNumber == 3)
+        else if (sceneNumber == SceneIds.PathChakras || sceneNumber == SceneIds.FreeChakras)
             trigger = TriggerToPortrait;
         else
             trigger = GameRandom.Range(0, 4) == 1 ? TriggerFade : TriggerStart;

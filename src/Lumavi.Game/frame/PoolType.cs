@@ -7,4 +7,8 @@ public enum PoolType
     Coin = 1,
     Skull = 2,
     PowerUp = 3,
+    Chakara = 4,
+    ChakaraParent = 5,
+    ScoreNumber = 6,
+    Particle = 7,
 }

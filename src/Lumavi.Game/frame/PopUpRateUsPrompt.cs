@@ -10,10 +10,10 @@ internal sealed class PopUpRateUsPrompt : IRateUsPrompt
 
     public void RateUsPopUp() => PopUpManager.Instance?.RateUsPopUp();
 
-    /// <summary>Listens for the remind-later answer for this run (broadcasts are cleared with the engine).</summary>
-    public static void Bind()
+    /// <summary>Registers the prompt and listens for the remind-later answer for this run (both are cleared with the engine).</summary>
+    public static void Bind(Lumavi.Platform.Engine engine)
     {
-        GameServiceBindings.RateUs = new PopUpRateUsPrompt();
+        engine.Services.Set<IRateUsPrompt>(new PopUpRateUsPrompt());
         PopUpManager.onRemindRateUs.Add(RemindLater);
     }
 

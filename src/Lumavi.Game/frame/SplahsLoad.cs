@@ -14,6 +14,6 @@ public sealed class SplahsLoad : Component
     {
         Screen.orientation = ScreenOrientation.LandscapeLeft;
         yield return new WaitForSeconds(_timeToLoad);
-        SceneManager.LoadScene(1);
+        SceneManager.LoadScene(SceneIds.MainMenu);
     }
 }

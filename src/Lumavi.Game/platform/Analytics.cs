@@ -12,6 +12,7 @@ public interface IAnalyticsSink
 /// <summary>Appends each event as one JSON line to a file in the player's data folder.</summary>
 public sealed class JsonLinesAnalytics(string path) : IAnalyticsSink
 {
+
     private bool _failed;
 
     public string FilePath { get; } = path;
@@ -22,7 +23,7 @@ public sealed class JsonLinesAnalytics(string path) : IAnalyticsSink
         var line = JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["event"] = eventName,
-            ["time"] = DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
+            ["time"] = WallClock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
             ["parameters"] = parameters,
         });
         try
@@ -51,14 +52,9 @@ public sealed class MemoryAnalytics : IAnalyticsSink
 /// <summary>The analytics sink of this run.</summary>
 public static class Analytics
 {
-    public const string FileName = "analytics.jsonl";
-    private static IAnalyticsSink? _sink;
-
-    static Analytics() => StaticReset.Register(() => _sink = null);
-
-    public static IAnalyticsSink Sink => _sink ??= new JsonLinesAnalytics(PlayerPaths.InData(FileName));
-
-    public static void Use(IAnalyticsSink sink) => _sink = sink;
+    /// <summary>The registered sink, or the events file in the player's folder.</summary>
+    public static IAnalyticsSink Sink =>
+        ServiceRegistry.Current.GetOrAdd<IAnalyticsSink>(static () => new JsonLinesAnalytics(PlayerPaths.InData(PlayerFiles.Analytics)));
 
     public static void CustomEvent(string eventName, IReadOnlyDictionary<string, object> parameters) =>
         Sink.CustomEvent(eventName, parameters);

@@ -7,7 +7,8 @@ namespace Lumavi.Game.Services;
 /// <summary>Hands an address to the desktop's web browser.</summary>
 public interface IUrlLauncher
 {
-    void Launch(Uri address);
+    /// <summary>True when the address was handed to a browser; false (logged) when none could take it.</summary>
+    bool Launch(Uri address);
 }
 
 /// <summary>
@@ -16,16 +17,24 @@ public interface IUrlLauncher
 /// </summary>
 public sealed class DesktopUrlLauncher : IUrlLauncher
 {
-    public void Launch(Uri address)
+    public bool Launch(Uri address)
     {
         var info = StartInfoFor(address);
         try
         {
             using var process = Process.Start(info);
+            // The opener finds no browser at once (or none is set up): it ends straight away with an error.
+            if (process != null && process.WaitForExit(400) && process.ExitCode != 0)
+            {
+                Log.Error("The web browser could not be opened (the opener ended with code " + process.ExitCode + ").");
+                return false;
+            }
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Log.Error("The web browser could not be opened (" + e.Message + ").");
+            return false;
         }
     }
 
@@ -45,16 +54,8 @@ public sealed class DesktopUrlLauncher : IUrlLauncher
 /// </summary>
 public static class Browser
 {
-    private static IUrlLauncher _launcher = new DesktopUrlLauncher();
-
-    static Browser() => StaticReset.Register(() => _launcher = new DesktopUrlLauncher());
-
-    /// <summary>Where addresses go; tests put a recorder here so nothing is launched.</summary>
-    public static IUrlLauncher Launcher
-    {
-        get => _launcher;
-        set => _launcher = value;
-    }
+    /// <summary>Where addresses go: the registered launcher (the test harness registers a recorder), or the desktop's.</summary>
+    public static IUrlLauncher Launcher => ServiceRegistry.Current.GetOrAdd<IUrlLauncher>(static () => new DesktopUrlLauncher());
 
     /// <summary>The address as a web page address, or null when it is not one.</summary>
     public static Uri? AsWebAddress(string? address)
@@ -65,7 +66,7 @@ public static class Browser
         return string.IsNullOrEmpty(uri.Host) ? null : uri;
     }
 
-    /// <summary>Opens the page; false (with a warning) when the address is not an http or https one.</summary>
+    /// <summary>Opens the page; false (with a log line) when the address is not an http or https one or no browser took it.</summary>
     public static bool OpenUrl(string? address)
     {
         var uri = AsWebAddress(address);
@@ -75,7 +76,6 @@ public static class Browser
             return false;
         }
         Log.Info("Opening " + uri.AbsoluteUri);
-        _launcher.Launch(uri);
-        return true;
+        return Launcher.Launch(uri);
     }
 }

@@ -78,20 +78,17 @@ public sealed class ServiceCallbacks
     }
 }
 
-/// <summary>The game service of this run (the local one unless a host or test puts another in).</summary>
+/// <summary>The game service of this run: the registered one, or the local one in the player's folder.</summary>
 public static class GameServices
 {
-    private static IGameService? _current;
-
-    static GameServices() => StaticReset.Register(() => _current = null);
-
-    public static IGameService Current => _current ??= new LocalGameService(PlayerPaths.InData(LocalGameService.FolderName),
-        GameServiceCatalogue.Achievements(), GameServiceCatalogue.Leaderboards());
-
-    public static void Use(IGameService service) => _current = service;
+    public static IGameService Current => ServiceRegistry.Current.GetOrAdd<IGameService>(static () =>
+        new LocalGameService(PlayerPaths.InData(PlayerFiles.GameServiceFolder), GameServiceCatalogue.Achievements(), GameServiceCatalogue.Leaderboards()));
 
     /// <summary>Delivers due answers (the frame loop calls it; a second call in a frame does nothing).</summary>
-    public static void Pump() => (_current as LocalGameService)?.Callbacks.Pump();
+    public static void Pump()
+    {
+        if (ServiceRegistry.Current.TryGet<IGameService>(out var service) && service is LocalGameService local) local.Callbacks.Pump();
+    }
 }
 
 /// <summary>Delivers the game service's answers once per frame, after the frame's updates and routines.</summary>

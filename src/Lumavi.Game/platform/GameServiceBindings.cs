@@ -25,23 +25,15 @@ public interface IScreenCapture
 }
 
 /// <summary>
-/// The game service's links to other subsystems. Each default is a stand-in that writes a log line,
-/// so the code runs before those subsystems are bound and a missing binding shows in the log.
+/// The game service's links to other subsystems, registered with the engine's services by whoever
+/// provides them. Until then each is a stand-in that writes a log line, so the code runs before
+/// those subsystems are bound and a missing binding shows in the log.
 /// </summary>
 public static class GameServiceBindings
 {
-    static GameServiceBindings() => StaticReset.Register(Reset);
-
-    public static ILockScreen LockScreen { get; set; } = new UnboundLockScreen();
-    public static IRateUsPrompt RateUs { get; set; } = new UnboundRateUs();
-    public static IScreenCapture ScreenCapture { get; set; } = new NoScreenCapture();
-
-    private static void Reset()
-    {
-        LockScreen = new UnboundLockScreen();
-        RateUs = new UnboundRateUs();
-        ScreenCapture = new NoScreenCapture();
-    }
+    public static ILockScreen LockScreen => ServiceRegistry.Current.GetOrAdd<ILockScreen>(static () => new UnboundLockScreen());
+    public static IRateUsPrompt RateUs => ServiceRegistry.Current.GetOrAdd<IRateUsPrompt>(static () => new UnboundRateUs());
+    public static IScreenCapture ScreenCapture => ServiceRegistry.Current.GetOrAdd<IScreenCapture>(static () => new NoScreenCapture());
 
     private sealed class UnboundLockScreen : ILockScreen
     {

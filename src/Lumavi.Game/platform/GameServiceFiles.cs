@@ -150,14 +150,14 @@ internal sealed class LocalSavedGames(string folder)
     }
 
     public static SavedGameMetadata MetadataOf(string name, StoredVersion v) =>
-        new(name, v.Description, TimeSpan.FromSeconds(v.PlayedSeconds), v.ModifiedUtc.ToLocalTime(), v.Cover is { Length: > 0 }, v.Version);
+        new(name, v.Description, TimeSpan.FromSeconds(v.PlayedSeconds), TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(v.ModifiedUtc, DateTimeKind.Utc), WallClock.Current.TimeZone), v.Cover is { Length: > 0 }, v.Version);
 
     /// <summary>Opens (a new, empty game when none is stored), settling conflicts first.</summary>
     public SavedGameMetadata Open(string name, ConflictResolutionStrategy strategy)
     {
         var game = Load(name);
         if (game == null || game.Versions.Count == 0)
-            return new SavedGameMetadata(name, "", TimeSpan.Zero, DateTime.Now, false, 0);
+            return new SavedGameMetadata(name, "", TimeSpan.Zero, WallClock.Now, false, 0);
         if (game.Versions.Count > 1)
         {
             var keep = strategy == ConflictResolutionStrategy.UseLongestPlaytime
@@ -182,7 +182,7 @@ internal sealed class LocalSavedGames(string folder)
             Version = game.Versions.Count == 0 ? 1 : game.Versions.Max(v => v.Version) + 1,
             Description = update.Description ?? head?.Description ?? "",
             PlayedSeconds = update.PlayedTime?.TotalSeconds ?? head?.PlayedSeconds ?? 0,
-            ModifiedUtc = DateTime.UtcNow,
+            ModifiedUtc = WallClock.UtcNow,
             Data = data.ToArray(),
             Cover = update.CoverImagePng ?? head?.Cover,
         };

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Lumavi.Game.Scenes;
+using Lumavi.Game.Frame;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Services;
@@ -12,6 +13,10 @@ public sealed class ServiceScreen : Component
 {
     private bool _answered;
     public Action? Unanswered;
+    /// <summary>What the back key does; closing unanswered when unset.</summary>
+    public Action? BackKey;
+
+    protected override void OnEnable() => BackKeyStack.Push(this, () => (BackKey ?? (() => Answer(Unanswered)))());
 
     public void Answer(Action? then = null)
     {
@@ -23,66 +28,73 @@ public sealed class ServiceScreen : Component
 
     protected override void OnDestroy()
     {
+        BackKeyStack.Remove(this);
         if (_answered) return;
         _answered = true;
         Unanswered?.Invoke();
     }
 }
 
-/// <summary>A short notice of the service (welcome, achievement unlocked) that fades by itself.</summary>
-public sealed class ServiceToast : Component
-{
-    public float SecondsLeft = 2.5f;
-
-    protected override void Update()
-    {
-        SecondsLeft -= Time.unscaledDeltaTime;
-        if (SecondsLeft <= 0) Engine.Destroy(gameObject);
-    }
-}
-
-/// <summary>The local game service's own screens, drawn above the game.</summary>
+/// <summary>The local game service's own screens, drawn above the game on the shared overlay card.</summary>
 public static class GameServiceScreens
 {
     public const int SortingOrder = 900;
+    public const float CardWidth = 860;
+    public const float RowHeight = 64;
     private const float Font = 28, Small = 24;
 
-    private static (GameObject Root, RectTransform Card) Frame(string name, float width, float height, string title)
+    private static (GameObject Root, OverlayCard Card, RectTransform Rows) Frame(string name, Func<string> title)
     {
         var canvas = UiKit.Canvas(name, SortingOrder);
         Engine.DontDestroyOnLoad(canvas.gameObject);
-        var shade = UiKit.Panel(canvas.transform, name + " Shade");
-        UiKit.Image(shade, Palette.Shadow, raycast: true);
-        var card = UiKit.Rect(canvas.transform, name + " Card", 0.5f, 0.5f, width, height);
-        UiKit.Image(card, Palette.Indigo, raycast: true);
-        var titleRect = UiKit.Rect(card.transform, name + " Title", 0.5f, 0f, width - 60, 70, 0, 50);
-        UiKit.Label(titleRect, title, 40, Palette.Cream);
-        return (canvas.gameObject, card);
+        var card = Overlays.Card(canvas.transform, name + " Overlay", CardWidth, 400, "");
+        LiveText.Bind(card.Title, title);
+        var rows = Overlays.Rows(card);
+        return (canvas.gameObject, card, rows);
     }
 
-    private static Button CloseButton(RectTransform card, string name, ServiceScreen screen, Action? then)
+    private static Button ActionButton(RectTransform row, string name, Func<string> label)
     {
-        var b = UiKit.Button(card.transform, name + " Close", ServiceTexts.Close, 0.5f, 1f, 260, 64, Palette.Lavender, Palette.DeepIndigo,
-            fontSize: Font, dy: -52);
+        var b = Overlays.ActionButton(row, name, "");
+        LiveText.Bind(b.GetComponentInChildren<Text>(true)!, label);
+        return b;
+    }
+
+    private static Button CloseButton(RectTransform rows, string name, ServiceScreen screen, Action? then)
+    {
+        var b = ActionButton(Overlays.ButtonRow(rows, name + " Buttons"), name + " Close", () => ServiceTexts.Close);
         b.onClick.Add(screen, s => s.Answer(then));
         return b;
     }
 
-    /// <summary>The sign-in dialog: Continue signs in, Cancel answers "canceled".</summary>
+    /// <summary>A row of the lists: a name at the left and a state at the right, one style on every screen.</summary>
+    private static RectTransform ListRow(RectTransform rows, string name, Func<string> left, Func<string> right, Color rightColour, bool lit = true)
+    {
+        var row = Overlays.Row(rows, name, RowHeight);
+        UiKit.Image(row, lit ? Palette.Dusk : Palette.DeepIndigo, Assets.Art.Art.RoundedRect(780, (int)RowHeight, 18));
+        row.gameObject.AddComponent<RoundedToSize>().Bind(row.GetComponent<Image>()!, 18);
+        var nameRect = new GameObject("Name", row.transform).AddComponent<RectTransform>().StretchX(0.5f, RowHeight, 24, 250);
+        LiveText.Bind(UiKit.Label(nameRect, "", Font, lit ? Palette.Cream : Palette.Lavender, TextAnchor.MiddleLeft), left);
+        var stateRect = UiKit.Rect(row.transform, "State", 1f, 0.5f, 230, RowHeight, -139);
+        LiveText.Bind(UiKit.Label(stateRect, "", Small, rightColour, TextAnchor.MiddleRight), right);
+        return row;
+    }
+
+    /// <summary>The sign-in dialog: Continue signs in, Cancel (or the back key) answers "canceled".</summary>
     public static GameObject AccountDialog(string player, Action<bool, string> answer, Action abandoned)
     {
         const string name = "GameService Account";
-        var (root, card) = Frame(name, 760, 380, ServiceTexts.AccountTitle);
+        var (root, card, rows) = Frame(name, () => ServiceTexts.AccountTitle);
         var screen = root.AddComponent<ServiceScreen>();
         screen.Unanswered = abandoned;
-        var body = UiKit.Rect(card.transform, name + " Body", 0.5f, 0.42f, 660, 120);
-        UiKit.Label(body, ServiceTexts.AccountBody(player), Font, Palette.Cream);
-        var accept = UiKit.Button(card.transform, name + " Accept", ServiceTexts.Continue, 0.5f, 1f, 280, 68, Palette.Mint, Palette.DeepIndigo,
-            fontSize: Font, dx: 160, dy: -60);
+        var body = Overlays.Row(rows, name + " Body", 110);
+        LiveText.Bind(UiKit.Label(body, "", Font, Palette.Cream), () => ServiceTexts.AccountBody(ServiceTexts.ShownPlayer(player)));
+        var buttons = Overlays.ButtonRow(rows, name + " Buttons");
+        var accept = ActionButton(buttons, name + " Accept", () => ServiceTexts.Continue);
         accept.onClick.Add(screen, s => s.Answer(() => answer(true, player)));
-        var cancel = UiKit.Button(card.transform, name + " Cancel", ServiceTexts.Cancel, 0.5f, 1f, 280, 68, Palette.Dusk, Palette.Cream,
-            fontSize: Font, dx: -160, dy: -60);
+        var cancel = ActionButton(buttons, name + " Cancel", () => ServiceTexts.Cancel);
         cancel.onClick.Add(screen, s => s.Answer(() => answer(false, player)));
+        screen.BackKey = () => screen.Answer(() => answer(false, player));
         return root;
     }
 
@@ -92,36 +104,40 @@ public static class GameServiceScreens
     {
         const string name = "GameService Saves";
         var shown = Math.Clamp(maxDisplayed, 1, 5);
-        var (root, card) = Frame(name, 900, 200 + shown * 84, title);
+        var (root, card, rows) = Frame(name, () => ServiceTexts.Translated(title));
         var screen = root.AddComponent<ServiceScreen>();
         screen.Unanswered = () => answer(SelectUIStatus.UserClosedUI, null);
-        CloseButton(card, name, screen, () => answer(SelectUIStatus.UserClosedUI, null));
-        RectTransform? rows = null;
+        var listRect = Overlays.Row(rows, name + " Rows", RowHeight);
+        var stack = listRect.gameObject.AddComponent<StackLayout>();
+        stack.spacing = 8;
+        CloseButton(rows, name, screen, () => answer(SelectUIStatus.UserClosedUI, null));
         void Fill()
         {
-            if (rows != null)
+            foreach (var old in listRect.transform.Children.ToArray())
             {
-                rows.gameObject.SetActive(false);
-                Engine.Destroy(rows.gameObject);
+                old.gameObject.SetActive(false);
+                Engine.Destroy(old.gameObject);
             }
-            rows = UiKit.Rect(card.transform, name + " Rows", 0.5f, 0f, 840, shown * 84, 0, 100 + shown * 42);
             var games = list();
             if (games.Count == 0)
             {
-                UiKit.Label(UiKit.Rect(rows.transform, name + " Empty", 0.5f, 0.5f, 800, 60), ServiceTexts.NoSavedGames, Font, Palette.Cream);
+                var empty = Overlays.Row(listRect, name + " Empty", RowHeight);
+                LiveText.Bind(UiKit.Label(empty, "", Font, Palette.Cream), () => ServiceTexts.NoSavedGames);
                 return;
             }
             for (var i = 0; i < games.Count && i < shown; i++)
             {
                 var game = games[i];
-                var caption = (game.Description.Length > 0 ? game.Description : game.Filename) + "\n"
-                    + ServiceTexts.PlayedTime(game.TotalTimePlayed) + "  ·  " + game.LastModifiedTimestamp.ToString("g", CultureInfo.CurrentCulture);
-                var pick = UiKit.Button(rows.transform, "GameService Save " + i, caption, 0f, 0f, allowDelete ? 640 : 840, 76,
-                    Palette.Dusk, Palette.Cream, fontSize: Small, dx: allowDelete ? 320 : 420, dy: 38 + i * 84);
+                var row = Overlays.Row(listRect, name + " Row " + i, 76);
+                var pick = UiKit.Animate(UiKit.Button(row.transform, "GameService Save " + i, "", 0f, 0.5f, 100, 76, Palette.Dusk, Palette.Cream, fontSize: Small));
+                pick.GetComponent<RectTransform>()!.StretchX(0.5f, 76, 0, allowDelete ? 196 : 0);
+                LiveText.Bind(pick.GetComponentInChildren<Text>(true)!, () => (game.Description.Length > 0 ? game.Description : game.Filename) + "\n"
+                    + ServiceTexts.PlayedTime(game.TotalTimePlayed) + "  ·  " + game.LastModifiedTimestamp.ToString("g", CultureInfo.CurrentCulture));
                 pick.onClick.Add(screen, s => s.Answer(() => answer(SelectUIStatus.SavedGameSelected, game)));
                 if (!allowDelete) continue;
-                var del = UiKit.Button(rows.transform, "GameService Save " + i + " Delete", ServiceTexts.Delete, 1f, 0f, 180, 76,
-                    Palette.Peach, Palette.DeepIndigo, fontSize: Small, dx: -90, dy: 38 + i * 84);
+                var del = UiKit.Animate(UiKit.Button(row.transform, "GameService Save " + i + " Delete", "", 1f, 0.5f, 180, 76,
+                    Palette.Peach, Palette.DeepIndigo, fontSize: Small, offsetX: -90));
+                LiveText.Bind(del.GetComponentInChildren<Text>(true)!, () => ServiceTexts.Delete);
                 del.onClick.Add(() =>
                 {
                     delete(game.Filename);
@@ -136,48 +152,32 @@ public static class GameServiceScreens
     public static GameObject AchievementsScreen(IReadOnlyList<(string Name, bool Unlocked)> achievements)
     {
         const string name = "GameService Achievements";
-        var (root, card) = Frame(name, 860, 220 + achievements.Count * 58, ServiceTexts.AchievementsTitle);
+        var (root, _, rows) = Frame(name, () => ServiceTexts.AchievementsTitle);
         var screen = root.AddComponent<ServiceScreen>();
-        CloseButton(card, name, screen, null);
         for (var i = 0; i < achievements.Count; i++)
         {
             var (title, unlocked) = achievements[i];
-            var row = UiKit.Rect(card.transform, name + " Row " + i, 0.5f, 0f, 780, 52, 0, 120 + i * 58);
-            UiKit.Image(row, unlocked ? Palette.Dusk : Palette.DeepIndigo);
-            UiKit.Label(UiKit.Rect(row.transform, "Name", 0f, 0.5f, 520, 52, 280), title, Font, unlocked ? Palette.Cream : Palette.Lavender, TextAnchor.MiddleLeft);
-            UiKit.Label(UiKit.Rect(row.transform, "State", 1f, 0.5f, 220, 52, -120), unlocked ? ServiceTexts.Unlocked : ServiceTexts.Locked,
-                Small, unlocked ? Palette.Mint : Palette.Lavender, TextAnchor.MiddleRight);
+            ListRow(rows, name + " Row " + i, () => ServiceTexts.Translated(title), () => unlocked ? ServiceTexts.Unlocked : ServiceTexts.Locked,
+                unlocked ? Palette.Mint : Palette.Lavender, unlocked);
         }
+        CloseButton(rows, name, screen, null);
         return root;
     }
 
     public static GameObject LeaderboardsScreen(IReadOnlyList<(string Name, long? Best)> boards)
     {
         const string name = "GameService Leaderboards";
-        var (root, card) = Frame(name, 860, 240 + boards.Count * 84, ServiceTexts.LeaderboardsTitle);
+        var (root, _, rows) = Frame(name, () => ServiceTexts.LeaderboardsTitle);
         var screen = root.AddComponent<ServiceScreen>();
-        CloseButton(card, name, screen, null);
         for (var i = 0; i < boards.Count; i++)
         {
             var (title, best) = boards[i];
-            var row = UiKit.Rect(card.transform, name + " Row " + i, 0.5f, 0f, 780, 76, 0, 130 + i * 84);
-            UiKit.Image(row, Palette.Dusk);
-            UiKit.Label(UiKit.Rect(row.transform, "Name", 0f, 0.5f, 420, 76, 230), title, Font, Palette.Cream, TextAnchor.MiddleLeft);
-            UiKit.Label(UiKit.Rect(row.transform, "Best", 1f, 0.5f, 340, 76, -190), best is long b ? ServiceTexts.BestScore(b) : ServiceTexts.NoScore,
-                Small, Palette.Mint, TextAnchor.MiddleRight);
+            ListRow(rows, name + " Row " + i, () => ServiceTexts.Translated(title), () => best is long b ? ServiceTexts.BestScore(b) : ServiceTexts.NoScore, Palette.Mint);
         }
+        CloseButton(rows, name, screen, null);
         return root;
     }
 
-    public static void Toast(string text, PopupGravity gravity)
-    {
-        var canvas = UiKit.Canvas("GameService Toast", SortingOrder + 1);
-        Engine.DontDestroyOnLoad(canvas.gameObject);
-        // A thin band at the very edge, clear of the service screens' titles.
-        var rect = UiKit.Rect(canvas.transform, "GameService Toast Card", 0.5f, gravity == PopupGravity.Top ? 0f : 1f, 640, 50,
-            0, gravity == PopupGravity.Top ? 29 : -29);
-        UiKit.Image(rect, Palette.Dusk);
-        UiKit.Label(UiKit.Panel(rect.transform, "Text"), text, Small, Palette.Cream);
-        canvas.gameObject.AddComponent<ServiceToast>();
-    }
+    /// <summary>A short notice of the service; <paramref name="text"/> makes its words (again after a language change).</summary>
+    public static void Toast(Func<string> text, PopupGravity gravity) => Toasts.Show(text, "GameService Toast");
 }

@@ -29,4 +29,19 @@ public static class ServiceTexts
     public static string Welcome(string player) => Pick("Welcome, ", "Hola, ") + player;
     public static string AchievementUnlocked(string name) => Pick("Achievement unlocked: ", "Logro desbloqueado: ") + name;
     public static string DefaultPlayerName => Pick("Lumavi Player", "Jugador de Lumavi");
+    /// <summary>The player's name to show: the default account's name follows the language (it is stored as the English one).</summary>
+    public static string ShownPlayer(string stored) => stored == "Lumavi Player" || stored == "Jugador de Lumavi" ? DefaultPlayerName : stored;
+    public static string SignedOut => Pick("You are signed out", "Has cerrado la sesión");
+    public static string SignOutTitle => Pick("Sign out?", "¿Cerrar sesión?");
+    public static string SignOutBody => Pick("Your progress stays on this computer.", "Tu progreso se queda en este ordenador.");
+    public static string SignOutYes => Pick("Sign out", "Cerrar sesión");
+
+    /// <summary>A title the caller gave in English, in the current language when the table has it.</summary>
+    public static string Translated(string english)
+    {
+        var table = LocalisationTable.Current;
+        foreach (var key in table.Keys)
+            if (table.TextIn(key, LocalisationTable.English) == english && table.TryGetText(key, out var text)) return text;
+        return english;
+    }
 }

@@ -10,18 +10,10 @@ namespace Lumavi.Game.Services;
 /// </summary>
 public sealed class GameSettings
 {
-    private static GameSettings? _current;
-
-    static GameSettings() => StaticReset.Register(() => _current = null);
-
     public GameSettings(IConfiguration config) => Config = config;
 
-    /// <summary>The settings of this run (loaded from the standard places on first use).</summary>
-    public static GameSettings Current
-    {
-        get => _current ??= Load([]);
-        set => _current = value;
-    }
+    /// <summary>The settings of this run: the registered ones, or those of the standard places (loaded on first use).</summary>
+    public static GameSettings Current => ServiceRegistry.Current.GetOrAdd(static () => Load([]));
 
     public IConfiguration Config { get; }
 

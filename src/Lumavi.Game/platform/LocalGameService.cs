@@ -10,7 +10,6 @@ namespace Lumavi.Game.Services;
 /// </summary>
 public sealed class LocalGameService : IGameService
 {
-    public const string FolderName = "gameservice";
     public const int SignInFrames = 12, AnswerFrames = 3;
 
     private readonly string _folder;
@@ -108,7 +107,10 @@ public sealed class LocalGameService : IGameService
         _pendingSignIn.Clear();
         foreach (var cb in waiting) cb(success, result);
         // After the answers: the game places the service's pop-ups when it hears of the sign-in.
-        if (success) GameServiceScreens.Toast(ServiceTexts.Welcome(_account.Player), Gravity);
+        if (success) {
+            var player = _account.Player;
+            GameServiceScreens.Toast(() => ServiceTexts.Welcome(ServiceTexts.ShownPlayer(player)), Gravity);
+        }
     }
 
     public void SignOut()
@@ -193,8 +195,8 @@ public sealed class LocalGameService : IGameService
         state.Percent = Math.Max(state.Percent, Math.Clamp(progress, 0, 100));
         if (state.Percent >= 100 && !wasUnlocked)
         {
-            state.UnlockedUtc = DateTime.UtcNow;
-            GameServiceScreens.Toast(ServiceTexts.AchievementUnlocked(entry.Name), Gravity);
+            state.UnlockedUtc = WallClock.UtcNow;
+            GameServiceScreens.Toast(() => ServiceTexts.AchievementUnlocked(ServiceTexts.Translated(entry.Name)), Gravity);
         }
         var ok = ServiceJsonFile.Write(AchievementsPath, _achievementState);
         Callbacks.Post(AnswerFrames, () => callback(ok));
@@ -214,7 +216,7 @@ public sealed class LocalGameService : IGameService
         if (score > state.Best)
         {
             state.Best = score;
-            state.BestUtc = DateTime.UtcNow;
+            state.BestUtc = WallClock.UtcNow;
         }
         var ok = ServiceJsonFile.Write(ScoresPath, _scores);
         Callbacks.Post(AnswerFrames, () => callback(ok));

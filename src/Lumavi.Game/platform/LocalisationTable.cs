@@ -23,12 +23,8 @@ public sealed class LocalisationTable
     /// <summary>The embedded asset's resource name (see the game's project file).</summary>
     public const string BuiltInResource = "Lumavi.Game.assets.localisation.Localisation.csv";
 
-    private static LocalisationTable? _current;
-
     /// <summary>Fired each time a language is selected (also when it is the same one again).</summary>
     public static readonly Broadcast LanguageChanged = new();
-
-    static LocalisationTable() => StaticReset.Register(() => _current = null);
 
     private readonly List<string> _languages;
     private readonly Dictionary<string, string[]> _texts;
@@ -40,12 +36,8 @@ public sealed class LocalisationTable
         _texts = texts;
     }
 
-    /// <summary>The table of this run (the built-in asset, loaded on first use).</summary>
-    public static LocalisationTable Current
-    {
-        get => _current ??= LoadBuiltIn();
-        set => _current = value;
-    }
+    /// <summary>The table of this run: the registered one, or the built-in asset (loaded on first use).</summary>
+    public static LocalisationTable Current => ServiceRegistry.Current.GetOrAdd(LoadBuiltIn);
 
     public IReadOnlyList<string> Languages => _languages;
     public IEnumerable<string> Keys => _texts.Keys;

@@ -38,20 +38,13 @@ public interface INativeDialogService
 /// </summary>
 public static class NativeDialogService
 {
-    private static INativeDialogService? _current;
-
     public static readonly Broadcast<MessageState> onPopUpAnswer = new();
     public static readonly Broadcast<MessageState> onRateUsAnswer = new();
 
-    static NativeDialogService() => StaticReset.Register(() => _current = null);
-
-    /// <summary>The dialogs of this run: the in-game modal dialogs unless something else is put here.</summary>
-    public static INativeDialogService Current
-    {
-        get => _current ??= new Frame.Dialogs.InGameDialogs();
-        set => _current = value;
-    }
+    /// <summary>The dialogs of this run: the registered ones, or the in-game modal dialogs.</summary>
+    public static INativeDialogService Current =>
+        ServiceRegistry.Current.GetOrAdd<INativeDialogService>(static () => new Frame.Dialogs.InGameDialogs());
 
     /// <summary>The back key belongs to an open dialog (the back-key handlers leave it alone).</summary>
-    public static bool OwnsBackKey => _current?.OwnsBackKey ?? false;
+    public static bool OwnsBackKey => ServiceRegistry.Current.TryGet<INativeDialogService>(out var dialogs) && dialogs.OwnsBackKey;
 }

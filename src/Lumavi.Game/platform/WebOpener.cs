@@ -5,5 +5,9 @@ namespace Lumavi.Game.Services;
 /// <summary>Opens a web page from a designer's button (a designer's site, the store page...).</summary>
 public sealed class WebOpener : Component
 {
-    public void GoToWeb(string web) => Browser.OpenUrl(web);
+    /// <summary>Opens the page; when nothing could open it the player is told so in a small toast.</summary>
+    public void GoToWeb(string web)
+    {
+        if (!Browser.OpenUrl(web)) UI.Toasts.Show(() => LocalisationTable.Current.GetText(UI.Toasts.CouldNotOpenPageKey));
+    }
 }

@@ -98,7 +98,7 @@ public sealed partial class GameCentreManager
     public void SaveGame(SavedGameMetadata game, byte[] savedData, TimeSpan totalPlaytime)
     {
         var cover = savedImage != null ? PngEncoder.Encode(savedImage) : null;
-        var update = new SavedGameMetadataUpdate(totalPlaytime, Description(LevelSelector.instance.CurrentGameData.ThePathCurrentLevel, DateTime.Now), cover);
+        var update = new SavedGameMetadataUpdate(totalPlaytime, Description(LevelSelector.instance.CurrentGameData.ThePathCurrentLevel, WallClock.Now), cover);
         Service.CommitUpdate(game, update, savedData, OnSavedGameWritten);
     }
 

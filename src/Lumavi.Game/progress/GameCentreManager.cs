@@ -27,7 +27,9 @@ public sealed class AchievementsData
 public sealed partial class GameCentreManager : Monosingleton<GameCentreManager>
 {
     public const string NumberOfPlaysKey = "NumberOfPlays", NumberOfShowsKey = "NumberOfShows", TimerKey = "_timer",
-        UserDeclineKey = "_userDecline", PrivacyKey = "privacy";
+        UserDeclineKey = "_userDecline";
+    /// <summary>Set once the privacy notice is answered; sign-in waits for it.</summary>
+    public const string PrivacyKey = LocalisationControl.PrivacyPreference;
     public const float SignInDelayAfterPrivacy = 0.3f;
 
     public LeaderboardData[] _leaderBoards = [];

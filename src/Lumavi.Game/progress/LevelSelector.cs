@@ -7,10 +7,8 @@ namespace Lumavi.Game.Progress;
 /// <summary>Where and how the progress record is stored: the encrypted save store's file and password.</summary>
 public sealed record SaveStoreSettings(string FilePath, string Password)
 {
-    public const string FileName = "progress.sav";
-
     public static SaveStoreSettings FromGameSettings() =>
-        new(PlayerPaths.InData(FileName), GameSettings.Current.SaveStorePassword);
+        new(PlayerPaths.InData(PlayerFiles.SaveStore), GameSettings.Current.SaveStorePassword);
 
     public ISaveStore Open() => SaveStores.Open(FilePath, Password);
 }

@@ -15,6 +15,20 @@ public sealed class PlayGames : Component
 
     public Text? _buttonText;
 
+    private Action? _onLanguage;
+
+    // The caption follows a language change at once, like every other text.
+    protected override void Awake()
+    {
+        _onLanguage = OnPanelOpen;
+        LocalisationTable.LanguageChanged.Add(_onLanguage);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onLanguage != null) LocalisationTable.LanguageChanged.Remove(_onLanguage);
+    }
+
     /// <summary>The panel holding the button opened: show the caption of the current state.</summary>
     public void OnPanelOpen()
     {
@@ -26,8 +40,12 @@ public sealed class PlayGames : Component
 
     public void SignOut() => SetButtonText(ServiceTexts.IsEnglish ? "Sign in" : "conectar");
 
+    /// <summary>Shows the caption in sentence case ("Sign in", "Desconectar"), the one casing of every button.</summary>
     public void SetButtonText(string text)
     {
-        if (_buttonText != null) _buttonText.text = text.ToUpperInvariant();
+        if (_buttonText != null) _buttonText.text = SentenceCase(text);
     }
+
+    public static string SentenceCase(string text) =>
+        text.Length == 0 ? text : char.ToUpper(text[0], System.Globalization.CultureInfo.InvariantCulture) + text[1..].ToLowerInvariant();
 }

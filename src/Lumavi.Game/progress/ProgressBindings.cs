@@ -9,17 +9,13 @@ public interface ICharacterAppearance
 }
 
 /// <summary>
-/// The progress code's links to other subsystems, bound when those subsystems exist; until then
-/// each default writes a log line so a missing binding is visible.
+/// The progress code's links to other subsystems, registered with the engine's services when those
+/// subsystems exist; until then each default writes a log line so a missing binding is visible.
 /// </summary>
 public static class ProgressBindings
 {
-    private static readonly ICharacterAppearance _default = new UnboundAppearance();
-
-    static ProgressBindings() => StaticReset.Register(() => Appearance = _default);
-
     /// <summary>Character customisation (applies and stores a loaded appearance).</summary>
-    public static ICharacterAppearance Appearance { get; set; } = _default;
+    public static ICharacterAppearance Appearance => ServiceRegistry.Current.GetOrAdd<ICharacterAppearance>(static () => new UnboundAppearance());
 
     private sealed class UnboundAppearance : ICharacterAppearance
     {

@@ -1,40 +1,54 @@
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Scenes;
 
 /// <summary>
-/// Build 1: the main menu. The scene is assembled from sections; each feature adds its own section
-/// builder (a panel and the button that opens it) in its own file and one line in
-/// <see cref="Build"/>.
+/// Build 1: the main menu. The scene is assembled from sections: each feature writes its section
+/// (a panel and the button that opens it, or rows of the settings panel) in a file of its own under
+/// <c>menu/</c> as a <see cref="MenuSection"/>, and adds it to <see cref="Sections"/>.
 /// </summary>
 public static class MainMenuScene
 {
     public static void Build(SceneContext ctx)
     {
         Frame.TransitionBuilder.Build();
+        // The first copies of the run-long progress keeper and game-service manager: the menu is the
+        // first scene to need them. When the menu is loaded again these copies destroy themselves.
+        new GameObject("LevelSelector").AddComponent<Progress.LevelSelector>();
+        new GameObject("GameCentreManager").AddComponent<Progress.GameCentreManager>().FillDesignerArrays();
         Frame.FrameObjects.ButtonLock();
-        var relay = Frame.FrameObjects.MenuRelay();
+        Frame.FrameObjects.MenuRelay();
         Frame.FrameObjects.ScreenSetUp(portrait: false);
         Frame.FrameObjects.LockScreen();
         var sound = Assets.Audio.SceneSound.Create(Assets.Audio.SceneSound.Menu);
         Assets.Audio.MenuMusic.Create();
-        var menu = new MainMenuLayout();
-        // Feature sections add themselves here, in the order their buttons appear.
-        Menu.FreeWillSection.Build(menu, relay);
-        var settings = new Menu.SettingsPanel(menu);
-        Menu.SoundSettingsSection.Add(settings, sound);
-        Menu.GameServiceSettingsSection.Build(menu, settings);
-        Menu.ExitScreen.Build(menu);
+        var menu = new MainMenuLayout(sound);
+        foreach (var section in Sections) section(menu);
         menu.Finish();
-        _ = new Menu.LanguageSettingsSection(menu, settings);
     }
+
+    /// <summary>The menu's sections, in the order their buttons and settings rows appear.</summary>
+    private static readonly MenuSection[] Sections =
+    [
+        Menu.FreeWillSection.Add,
+        Menu.ChakrasSection.Add,
+        Menu.SoundSettingsSection.Add,
+        Menu.GameServiceSettingsSection.Add,
+        Menu.ExitScreen.Add,
+        Menu.LanguageSettingsSection.Add,
+    ];
 }
+
+/// <summary>Builds one feature's part of the main menu on the menu's shared objects.</summary>
+public delegate void MenuSection(MainMenuLayout menu);
 
 /// <summary>The menu's shared objects that sections hang their panels and buttons on.</summary>
 public sealed class MainMenuLayout
 {
-    public MainMenuLayout()
+    public MainMenuLayout(Game.Frame.SoundManager sound)
     {
+        Sound = sound;
         Camera = new GameObject("Main Camera") { tag = Platform.Camera.MainCameraTag }.AddComponent<Camera>();
         Camera.backgroundColor = Palette.Indigo;
         Canvas = UiKit.Canvas("Menu Canvas");
@@ -55,6 +69,16 @@ public sealed class MainMenuLayout
     public RectTransform Buttons { get; }
     /// <summary>Panels opened from the menu live here, drawn above the buttons.</summary>
     public RectTransform Panels { get; }
+    /// <summary>The scene's sound desk.</summary>
+    public Game.Frame.SoundManager Sound { get; }
+
+    private Menu.SettingsPanel? _settings;
+
+    /// <summary>
+    /// The settings panel that sections add rows to. It is made when a section first asks for it, so
+    /// its menu button takes that section's place in the column.
+    /// </summary>
+    public Menu.SettingsPanel Settings => _settings ??= new Menu.SettingsPanel(this);
 
     private int _buttonCount;
 
@@ -62,7 +86,7 @@ public sealed class MainMenuLayout
     public Button AddMenuButton(string name, string label, Assets.Art.Glyph? icon = null)
     {
         var b = UiKit.Animate(UiKit.Button(Buttons.transform, name, label, 0.5f, 0f, 400, 72, Palette.Lavender, Palette.DeepIndigo,
-            dy: 40 + _buttonCount * 88, icon: icon));
+            offsetY: 40 + _buttonCount * 88, icon: icon));
         _buttonCount++;
         return b;
     }

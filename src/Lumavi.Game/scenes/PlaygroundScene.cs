@@ -1,5 +1,7 @@
 using System.Numerics;
+using Lumavi.Game.Assets.Art;
 using Lumavi.Game.Frame;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 using Color = Lumavi.Platform.Color;
 
@@ -13,22 +15,26 @@ namespace Lumavi.Game.Scenes;
 /// </summary>
 public static class PlaygroundScene
 {
-    public const int BuildNumber = 9;
     public const int ToysLayer = 8;
     public const int PebblesLayer = 9;
     public const float PebbleLife = 8f;
+    private const int ToySpriteSide = 100;
     /// <summary>The soft chime the bell rings.</summary>
     public const string BellClip = "18. Chakra Score";
 
     public static void Build(SceneContext ctx)
     {
         Screen.orientation = ScreenOrientation.LandscapeLeft;
+        // Escape goes back to the menu through the transition, like every scene but the menu.
+        Frame.TransitionBuilder.Build();
+        new GameObject("Back To Menu").AddComponent<BackToMenu>();
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         cam.orthographicSize = 5f;
         cam.backgroundColor = Palette.DeepIndigo;
 
-        var disc = PlaygroundArt.Disc(96);
-        var tile = PlaygroundArt.RoundedTile(96);
+        // 100 pixels at the art's 100 pixels per unit: one world unit across, scaled per toy.
+        var disc = Art.Circle(ToySpriteSide, rimShade: 0.18f);
+        var tile = Art.RoundedRect(ToySpriteSide, ToySpriteSide, ToySpriteSide * 0.22f);
 
         // The room.
         Wall("Floor", new Vector2(0, -4.7f), new Vector2(18f, 0.6f), tile);
@@ -266,42 +272,5 @@ public sealed class PlaygroundFinger : Component
             body.angularVelocity = 0;
         }
         pebble.GetComponent<PoolObject>()?.ReturnPrefab(PlaygroundScene.PebbleLife);
-    }
-}
-
-/// <summary>Soft sprites drawn from code for the playground.</summary>
-internal static class PlaygroundArt
-{
-    public static Sprite Disc(int size)
-    {
-        var tex = new Texture2D(size, size, "playground-disc");
-        var r = size / 2f;
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r));
-            var edge = Math.Clamp(r - d, 0f, 1.5f) / 1.5f;
-            var shade = 0.82f + 0.18f * (1f - d / r);
-            tex.SetPixel(x, y, new Color(shade, shade, shade, edge));
-        }
-        tex.Apply();
-        return new Sprite(tex, size);
-    }
-
-    public static Sprite RoundedTile(int size)
-    {
-        var tex = new Texture2D(size, size, "playground-tile");
-        var corner = size * 0.22f;
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var cx = Math.Clamp(x + 0.5f, corner, size - corner);
-            var cy = Math.Clamp(y + 0.5f, corner, size - corner);
-            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy));
-            var edge = Math.Clamp(corner - d, 0f, 1.5f) / 1.5f;
-            tex.SetPixel(x, y, new Color(1f, 1f, 1f, edge));
-        }
-        tex.Apply();
-        return new Sprite(tex, size);
     }
 }

@@ -1,4 +1,5 @@
 using Lumavi.Game.Assets.Art;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Scenes;

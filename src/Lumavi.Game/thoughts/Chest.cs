@@ -18,8 +18,8 @@ public sealed class Chest : Component
     [NonSerialized] private ulong _storedTime;
     [NonSerialized] private string _timeText = "";
 
-    /// <summary>The clock in ticks (UTC, so a daylight-saving change is not a gap); tests replace it.</summary>
-    internal Func<ulong> Now = static () => (ulong)DateTime.UtcNow.Ticks;
+    /// <summary>The wall clock in ticks (UTC, so a daylight-saving change is not a gap).</summary>
+    private static ulong Now() => (ulong)WallClock.UtcNow.Ticks;
 
     /// <summary>The remaining time as h:mm:ss, built at each check (nothing shows it).</summary>
     public string TimeText => _timeText;

@@ -61,3 +61,11 @@ public sealed class Broadcast<T1, T2> : BroadcastBase<Action<T1, T2>>
         foreach (var l in _listeners) l(a, b);
     }
 }
+
+public sealed class Broadcast<T1, T2, T3> : BroadcastBase<Action<T1, T2, T3>>
+{
+    public void Invoke(T1 a, T2 b, T3 c)
+    {
+        foreach (var l in _listeners) l(a, b, c);
+    }
+}

@@ -128,8 +128,8 @@ public abstract class Component : EngineObject
     public override string ToString() => $"{GetType().Name} on {gameObject?.name}";
 }
 
-/// <summary>Four list positions kept inside the component itself (no separate array to chase).</summary>
-[System.Runtime.CompilerServices.InlineArray(4)]
+/// <summary>The component's position in each <see cref="FrameList"/>, kept inside the component itself (no separate array to chase).</summary>
+[System.Runtime.CompilerServices.InlineArray(FrameList.Count)]
 internal struct ListSlots
 {
     private int _first;
@@ -139,7 +139,7 @@ internal struct ListSlots
         get
         {
             var s = new ListSlots();
-            for (var i = 0; i < 4; i++) s[i] = -1;
+            for (var i = 0; i < FrameList.Count; i++) s[i] = -1;
             return s;
         }
     }

@@ -1,5 +1,16 @@
 namespace Lumavi.Platform;
 
+/// <summary>The engine's frame lists: each is a component's slot in <see cref="Component._slots"/>.</summary>
+internal static class FrameList
+{
+    public const int Update = 0;
+    public const int LateUpdate = 1;
+    public const int FixedUpdate = 2;
+    /// <summary>Not a <see cref="ComponentList"/>: 1 while the component waits for its Start, -1 otherwise.</summary>
+    public const int StartQueue = 3;
+    public const int Count = 4;
+}
+
 /// <summary>
 /// A list of components that one frame phase walks. Removal leaves a hole that is closed after the
 /// walk, so components may hide, show or destroy each other while the phase runs.

@@ -8,16 +8,17 @@ namespace Lumavi.Platform;
 /// Frame order (see <see cref="Step"/> and <see cref="EndFrame"/>):
 ///   1 input (systems' OnInput)  2 fixed steps  3 Start of new components, Update
 ///   4 routines, then systems' OnAfterUpdate (animators)  5 LateUpdate
-///   6 (host draws) end-of-frame routines  7 destroys, then a requested scene load.
+///   6 (host draws) end-of-frame routines  7 destroys, then a requested scene load  8 the
+///   preferences and save stores write what changed this frame.
 /// </summary>
-public sealed partial class Engine : IDisposable
+public sealed class Engine : IDisposable
 {
     public const int MaxFixedStepsPerFrame = 5;
 
     private readonly List<GameObject> _objects = new();
-    private readonly ComponentList _update = new(0);
-    private readonly ComponentList _late = new(1);
-    private readonly ComponentList _fixed = new(2);
+    private readonly ComponentList _update = new(FrameList.Update);
+    private readonly ComponentList _late = new(FrameList.LateUpdate);
+    private readonly ComponentList _fixed = new(FrameList.FixedUpdate);
     private readonly List<Component> _pendingStart = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<GameObject> _pendingWake = new();
@@ -38,6 +39,9 @@ public sealed partial class Engine : IDisposable
     public static Engine? Current { get; private set; }
 
     public SceneRegistry Scenes { get; }
+
+    /// <summary>The services of this run (see <see cref="ServiceRegistry"/>); cleared when the engine ends.</summary>
+    public ServiceRegistry Services { get; } = new();
     internal RoutineRunner Routines { get; } = new();
     public int ActiveSceneIndex { get; private set; } = -1;
     public int ObjectCount => _objects.Count - _deadObjects;
@@ -120,9 +124,9 @@ public sealed partial class Engine : IDisposable
         if ((c._hooks & LifecycleFlags.Update) != 0) _update.Add(c);
         if ((c._hooks & LifecycleFlags.LateUpdate) != 0) _late.Add(c);
         if ((c._hooks & LifecycleFlags.FixedUpdate) != 0) _fixed.Add(c);
-        if (!c._started && c._slots[3] < 0)
+        if (!c._started && c._slots[FrameList.StartQueue] < 0)
         {
-            c._slots[3] = 1;
+            c._slots[FrameList.StartQueue] = 1;
             _pendingStart.Add(c);
         }
         Call(c, static x => x.OnEnable());
@@ -359,18 +363,19 @@ public sealed partial class Engine : IDisposable
         for (var i = 0; i < n; i++)
         {
             var c = _pendingStart[i];
-            if (c.IsDestroyed || c._started) { c._slots[3] = -1; continue; }
+            if (c.IsDestroyed || c._started) { c._slots[FrameList.StartQueue] = -1; continue; }
             if (!c.isActiveAndEnabled) continue;
             c._started = true;
-            c._slots[3] = -1;
+            c._slots[FrameList.StartQueue] = -1;
             Call(c, static x => x.Start());
         }
-        _pendingStart.RemoveAll(static c => c._slots[3] < 0);
+        _pendingStart.RemoveAll(static c => c._slots[FrameList.StartQueue] < 0);
 
-        RunList(_update, 0);
+        RunList(_update, FrameList.Update);
         Routines.ResumeFrame();
         foreach (var s in _systems) s.OnAfterUpdate();
-        RunList(_late, 1);
+        RunList(_late, FrameList.LateUpdate);
+        LayoutRule.ApplyAll();
     }
 
     /// <summary>Frame phases 6–7: end-of-frame routines, destroys, scene load.</summary>
@@ -387,6 +392,7 @@ public sealed partial class Engine : IDisposable
             LoadSceneNow(next);
         }
         PlayerPrefs.FlushIfDirty();
+        SaveStores.SaveAll();
     }
 
     private void RunFixedSteps()
@@ -401,7 +407,7 @@ public sealed partial class Engine : IDisposable
             _fixedAccumulator -= Time.fixedDeltaTime;
             steps++;
             Time.EnterFixedStep();
-            RunList(_fixed, 2);
+            RunList(_fixed, FrameList.FixedUpdate);
             foreach (var s in _systems) s.OnFixedStep(Time.fixedDeltaTime);
             Routines.ResumeAfterFixed();
             Time.LeaveFixedStep(frameDelta);
@@ -418,8 +424,8 @@ public sealed partial class Engine : IDisposable
             // the walk goes on with the next. Each phase has its own loop so the hot one stays tight.
             try
             {
-                if (which == 0) UpdateFrom(list, ref i, n);
-                else if (which == 1) LateUpdateFrom(list, ref i, n);
+                if (which == FrameList.Update) UpdateFrom(list, ref i, n);
+                else if (which == FrameList.LateUpdate) LateUpdateFrom(list, ref i, n);
                 else FixedUpdateFrom(list, ref i, n);
             }
             catch (Exception e)
@@ -483,6 +489,7 @@ public sealed partial class Engine : IDisposable
             foreach (var c in go.Components.ToArray()) Call(c, static x => x.OnApplicationQuit());
         }
         PlayerPrefs.Save();
+        SaveStores.SaveAll();
     }
 
     public void Dispose()
@@ -500,6 +507,7 @@ public sealed partial class Engine : IDisposable
         _fixed.Clear();
         _objects.Clear();
         _systems.Clear();
+        Services.Clear();
         Current = null;
     }
 }

@@ -16,6 +16,7 @@ public static class Log
     private static readonly List<LogLine> _lines = new();
     private static readonly HashSet<string> _onceKeys = new();
     private static TextWriter? _file;
+    private static IClock _fileClock = new SystemClock();
 
     /// <summary>Print lines to standard output as they are written.</summary>
     public static bool EchoToConsole { get; set; }
@@ -44,7 +45,7 @@ public static class Log
             if (EchoToConsole) Console.WriteLine(line.ToString());
             if (_file != null)
             {
-                try { _file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); _file.Flush(); }
+                try { _file.WriteLine($"{WallClock.LocalTime(_fileClock):HH:mm:ss.fff} {line}"); _file.Flush(); }
                 catch (IOException) { _file = null; }
             }
         }
@@ -67,9 +68,13 @@ public static class Log
         return n;
     }
 
-    /// <summary>Also append every line to a file (the player's log). Failure to open it is reported and ignored.</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Also append every line to a file (the player's log), stamped with <paramref name="clock"/>'s
+    /// local time (held here: lines may come from worker threads). Failure to open it is reported and ignored.
+    /// </summary>
+    public static void OpenFile(string path, IClock clock)
     {
+        _fileClock = clock;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

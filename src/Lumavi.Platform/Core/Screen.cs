@@ -51,7 +51,6 @@ public static class Application
     public static int targetFrameRate { get; set; } = 60;
     public static bool QuitRequested { get; private set; }
     public static bool isQuitting { get; internal set; }
-    public static string systemLanguage { get; set; } = "English";
 
     static Application() => StaticReset.Register(() =>
     {

@@ -18,30 +18,40 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly string _dataDir;
     private readonly bool _ownsDataDir;
+    private readonly HostSetup _setup;
     private Vector2 _pointer;
     private bool _down;
 
+    /// <summary>A test run (see <see cref="HostSetup.ForTests"/>): a clock that stands still, preferences in memory.</summary>
     /// <param name="scenes">The build list.</param>
     /// <param name="install">Adds the game's systems (physics, audio...) to a new engine.</param>
+    /// <param name="dataDir">The player's folder; by default a new temporary one, deleted on dispose.</param>
     public HeadlessHost(SceneRegistry scenes, Action<Engine>? install = null, int seed = 1,
         float frameTime = 1f / 60f, int width = 1280, int height = 720, string? dataDir = null)
+        : this(HostSetup.ForTests(scenes, install, seed).InDataDir(dataDir), frameTime, width, height)
+    {
+    }
+
+    /// <summary>A run wired by <paramref name="setup"/>; with no data folder set, a temporary one is made (and deleted on dispose).</summary>
+    public HeadlessHost(HostSetup setup, float frameTime = 1f / 60f, int width = 1280, int height = 720)
     {
         FrameTime = frameTime;
-        Engine = new Engine(scenes);
-        Platform.Log.Clear();
-        GameRandom.Seed(seed);
+        _ownsDataDir = setup.DataDir == null;
+        _dataDir = setup.DataDir ?? Path.Combine(Path.GetTempPath(), "lumavi-test-" + Guid.NewGuid().ToString("N"));
+        _setup = setup.InDataDir(_dataDir);
+        Engine = _setup.Build();
         Screen.SetSize(width, height);
         Screen.OrientationRequested += OnOrientation;
-        _ownsDataDir = dataDir == null;
-        _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "lumavi-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dataDir);
-        PlayerPaths.UseDataDir(_dataDir);
-        Engine.AddSystem(new UIEventSystem());
-        Engine.AddSystem(new AnimatorSystem());
-        install?.Invoke(Engine);
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The engine's services (the test doubles a test reads or replaces).</summary>
+    public ServiceRegistry Services => Engine.Services;
+
+    /// <summary>The run's clock, to stand at a given moment or move (tests get a <see cref="ManualClock"/>).</summary>
+    public ManualClock Clock => Engine.Services.Get<IClock>() as ManualClock
+        ?? throw new InvalidOperationException("This run keeps the system clock; only test runs have a clock to move.");
     public float FrameTime { get; set; }
     public string DataDir => _dataDir;
     public IReadOnlyList<LogLine> LogLines => Platform.Log.Lines;
@@ -141,6 +151,8 @@ public sealed class HeadlessHost : IDisposable
 
     public static Vector2 ScreenPointOf(GameObject go)
     {
+        // Where it is drawn: a screen made since the last frame's layout is laid out first.
+        LayoutRule.ApplyAll();
         var rt = go.GetComponent<RectTransform>();
         if (rt != null) return rt.ScreenRect.center;
         var cam = Camera.main ?? throw new InvalidOperationException("No main camera to find '" + go.name + "' on screen.");
@@ -173,6 +185,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Screen.OrientationRequested -= OnOrientation;
+        _setup.AudioOutput?.Dispose();
         Engine.Dispose();
         StaticReset.ResetAll();
         if (_ownsDataDir)

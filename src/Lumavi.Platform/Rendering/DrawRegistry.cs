@@ -13,7 +13,7 @@ internal static class DrawRegistry
 
     public static List<Camera> Cameras => _cameras;
 
-    /// <summary>Sprite renderers and world texts, shown or hidden since the last pass.</summary>
+    /// <summary>Sprite renderers, world texts and particle systems, shown or hidden since the last pass.</summary>
     public static List<Component> World => _world;
 
     public static void AddCamera(Camera c)
@@ -40,6 +40,7 @@ internal static class DrawRegistry
             {
                 case SpriteRenderer s: s._drawListed = s._drawShown = false; break;
                 case WorldText t: t._drawListed = t._drawShown = false; break;
+                case ParticleSystem p: p._drawListed = p._drawShown = false; break;
             }
         }
         _world.Clear();

@@ -36,6 +36,8 @@ public sealed class WorldText : Component, IColorTarget
     public int sortingOrder;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool bold;
+    /// <summary>Wrap between words at this width in world units (0 keeps one line per line break).</summary>
+    public float wrapWidth;
 
     internal bool _drawShown;
     internal bool _drawListed;

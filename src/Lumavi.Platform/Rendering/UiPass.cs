@@ -17,11 +17,11 @@ internal sealed class UiPass
         {
             var canvas = canvases[i];
             if (canvas.IsDestroyed) continue;
-            DrawTree(backend, canvas.transform, canvas.ScaleFactor, 1f, isRoot: true);
+            DrawTree(backend, canvas, canvas.transform, canvas.ScaleFactor, 1f, isRoot: true);
         }
     }
 
-    private static void DrawTree(IDrawBackend backend, Transform t, float scale, float alpha, bool isRoot)
+    private static void DrawTree(IDrawBackend backend, Canvas canvas, Transform t, float scale, float alpha, bool isRoot)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return;
@@ -38,7 +38,7 @@ internal sealed class UiPass
             if (comps[i] is not Graphic graphic || !graphic.enabled || graphic.IsDestroyed) continue;
             var rt = graphic.rectTransform;
             if (rt == null) continue;
-            var rect = rt.CanvasRect.Scaled(scale);
+            var rect = canvas.ToScreen(rt.CanvasRect);
             switch (graphic)
             {
                 case Image image: DrawImage(backend, image, rect, alpha); break;
@@ -46,7 +46,7 @@ internal sealed class UiPass
             }
         }
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) DrawTree(backend, children[i], scale, alpha, isRoot: false);
+        for (var i = 0; i < children.Count; i++) DrawTree(backend, canvas, children[i], scale, alpha, isRoot: false);
     }
 
     private static void DrawImage(IDrawBackend backend, Image image, Rect rect, float alpha)
@@ -126,7 +126,7 @@ public static class SelectableTint
         }
         if (!s.IsInteractable()) return new Color(c.r * 0.8f, c.g * 0.8f, c.b * 0.8f, c.a * DisabledAlpha);
         if (s.IsPressed) return new Color(c.r * PressedDarken, c.g * PressedDarken, c.b * PressedDarken, c.a);
-        if (s.IsHovered) return new Color(c.r + (1 - c.r) * HoverLighten, c.g + (1 - c.g) * HoverLighten, c.b + (1 - c.b) * HoverLighten, c.a);
+        if (s.IsHighlighted) return new Color(c.r + (1 - c.r) * HoverLighten, c.g + (1 - c.g) * HoverLighten, c.b + (1 - c.b) * HoverLighten, c.a);
         return c;
     }
 

@@ -58,6 +58,7 @@ internal sealed class WorldPass
                 {
                     SpriteRenderer s => DrawSprite(backend, cam, s),
                     WorldText t => DrawWorldText(backend, cam, t),
+                    ParticleSystem p => ParticleDrawing.Draw(backend, cam, p),
                     _ => false,
                 };
                 if (drawn) LastDrawCount++;
@@ -78,6 +79,7 @@ internal sealed class WorldPass
             {
                 SpriteRenderer s => Keep(ref s._drawShown, ref s._drawListed, s),
                 WorldText t => Keep(ref t._drawShown, ref t._drawListed, t),
+                ParticleSystem p => Keep(ref p._drawShown, ref p._drawListed, p),
                 _ => false,
             };
             if (!shown) continue;
@@ -123,16 +125,24 @@ internal sealed class WorldPass
     {
         SpriteRenderer s => s._drawListed,
         WorldText t => t._drawListed,
+        ParticleSystem p => p._drawListed,
         _ => false,
     };
 
     // A per-pass mark so merging the registry into the entries needs no set.
-    private static bool Seen(Component c) => c is SpriteRenderer s ? s._drawSeen : c is WorldText t && t._drawSeen;
+    private static bool Seen(Component c) => c switch
+    {
+        SpriteRenderer s => s._drawSeen,
+        WorldText t => t._drawSeen,
+        ParticleSystem p => p._drawSeen,
+        _ => false,
+    };
 
     private static void MarkSeen(Component c, bool seen)
     {
         if (c is SpriteRenderer s) s._drawSeen = seen;
         else if (c is WorldText t) t._drawSeen = seen;
+        else if (c is ParticleSystem p) p._drawSeen = seen;
     }
 
     private static void Fill(ref Entry e)
@@ -142,6 +152,7 @@ internal sealed class WorldPass
         {
             case SpriteRenderer s: e.Layer = s.sortingLayer; e.Order = s.sortingOrder; break;
             case WorldText t: e.Layer = 0; e.Order = t.sortingOrder; break;
+            case ParticleSystem p: e.Layer = p.sortingLayer; e.Order = p.sortingOrder; break;
         }
     }
 
@@ -198,7 +209,7 @@ internal sealed class WorldPass
             Size = new Vector2(w, h),
             Origin = new Vector2(pivotX * w, pivotY * h),
             Rotation = -t.rotation,
-            Color = MaterialLook.Tint(sr.color, sr.material),
+            Color = MaterialLook.Tint(WorldAlpha(sr.color, t), sr.material),
             Shine = MaterialLook.Shine(sr.material),
         };
         if (quad.Color.a <= 0) return false;
@@ -206,15 +217,26 @@ internal sealed class WorldPass
         return true;
     }
 
+    /// <summary>A UI group alpha above a world drawable fades it too (a score pop-up fades as a whole).</summary>
+    private static Color WorldAlpha(Color c, Transform t) =>
+        CanvasGroup.WorldGroups > 0 ? c.WithAlpha(c.a * CanvasGroup.EffectiveAlpha(t)) : c;
+
     private static bool DrawWorldText(IDrawBackend backend, Camera cam, WorldText wt)
     {
         if (string.IsNullOrEmpty(wt.text) || wt.color.a <= 0) return false;
-        var size = wt.fontSize * cam.PixelsPerUnit * MathF.Abs(wt.transform.lossyScale.Y);
+        var scale = MathF.Abs(wt.transform.lossyScale.Y);
+        var size = wt.fontSize * cam.PixelsPerUnit * scale;
         if (size < 1) return false;
+        var color = wt.color;
+        if (CanvasGroup.WorldGroups > 0) color = color.WithAlpha(color.a * CanvasGroup.EffectiveAlpha(wt.transform));
+        if (color.a <= 0) return false;
         var at = cam.WorldToScreenPoint(wt.transform.position);
-        // A box of no size: the anchor says which point of the text sits on the object.
-        var box = new Rect(at.X, at.Y, 0, 0);
-        TextLayout.Draw(backend, wt.text, box, size, wt.alignment, wrap: false, wt.color, wt.bold);
+        // A box of no height (and no width unless the text wraps): the anchor says which point of
+        // the text sits on the object.
+        var width = wt.wrapWidth > 0 ? wt.wrapWidth * cam.PixelsPerUnit * scale : 0;
+        var col = (int)wt.alignment % 3;
+        var box = new Rect(at.X - width * col / 2f, at.Y, width, 0);
+        TextLayout.Draw(backend, wt.text, box, size, wt.alignment, wrap: width > 0, color, wt.bold);
         return true;
     }
 }

@@ -81,24 +81,19 @@ public sealed class JsonFilePreferences : MemoryPreferences
 }
 
 /// <summary>
-/// The preferences store as the game calls it. Changes are written at the end of the frame in
-/// which they were made, and on quit.
+/// The preferences store as the game calls it: the <see cref="IPreferencesStore"/> registered with
+/// the engine's services (the player's file in a real run), or one in memory. Changes are written
+/// at the end of the frame in which they were made, and on quit.
 /// </summary>
 public static class PlayerPrefs
 {
-    private static IPreferencesStore _store = new MemoryPreferences();
+    public static IPreferencesStore Store => ServiceRegistry.Current.GetOrAdd<IPreferencesStore>(static () => new MemoryPreferences());
 
-    static PlayerPrefs() => StaticReset.Register(() => _store = new MemoryPreferences());
-
-    public static IPreferencesStore Store => _store;
-
-    public static void Use(IPreferencesStore store) => _store = store;
-
-    public static bool HasKey(string key) => _store.TryGet(key, out _);
+    public static bool HasKey(string key) => Store.TryGet(key, out _);
 
     public static int GetInt(string key, int defaultValue = 0)
     {
-        if (!_store.TryGet(key, out var v) || v is not JsonValue jv) return defaultValue;
+        if (!Store.TryGet(key, out var v) || v is not JsonValue jv) return defaultValue;
         if (jv.TryGetValue<int>(out var i)) return i;
         if (jv.TryGetValue<double>(out var d)) return (int)d;
         return defaultValue;
@@ -106,26 +101,27 @@ public static class PlayerPrefs
 
     public static float GetFloat(string key, float defaultValue = 0f)
     {
-        if (!_store.TryGet(key, out var v) || v is not JsonValue jv) return defaultValue;
+        if (!Store.TryGet(key, out var v) || v is not JsonValue jv) return defaultValue;
         if (jv.TryGetValue<double>(out var d)) return (float)d;
         return defaultValue;
     }
 
     public static string GetString(string key, string defaultValue = "")
     {
-        if (!_store.TryGet(key, out var v) || v is not JsonValue jv) return defaultValue;
+        if (!Store.TryGet(key, out var v) || v is not JsonValue jv) return defaultValue;
         return jv.TryGetValue<string>(out var s) ? s : defaultValue;
     }
 
-    public static void SetInt(string key, int value) => _store.Set(key, JsonValue.Create(value));
-    public static void SetFloat(string key, float value) => _store.Set(key, JsonValue.Create((double)value));
-    public static void SetString(string key, string value) => _store.Set(key, JsonValue.Create(value ?? ""));
-    public static void DeleteKey(string key) => _store.Delete(key);
-    public static void DeleteAll() => _store.DeleteAll();
-    public static void Save() => _store.Save();
+    public static void SetInt(string key, int value) => Store.Set(key, JsonValue.Create(value));
+    public static void SetFloat(string key, float value) => Store.Set(key, JsonValue.Create((double)value));
+    public static void SetString(string key, string value) => Store.Set(key, JsonValue.Create(value ?? ""));
+    public static void DeleteKey(string key) => Store.Delete(key);
+    public static void DeleteAll() => Store.DeleteAll();
+    public static void Save() => Store.Save();
 
     internal static void FlushIfDirty()
     {
-        if (_store.Dirty) _store.Save();
+        var store = Store;
+        if (store.Dirty) store.Save();
     }
 }

@@ -89,25 +89,18 @@ public static class SaveStoreValues
 
 /// <summary>
 /// The save stores of this run, one per file, so every caller shares the loaded values and the key
-/// is derived once. Tests (and tools) may put one store in place of all of them.
+/// is derived once. An <see cref="ISaveStore"/> registered with the engine's services (tests, tools)
+/// takes the place of all of them.
 /// </summary>
 public static class SaveStores
 {
-    private static ISaveStore? _forced;
     private static readonly Dictionary<string, ISaveStore> _open = new();
 
-    static SaveStores() => StaticReset.Register(() =>
-    {
-        _forced = null;
-        _open.Clear();
-    });
-
-    /// <summary>Every <see cref="Open"/> answers <paramref name="store"/> until the next engine.</summary>
-    public static void Use(ISaveStore store) => _forced = store;
+    static SaveStores() => StaticReset.Register(_open.Clear);
 
     public static ISaveStore Open(string path, string password)
     {
-        if (_forced != null) return _forced;
+        if (ServiceRegistry.Current.TryGet<ISaveStore>(out var forced)) return forced;
         var full = Path.GetFullPath(path);
         if (!_open.TryGetValue(full, out var store))
         {
@@ -117,19 +110,10 @@ public static class SaveStores
         return store;
     }
 
-    /// <summary>Writes every store with pending changes (end of frame, quit).</summary>
+    /// <summary>Writes every store with pending changes (the engine calls it at the end of each frame and on quit).</summary>
     public static void SaveAll()
     {
-        if (_forced is { Dirty: true }) _forced.Save();
+        if (ServiceRegistry.Current.TryGet<ISaveStore>(out var forced) && forced.Dirty) forced.Save();
         foreach (var s in _open.Values) if (s.Dirty) s.Save();
-    }
-}
-
-/// <summary>Writes pending save-store changes at the end of the frame that made them.</summary>
-public sealed class SaveStoreFlushSystem : IEngineSystem
-{
-    public void OnEndOfFrame()
-    {
-        SaveStores.SaveAll();
     }
 }

@@ -45,6 +45,19 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>
+    /// Spread across the parent's width, <paramref name="left"/> and <paramref name="right"/> units in
+    /// from its edges, at a height anchor (0..1, y from the top), with a fixed height.
+    /// </summary>
+    public RectTransform StretchX(float ay, float height, float left = 0, float right = 0, float offsetY = 0)
+    {
+        anchorMin = new Vector2(0, ay);
+        anchorMax = new Vector2(1, ay);
+        sizeDelta = new Vector2(-(left + right), height);
+        anchoredPosition = new Vector2((left - right) / 2, offsetY);
+        return this;
+    }
+
     /// <summary>This element's rectangle in canvas units (scale of the transforms included).</summary>
     public Rect CanvasRect
     {
@@ -67,7 +80,7 @@ public sealed class RectTransform : Component
         get
         {
             var canvas = GetComponentInParent<Canvas>();
-            return canvas == null ? CanvasRect : CanvasRect.Scaled(canvas.ScaleFactor);
+            return canvas == null ? CanvasRect : canvas.ToScreen(CanvasRect);
         }
     }
 

@@ -10,14 +10,43 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; protected set; }
 
+    private static readonly List<Selectable> _shown = new();
+
+    static Selectable() => StaticReset.Register(_shown.Clear);
+
+    /// <summary>The controls on shown objects, in the order they were shown.</summary>
+    public static IReadOnlyList<Selectable> Shown => _shown;
+
+    /// <summary>Lit as the pointer's or the keyboard's current control (one focus for both, so they never disagree).</summary>
+    public bool IsHighlighted => KeyboardFocus.Focused == this;
+
+    /// <summary>
+    /// The keyboard's press (Return or Space): the control gets a press, a release and a click, as
+    /// from a tap on it, so its animation, sound and click list run as for the mouse.
+    /// </summary>
+    public virtual void Submit()
+    {
+        if (!IsInteractable()) return;
+        var rt = GetComponent<RectTransform>();
+        var at = rt?.ScreenRect.center ?? System.Numerics.Vector2.Zero;
+        var e = new PointerEventData { position = at, pressPosition = at, pointerPress = gameObject, pointerCurrent = gameObject };
+        var comps = gameObject.Components.ToArray();
+        foreach (var c in comps) if (c is IPointerDownHandler h && c.enabled) h.OnPointerDown(e);
+        foreach (var c in comps) if (c is IPointerUpHandler h && c.enabled) h.OnPointerUp(e);
+        foreach (var c in comps) if (c is IPointerClickHandler h && c.enabled && !c.IsDestroyed) h.OnPointerClick(e);
+    }
+
     /// <summary>Interactable and not locked by a canvas group above it.</summary>
     public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(transform);
 
     public void OnPointerEnter(PointerEventData e) => IsHovered = true;
     public void OnPointerExit(PointerEventData e) => IsHovered = false;
 
+    protected internal override void OnEnable() => _shown.Add(this);
+
     protected internal override void OnDisable()
     {
+        _shown.Remove(this);
         IsHovered = false;
         IsPressed = false;
     }
@@ -129,6 +158,9 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IPoi
     }
 
     public void OnPointerUp(PointerEventData e) => IsPressed = false;
+
+    /// <summary>A slider is used with ← and →; Return does not jump it to the middle.</summary>
+    public override void Submit() { }
 
     private void SetFromPointer(PointerEventData e)
     {

@@ -26,7 +26,16 @@ public sealed class UIEventSystem : IEngineSystem
 
     static UIEventSystem() => StaticReset.Register(() => IsPointerOverUI = PressStartedOverUI = false);
 
+    private readonly KeyboardFocus _focus = new();
+
     public void OnInput()
+    {
+        LayoutRule.ApplyAll();
+        PointerEvents();
+        _focus.Update(_hovered?.GetComponent<Selectable>());
+    }
+
+    private void PointerEvents()
     {
         var pos = Input.mousePosition;
         _hit = Raycast(pos);
@@ -86,13 +95,13 @@ public sealed class UIEventSystem : IEngineSystem
         Graphic? best = null;
         foreach (var canvas in _canvases)
         {
-            var hit = RaycastTree(canvas.transform, screenPoint, canvas.ScaleFactor, null);
+            var hit = RaycastTree(canvas, canvas.transform, screenPoint, null);
             if (hit != null) best = hit; // canvases are in drawing order: a later hit is on top
         }
         return best;
     }
 
-    private static Graphic? RaycastTree(Transform t, Vector2 p, float scale, Graphic? best)
+    private static Graphic? RaycastTree(Canvas canvas, Transform t, Vector2 p, Graphic? best)
     {
         var go = t.gameObject;
         if (!go.activeSelf) return best;
@@ -103,11 +112,11 @@ public sealed class UIEventSystem : IEngineSystem
             if (comps[i] is Graphic g && g.enabled && g.raycastTarget && !g.IsDestroyed)
             {
                 var rt = g.rectTransform;
-                if (rt != null && rt.CanvasRect.Scaled(scale).Contains(p) && CanvasGroup.AllowsRaycast(t)) best = g;
+                if (rt != null && canvas.ToScreen(rt.CanvasRect).Contains(p) && CanvasGroup.AllowsRaycast(t)) best = g;
             }
         }
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) best = RaycastTree(children[i], p, scale, best);
+        for (var i = 0; i < children.Count; i++) best = RaycastTree(canvas, children[i], p, best);
         return best;
     }
 

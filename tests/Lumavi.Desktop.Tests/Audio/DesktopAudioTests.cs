@@ -17,7 +17,7 @@ public class DesktopAudioTests
             Assert.True(audio.IsCapturing);
             Assert.False(audio.HasSoundCard);
             TestPlayer.Returning();
-            host.LoadScene(LumaviGame.MainMenuScene);
+            host.LoadScene(SceneIds.MainMenu);
             host.Frames(120);
             if (openSettings) host.Tap("Settings Button"); else host.Frames(2);
             host.Frames(118);

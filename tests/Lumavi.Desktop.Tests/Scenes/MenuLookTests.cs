@@ -1,5 +1,5 @@
 using Lumavi.Game;
-using Lumavi.Game.Scenes;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Desktop.Tests.Scenes;
@@ -18,8 +18,8 @@ public class MenuLookTests
     }
 
     [Theory]
-    [InlineData(LumaviGame.SplashScene)]
-    [InlineData(LumaviGame.MainMenuScene)]
+    [InlineData(SceneIds.Splash)]
+    [InlineData(SceneIds.MainMenu)]
     public void The_title_shows_over_a_full_screen_sky_and_every_text_reads_at_24_px_or_more(int scene)
     {
         var b = Show(scene);
@@ -32,7 +32,7 @@ public class MenuLookTests
     [Fact]
     public void Menu_buttons_are_rounded_pills_drawn_under_their_labels()
     {
-        var b = Show(LumaviGame.MainMenuScene);
+        var b = Show(SceneIds.MainMenu);
         var commands = b.Commands;
         var label = commands.FindIndex(c => c.Text == "Settings");
         Assert.True(label > 0);
@@ -46,7 +46,7 @@ public class MenuLookTests
     {
         using var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, width: 720, height: 1280);
         TestPlayer.Returning();
-        host.LoadScene(LumaviGame.MainMenuScene).Frame();
+        host.LoadScene(SceneIds.MainMenu).Frame();
         Assert.True(Screen.width > Screen.height);
         var b = new RecordingDrawBackend();
         new SceneRenderer().Render(b);

@@ -1,4 +1,4 @@
-using Lumavi.Game.Scenes;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Desktop.Tests.Scenes;

@@ -6,7 +6,7 @@ namespace Lumavi.Desktop.Tests.Window;
 public sealed class WindowStateStoreTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new SceneRegistry());
-    private string PathOf => Path.Combine(_host.DataDir, WindowStateStore.FileName);
+    private string PathOf => Path.Combine(_host.DataDir, PlayerFiles.WindowState);
 
     public void Dispose() => _host.Dispose();
 
@@ -46,7 +46,7 @@ public sealed class WindowStateStoreTests : IDisposable
     {
         var dirAsFile = Path.Combine(_host.DataDir, "blocked");
         File.WriteAllText(dirAsFile, "a file where a folder should be");
-        new WindowStateStore(Path.Combine(dirAsFile, WindowStateStore.FileName)).Save(WindowState.Defaults);
+        new WindowStateStore(Path.Combine(dirAsFile, PlayerFiles.WindowState)).Save(WindowState.Defaults);
         Assert.True(_host.LogContains("Could not remember the window", LogLevel.Warning));
     }
 }

@@ -26,6 +26,25 @@ public class ColourEffectsTests
         Assert.Equal(7, picks.Select(p => p.Index).Distinct().Count());
     }
 
+    [Fact]
+    public void Each_palette_cycle_waits_the_time_set_when_it_begins()
+    {
+        ColourManager? m = null;
+        var picks = new List<float>();
+        using var host = EffectsStage.Run(() =>
+        {
+            m = new GameObject("Colours").AddComponent<ColourManager>();
+            m._timeToWaitBetweenColours = 1f;
+        });
+        ColourManager.OnColourChange.Add(_ => picks.Add(Time.time));
+        host.Seconds(1.5f); // picks at 0.3 s and 1.3 s; the wait begun at 1.3 s is still 1 s long
+        m!._timeToWaitBetweenColours = 3f;
+        host.Seconds(8f);
+        float[] expected = [0.3f, 1.3f, 2.3f, 5.3f, 8.3f];
+        Assert.Equal(expected.Length, picks.Count);
+        for (var i = 0; i < expected.Length; i++) Assert.InRange(picks[i], expected[i] - 0.01f, expected[i] + 0.04f);
+    }
+
     private static readonly Color32[] Seven =
     [
         new(255, 0, 0, 255), new(0, 255, 0, 255), new(0, 0, 255, 255), new(10, 20, 30, 255),

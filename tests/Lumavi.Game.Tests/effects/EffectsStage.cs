@@ -9,5 +9,5 @@ internal static class EffectsStage
         new HeadlessHost(new SceneRegistry().Add(0, "Stage", _ => build()), seed: seed).LoadScene(0);
 
     /// <summary>A landscape canvas at the reference size (one canvas unit is one pixel).</summary>
-    public static Canvas Canvas() => Lumavi.Game.Scenes.UiKit.Canvas("Canvas");
+    public static Canvas Canvas() => Lumavi.Game.UI.UiKit.Canvas("Canvas");
 }

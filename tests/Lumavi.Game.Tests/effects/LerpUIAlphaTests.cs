@@ -48,6 +48,23 @@ public class LerpUIAlphaTests
     }
 
     [Fact]
+    public void A_fade_whose_time_lands_exactly_on_its_length_takes_one_more_step_before_it_fires()
+    {
+        Panel? p = null;
+        using var host = EffectsStage.Run(() => p = Build(lerpTime: 0.5f));
+        host.FrameTime = 0.25f; // two steps reach 0.5 exactly
+        p!.Fade.EnableUI();
+        var steps = new List<(float Alpha, int Fired)>();
+        for (var i = 0; i < 5; i++)
+        {
+            host.Frame();
+            steps.Add((p.Group.alpha, p.Fired.Count));
+        }
+        // Full on the second step; the third lands on the end again, and the event follows on the fourth.
+        Assert.Equal([(0.5f, 0), (1f, 0), (1f, 0), (1f, 1), (1f, 1)], steps);
+    }
+
+    [Fact]
     public void Disable_on_a_panel_whose_parent_is_hidden_hides_it_at_once_quietly_and_keeps_its_back_entry()
     {
         Panel? p = null;

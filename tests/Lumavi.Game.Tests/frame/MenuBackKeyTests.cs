@@ -12,7 +12,7 @@ public class MenuBackKeyTests
         var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install);
         if (language != null) PlayerPrefs.SetString("Language", language);
         TestGame.ReturningPlayer();
-        host.LoadScene(LumaviGame.MainMenuScene);
+        host.LoadScene(SceneIds.MainMenu);
         host.Frame();
         return host;
     }
@@ -24,7 +24,7 @@ public class MenuBackKeyTests
     {
         using var host = Menu();
         var sounds = new List<string>();
-        UiSounds.PlaySfx = sounds.Add;
+        host.Services.Set<IUiSoundPlayer>(new RecordingUiSounds(sounds));
 
         host.Tap("Settings Button");
         Assert.Equal([ButtonAnim.DefaultSound], sounds);
@@ -59,7 +59,7 @@ public class MenuBackKeyTests
         host.Back().Seconds(0.5f);
         var card = host.Find("Exit Card")!.transform;
         Assert.Equal("¿Salir?", card.Find("Exit Question")!.gameObject.GetComponent<Text>()!.text);
-        Assert.Equal("Sí", card.Find("Exit Yes/Label")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("Sí", card.Find("Exit Card Rows/Exit Buttons/Exit Yes/Label")!.gameObject.GetComponent<Text>()!.text);
     }
 
     [Fact]

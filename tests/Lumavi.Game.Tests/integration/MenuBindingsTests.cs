@@ -12,7 +12,7 @@ public class MenuBindingsTests
         var host = TestGame.Start();
         TestGame.ReturningPlayer();
         if (playsBefore > 0) PlayerPrefs.SetInt("NumberOfPlays", playsBefore);
-        host.LoadScene(LumaviGame.MainMenuScene).Frames(3);
+        host.LoadScene(SceneIds.MainMenu).Frames(3);
         return host;
     }
 

@@ -11,7 +11,7 @@ public class BrowserTests : IDisposable
     {
         StaticReset.ResetAll();
         Log.Clear();
-        Browser.Launcher = _launcher;
+        ServiceRegistry.Current.Set<IUrlLauncher>(_launcher);
     }
 
     public void Dispose() => StaticReset.ResetAll();
@@ -67,7 +67,7 @@ public class BrowserTests : IDisposable
     public void WebOpener_opens_a_designer_link_through_the_same_check()
     {
         using var host = new HeadlessHost(new SceneRegistry());
-        Browser.Launcher = _launcher;
+        host.Services.Set<IUrlLauncher>(_launcher);
         var opener = new GameObject("Link").AddComponent<WebOpener>();
         opener.GoToWeb("javascript:void(0)");
         opener.GoToWeb("https://designer.lumavi.test/");

@@ -56,7 +56,11 @@ public class LocalGameServiceTests : PlayerFolderTest
     public void The_picker_shows_at_most_the_asked_number_newest_first_and_deletes()
     {
         using var w = SignedIn();
-        for (var i = 0; i < 7; i++) Commit(w, Open(w, "game" + i), i, "game " + i, [(byte)i]);
+        for (var i = 0; i < 7; i++)
+        {
+            w.Host.Clock.Advance(TimeSpan.FromMinutes(1)); // each one written a minute after the last
+            Commit(w, Open(w, "game" + i), i, "game " + i, [(byte)i]);
+        }
         (SelectUIStatus, SavedGameMetadata?)? answer = null;
         w.Service.ShowSelectSavedGameUI("Select saved game", 5, false, true, (s, m) => answer = (s, m));
         w.Settle(1);
@@ -151,7 +155,7 @@ public class LocalGameServiceTests : PlayerFolderTest
     [Fact]
     public void Service_files_with_empty_entries_or_a_foreign_name_are_repaired_and_nothing_is_written_outside_the_folder()
     {
-        var folder = Path.Combine(DataDir, LocalGameService.FolderName);
+        var folder = Path.Combine(DataDir, Lumavi.Platform.PlayerFiles.GameServiceFolder);
         Directory.CreateDirectory(Path.Combine(folder, "saves"));
         File.WriteAllText(Path.Combine(folder, "account.json"), "{\"Player\": null, \"SignedIn\": true}");
         File.WriteAllText(Path.Combine(folder, "achievements.json"), "{\"" + GPGSIds.achievement_chakra_master + "\": null}");

@@ -32,15 +32,14 @@ public class SystemLanguageTests : IDisposable
     public void LC_ALL_then_LC_MESSAGES_then_LANG_decide(string? all, string? messages, string? lang, DesktopLanguage expected)
     {
         var env = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
-        SystemLanguage.ReadEnvironment = n => env.GetValueOrDefault(n);
+        ServiceRegistry.Current.Set<IDesktopLocale>(new FakeDesktopLocale(env));
         Assert.Equal(expected, SystemLanguage.Current);
     }
 
     [Fact]
     public void Without_locale_variables_the_interface_culture_decides()
     {
-        SystemLanguage.ReadEnvironment = _ => null;
-        SystemLanguage.FallbackCulture = () => new CultureInfo("es-ES");
+        ServiceRegistry.Current.Set<IDesktopLocale>(new FakeDesktopLocale([], "es-ES"));
         Assert.Equal(DesktopLanguage.Spanish, SystemLanguage.Current);
     }
 }

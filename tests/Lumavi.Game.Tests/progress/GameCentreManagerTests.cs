@@ -47,7 +47,7 @@ public class GameCentreManagerTests : PlayerFolderTest
         for (var launch = 1; launch <= 7; launch++)
         {
             using var w = new ProgressWorld(DataDir);
-            GameServiceBindings.RateUs = new UnboundPrompt();
+            w.Host.Services.Set<IRateUsPrompt>(new UnboundPrompt());
             w.Menu();
             Assert.Equal(launch == 7 ? 1 : 0, PlayerPrefs.GetInt("NumberOfShows"));
         }
@@ -82,7 +82,7 @@ public class GameCentreManagerTests : PlayerFolderTest
             w.AnswerAccountDialog(accept: false);
             Assert.Equal(1, PlayerPrefs.GetInt("_userDecline"));
             Assert.True(w.Host.LogContains("Result Text --------: Sign-in canceled", LogLevel.Error));
-            Assert.Equal("SIGN IN", ButtonCaption(w));
+            Assert.Equal("Sign in", ButtonCaption(w));
         }
         using (var w = Launch(privacy: true))
         {
@@ -95,7 +95,7 @@ public class GameCentreManagerTests : PlayerFolderTest
             Assert.True(w.Service.IsAuthenticated);
             Assert.False(w.Lock.Locked);
             Assert.Equal(0, PlayerPrefs.GetInt("_userDecline"));
-            Assert.Equal("SIGN OUT", ButtonCaption(w));
+            Assert.Equal("Sign out", ButtonCaption(w));
         }
     }
 
@@ -104,10 +104,14 @@ public class GameCentreManagerTests : PlayerFolderTest
     {
         using var w = Launch(privacy: true);
         w.AnswerAccountDialog(accept: true);
-        w.Host.Tap(OpenSettings(w)).Tap("Game Service Sign In");
+        w.Host.Tap(OpenSettings(w)).Tap("Game Service Sign In").Seconds(0.4f);
+        // Signing out asks first, then says it happened.
+        Assert.True(w.Service.IsAuthenticated);
+        w.Host.Tap("Sign Out Yes").Frames(2);
         Assert.False(w.Service.IsAuthenticated);
+        Assert.NotNull(w.Host.Find("Toast"));
         Assert.Equal(1, PlayerPrefs.GetInt("_userDecline"));
-        Assert.Equal("SIGN IN", ButtonCaption(w));
+        Assert.Equal("Sign in", ButtonCaption(w));
 
         w.Host.Tap("Game Service Sign In");
         w.AnswerAccountDialog(accept: true);
@@ -134,7 +138,7 @@ public class GameCentreManagerTests : PlayerFolderTest
         Assert.Equal(["CARGANDO"], w.Lock.Captions);
         w.AnswerAccountDialog(accept: true);
         w.Host.Tap(OpenSettings(w)); // the caption follows the state when its panel opens
-        Assert.Equal("DESCONECTAR", ButtonCaption(w));
+        Assert.Equal("Desconectar", ButtonCaption(w));
     }
 
     [Fact]
@@ -144,10 +148,10 @@ public class GameCentreManagerTests : PlayerFolderTest
         Assert.Equal(LocalisationTable.English, LocalisationTable.Current.CurrentLanguage);
         w.Manager.JustAuthenticate();
         Assert.Equal(["LOADING"], w.Lock.Captions);
-        Assert.StartsWith("Saved game at: ", GameCentreManager.Description(0, DateTime.Now));
+        Assert.StartsWith("Saved game at: ", GameCentreManager.Description(0, WallClock.Now));
         w.AnswerAccountDialog(accept: true);
         w.Host.Tap(OpenSettings(w));
-        Assert.Equal("SIGN OUT", ButtonCaption(w));
+        Assert.Equal("Sign out", ButtonCaption(w));
     }
 
     private static string OpenSettings(ProgressWorld _) => "Settings Button";
@@ -208,7 +212,7 @@ public class GameCentreManagerTests : PlayerFolderTest
     {
         using var w = Launch();
         w.SignIn();
-        GameServiceBindings.ScreenCapture = new FixedCapture();
+        w.Host.Services.Set<IScreenCapture>(new FixedCapture());
         w.Selector.SetCharacterData(new CharacterData { _currentDress = 1 });
         w.Settle();
         Assert.True(Assert.Single(w.Service.ListSavedGames()).HasCoverImage);
@@ -228,6 +232,25 @@ public class GameCentreManagerTests : PlayerFolderTest
         Assert.StartsWith("Juego Guardado : ", text);
         Assert.EndsWith(", Nivel del Camino: 5", text);
         Assert.Contains(new DateTime(2026, 5, 1, 18, 30, 0).ToString(System.Globalization.CultureInfo.CurrentCulture), text);
+    }
+
+    [Theory]
+    [InlineData(2026, 12, 31, 23, 59, 59)]
+    [InlineData(2027, 1, 1, 0, 0, 0)]
+    public void The_description_and_the_saved_time_read_the_players_clock_either_side_of_midnight(int y, int mo, int d, int h, int mi, int sec)
+    {
+        using var w = Launch();
+        w.SignIn();
+        // Five hours east of UTC: the local New Year comes at 19:00 UTC on the 31st.
+        w.Host.Clock.TimeZone = TimeZoneInfo.CreateCustomTimeZone("UTC+05", TimeSpan.FromHours(5), "UTC+05", "UTC+05");
+        var local = new DateTime(y, mo, d, h, mi, sec);
+        w.Host.Clock.SetLocal(local);
+        w.Selector.IncreaseThePathLevel();
+        w.Settle();
+
+        var game = Assert.Single(w.Service.ListSavedGames());
+        Assert.Equal("Saved game at: " + local.ToString(System.Globalization.CultureInfo.CurrentCulture) + ", The Path Level: 2", game.Description);
+        Assert.Equal(local, game.LastModifiedTimestamp);
     }
 
     [Fact]

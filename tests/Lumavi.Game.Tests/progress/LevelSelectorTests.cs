@@ -154,8 +154,8 @@ public class LevelSelectorTests : PlayerFolderTest
     public void Analytics_events_are_appended_to_the_local_file_as_json_lines()
     {
         using var w = Launch();
-        var sink = new Services.JsonLinesAnalytics(Path.Combine(DataDir, Services.Analytics.FileName));
-        Services.Analytics.Use(sink);
+        var sink = new Services.JsonLinesAnalytics(Path.Combine(DataDir, PlayerFiles.Analytics));
+        w.Host.Services.Set<Services.IAnalyticsSink>(sink);
         w.Selector.ReportEvent("ReadKnowleadge", 3);
         w.Selector.ReportEvent("User_Meditated_For:", 15);
         var lines = File.ReadAllLines(sink.FilePath);

@@ -16,19 +16,19 @@ internal sealed class ProgressWorld : IDisposable
     public ProgressWorld(string dataDir, bool privacyAnswered = true, string language = "English", bool declineSignIn = false)
     {
         Host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, dataDir: dataDir);
-        PlayerPrefs.Use(new JsonFilePreferences(Path.Combine(dataDir, "preferences.json")));
+        Host.Services.Set<IPreferencesStore>(new JsonFilePreferences(Path.Combine(dataDir, PlayerFiles.Preferences)));
         PlayerPrefs.SetString("Language", language);
         if (privacyAnswered) PlayerPrefs.SetInt("privacy", 1);
         if (declineSignIn && !PlayerPrefs.HasKey("_userDecline")) PlayerPrefs.SetInt("_userDecline", 1);
-        Store = new EncryptedSaveStore(Path.Combine(dataDir, SaveStoreSettings.FileName), Password, iterations: 1000);
-        SaveStores.Use(Store);
-        Analytics.Use(Events);
-        Service = new LocalGameService(Path.Combine(dataDir, LocalGameService.FolderName),
+        Store = new EncryptedSaveStore(Path.Combine(dataDir, PlayerFiles.SaveStore), Password, iterations: 1000);
+        Host.Services.Set<ISaveStore>(Store);
+        Host.Services.Set<IAnalyticsSink>(Events);
+        Service = new LocalGameService(Path.Combine(dataDir, PlayerFiles.GameServiceFolder),
             GameServiceCatalogue.Achievements(), GameServiceCatalogue.Leaderboards());
-        GameServices.Use(Service);
-        GameServiceBindings.LockScreen = Lock;
-        GameServiceBindings.RateUs = RateUs;
-        ProgressBindings.Appearance = Appearance;
+        Host.Services.Set<IGameService>(Service);
+        Host.Services.Set<ILockScreen>(Lock);
+        Host.Services.Set<IRateUsPrompt>(RateUs);
+        Host.Services.Set<ICharacterAppearance>(Appearance);
     }
 
     public HeadlessHost Host { get; }
@@ -45,7 +45,7 @@ internal sealed class ProgressWorld : IDisposable
     /// <summary>Opens the main menu (where the run-long keepers are first made) and lets it settle.</summary>
     public ProgressWorld Menu(int frames = 2)
     {
-        Host.LoadScene(LumaviGame.MainMenuScene);
+        Host.LoadScene(SceneIds.MainMenu);
         Host.Frames(frames);
         return this;
     }

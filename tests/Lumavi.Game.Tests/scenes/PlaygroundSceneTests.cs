@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumavi.Game.Frame;
 using Lumavi.Game.Scenes;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Scenes;
@@ -10,7 +11,7 @@ public class PlaygroundSceneTests
     private static HeadlessHost Open()
     {
         var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, seed: 7);
-        host.LoadScene(PlaygroundScene.BuildNumber);
+        host.LoadScene(SceneIds.Playground);
         return host;
     }
 

@@ -8,20 +8,19 @@ public class ChestTests
     private const ulong Start = 638_000_000_000_000_000UL;
     private const ulong TicksPerMs = 10_000UL;
 
-    private static (HeadlessHost Host, Chest Chest, Func<ulong, ulong> Advance) Build(float allowedMs, string? stored)
+    private static (HeadlessHost Host, Chest Chest, Action<long> Advance) Build(float allowedMs, string? stored)
     {
-        var now = Start;
         Chest? chest = null;
         var scenes = new SceneRegistry().Add(0, "Chest", _ =>
         {
             chest = new GameObject("Chest").AddComponent<Chest>();
             chest._chestOpenTime = allowedMs;
-            chest.Now = () => now;
         });
         var host = new HeadlessHost(scenes, LumaviGame.Install);
+        host.Clock.UtcNow = new DateTime((long)Start, DateTimeKind.Utc);
         if (stored != null) PlayerPrefs.SetString(Chest.PrefsKey, stored);
         host.LoadScene(0);
-        return (host, chest!, ms => now += ms * TicksPerMs);
+        return (host, chest!, ms => host.Clock.Advance(TimeSpan.FromMilliseconds(ms)));
     }
 
     [Fact]
@@ -54,7 +53,7 @@ public class ChestTests
     [Theory]
     [InlineData(5_000, false)]
     [InlineData(60_001, true)]
-    public void A_gap_between_two_checks_longer_than_the_allowed_time_quits_the_game(ulong gapMs, bool quits)
+    public void A_gap_between_two_checks_longer_than_the_allowed_time_quits_the_game(long gapMs, bool quits)
     {
         var (host, _, advance) = Build(60_000, null);
         using var __ = host;
@@ -85,5 +84,24 @@ public class ChestTests
         host.Frame();
         Assert.False(Application.isQuitting);
         Assert.Equal("0:01:00", chest.TimeText);
+    }
+
+    [Fact]
+    public void The_wall_clock_set_back_during_play_restarts_the_gap_from_the_new_time()
+    {
+        var (host, chest, advance) = Build(60_000, null);
+        using var __ = host;
+        host.Frames(3);
+        advance(-3_600_000); // the player sets the computer's clock back an hour
+        host.Frame();
+        Assert.False(Application.isQuitting);
+        Assert.Equal("0:01:00", chest.TimeText);
+        advance(5_000);
+        host.Frame();
+        Assert.False(Application.isQuitting);
+        Assert.Equal("0:00:55", chest.TimeText);
+        advance(60_001);
+        host.Frame();
+        Assert.True(Application.isQuitting);
     }
 }

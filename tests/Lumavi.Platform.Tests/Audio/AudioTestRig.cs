@@ -1,5 +1,3 @@
-using Lumavi.Platform;
-
 namespace Lumavi.Platform.Tests.Audio;
 
 /// <summary>A headless engine with the mixer installed and every mixed block recorded.</summary>

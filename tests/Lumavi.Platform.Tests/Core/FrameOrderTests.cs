@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Lumavi.Platform;
 
 namespace Lumavi.Platform.Tests.Core;
 

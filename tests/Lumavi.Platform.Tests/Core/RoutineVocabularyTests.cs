@@ -1,5 +1,4 @@
 using System.Collections;
-using Lumavi.Platform;
 
 namespace Lumavi.Platform.Tests.Core;
 

@@ -1,5 +1,4 @@
 using System.Text;
-using Lumavi.Platform;
 
 namespace Lumavi.Platform.Tests.Storage;
 
@@ -239,7 +238,7 @@ public class SaveStoreValuesTests
     [Fact]
     public void Pending_changes_are_written_at_the_end_of_the_frame()
     {
-        using var host = new HeadlessHost(new SceneRegistry().Add(0, "Empty", _ => { }), e => e.AddSystem(new SaveStoreFlushSystem()));
+        using var host = new HeadlessHost(new SceneRegistry().Add(0, "Empty", _ => { }));
         var path = Path.Combine(host.DataDir, "progress.sav");
         var store = SaveStoresOpen(path);
         store.SetInt("_currentDress", 4);
@@ -252,7 +251,7 @@ public class SaveStoreValuesTests
     private static ISaveStore SaveStoresOpen(string path)
     {
         var store = new EncryptedSaveStore(path, "pw", 1000);
-        SaveStores.Use(store);
+        ServiceRegistry.Current.Set<ISaveStore>(store);
         return SaveStores.Open(path, "pw");
     }
 

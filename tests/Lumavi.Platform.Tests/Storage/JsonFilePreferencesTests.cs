@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Lumavi.Platform;
 
 namespace Lumavi.Platform.Tests.Storage;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Assets.Art;
@@ -150,11 +149,31 @@ public static class Art
         });
     }
 
-    public static Sprite Circle(int diameter = 128)
+    /// <summary>
+    /// A filled circle. With a <paramref name="rimShade"/> above 0 it reads as a ball: white in the
+    /// middle, darkening evenly to 1 − <paramref name="rimShade"/> at the rim.
+    /// </summary>
+    public static Sprite Circle(int diameter = 128, float rimShade = 0f)
     {
         diameter = Side(diameter);
-        return ArtCache.GetOrMake("circle" + diameter, () =>
-            Make(new Mask(diameter, diameter).Add(Shapes.Circle(diameter / 2f, diameter / 2f, diameter / 2f - 0.5f)).ToTexture("Circle")));
+        rimShade = Math.Clamp(rimShade, 0f, 1f);
+        return ArtCache.GetOrMake("circle" + diameter + (rimShade > 0 ? "s" + F(rimShade) : ""), () =>
+        {
+            var r = diameter / 2f;
+            var tex = new Mask(diameter, diameter).Add(Shapes.Circle(r, r, r - 0.5f)).ToTexture("Circle");
+            if (rimShade > 0)
+            {
+                for (var y = 0; y < diameter; y++)
+                    for (var x = 0; x < diameter; x++)
+                    {
+                        var d = MathF.Min(1f, MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r);
+                        var shade = Mask.ToByte(1f - rimShade * d);
+                        tex.SetPixel(x, y, new Color32(shade, shade, shade, tex.GetPixel(x, y).a));
+                    }
+                tex.Apply();
+            }
+            return Make(tex);
+        });
     }
 
     /// <summary>A ring whose line is <paramref name="thickness"/> of the diameter (0..0.5).</summary>

@@ -37,6 +37,12 @@ public static class SceneSound
     /// <summary>Plays an effect on whichever scene's desk is current (for code that only knows a clip name).</summary>
     public static void PlaySFX(string clipName) => SoundManager.Instance?.PlaySFX(clipName);
 
+    /// <summary>The UI effects' sounds go to the current scene's desk.</summary>
+    public sealed class UiSoundPlayer : Effects.IUiSoundPlayer
+    {
+        public void PlaySfx(string clip) => PlaySFX(clip);
+    }
+
     /// <summary>A sound desk whose registry holds the named clips, in order (unknown names are reported and left out).</summary>
     public static SoundManager Create(params string[] clipNames) => Create(GameMixer.Main, clipNames);
 

@@ -1,3 +1,5 @@
+using Lumavi.Platform;
+
 namespace Lumavi.Game.Assets.Audio;
 
 public enum Wave { Sine, Triangle, Warm }
@@ -9,7 +11,8 @@ public enum Wave { Sine, Triangle, Warm }
 /// </summary>
 internal sealed class Synth
 {
-    public const int Rate = 44100;
+    // The rate every clip is made at, so the synth's pitches come out true.
+    public const int Rate = AudioClip.DefaultFrequency;
     private const int TableSize = 4096;
     private static readonly float[] SinTable = MakeTable();
 

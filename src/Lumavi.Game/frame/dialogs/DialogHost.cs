@@ -1,5 +1,6 @@
-using Lumavi.Game.Scenes;
+using Lumavi.Game.Assets.Art;
 using Lumavi.Game.Services;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Frame.Dialogs;
@@ -7,8 +8,8 @@ namespace Lumavi.Game.Frame.Dialogs;
 /// <summary>
 /// The modal dialog on screen: a canvas above everything else with a shade that takes every tap,
 /// and a rounded card with a title, a message, an optional link line and one to three buttons.
-/// Mouse: click a button. Keyboard: Tab or the arrows move the focus, Return or Space press the
-/// focused button, Escape dismisses (CLOSED). It survives scene loads, as a system dialog would.
+/// Mouse: click a button. Keyboard: the shared focus (Tab or the arrows move it, Return or Space
+/// press) starts on the first button; Escape dismisses (CLOSED). It survives scene loads, as a system dialog would.
 /// </summary>
 public sealed class DialogHost : Component
 {
@@ -31,7 +32,6 @@ public sealed class DialogHost : Component
     private Text _link = null!;
     private DialogRequest? _request;
     private Action<MessageState>? _answer;
-    private int _focus;
     private int _shownFrame = -1;
 
     /// <summary>Makes the dialog object; <paramref name="answer"/> hears every answer.</summary>
@@ -40,6 +40,7 @@ public sealed class DialogHost : Component
         var root = new GameObject(ObjectName);
         Engine.DontDestroyOnLoad(root);
         var canvas = root.AddComponent<Canvas>();
+        root.AddComponent<FocusLayer>();
         canvas.referenceResolution = UiKit.LandscapeReference;
         canvas.sortingOrder = SortingOrder;
         var host = root.AddComponent<DialogHost>();
@@ -50,7 +51,8 @@ public sealed class DialogHost : Component
     }
 
     public DialogRequest? Request => _request;
-    public int FocusedIndex => _focus;
+    /// <summary>The button with the keyboard focus, or -1.</summary>
+    public int FocusedIndex => KeyboardFocus.Focused is Button b ? _buttons.IndexOf(b) : -1;
     public IReadOnlyList<Button> Buttons => _buttons;
 
     private void BuildView()
@@ -85,9 +87,9 @@ public sealed class DialogHost : Component
             if (used) _buttons[i].GetComponentInChildren<Text>(true)!.text = request.Choices[i].Label;
         }
         Layout(request, linkShown);
-        _focus = 0;
-        ShowFocus();
         gameObject.SetActive(true);
+        // The answer asked for comes first, so Return alone gives it.
+        KeyboardFocus.Focus(_buttons[0]);
     }
 
     public void Hide()
@@ -131,13 +133,13 @@ public sealed class DialogHost : Component
         }
         y += 34;
         _card.sizeDelta = new System.Numerics.Vector2(CardWidth, y);
-        _cardImage.sprite = RoundedSprites.Get((int)CardWidth, (int)y, 28);
+        _cardImage.sprite = Art.RoundedRect((int)CardWidth, (int)y, 28);
     }
 
     private void PlaceButton(int i, float w, float h, float dx, ref float y, float gapAfter)
     {
         var rt = _buttons[i].GetComponent<RectTransform>()!;
-        ((Image)_buttons[i].targetGraphic!).sprite = RoundedSprites.Get((int)w, (int)h, (int)(h / 2));
+        ((Image)_buttons[i].targetGraphic!).sprite = Art.RoundedRect((int)w, (int)h, (int)(h / 2));
         Place(rt, w, h, dx, ref y, gapAfter);
     }
 
@@ -161,37 +163,9 @@ public sealed class DialogHost : Component
     protected override void Update()
     {
         if (_request == null) return;
-        for (var i = 0; i < _request.Choices.Count; i++)
-        {
-            if (_buttons[i].IsHovered && i != _focus)
-            {
-                _focus = i;
-                ShowFocus();
-            }
-        }
         // The key that opened the dialog must not also answer it.
         if (Time.frameCount == _shownFrame) return;
-        if (Input.GetKeyDown(KeyCode.Escape)) { Answer(MessageState.CLOSED); return; }
-        if (Input.GetKeyDown(KeyCode.Tab) || Input.GetKeyDown(KeyCode.Right) || Input.GetKeyDown(KeyCode.Down)) MoveFocus(1);
-        else if (Input.GetKeyDown(KeyCode.Left) || Input.GetKeyDown(KeyCode.Up)) MoveFocus(-1);
-        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) Choose(_focus);
-    }
-
-    private void MoveFocus(int step)
-    {
-        var n = _request!.Choices.Count;
-        _focus = ((_focus + step) % n + n) % n;
-        ShowFocus();
-    }
-
-    private void ShowFocus()
-    {
-        for (var i = 0; i < _buttons.Count; i++)
-        {
-            var focused = i == _focus;
-            _buttons[i].targetGraphic!.color = focused ? Palette.Peach : Palette.Lavender;
-            _buttons[i].GetComponentInChildren<Text>(true)!.bold = focused;
-        }
+        if (Input.GetKeyDown(KeyCode.Escape)) Answer(MessageState.CLOSED);
     }
 
     private void Choose(int index)

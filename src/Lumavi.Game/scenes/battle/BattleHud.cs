@@ -4,6 +4,7 @@ using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
 using Lumavi.Game.Progress;
 using Lumavi.Game.Thoughts;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 using Color = Lumavi.Platform.Color;
 
@@ -73,7 +74,7 @@ public sealed class BattleHud
         UiKit.Card(StartCard, Palette.Indigo);
         StartTitle = UiKit.Label(UiKit.Rect(StartCard.transform, "Start Title", 0.5f, 0f, 580, 70, 0, 60), "", 44, Palette.Cream, bold: true);
         StartText = UiKit.Label(UiKit.Rect(StartCard.transform, "Start Text", 0.5f, 0f, 560, 150, 0, 170), "", 26, Palette.Cream);
-        StartButton = UiKit.Animate(UiKit.Button(StartCard.transform, "Start Button", "Start", 0.5f, 1f, 260, 76, Palette.Mint, Palette.DeepIndigo, dy: -70));
+        StartButton = UiKit.Animate(UiKit.Button(StartCard.transform, "Start Button", "Start", 0.5f, 1f, 260, 76, Palette.Mint, Palette.DeepIndigo, offsetY: -70));
         Localise(StartButton, "thoughts_start");
 
         // The battle menu: its animator shows the result panel ("MainMenuOpen") and hides it again.
@@ -132,7 +133,7 @@ public sealed class BattleHud
     {
         const float w = 196, gap = 14;
         var dx = (column - (columns - 1) / 2f) * (w + gap);
-        var b = UiKit.Animate(UiKit.Button(card.transform, name, key, 0.5f, 1f, w, 72, fill, Palette.DeepIndigo, fontSize: 26, dx: dx, dy: -62));
+        var b = UiKit.Animate(UiKit.Button(card.transform, name, key, 0.5f, 1f, w, 72, fill, Palette.DeepIndigo, fontSize: 26, offsetX: dx, offsetY: -62));
         return Localise(b, key);
     }
 

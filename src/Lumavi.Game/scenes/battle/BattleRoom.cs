@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumavi.Game.Assets.Art;
 using Lumavi.Game.Scenery;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 using Color = Lumavi.Platform.Color;
 

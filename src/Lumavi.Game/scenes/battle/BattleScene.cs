@@ -5,6 +5,7 @@ using Lumavi.Game.Progress;
 using Lumavi.Game.Scenes.Frame;
 using Lumavi.Game.ThePath;
 using Lumavi.Game.Thoughts;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 using Color = Lumavi.Platform.Color;
 

@@ -3,6 +3,7 @@ using Lumavi.Game.Assets.Art;
 using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
 using Lumavi.Game.Thoughts;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 using Color = Lumavi.Platform.Color;
 

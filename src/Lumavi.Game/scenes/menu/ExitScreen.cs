@@ -1,5 +1,6 @@
 using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Scenes.Menu;
@@ -12,23 +13,18 @@ public static class ExitScreen
 {
     public const float FadeTime = 0.3f;
 
-    public static BackButtonManager Build(MainMenuLayout menu)
+    public static void Add(MainMenuLayout menu)
     {
         var manager = new GameObject("Back Button Manager").AddComponent<BackButtonManager>();
 
-        var root = UiKit.Panel(menu.Panels.transform, "Exit Screen");
-        root.gameObject.AddComponent<CanvasGroup>();
-        var fade = root.gameObject.AddComponent<LerpUIAlpha>();
-        fade._hideOnAwake = true;
-        fade._lerpTime = FadeTime;
-
-        UiKit.Image(UiKit.Panel(root.transform, "Exit Shade"), Palette.Shadow, raycast: true);
-        var card = UiKit.Rect(root.transform, "Exit Card", 0.5f, 0.5f, 620, 320);
-        UiKit.Card(card, Palette.Indigo);
-        var question = UiKit.Label(UiKit.Rect(card.transform, "Exit Question", 0.5f, 0f, 560, 90, 0, 90), "Quit?", 48, Palette.Cream);
-
-        var yes = UiKit.Animate(UiKit.Button(card.transform, "Exit Yes", "Yes", 0.5f, 1f, 220, 76, Palette.Peach, Palette.DeepIndigo, dx: -130, dy: -80));
-        var no = UiKit.Animate(UiKit.Button(card.transform, "Exit No", "No", 0.5f, 1f, 220, 76, Palette.Lavender, Palette.DeepIndigo, dx: 130, dy: -80));
+        var (card, fade) = Overlays.FadingCard(menu.Panels.transform, "Exit Screen", 620, 300, "Quit?", FadeTime,
+            cardName: "Exit Card", titleName: "Exit Question");
+        var question = card.Title;
+        question.fontSize = 48;
+        var rows = Overlays.Rows(card, inset: 10);
+        var buttons = Overlays.ButtonRow(rows, "Exit Buttons");
+        var yes = Overlays.ActionButton(buttons, "Exit Yes", "Yes");
+        var no = Overlays.ActionButton(buttons, "Exit No", "No");
         yes.onClick.Add(manager, m => m.QuitGame());
         no.onClick.Add(fade, f => f.DisableUI());
 
@@ -36,8 +32,6 @@ public static class ExitScreen
         TextLocalize.Attach(yes.GetComponentInChildren<Text>(includeInactive: true)!, "common_yes");
         TextLocalize.Attach(no.GetComponentInChildren<Text>(includeInactive: true)!, "common_no");
 
-        root.gameObject.SetActive(false);
         manager._exitScreen = fade;
-        return manager;
     }
 }

@@ -1,38 +1,66 @@
 using Lumavi.Game.Progress;
 using Lumavi.Game.Services;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Scenes.Menu;
 
 /// <summary>
-/// The settings panel's game-service row (sign in/out, achievements, leaderboards, saved games),
-/// and the first copies of the run-long progress keeper and game-service manager, which the main
-/// menu is the first scene to need.
+/// The settings panel's game-service row: sign in/out, achievements, leaderboards, saved games.
 /// </summary>
 public static class GameServiceSettingsSection
 {
     private const float ButtonWidth = 188, ButtonHeight = 68, FontSize = 24;
 
-    public static void Build(MainMenuLayout menu, SettingsPanel settings)
+    public static void Add(MainMenuLayout menu)
     {
-        // Later copies (the menu loaded again) destroy themselves on creation.
-        new GameObject("LevelSelector").AddComponent<LevelSelector>();
-        new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
-
+        var settings = menu.Settings;
         var row = settings.AddRow("Game Service Row");
+        var flow = row.gameObject.AddComponent<FlowLayout>();
+        flow.cellSize = new System.Numerics.Vector2(ButtonWidth, ButtonHeight);
+        flow.spacing = new System.Numerics.Vector2(9, 10);
         var store = row.gameObject.AddComponent<StoreManager>();
         var playGames = row.gameObject.AddComponent<PlayGames>();
 
-        var signIn = RowButton(row, 0, "Game Service Sign In", ServiceTexts.IsEnglish ? "Sign in" : "conectar");
+        var signIn = RowButton(row, "Game Service Sign In", ServiceTexts.IsEnglish ? "Sign in" : "conectar");
         playGames._buttonText = signIn.GetComponentInChildren<Text>(includeInactive: true);
         playGames.SetButtonText(playGames._buttonText!.text);
-        signIn.onClick.Add(store, s => s.LogIn());
+        var confirm = SignOutConfirmation(menu, store);
+        // Signing out asks first; signing in goes straight to the service.
+        signIn.onClick.Add(store, s =>
+        {
+            if (GameServices.Current.IsAuthenticated) confirm.EnableUI();
+            else s.LogIn();
+        });
 
-        Localised(RowButton(row, 1, "Game Service Achievements", "Achievements"), "service_achievements").onClick.Add(store, s => s.LoadAchiements());
-        Localised(RowButton(row, 2, "Game Service Leaderboards", "Leaderboards"), "service_leaderboards").onClick.Add(store, s => s.LoadLeaderboards());
-        Localised(RowButton(row, 3, "Game Service Saved Games", "Saved games"), "service_saved_games").onClick.Add(store, s => s.LoadSavedGames());
+        Localised(RowButton(row, "Game Service Achievements", "Achievements"), "service_achievements").onClick.Add(store, s => s.LoadAchiements());
+        Localised(RowButton(row, "Game Service Leaderboards", "Leaderboards"), "service_leaderboards").onClick.Add(store, s => s.LoadLeaderboards());
+        Localised(RowButton(row, "Game Service Saved Games", "Saved games"), "service_saved_games").onClick.Add(store, s => s.LoadSavedGames());
 
         settings.OpenButton.onClick.Add(playGames, p => p.OnPanelOpen());
+    }
+
+    /// <summary>"Sign out?" over the settings: Sign out (then a toast says it happened) or Cancel.</summary>
+    private static Effects.LerpUIAlpha SignOutConfirmation(MainMenuLayout menu, StoreManager store)
+    {
+        var (card, fade) = Overlays.FadingCard(menu.Panels.transform, "Sign Out Confirm", 620, 300, "", 0.25f);
+        LiveText.Bind(card.Title, () => ServiceTexts.SignOutTitle);
+        var rows = Overlays.Rows(card, inset: 10);
+        var body = Overlays.Row(rows, "Sign Out Body", 60);
+        LiveText.Bind(UiKit.Label(body, "", 26, Palette.Cream), () => ServiceTexts.SignOutBody);
+        var buttons = Overlays.ButtonRow(rows, "Sign Out Buttons");
+        var yes = Overlays.ActionButton(buttons, "Sign Out Yes", "");
+        LiveText.Bind(yes.GetComponentInChildren<Text>(true)!, () => ServiceTexts.SignOutYes);
+        var no = Overlays.ActionButton(buttons, "Sign Out Cancel", "");
+        LiveText.Bind(no.GetComponentInChildren<Text>(true)!, () => ServiceTexts.Cancel);
+        yes.onClick.Add(store, s =>
+        {
+            s.LogIn();
+            if (!GameServices.Current.IsAuthenticated) Toasts.Show(() => ServiceTexts.SignedOut);
+        });
+        yes.onClick.Add(fade, f => f.DisableUI());
+        no.onClick.Add(fade, f => f.DisableUI());
+        return fade;
     }
 
     /// <summary>The button's label follows the table (and a language switch).</summary>
@@ -42,7 +70,7 @@ public static class GameServiceSettingsSection
         return button;
     }
 
-    private static Button RowButton(RectTransform row, int column, string name, string label) =>
-        UiKit.Button(row.transform, name, label, 0f, 0.5f, ButtonWidth, ButtonHeight, Palette.Lavender, Palette.DeepIndigo,
-            fontSize: FontSize, dx: ButtonWidth / 2 + column * (ButtonWidth + 9));
+    private static Button RowButton(RectTransform row, string name, string label) =>
+        UiKit.Animate(UiKit.Button(row.transform, name, label, 0.5f, 0f, ButtonWidth, ButtonHeight, Palette.Lavender, Palette.DeepIndigo,
+            fontSize: FontSize));
 }

@@ -1,5 +1,6 @@
 using Lumavi.Game.Frame;
 using Lumavi.Game.Services;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Scenes.Menu;
@@ -9,44 +10,40 @@ namespace Lumavi.Game.Scenes.Menu;
 /// notice on a first start), a settings row with the English / Español buttons, and a row that
 /// opens the privacy policy.
 /// </summary>
-public sealed class LanguageSettingsSection
+public static class LanguageSettingsSection
 {
     public const float LabelSize = 32;
     public const float ButtonTextSize = 28;
 
-    public LanguageSettingsSection(MainMenuLayout menu, SettingsPanel settings)
+    public static void Add(MainMenuLayout menu)
     {
+        var settings = menu.Settings;
         LocaliseTitle(menu);
         TextLocalize.Attach(settings.Title, "settings_title");
         TextLocalize.Attach(settings.OpenButton.GetComponentInChildren<Text>(true)!, "menu_settings");
 
         var frame = new GameObject("Language Control");
-        Control = frame.AddComponent<LocalisationControl>();
+        var control = frame.AddComponent<LocalisationControl>();
         frame.AddComponent<PopUpManager>();
         frame.AddComponent<NotificationsManager>();
-        frame.AddComponent<SceneTextsCollector>().control = Control;
+        frame.AddComponent<SceneTextsCollector>().control = control;
 
         var row = settings.AddRow("Language Row");
-        RowLabel(row, "Language Label", "settings_language");
-        English = RowButton(row, "English Button", "language_english", -170);
-        Spanish = RowButton(row, "Spanish Button", "language_spanish", 0);
-        English.onClick.Add(Control, c => c.ChangeLanguage(LocalisationTable.English));
-        Spanish.onClick.Add(Control, c => c.ChangeLanguage(LocalisationTable.Spanish));
+        RowLabel(row, "Language Label", "settings_language", rightRoom: 340);
+        var english = RowButton(row, "English Button", "language_english", -170);
+        var spanish = RowButton(row, "Spanish Button", "language_spanish", 0);
+        english.onClick.Add(control, c => c.ChangeLanguage(LocalisationTable.English));
+        spanish.onClick.Add(control, c => c.ChangeLanguage(LocalisationTable.Spanish));
         var marker = row.gameObject.AddComponent<LanguageButtonsMarker>();
-        marker.english = English;
-        marker.spanish = Spanish;
+        marker.english = english;
+        marker.spanish = spanish;
 
         var privacy = settings.AddRow("Privacy Row");
-        RowLabel(privacy, "Privacy Label", "settings_privacy");
-        PrivacyButton = RowButton(privacy, "Privacy Button", "settings_privacy_read", 0);
+        RowLabel(privacy, "Privacy Label", "settings_privacy", rightRoom: 170);
+        var privacyButton = RowButton(privacy, "Privacy Button", "settings_privacy_read", 0);
         var opener = privacy.gameObject.AddComponent<WebOpener>();
-        PrivacyButton.onClick.Add(opener, o => o.GoToWeb(GameSettings.Current.PrivacyPolicyUrl));
+        privacyButton.onClick.Add(opener, o => o.GoToWeb(GameSettings.Current.PrivacyPolicyUrl));
     }
-
-    public LocalisationControl Control { get; }
-    public Button English { get; }
-    public Button Spanish { get; }
-    public Button PrivacyButton { get; }
 
     /// <summary>The game's name over the menu comes from the table like every other text.</summary>
     private static void LocaliseTitle(MainMenuLayout menu)
@@ -56,16 +53,17 @@ public sealed class LanguageSettingsSection
         else Log.Warning("The main menu has no title text to localise.");
     }
 
-    private static void RowLabel(RectTransform row, string name, string key)
+    /// <summary>A label from the row's left edge up to the <paramref name="rightRoom"/> its buttons keep at the right.</summary>
+    private static void RowLabel(RectTransform row, string name, string key, float rightRoom)
     {
-        var rect = UiKit.Rect(row.transform, name, 0f, 0.5f, 360, 64, 190);
+        var rect = new GameObject(name, row.transform).AddComponent<RectTransform>().StretchX(0.5f, 64, 10, rightRoom);
         TextLocalize.Attach(UiKit.Label(rect, key, LabelSize, Palette.Cream, TextAnchor.MiddleLeft), key);
     }
 
     private static Button RowButton(RectTransform row, string name, string key, float dxFromRight)
     {
         var b = UiKit.Button(row.transform, name, key, 1f, 0.5f, 150, 60, Palette.Lavender, Palette.DeepIndigo,
-            fontSize: ButtonTextSize, dx: -85 + dxFromRight);
+            fontSize: ButtonTextSize, offsetX: -85 + dxFromRight);
         TextLocalize.Attach(b.GetComponentInChildren<Text>(true)!, key);
         return b;
     }

@@ -1,4 +1,5 @@
 using Lumavi.Game.Effects;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Scenes.Menu;
@@ -10,32 +11,24 @@ namespace Lumavi.Game.Scenes.Menu;
 /// </summary>
 public sealed class SettingsPanel
 {
-    public const float RowHeight = 84;
+    public const float RowHeight = 76;
     public const float FadeTime = 0.35f;
     /// <summary>A breath before the panel appears, so the button's press is seen first.</summary>
     public const float FadeDelay = 0.08f;
 
-    private int _rows;
-
     public SettingsPanel(MainMenuLayout menu)
     {
-        Root = UiKit.Panel(menu.Panels.transform, "Settings Panel");
-        Root.gameObject.AddComponent<CanvasGroup>();
-        Fade = Root.gameObject.AddComponent<LerpUIAlpha>();
-        Fade._hideOnAwake = true;
-        Fade._lerpTime = FadeTime;
-        Fade._delay = FadeDelay;
-        UiKit.Image(UiKit.Panel(Root.transform, "Settings Shade"), Palette.Shadow, raycast: true);
-        Card = UiKit.Rect(Root.transform, "Settings Card", 0.5f, 0.5f, 860, 640);
-        UiKit.Image(Card, Palette.Indigo, raycast: true);
-        var title = UiKit.Rect(Card.transform, "Settings Title", 0.5f, 0f, 800, 80, 0, 50);
-        Title = UiKit.Label(title, "Settings", 44, Palette.Cream);
-        Close = UiKit.Animate(UiKit.Button(Card.transform, "Settings Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, dx: -46, dy: 46));
-        Content = UiKit.Rect(Card.transform, "Settings Rows", 0.5f, 0f, 800, 520, 0, 370);
+        var (card, fade) = Overlays.FadingCard(menu.Panels.transform, "Settings Panel", 860, 600, "Settings", FadeTime, FadeDelay,
+            "Settings Card", "Settings Title");
+        Root = card.Root;
+        Fade = fade;
+        Card = card.Card;
+        Title = card.Title;
+        Close = UiKit.Animate(UiKit.Button(Card.transform, "Settings Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -46, offsetY: 46));
+        Content = Overlays.Rows(card);
         OpenButton = menu.AddMenuButton("Settings Button", "Settings");
         OpenButton.onClick.Add(Fade, f => f.EnableUI());
         Close.onClick.Add(Fade, f => f.DisableUI());
-        Root.gameObject.SetActive(false);
     }
 
     public RectTransform Root { get; }
@@ -47,11 +40,10 @@ public sealed class SettingsPanel
     public Button Close { get; }
     public Button OpenButton { get; }
 
-    /// <summary>A new row across the card, below the previous ones; lay the row's controls out inside it.</summary>
-    public RectTransform AddRow(string name)
-    {
-        var row = UiKit.Rect(Content.transform, name, 0.5f, 0f, 780, RowHeight - 8, 0, RowHeight / 2 + _rows * RowHeight);
-        _rows++;
-        return row;
-    }
+    /// <summary>
+    /// A new row across the card, below the previous ones; lay the row's controls out inside it by
+    /// anchors (labels from the left edge, controls from the right), since the card narrows in a
+    /// narrow window.
+    /// </summary>
+    public RectTransform AddRow(string name) => Overlays.Row(Content, name, RowHeight - 8);
 }

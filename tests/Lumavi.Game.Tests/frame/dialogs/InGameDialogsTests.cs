@@ -1,6 +1,6 @@
 using Lumavi.Game.Frame.Dialogs;
-using Lumavi.Game.Scenes;
 using Lumavi.Game.Services;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Frame.Dialogs;
@@ -102,12 +102,13 @@ public class InGameDialogsTests
         f.Dialogs.ShowDialog("Quit?", "", "Yes", "No", "");
         f.Host.Frame();
         var host = f.Dialogs.Host!;
-        Assert.Equal(Palette.Peach, host.Buttons[0].targetGraphic!.color);
+        Assert.Equal(0, host.FocusedIndex);
+        Assert.True(host.Buttons[0].IsHighlighted);
 
         f.Host.PointerMove(HeadlessHost.ScreenPointOf(host.Buttons[1].gameObject));
         f.Host.Frame();
         Assert.Equal(1, host.FocusedIndex);
-        Assert.Equal((Palette.Lavender, Palette.Peach), (host.Buttons[0].targetGraphic!.color, host.Buttons[1].targetGraphic!.color));
+        Assert.Equal((false, true), (host.Buttons[0].IsHighlighted, host.Buttons[1].IsHighlighted));
         f.Host.Key(KeyCode.Return);
         Assert.Equal([MessageState.NO], f.PopUpAnswers);
     }

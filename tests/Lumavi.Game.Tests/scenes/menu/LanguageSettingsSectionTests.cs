@@ -1,6 +1,6 @@
 using Lumavi.Game.Frame;
-using Lumavi.Game.Scenes;
 using Lumavi.Game.Services;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Scenes.Menu;
@@ -11,7 +11,7 @@ public class LanguageSettingsSectionTests
     {
         var run = new GameRun(LumaviGame.CreateScenes(), locale);
         if (privacyAnswered) TestGame.ReturningPlayer();
-        run.Host.LoadScene(LumaviGame.MainMenuScene).Frame();
+        run.Host.LoadScene(SceneIds.MainMenu).Frame();
         return run;
     }
 
@@ -75,7 +75,7 @@ public class LanguageSettingsSectionTests
 
         // The next start keeps the choice over a Spanish desktop.
         run.Host.Tap("Spanish Button");
-        run.Host.LoadScene(LumaviGame.MainMenuScene).Frame();
+        run.Host.LoadScene(SceneIds.MainMenu).Frame();
         Assert.Equal("Ajustes", TextOf(run.Host, "Settings Button"));
     }
 

@@ -10,9 +10,9 @@ public class SoundSettingsSectionTests
     {
         var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, dataDir: dataDir);
         SoundCatalogue.Clip(SoundCatalogue.MenuThemeTwilight)!.Load(); // made once per run (cached in the host's folder)
-        PlayerPrefs.Use(new JsonFilePreferences(PlayerPaths.InData("preferences.json")));
+        host.Services.Set<IPreferencesStore>(new JsonFilePreferences(PlayerPaths.InData(PlayerFiles.Preferences)));
         TestGame.ReturningPlayer();
-        host.LoadScene(LumaviGame.MainMenuScene).Frames(2);
+        host.LoadScene(SceneIds.MainMenu).Frames(2);
         return host;
     }
 

@@ -1,6 +1,6 @@
 using Lumavi.Platform;
 
-namespace Lumavi.Game.Scenes;
+namespace Lumavi.Game.UI;
 
 /// <summary>The game's twilight palette: deep indigo, lavender, peach, mint and cream.</summary>
 public static class Palette

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Lumavi.Game.Effects;
 using Lumavi.Game.Assets.Art;
+using Lumavi.Game.Effects;
 using Lumavi.Platform;
 
-namespace Lumavi.Game.Scenes;
+namespace Lumavi.Game.UI;
 
 /// <summary>
 /// Small helpers for scene builders: a canvas, panels, pictures, texts and buttons laid out in canvas
@@ -20,20 +20,28 @@ public static class UiKit
         var c = go.AddComponent<Canvas>();
         c.referenceResolution = portrait ? PortraitReference : LandscapeReference;
         c.sortingOrder = sortingOrder;
+        FocusRing.Ensure();
         return c;
     }
 
-    /// <summary>An empty element stretched over its parent (or placed, when a size is given).</summary>
+    /// <summary>An empty element stretched over its parent.</summary>
     public static RectTransform Panel(Transform parent, string name)
     {
         var go = new GameObject(name, parent);
         return go.AddComponent<RectTransform>().Stretch();
     }
 
-    public static RectTransform Rect(Transform parent, string name, float ax, float ay, float w, float h, float dx = 0, float dy = 0)
+    /// <summary>
+    /// An empty element of a fixed size, placed on its parent: its centre sits at the anchor point
+    /// (<paramref name="anchorX"/>, <paramref name="anchorY"/>: 0..1 across the parent, y from the
+    /// top), moved by (<paramref name="offsetX"/>, <paramref name="offsetY"/>) canvas units (y down).
+    /// <paramref name="width"/> and <paramref name="height"/> are in canvas units.
+    /// </summary>
+    public static RectTransform Rect(Transform parent, string name, float anchorX, float anchorY, float width, float height,
+        float offsetX = 0, float offsetY = 0)
     {
         var go = new GameObject(name, parent);
-        return go.AddComponent<RectTransform>().At(ax, ay, w, h, dx, dy);
+        return go.AddComponent<RectTransform>().At(anchorX, anchorY, width, height, offsetX, offsetY);
     }
 
     /// <summary>Softest corner a plain picture gets, in canvas units.</summary>
@@ -67,18 +75,19 @@ public static class UiKit
     /// A labelled button: a picture that takes taps (a soft rounded pill unless a sprite is given),
     /// a text child named "Label", and the click list. It lightens under the pointer and darkens
     /// while pressed. With an <paramref name="icon"/>, a child "Icon" sits at the left in the text colour.
+    /// It is placed like <see cref="Rect"/>.
     /// </summary>
-    public static Button Button(Transform parent, string name, string label, float ax, float ay, float w, float h,
-        Color fill, Color textColor, Sprite? sprite = null, float fontSize = 30, float dx = 0, float dy = 0, Glyph? icon = null)
+    public static Button Button(Transform parent, string name, string label, float anchorX, float anchorY, float width, float height,
+        Color fill, Color textColor, Sprite? sprite = null, float fontSize = 30, float offsetX = 0, float offsetY = 0, Glyph? icon = null)
     {
-        var rect = Rect(parent, name, ax, ay, w, h, dx, dy);
-        var img = Image(rect, fill, sprite ?? Art.SoftPill((int)w, (int)h), raycast: true);
+        var rect = Rect(parent, name, anchorX, anchorY, width, height, offsetX, offsetY);
+        var img = Image(rect, fill, sprite ?? Art.SoftPill((int)width, (int)height), raycast: true);
         var b = rect.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
         if (icon is { } glyph)
         {
-            var side = h * 0.55f;
-            var iconRect = Rect(rect.transform, "Icon", 0f, 0.5f, side, side, h * 0.5f + side * 0.1f);
+            var side = height * 0.55f;
+            var iconRect = Rect(rect.transform, "Icon", 0f, 0.5f, side, side, height * 0.5f + side * 0.1f);
             Image(iconRect, textColor, Art.Icon(glyph, 96));
         }
         var labelRect = Panel(rect.transform, "Label");

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Lumavi.Game.Assets.Art;
+using Lumavi.Game.Services;
+using Lumavi.Game.UI;
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Frame.Share;
+
+/// <summary>
+/// The share panel on screen: a shade that takes every tap, a card with the shared picture, the
+/// text, "Copy" (the text goes to the clipboard) and "Close". Escape closes it as well.
+/// </summary>
+public sealed class SharePanel : Component
+{
+    public const int SortingOrder = 900;
+    public const string ObjectName = "Share Sheet";
+    private const float CardWidth = 620, PictureSide = 300;
+
+    private static readonly Color ShadeColor = new(0.04f, 0.02f, 0.10f, 0.72f);
+
+    [NonSerialized] private Image _picture = null!;
+    [NonSerialized] private Text _text = null!;
+    [NonSerialized] private Text _copied = null!;
+    [NonSerialized] private Text _title = null!;
+    [NonSerialized] private ShareRequest? _request;
+    [NonSerialized] private int _shownFrame = -1;
+
+    public ShareRequest? Request => _request;
+    public Button CopyButton { get; private set; } = null!;
+    public Button CloseButton { get; private set; } = null!;
+    public Image Picture => _picture;
+    public Text ShownText => _text;
+    public Text CopiedNote => _copied;
+
+    public static SharePanel Create()
+    {
+        var root = new GameObject(ObjectName);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.referenceResolution = Screen.height > Screen.width ? UiKit.PortraitReference : UiKit.LandscapeReference;
+        canvas.sortingOrder = SortingOrder;
+        var panel = root.AddComponent<SharePanel>();
+        panel.BuildView();
+        root.SetActive(false);
+        return panel;
+    }
+
+    private void BuildView()
+    {
+        UiKit.Image(UiKit.Panel(transform, "Share Shade"), ShadeColor, raycast: true);
+        var card = UiKit.Rect(transform, "Share Card", 0.5f, 0.5f, CardWidth, 760);
+        UiKit.Card(card, Palette.Indigo);
+        _title = UiKit.Label(UiKit.Rect(card.transform, "Share Title", 0.5f, 0f, 560, 60, 0, 56), "", 40, Palette.Cream, bold: true);
+        var frame = UiKit.Rect(card.transform, "Share Picture Frame", 0.5f, 0f, PictureSide + 16, PictureSide + 16, 0, 112 + PictureSide / 2);
+        UiKit.Image(frame, Palette.Dusk);
+        _picture = UiKit.Image(UiKit.Rect(frame.transform, "Share Picture", 0.5f, 0.5f, PictureSide, PictureSide), Color.white);
+        _text = UiKit.Label(UiKit.Rect(card.transform, "Share Text", 0.5f, 0f, 540, 150, 0, 300 + PictureSide / 2), "", 26, Palette.Cream);
+        _copied = UiKit.Label(UiKit.Rect(card.transform, "Share Copied", 0.5f, 1f, 540, 36, 0, -130), "", 24, Palette.Mint);
+        CopyButton = UiKit.Animate(UiKit.Button(card.transform, "Share Copy", "", 0.5f, 1f, 240, 76, Palette.Peach, Palette.DeepIndigo, offsetX: -135, offsetY: -64));
+        CloseButton = UiKit.Animate(UiKit.Button(card.transform, "Share Close", "", 0.5f, 1f, 240, 76, Palette.Lavender, Palette.DeepIndigo, offsetX: 135, offsetY: -64));
+        CopyButton.onClick.Add(this, p => p.CopyText());
+        CloseButton.onClick.Add(this, p => p.Close());
+        LocalisationTable.LanguageChanged.Add(ShowLabels);
+    }
+
+    protected override void OnDestroy() => LocalisationTable.LanguageChanged.Remove(ShowLabels);
+
+    /// <summary>Shows a request; a missing picture leaves the frame empty and the text still shows.</summary>
+    public void Present(ShareRequest request)
+    {
+        _request = request;
+        _shownFrame = Time.frameCount;
+        _text.text = request.Text.Trim();
+        _picture.sprite = request.Picture != null ? new Sprite(request.Picture) : null;
+        _picture.enabled = request.Picture != null;
+        _copied.text = "";
+        ShowLabels();
+        transform.SetAsLastSibling();
+        gameObject.SetActive(true);
+    }
+
+    public void CopyText()
+    {
+        if (_request == null) return;
+        Sharing.Clipboard.SetText(_request.Text);
+        _copied.text = LocalisationTable.Current.GetText("share_copied");
+        Log.Info("Share text copied to the clipboard");
+    }
+
+    public void Close()
+    {
+        _request = null;
+        gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        // The key that opened the panel's frame must not also close it.
+        if (_request != null && Input.BackPressed && Time.frameCount != _shownFrame) Close();
+    }
+
+    private void ShowLabels()
+    {
+        if (_title == null) return;
+        _title.text = LocalisationTable.Current.GetText("share_title");
+        CopyButton.GetComponentInChildren<Text>(includeInactive: true)!.text = LocalisationTable.Current.GetText("share_copy");
+        CloseButton.GetComponentInChildren<Text>(includeInactive: true)!.text = LocalisationTable.Current.GetText("share_close");
+        if (_copied.text.Length > 0) _copied.text = LocalisationTable.Current.GetText("share_copied");
+    }
+}

@@ -1,0 +1,202 @@
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Scenery;
+
+/// <summary>
+/// Where the animated parts of a seated character sit, as paths from the object that carries the
+/// animator, with each part's resting pose (so a clip starts and ends exactly where the rig stands).
+/// A part left empty is simply not animated.
+/// </summary>
+public sealed record CharacterParts
+{
+    public string Body { get; init; } = "";
+    public string Head { get; init; } = "";
+    public string LeftArm { get; init; } = "";
+    public string RightArm { get; init; } = "";
+    /// <summary>The eyes' objects (closed by squashing them).</summary>
+    public string[] Eyes { get; init; } = [];
+    /// <summary>The left and right brow (turned inwards to frown).</summary>
+    public string LeftBrow { get; init; } = "";
+    public string RightBrow { get; init; } = "";
+    /// <summary>Hands shown for the resting pose, and the meditation pose's hands shown instead while meditating.</summary>
+    public string[] RestHands { get; init; } = [];
+    public string[] MeditationHands { get; init; } = [];
+
+    public float BodyScaleY { get; init; } = 1f;
+    public float HeadY { get; init; }
+    public float LeftArmRotation { get; init; }
+    public float RightArmRotation { get; init; }
+    public float EyeScaleY { get; init; } = 1f;
+    public float LeftBrowRotation { get; init; }
+    public float RightBrowRotation { get; init; }
+    public float BrowY { get; init; }
+}
+
+/// <summary>
+/// The character's animation controller, made of plain tracks on its parts: "Idle" breathes;
+/// "Hello" waves the right arm; "Meditate" brings the hands to the meditation pose and closes the
+/// eyes, breathing slowly until "Idle"; "Happy" gives a little bounce; the "Sad" flag bows the
+/// head and frowns for as long as it is set. "Look" and "DeepBreath" are the idle and meditating
+/// variations the animation manager cycles through.
+/// </summary>
+public static class CharacterAnimations
+{
+    public const string Idle = AnimationManager.IdleTrigger;
+    public const string Hello = AnimationManager.HelloTrigger;
+    public const string Meditate = AnimationManager.MeditateTrigger;
+    public const string Happy = AnimationManager.HappyTrigger;
+    public const string Sad = AnimationManager.SadFlag;
+    public const string Look = "Look";
+    public const string DeepBreath = "DeepBreath";
+
+    public static readonly string[] IdleVariations = [Look, Happy];
+    public static readonly string[] MeditatingVariations = [DeepBreath];
+
+    public static AnimatorController Controller(CharacterParts p)
+    {
+        var c = new AnimatorController();
+        foreach (var t in new[] { Idle, Hello, Meditate, Happy, Look, DeepBreath }) c.Parameter(t, AnimatorParameterType.Trigger);
+        c.Parameter(Sad, AnimatorParameterType.Bool);
+
+        var idle = c.State("Idle", Breathing(p, "Idle", 4f, 0.025f, meditating: false));
+        var hello = c.State("Hello", Wave(p));
+        var meditate = c.State("Meditate", Breathing(p, "Meditate", 6f, 0.035f, meditating: true));
+        var happy = c.State("Happy", Bounce(p));
+        var look = c.State("Look", LookAround(p));
+        var deep = c.State("DeepBreath", Breathing(p, "DeepBreath", 5f, 0.07f, meditating: true, loop: false));
+        var sad = c.State("Sad", Sorrow(p));
+
+        // Sadness wins over everything while the flag is set; it lifts back to the rest.
+        c.FromAnyState(sad).When(Sad);
+        c.Transition(sad, idle).Conditions.Add(new AnimatorCondition(Sad, ConditionMode.IfNot));
+        Any(c, hello, Hello);
+        Any(c, happy, Happy);
+        Any(c, idle, Idle);
+        Any(c, meditate, Meditate);
+        c.Transition(idle, look).When(Look);
+        c.Transition(meditate, deep).When(DeepBreath);
+        c.Transition(hello, idle).AtEnd();
+        c.Transition(happy, idle).AtEnd();
+        c.Transition(look, idle).AtEnd();
+        c.Transition(deep, meditate).AtEnd();
+        c.DefaultState = idle;
+        return c;
+    }
+
+    private static void Any(AnimatorController c, AnimatorState to, string trigger)
+    {
+        var t = c.FromAnyState(to).When(trigger);
+        t.CanTransitionToSelf = trigger != Idle && trigger != Meditate;
+    }
+
+    private static AnimationCurve Keys(params (float t, float v)[] keys)
+    {
+        var k = new Keyframe[keys.Length];
+        for (var i = 0; i < keys.Length; i++) k[i] = new Keyframe(keys[i].t, keys[i].v);
+        // Flat tangents at every key: the parts ease in and out of each pose.
+        return new AnimationCurve(k);
+    }
+
+    private static void Pose(AnimationClip clip, CharacterParts p, bool meditating, float length)
+    {
+        var eyes = meditating ? 0.12f * p.EyeScaleY : p.EyeScaleY;
+        foreach (var e in p.Eyes) clip.Track(e, AnimProperty.ScaleY, AnimationCurve.Constant(0, length, eyes));
+        foreach (var h in p.RestHands) clip.Track(h, AnimProperty.Active, AnimationCurve.Constant(0, length, meditating ? 0 : 1));
+        foreach (var h in p.MeditationHands) clip.Track(h, AnimProperty.Active, AnimationCurve.Constant(0, length, meditating ? 1 : 0));
+        Brows(clip, p, 0, 0, length);
+    }
+
+    private static void Brows(AnimationClip clip, CharacterParts p, float frown, float drop, float length)
+    {
+        if (p.LeftBrow.Length > 0)
+        {
+            clip.Track(p.LeftBrow, AnimProperty.Rotation, Keys((0, p.LeftBrowRotation), (0.4f, p.LeftBrowRotation - frown), (length, p.LeftBrowRotation - frown)));
+            clip.Track(p.LeftBrow, AnimProperty.PositionY, Keys((0, p.BrowY), (0.4f, p.BrowY - drop), (length, p.BrowY - drop)));
+        }
+        if (p.RightBrow.Length > 0)
+        {
+            clip.Track(p.RightBrow, AnimProperty.Rotation, Keys((0, p.RightBrowRotation), (0.4f, p.RightBrowRotation + frown), (length, p.RightBrowRotation + frown)));
+            clip.Track(p.RightBrow, AnimProperty.PositionY, Keys((0, p.BrowY), (0.4f, p.BrowY - drop), (length, p.BrowY - drop)));
+        }
+    }
+
+    private static void Arms(AnimationClip clip, CharacterParts p, float length, float left, float right)
+    {
+        if (p.LeftArm.Length > 0) clip.Track(p.LeftArm, AnimProperty.Rotation, AnimationCurve.Constant(0, length, p.LeftArmRotation + left));
+        if (p.RightArm.Length > 0) clip.Track(p.RightArm, AnimProperty.Rotation, AnimationCurve.Constant(0, length, p.RightArmRotation + right));
+    }
+
+    /// <summary>Slow breaths: the body swells a little and the head rises with it.</summary>
+    private static AnimationClip Breathing(CharacterParts p, string name, float length, float depth, bool meditating, bool loop = true)
+    {
+        var clip = new AnimationClip(name, length, loop);
+        Pose(clip, p, meditating, length);
+        // The meditation pose rests the hands in the lap: the arms come in a little.
+        Arms(clip, p, length, meditating ? 14 : 0, meditating ? -14 : 0);
+        if (p.Body.Length > 0)
+            clip.Track(p.Body, AnimProperty.ScaleY, Keys((0, p.BodyScaleY), (length * 0.45f, p.BodyScaleY * (1 + depth)), (length, p.BodyScaleY)));
+        if (p.Head.Length > 0)
+            clip.Track(p.Head, AnimProperty.PositionY, Keys((0, p.HeadY), (length * 0.45f, p.HeadY + depth * 1.2f), (length, p.HeadY)));
+        return clip;
+    }
+
+    private static AnimationClip Wave(CharacterParts p)
+    {
+        const float length = 2.2f;
+        var clip = new AnimationClip("Hello", length);
+        Pose(clip, p, meditating: false, length);
+        if (p.LeftArm.Length > 0) clip.Track(p.LeftArm, AnimProperty.Rotation, AnimationCurve.Constant(0, length, p.LeftArmRotation));
+        if (p.RightArm.Length > 0)
+        {
+            var r = p.RightArmRotation;
+            clip.Track(p.RightArm, AnimProperty.Rotation, Keys((0, r), (0.45f, r + 140), (0.75f, r + 120), (1.05f, r + 145), (1.35f, r + 120),
+                (1.65f, r + 140), (2.2f, r)));
+        }
+        if (p.Head.Length > 0) clip.Track(p.Head, AnimProperty.Rotation, Keys((0, 0), (0.5f, -6), (1.7f, -6), (2.2f, 0)));
+        return clip;
+    }
+
+    private static AnimationClip Bounce(CharacterParts p)
+    {
+        const float length = 1.4f;
+        var clip = new AnimationClip("Happy", length);
+        Pose(clip, p, meditating: false, length);
+        if (p.Head.Length > 0)
+        {
+            clip.Track(p.Head, AnimProperty.PositionY, Keys((0, p.HeadY), (0.25f, p.HeadY + 0.08f), (0.5f, p.HeadY), (0.75f, p.HeadY + 0.06f), (1.0f, p.HeadY)));
+            clip.Track(p.Head, AnimProperty.Rotation, Keys((0, 0), (0.35f, 7), (0.8f, -5), (1.4f, 0)));
+        }
+        if (p.LeftArm.Length > 0) clip.Track(p.LeftArm, AnimProperty.Rotation, Keys((0, p.LeftArmRotation), (0.4f, p.LeftArmRotation - 35), (1.0f, p.LeftArmRotation - 30), (1.4f, p.LeftArmRotation)));
+        if (p.RightArm.Length > 0) clip.Track(p.RightArm, AnimProperty.Rotation, Keys((0, p.RightArmRotation), (0.4f, p.RightArmRotation + 35), (1.0f, p.RightArmRotation + 30), (1.4f, p.RightArmRotation)));
+        return clip;
+    }
+
+    private static AnimationClip LookAround(CharacterParts p)
+    {
+        const float length = 3f;
+        var clip = new AnimationClip("Look", length);
+        Pose(clip, p, meditating: false, length);
+        Arms(clip, p, length, 0, 0);
+        if (p.Head.Length > 0) clip.Track(p.Head, AnimProperty.Rotation, Keys((0, 0), (0.7f, 9), (1.5f, 9), (2.2f, -7), (3f, 0)));
+        return clip;
+    }
+
+    private static AnimationClip Sorrow(CharacterParts p)
+    {
+        // It settles into the pose and holds it while the flag stays set.
+        const float length = 2f;
+        var clip = new AnimationClip("Sad", length);
+        foreach (var e in p.Eyes) clip.Track(e, AnimProperty.ScaleY, AnimationCurve.Constant(0, length, 0.6f * p.EyeScaleY));
+        foreach (var h in p.RestHands) clip.Track(h, AnimProperty.Active, AnimationCurve.Constant(0, length, 1));
+        foreach (var h in p.MeditationHands) clip.Track(h, AnimProperty.Active, AnimationCurve.Constant(0, length, 0));
+        Brows(clip, p, frown: 14, drop: 0.03f, length);
+        Arms(clip, p, length, 6, -6);
+        if (p.Head.Length > 0)
+        {
+            clip.Track(p.Head, AnimProperty.PositionY, Keys((0, p.HeadY), (0.6f, p.HeadY - 0.08f), (length, p.HeadY - 0.08f)));
+            clip.Track(p.Head, AnimProperty.Rotation, Keys((0, 0), (0.6f, -4), (length, -6)));
+        }
+        if (p.Body.Length > 0) clip.Track(p.Body, AnimProperty.ScaleY, Keys((0, p.BodyScaleY), (0.6f, p.BodyScaleY * 0.97f), (length, p.BodyScaleY * 0.97f)));
+        return clip;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Collections;
+using System.Numerics;
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Scenery;
+
+/// <summary>
+/// A cloud that drifts to <see cref="_targetPos"/> along its curve, jumps back to
+/// <see cref="_startPos"/> and drifts again, for as long as it exists, whatever the phase. The
+/// first drift starts from where the scene placed it.
+/// </summary>
+public sealed class CloudMovement : Component
+{
+    /// <summary>The local position a drift ends at.</summary>
+    public Vector3 _targetPos;
+    /// <summary>Seconds of one drift (despite the name).</summary>
+    public float _moveSpeed = 60f;
+    /// <summary>The easing of a drift, sampled from 0 to 1.</summary>
+    public AnimationCurve _moveCurve = AnimationCurve.Linear(0, 0, 1, 1);
+    /// <summary>The local position the cloud jumps back to after each drift.</summary>
+    public Vector3 _startPos;
+    /// <summary>The pause before each drift.</summary>
+    public float _waitTime;
+    private Coroutine? _moveCloud;
+
+    /// <summary>A drift (or its pause) is running.</summary>
+    public bool IsDrifting => _moveCloud != null;
+
+    protected override void Awake() => MoveCloud();
+
+    /// <summary>(Re)starts the drift from where the cloud is now.</summary>
+    public void MoveCloud()
+    {
+        if (_moveCloud != null) StopCoroutine(_moveCloud);
+        _moveCloud = null;
+        var co = StartCoroutine(Drift());
+        if (co.IsRunning) _moveCloud = co;
+    }
+
+    private IEnumerator Drift()
+    {
+        var start = transform.localPosition;
+        yield return new WaitForSeconds(_waitTime);
+        var t = 0f;
+        while (t < _moveSpeed)
+        {
+            t += Time.deltaTime;
+            var f = _moveCurve.Evaluate(Mathf.Clamp01(t / _moveSpeed));
+            transform.localPosition = Mathf.Lerp(start, _targetPos, f);
+            yield return null;
+        }
+        _moveCloud = null;
+        transform.localPosition = _startPos;
+        MoveCloud();
+    }
+}

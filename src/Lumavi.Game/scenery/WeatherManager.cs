@@ -1,0 +1,222 @@
+using System.Collections;
+using System.Numerics;
+using Lumavi.Game.Effects;
+using Lumavi.Game.Frame;
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Scenery;
+
+/// <summary>
+/// The outdoor scenery's endless day and night: scrolls the sky between its day and night offsets,
+/// fades the darkening overlay and the tinted graphics, shows the stars at night, rain on two
+/// nights in five and a few leaves by day. Every visit opens with the other phase's look and turns
+/// 0.1 s later, so a player always sees a dawn or a dusk. Others follow through
+/// <see cref="DayChangeStarted"/> (a change begins) and <see cref="CurrentWeatherEvt"/> (the sky arrived).
+/// </summary>
+public sealed class WeatherManager : Monosingleton<WeatherManager>
+{
+    /// <summary>A change towards the phase has begun; the flag tells whether the coming night rains (never for a day).</summary>
+    public static readonly Broadcast<CurrentWeather, bool> DayChangeStarted = new();
+
+    /// <summary>The sky has arrived at the phase; the time is that phase's length in seconds.</summary>
+    public static readonly Broadcast<CurrentWeather, bool, float> CurrentWeatherEvt = new();
+
+    public const float LightFadeSeconds = 16f;
+    public const float NightFadeDelay = 6f;
+    public const float OpeningWait = 0.1f;
+
+    public static readonly Color32 OverlayDay = new(255, 255, 255, 0);
+    public static readonly Color32 OverlayNight = new(255, 255, 255, 189);
+    public static readonly Color32 RockDay = new(255, 255, 255, 255);
+    public static readonly Color32 RockNight = new(171, 171, 171, 255);
+    public static readonly Color32 ButtonDay = new(255, 255, 255, 255);
+    public static readonly Color32 ButtonNight = new(226, 226, 226, 255);
+
+    // Designer-set, in the order a designer sees them.
+    /// <summary>The sky material: the vertical "_MainTex" offset selects day or night.</summary>
+    public Material? _materialToChange;
+    public float _NightValue;
+    public float _DayValue;
+    /// <summary>Where the day scroll goes; one texture height beyond <see cref="_DayValue"/> keeps a repeating sky turning one way.</summary>
+    public float _targetDay;
+    public int _dayTime = 90;
+    public int _nightTime = 90;
+    /// <summary>Seconds of one sky scroll.</summary>
+    public float _lerpSpeed = 20f;
+    /// <summary>The phase the scene is in or moving towards.</summary>
+    public CurrentWeather CurrentWeather;
+    public GameObject? _rainObject;
+    /// <summary>Leaves the day shows (the last is never picked).</summary>
+    public List<GameObject> _leafs = new();
+    public GameObject? _stars;
+    /// <summary>The full-screen darkening overlay.</summary>
+    public SpriteRenderer? _black;
+    /// <summary>Graphics tinted grey at night (images or sprites).</summary>
+    public IColorTarget? _rock, _button1, _button2;
+
+    private Coroutine? _weather;
+    private Coroutine? _leafRoutine;
+
+    /// <summary>A sky scroll is running (a change asked for meanwhile is dropped).</summary>
+    public bool IsScrolling => _weather != null;
+
+    /// <summary>The routine that shows the day's leaves is running.</summary>
+    public bool IsShowingLeaves => _leafRoutine != null;
+
+    /// <summary>The night being entered (or the current one) has rain.</summary>
+    public bool RainTonight { get; private set; }
+
+    protected override void Start() => StartCoroutine(FirstFrame());
+
+    private IEnumerator FirstFrame()
+    {
+        Application.targetFrameRate = 60;
+        var night = GameRandom.Range(0, 2) == 1;
+        if (night)
+        {
+            SetSkyOffset(_NightValue);
+            SetLights(OverlayNight, RockNight, ButtonNight, ButtonNight);
+        }
+        else
+        {
+            SetSkyOffset(_DayValue);
+        }
+        yield return new WaitForSeconds(OpeningWait);
+        SetDayOrNight(true, night ? 0 : 1);
+    }
+
+    /// <summary>Switches phase: to <paramref name="dayValue"/> when <paramref name="readySet"/>, else at random; non-zero is night.</summary>
+    public void SetDayOrNight(bool readySet, int dayValue)
+    {
+        var choice = readySet ? dayValue : GameRandom.Range(0, 2);
+        if (choice != 0)
+        {
+            CurrentWeather = CurrentWeather.Night;
+            StartNight();
+        }
+        else
+        {
+            CurrentWeather = CurrentWeather.Day;
+            StartDay();
+        }
+        StartCoroutine(PhaseTimer());
+    }
+
+    private IEnumerator PhaseTimer()
+    {
+        var day = CurrentWeather == CurrentWeather.Day;
+        yield return new WaitForSeconds(day ? _dayTime : _nightTime);
+        SetDayOrNight(true, day ? 1 : 0);
+    }
+
+    public void StartDay()
+    {
+        _stars?.SetActive(false);
+        if (_weather != null) return;
+        StartCoroutine(LightFade(towardsNight: false));
+        DayChangeStarted.Invoke(CurrentWeather.Day, false);
+        _weather = Running(StartCoroutine(SkyScroll(_targetDay, night: false, rain: false)));
+    }
+
+    public void StartNight()
+    {
+        if (_leafRoutine != null)
+        {
+            StopCoroutine(_leafRoutine);
+            _leafRoutine = null;
+        }
+        var rain = GameRandom.Range(0, 5) < 2;
+        if (_weather != null) return;
+        RainTonight = rain;
+        StartCoroutine(LightFade(towardsNight: true));
+        _stars?.SetActive(true);
+        DayChangeStarted.Invoke(CurrentWeather.Night, rain);
+        _weather = Running(StartCoroutine(SkyScroll(_NightValue, night: true, rain)));
+    }
+
+    /// <summary>Shows or hides the rain (for designer events).</summary>
+    public void SetWeatherObject(bool enable) => _rainObject?.SetActive(enable);
+
+    private IEnumerator LightFade(bool towardsNight)
+    {
+        if (towardsNight) yield return new WaitForSeconds(NightFadeDelay);
+        Color32 overlayFrom = _black != null ? _black.color : OverlayDay;
+        Color32 rockFrom = _rock != null ? _rock.color : RockDay;
+        Color32 buttonFrom = _button2 != null ? _button2.color : ButtonDay;
+        var overlayTo = towardsNight ? OverlayNight : OverlayDay;
+        var rockTo = towardsNight ? RockNight : RockDay;
+        var buttonTo = towardsNight ? ButtonNight : ButtonDay;
+        var t = 0f;
+        while (t < LightFadeSeconds)
+        {
+            t += Time.deltaTime;
+            var k = t / LightFadeSeconds;
+            var button = Colour32.Lerp(buttonFrom, buttonTo, k);
+            SetLights(Colour32.Lerp(overlayFrom, overlayTo, k), Colour32.Lerp(rockFrom, rockTo, k), button, button);
+            yield return null;
+        }
+    }
+
+    private IEnumerator SkyScroll(float target, bool night, bool rain)
+    {
+        _rainObject?.SetActive(false);
+        var current = _materialToChange?.mainTextureOffset.Y ?? 0f;
+        var t = 0f;
+        while (t < _lerpSpeed)
+        {
+            t += Time.deltaTime;
+            SetSkyOffset(current + (target - current) * Mathf.Clamp01(t / _lerpSpeed));
+            yield return null;
+        }
+        if (!night)
+        {
+            SetSkyOffset(_DayValue);
+            if (CurrentWeatherEvt.Count > 0)
+            {
+                CurrentWeather = CurrentWeather.Day;
+                CurrentWeatherEvt.Invoke(CurrentWeather.Day, rain, _dayTime);
+            }
+            if (_leafRoutine == null) _leafRoutine = Running(StartCoroutine(ShowLeaves()));
+        }
+        else
+        {
+            if (CurrentWeatherEvt.Count > 0)
+            {
+                CurrentWeather = CurrentWeather.Night;
+                CurrentWeatherEvt.Invoke(CurrentWeather.Night, rain, _nightTime);
+            }
+            if (rain) _rainObject?.SetActive(true);
+        }
+        _weather = null;
+    }
+
+    private IEnumerator ShowLeaves()
+    {
+        var count = GameRandom.Range(4, 5);
+        for (var i = 0; i < count; i++)
+        {
+            if (_leafs.Count == 0) break;
+            var leaf = _leafs[GameRandom.Range(0, _leafs.Count - 1)];
+            if (leaf == null || leaf.activeSelf) continue;
+            yield return new WaitForSeconds(GameRandom.Range(0, 15));
+            leaf.SetActive(true);
+        }
+        _leafRoutine = null;
+    }
+
+    /// <summary>The handle while the routine still runs: one that ended in its first step leaves none behind.</summary>
+    private static Coroutine? Running(Coroutine co) => co.IsRunning ? co : null;
+
+    private void SetSkyOffset(float y)
+    {
+        if (_materialToChange != null) _materialToChange.mainTextureOffset = new Vector2(0, y);
+    }
+
+    private void SetLights(Color32 overlay, Color32 rock, Color32 button2, Color32 button1)
+    {
+        if (_black != null) _black.color = overlay;
+        if (_rock != null) _rock.color = rock;
+        if (_button2 != null) _button2.color = button2;
+        if (_button1 != null) _button1.color = button1;
+    }
+}

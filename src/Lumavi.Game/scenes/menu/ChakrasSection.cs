@@ -1,0 +1,16 @@
+using Lumavi.Game.Frame;
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Scenes.Menu;
+
+/// <summary>The main menu's "Chakras" button: it opens the free Chakras game (build 3).</summary>
+public static class ChakrasSection
+{
+    public static void Add(MainMenuLayout menu)
+    {
+        var relay = Engine.FindFirst<MainMenuManager>() ?? new GameObject("Chakras Relay").AddComponent<MainMenuManager>();
+        var button = menu.AddMenuButton("Chakras Button", "Chakras");
+        TextLocalize.Attach(button.GetComponentInChildren<Text>(includeInactive: true)!, "menu_chakras");
+        button.onClick.Add(relay, r => r.LoadScene(SceneIds.FreeChakras));
+    }
+}

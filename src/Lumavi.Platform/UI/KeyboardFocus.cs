@@ -1,0 +1,206 @@
+using System.Numerics;
+
+namespace Lumavi.Platform;
+
+/// <summary>
+/// Marks the root of something that takes the keyboard for itself while it is shown: a panel, an
+/// overlay, a dialog. Only the topmost shown layer's controls can take focus (highest canvas order,
+/// then the one shown last); with none shown, every control can.
+/// </summary>
+public sealed class FocusLayer : Component
+{
+    private static int _shownCount;
+    private static readonly List<FocusLayer> _shown = new();
+
+    static FocusLayer() => StaticReset.Register(() =>
+    {
+        _shown.Clear();
+        _shownCount = 0;
+    });
+
+    /// <summary>When it was shown, in showing order.</summary>
+    public int ShownOrder { get; private set; }
+
+    protected internal override void OnEnable()
+    {
+        ShownOrder = ++_shownCount;
+        _shown.Add(this);
+    }
+
+    protected internal override void OnDisable() => _shown.Remove(this);
+
+    /// <summary>The layer on top now, or null when none is shown.</summary>
+    public static FocusLayer? Top
+    {
+        get
+        {
+            FocusLayer? best = null;
+            var bestOrder = int.MinValue;
+            for (var i = 0; i < _shown.Count; i++)
+            {
+                var l = _shown[i];
+                if (l.IsDestroyed || !l.gameObject.activeInHierarchy) continue;
+                var order = l.GetComponentInParent<Canvas>()?.sortingOrder ?? 0;
+                if (best == null || order > bestOrder || (order == bestOrder && l.ShownOrder > best.ShownOrder))
+                {
+                    best = l;
+                    bestOrder = order;
+                }
+            }
+            return best;
+        }
+    }
+}
+
+/// <summary>
+/// Keyboard use of the UI. Tab / Shift+Tab and the arrows move the focus through the controls of
+/// the topmost layer in reading order (rows top to bottom, left to right); a focused slider takes
+/// ← and → for its value instead. Return or Space presses the focused control as a click would.
+/// The pointer and the keys share one focus: moving the mouse puts it on the control under the
+/// pointer (or nowhere); a key shows the focus ring. When a new layer opens after a key, its first
+/// control takes the focus.
+/// </summary>
+public sealed class KeyboardFocus
+{
+    /// <summary>How far one ← or → moves a slider, as a share of its range.</summary>
+    public const float SliderStep = 0.1f;
+
+    private static Selectable? _focused;
+    private static bool _fromKeys;
+    private FocusLayer? _layer;
+    private bool _layerKnown;
+    private Vector2 _lastPointer;
+    private readonly List<Selectable> _order = new();
+
+    static KeyboardFocus() => StaticReset.Register(() =>
+    {
+        _focused = null;
+        _fromKeys = false;
+    });
+
+    /// <summary>The control with the focus, or null.</summary>
+    public static Selectable? Focused => _focused != null && _focused.IsAlive() ? _focused : null;
+
+    /// <summary>The last input was a key: the focus ring shows.</summary>
+    public static bool ShowsRing => _fromKeys && Focused != null;
+
+    /// <summary>Puts the focus on a control (a screen that knows which control comes first).</summary>
+    public static void Focus(Selectable? control) => _focused = control;
+
+    /// <summary>Once a frame, after the pointer events: <paramref name="underPointer"/> is the control the pointer is over.</summary>
+    public void Update(Selectable? underPointer)
+    {
+        var layer = FocusLayer.Top;
+        var layerChanged = !_layerKnown || layer != _layer;
+        _layer = layer;
+        _layerKnown = true;
+
+        var pointer = Input.mousePosition;
+        var pointerActed = pointer != _lastPointer || Input.touchActive;
+        _lastPointer = pointer;
+        if (pointerActed)
+        {
+            _fromKeys = false;
+            _focused = underPointer != null && Usable(underPointer) ? underPointer : null;
+        }
+        else if (layerChanged && (_focused == null || !Usable(_focused)))
+        {
+            _focused = _fromKeys ? First() : null;
+        }
+        if (_focused != null && !Usable(_focused)) _focused = null;
+
+        var shift = Input.GetKey(KeyCode.Shift);
+        if (Input.GetKeyDown(KeyCode.Tab)) Move(shift ? -1 : 1);
+        else if (Input.GetKeyDown(KeyCode.Down)) Move(1);
+        else if (Input.GetKeyDown(KeyCode.Up)) Move(-1);
+        else if (Input.GetKeyDown(KeyCode.Right)) Sideways(1);
+        else if (Input.GetKeyDown(KeyCode.Left)) Sideways(-1);
+        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) Press();
+    }
+
+    private void Sideways(int step)
+    {
+        if (Focused is Slider slider)
+        {
+            _fromKeys = true;
+            var range = slider.maxValue - slider.minValue;
+            var delta = range * SliderStep;
+            if (slider.wholeNumbers) delta = MathF.Max(1, MathF.Round(delta));
+            slider.value += step * delta;
+            return;
+        }
+        Move(step);
+    }
+
+    private void Move(int step)
+    {
+        _fromKeys = true;
+        Collect();
+        if (_order.Count == 0) { _focused = null; return; }
+        var at = _focused == null ? -1 : _order.IndexOf(_focused);
+        if (at < 0) _focused = step > 0 ? _order[0] : _order[^1];
+        else _focused = _order[((at + step) % _order.Count + _order.Count) % _order.Count];
+    }
+
+    private void Press()
+    {
+        var target = Focused;
+        if (target == null || !Usable(target))
+        {
+            Move(1);
+            return;
+        }
+        _fromKeys = true;
+        target.Submit();
+    }
+
+    private Selectable? First()
+    {
+        Collect();
+        return _order.Count > 0 ? _order[0] : null;
+    }
+
+    private bool Usable(Selectable s) =>
+        !s.IsDestroyed && s.enabled && s.gameObject.activeInHierarchy && s.IsInteractable() && InLayer(s);
+
+    private bool InLayer(Selectable s)
+    {
+        if (_layer == null) return true;
+        for (var t = s.transform; t != null; t = t.parent)
+            if (t == _layer.transform) return true;
+        return false;
+    }
+
+    /// <summary>The usable controls of the top layer, in reading order.</summary>
+    public IReadOnlyList<Selectable> ReadingOrder()
+    {
+        Collect();
+        return _order;
+    }
+
+    private void Collect()
+    {
+        _order.Clear();
+        var all = Selectable.Shown;
+        for (var i = 0; i < all.Count; i++)
+            if (Usable(all[i]) && all[i].GetComponent<RectTransform>() != null) _order.Add(all[i]);
+        ReadingOrderSort(_order);
+    }
+
+    /// <summary>Rows from the top (controls whose middles are within half a height share a row), each row left to right.</summary>
+    public static void ReadingOrderSort(List<Selectable> controls)
+    {
+        var rects = new Dictionary<Selectable, Rect>(controls.Count);
+        foreach (var c in controls) rects[c] = c.GetComponent<RectTransform>()!.ScreenRect;
+        controls.Sort((a, b) => rects[a].center.Y.CompareTo(rects[b].center.Y));
+        var start = 0;
+        while (start < controls.Count)
+        {
+            var first = rects[controls[start]];
+            var end = start + 1;
+            while (end < controls.Count && rects[controls[end]].center.Y - first.center.Y < first.height / 2) end++;
+            controls.Sort(start, end - start, Comparer<Selectable>.Create((a, b) => rects[a].center.X.CompareTo(rects[b].center.X)));
+            start = end;
+        }
+    }
+}
