@@ -2,16 +2,11 @@ using Lumavi.Platform;
 
 namespace Lumavi.Game.Assets.Art;
 
-/// <summary>The calm room of the battle and the seated figure in it, drawn from code.</summary>
+/// <summary>The calm room of the battle, drawn from code.</summary>
 public static class RoomArt
 {
     public const float PixelsPerUnit = 100f;
 
-    public static readonly Color Skin = Color.FromHex("#e8b894");
-    public static readonly Color Robe = Color.FromHex("#6f8fc4");
-    public static readonly Color RobeShade = Color.FromHex("#5a78ad");
-    public static readonly Color Hair = Color.FromHex("#3a2a3a");
-    private static readonly Color Ink = Color.FromHex("#3a2636");
 
     /// <summary>The round window: a night sky with a moon, in a warm wooden frame.</summary>
     public static Sprite Window() => ArtCache.GetOrMake("room-window", () =>
@@ -72,66 +67,4 @@ public static class RoomArt
         var tex = Paint.Layers("Room Candle", w, h, (wax, Color.FromHex("#f6e7d0")), (dish, Color.FromHex("#b68a6a")), (flame, Color.FromHex("#ffd58a")));
         return Paint.Sprite(tex, PixelsPerUnit, 0.5f, 0f);
     });
-
-    // ---- the seated figure -------------------------------------------------------------------
-
-    /// <summary>Crossed legs and feet, seen from the front.</summary>
-    public static Sprite Legs() => ArtCache.GetOrMake("figure-legs", () =>
-    {
-        const int w = 320, h = 120;
-        var shade = new Mask(w, h).Add(Shapes.Capsule(70, 70, 250, 84, 34));
-        var legs = new Mask(w, h).Add(Shapes.Capsule(60, 78, 230, 64, 36));
-        var feet = new Mask(w, h).Add(Shapes.Circle(110, 90, 15)).Add(Shapes.Circle(214, 84, 15));
-        var tex = Paint.Layers("Figure Legs", w, h, (shade, RobeShade), (legs, Robe), (feet, Skin));
-        return Paint.Sprite(tex, PixelsPerUnit, 0.5f, 0.35f);
-    });
-
-    /// <summary>The body with its arms resting on the knees; it grows from its bottom edge as the figure breathes.</summary>
-    public static Sprite Torso() => ArtCache.GetOrMake("figure-torso", () =>
-    {
-        const int w = 260, h = 200;
-        var body = new Mask(w, h).Add(Shapes.Polygon(new(90, 20), new(170, 20), new(200, 190), new(60, 190)).Grow(18));
-        var arms = new Mask(w, h).Add(Shapes.Capsule(78, 46, 36, 178, 16)).Add(Shapes.Capsule(182, 46, 224, 178, 16));
-        var hands = new Mask(w, h).Add(Shapes.Circle(38, 184, 15)).Add(Shapes.Circle(222, 184, 15));
-        var neck = new Mask(w, h).Add(Shapes.RoundedBox(130, 6, 16, 14, 6));
-        var collar = new Mask(w, h).Add(Shapes.Polygon(new(108, 0), new(152, 0), new(130, 44)));
-        var tex = Paint.Layers("Figure Torso", w, h, (arms, RobeShade), (body, Robe), (neck, Skin), (collar, Skin), (hands, Skin));
-        return Paint.Sprite(tex, PixelsPerUnit, 0.5f, 0f);
-    });
-
-    /// <summary>The head with its hair; the face is drawn over it.</summary>
-    public static Sprite Head() => ArtCache.GetOrMake("figure-head", () =>
-    {
-        const int s = 140;
-        var face = new Mask(s, s).Add(Shapes.Circle(70, 76, 52));
-        var ears = new Mask(s, s).Add(Shapes.Circle(18, 80, 11)).Add(Shapes.Circle(122, 80, 11));
-        var hair = new Mask(s, s).Add(Shapes.Circle(70, 66, 56).Intersect((x, y) => y - 62 + MathF.Abs(x - 70) * 0.25f)).Add(Shapes.Circle(70, 20, 18));
-        var tex = Paint.Layers("Figure Head", s, s, (ears, Skin), (face, Skin), (hair, Hair));
-        return Paint.Sprite(tex, PixelsPerUnit, 0.5f, 0.1f);
-    });
-
-    /// <summary>The face: at peace with closed eyes, or troubled with a frown.</summary>
-    public static Sprite Face(bool sad) => ArtCache.GetOrMake("figure-face-" + sad, () =>
-    {
-        const int s = 140;
-        var ink = new Mask(s, s);
-        var cheeks = new Mask(s, s);
-        if (!sad)
-        {
-            ink.Add(EyeArc(50, 84)).Add(EyeArc(90, 84));
-            ink.Add(Shapes.Ring(70, 96, 12, 3).Intersect((x, y) => 102 - y));
-            cheeks.Add(Shapes.Circle(40, 100, 8)).Add(Shapes.Circle(100, 100, 8));
-        }
-        else
-        {
-            ink.Add(EyeArc(50, 88)).Add(EyeArc(90, 88));
-            ink.Add(Shapes.Capsule(38, 72, 58, 68, 2.2f)).Add(Shapes.Capsule(102, 72, 82, 68, 2.2f));
-            ink.Add(Shapes.Ring(70, 114, 10, 3).Intersect((x, y) => y - 110));
-        }
-        var tex = Paint.Layers("Figure Face", s, s, (cheeks, Color.FromHex("#e88f86", 0.45f)), (ink, Ink));
-        return Paint.Sprite(tex, PixelsPerUnit, 0.5f, 0.1f);
-    });
-
-    /// <summary>A closed eye: the lower half of a small ring.</summary>
-    private static Sdf EyeArc(float cx, float cy) => Shapes.Ring(cx, cy - 4, 9, 3).Intersect((x, y) => cy - 4 - y);
 }

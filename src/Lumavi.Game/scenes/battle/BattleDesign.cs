@@ -34,10 +34,10 @@ public static class BattleDesign
 
     /// <summary>The steady trickle's kinds: mostly plain clouds, with slow and fast ones for variety.</summary>
     public static readonly int[] FreeTrickle = [NormalPool, NormalPool, SlowPool, FastPool, SpawnerPool];
-    public static readonly int[] PathTrickle = [NormalPool, NormalPool, SlowPool, FastPool];
+    public static readonly int[] PathTrickle = [NormalPool, NormalPool, NormalPool, SlowPool, FastPool];
 
-    public static readonly Vector2 HeadCentre = new(0f, -0.35f);
-    public const float HeadRadius = 0.55f;
+    public static Vector2 HeadCentre => BattleRoom.HeadCentre;
+    public static float HeadRadius => BattleRoom.HeadRadius;
 
     /// <summary>Where clouds come from, just outside a 16:9 view; the last one is never drawn.</summary>
     public static readonly Vector2[] SpawnPoints =
@@ -62,8 +62,8 @@ public static class BattleDesign
     public static readonly float[] FreeSections = [12, 40, 90, 160, 260, 400, 100000];
 
     /// <summary>The calm bar: its start and its filling speed (per second; it drains five times faster per thought).</summary>
-    public const float SliderStart = 0.35f;
-    public const float FillSpeed = 0.0085f;
+    public const float SliderStart = 0.5f;
+    public const float FillSpeed = 0.028f;
 
     /// <summary>Seconds from the battle's end to its result panel.</summary>
     public const float PanelDelay = 1.6f;

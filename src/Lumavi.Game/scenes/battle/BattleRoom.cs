@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lumavi.Game.Assets.Art;
+using Lumavi.Game.Character;
+using Lumavi.Game.Character.Art;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
@@ -10,17 +12,17 @@ namespace Lumavi.Game.Scenes.Battle;
 /// <summary>
 /// The calm room of the battle (a dusky wall with a night window, a plant and a candle, under a
 /// holder the scenery selector can swap) and the figure sitting cross-legged on its cushion in the
-/// middle, breathing slowly and slumping while thoughts rain on it.
+/// middle: the player's own character, breathing slowly and bowing while thoughts rain on it.
 /// </summary>
 public static class BattleRoom
 {
     public const string HolderName = "Level Setter";
-    public const string CalmState = "Calm", SadState = "Sad";
-    public const float BreathTime = 4f;
 
-    public static readonly Vector2 FigureAt = new(0f, -2.55f);
-    /// <summary>Sorting orders: the room behind, the figure, then the rain and the clouds.</summary>
-    public const int RoomOrder = -50, FigureOrder = 0, RainOrder = 8, CloudOrder = 10;
+    /// <summary>The point on the floor under the middle of the figure's seat.</summary>
+    public static readonly Vector2 FigureAt = new(0f, -3.25f);
+    public const float FigureScale = 1.45f;
+    /// <summary>Sorting orders: the room behind, the figure (its pictures take the next span), then the rain and the clouds.</summary>
+    public const int RoomOrder = -60, FigureOrder = -30, RainOrder = 8, CloudOrder = 10;
 
     public static GameObject BuildRoom()
     {
@@ -40,52 +42,49 @@ public static class BattleRoom
         return holder;
     }
 
-    /// <summary>The seated figure with its animator and the character's animation manager.</summary>
-    public static GameObject BuildFigure()
+    /// <summary>
+    /// The player's character in their own look, sitting on its cushion, with the scenery's
+    /// animation controller (breathing; bowed and frowning while the "Sad" flag is set).
+    /// </summary>
+    public static CharacterRig BuildFigure()
     {
-        var figure = new GameObject("Character");
-        figure.transform.position = new Vector3(FigureAt, 0f);
-        Sprite(figure, "Cushion", Art.Ellipse(256, 96), new Vector2(0f, -0.45f), new Vector2(1.5f, 1.2f), FigureOrder - 2, Color.FromHex("#8a4a5a"));
-        Sprite(figure, "Legs", RoomArt.Legs(), new Vector2(0f, 0f), Vector2.One, FigureOrder);
-        var upper = new GameObject("Upper", figure.transform);
-        upper.transform.localPosition = new Vector3(0f, 0.05f, 0f);
-        Sprite(upper, "Torso", RoomArt.Torso(), Vector2.Zero, new Vector2(0.86f, 0.88f), FigureOrder + 1);
-        var neck = new GameObject("Neck", upper.transform);
-        neck.transform.localPosition = new Vector3(0f, 1.7f, 0f);
-        Sprite(neck, "Head", RoomArt.Head(), Vector2.Zero, Vector2.One, FigureOrder + 2);
-        Sprite(neck, "Face", RoomArt.Face(sad: false), Vector2.Zero, Vector2.One, FigureOrder + 3);
-
-        var anim = figure.AddComponent<Animator>();
-        anim.controller = FigureController();
-        figure.AddComponent<AnimationManager>();
-        return figure;
+        var custom = CharacterBuilder.Dressed(null, new Vector3(FigureAt, 0f), FigureScale, FigureOrder);
+        var rig = custom.GetComponent<CharacterRig>()!;
+        var figure = rig.gameObject;
+        Sprite(figure, "Cushion", Art.Ellipse(256, 96), new Vector2(0f, 0.12f), new Vector2(1.2f, 0.9f), FigureOrder - 1, Color.FromHex("#8a4a5a"));
+        figure.AddComponent<Animator>().controller = CharacterAnimations.Controller(PartsOf(rig));
+        var manager = figure.AddComponent<AnimationManager>();
+        manager._idleTriggers = [.. CharacterAnimations.IdleVariations];
+        manager._meditatingTriggers = [.. CharacterAnimations.MeditatingVariations];
+        return rig;
     }
 
-    /// <summary>Calm: slow breaths. Sad (the flag): slumped, head low, a troubled face, still breathing.</summary>
-    private static AnimatorController FigureController()
-    {
-        var c = new AnimatorController();
-        c.Parameter(AnimationManager.SadFlag, AnimatorParameterType.Bool);
-        var calm = new AnimationClip(CalmState, BreathTime, loop: true)
-            .Track("Upper", AnimProperty.ScaleY, Breath(1f, 1.035f))
-            .Track("Upper", AnimProperty.PositionY, AnimationCurve.Constant(0, BreathTime, 0.05f))
-            .Track("Upper/Neck", AnimProperty.Rotation, AnimationCurve.Constant(0, BreathTime, 0f))
-            .Sprites("Upper/Neck/Face", (0f, RoomArt.Face(sad: false)));
-        var sad = new AnimationClip(SadState, BreathTime * 0.8f, loop: true)
-            .Track("Upper", AnimProperty.ScaleY, Breath(0.93f, 0.955f, BreathTime * 0.8f))
-            .Track("Upper", AnimProperty.PositionY, AnimationCurve.Constant(0, BreathTime, -0.04f))
-            .Track("Upper/Neck", AnimProperty.Rotation, AnimationCurve.Constant(0, BreathTime, -7f))
-            .Sprites("Upper/Neck/Face", (0f, RoomArt.Face(sad: true)));
-        var calmState = c.State(CalmState, calm);
-        var sadState = c.State(SadState, sad);
-        c.DefaultState = calmState;
-        c.Transition(calmState, sadState).When(AnimationManager.SadFlag);
-        c.Transition(sadState, calmState).WhenNot(AnimationManager.SadFlag);
-        return c;
-    }
+    /// <summary>Where the figure's head is, in the world.</summary>
+    public static Vector2 HeadCentre => FigureAt + FigureScale * (CharacterGeometry.Neck + CharacterGeometry.HeadCentre);
 
-    private static AnimationCurve Breath(float low, float high, float length = BreathTime) =>
-        new(new Keyframe(0, low), new Keyframe(length * 0.45f, high), new Keyframe(length, low));
+    public static float HeadRadius => FigureScale * CharacterGeometry.HeadRadiusY;
+
+    /// <summary>The rig's animated parts and their resting pose, for the animation controller.</summary>
+    private static CharacterParts PartsOf(CharacterRig rig) => new()
+    {
+        Body = CharacterRig.Paths.Body,
+        Head = CharacterRig.Paths.Head,
+        LeftArm = CharacterRig.Paths.LeftArm,
+        RightArm = CharacterRig.Paths.RightArm,
+        Eyes = [CharacterRig.Paths.LeftEye, CharacterRig.Paths.RightEye],
+        LeftBrow = CharacterRig.Paths.LeftEyebrow,
+        RightBrow = CharacterRig.Paths.RightEyebrow,
+        RestHands = [CharacterRig.Paths.LeftHand, CharacterRig.Paths.RightHand],
+        MeditationHands = [CharacterRig.Paths.LeftHand3, CharacterRig.Paths.RightHand3],
+        BodyScaleY = rig._body.transform.localScale.Y,
+        HeadY = rig._head.transform.localPosition.Y,
+        LeftArmRotation = rig._leftArm.transform.localRotation,
+        RightArmRotation = rig._rightArm.transform.localRotation,
+        EyeScaleY = rig._eyes[0].transform.localScale.Y,
+        LeftBrowRotation = rig._eyeBrowns[0].transform.localRotation,
+        RightBrowRotation = rig._eyeBrowns[1].transform.localRotation,
+        BrowY = rig._eyeBrowns[0].transform.localPosition.Y,
+    };
 
     private static void Flicker(GameObject flame)
     {
