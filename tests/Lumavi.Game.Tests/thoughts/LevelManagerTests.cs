@@ -28,6 +28,7 @@ public class LevelManagerTests
     public void Two_rains_then_one_flung_count_one_two_one_and_the_bar_drains_for_one()
     {
         using var w = new BattleWorld();
+        w.Slider._lerpSpeed = 0.004f; // slow enough that two rains do not end the battle meanwhile
         w.Start();
         w.Manager.StopAllCoroutines();
         var level = w.Level;
@@ -46,7 +47,7 @@ public class LevelManagerTests
         var before = bar.valueSlider;
         w.Host.Seconds(1f);
         var drained = before - bar.valueSlider;
-        Assert.Equal(BattleDesign.FillSpeed * -LerpSlider.DrainFactor, drained, 1e-4);
+        Assert.Equal(bar._lerpSpeed * -LerpSlider.DrainFactor, drained, 1e-4);
         _ = first;
     }
 
@@ -71,7 +72,7 @@ public class LevelManagerTests
         Assert.False(Sad);
         var before = w.Slider.valueSlider;
         w.Host.Seconds(1f);
-        Assert.Equal(BattleDesign.FillSpeed, w.Slider.valueSlider - before, 1e-4);
+        Assert.Equal(w.Slider._lerpSpeed, w.Slider.valueSlider - before, 1e-4);
     }
 
     [Fact]

@@ -274,6 +274,7 @@ public class ThoughtsManagerTests
         using var w = new BattleWorld(BattleScene.PathBuildNumber);
         LevelSelector.instance.CurrentGameData.ThePathCurrentLevel = level;
         w.Manager.Thoughts = [];
+        w.Slider._lerpSpeed = 0.001f; // no win while the test waits
         w.Start();
         w.Host.Seconds(20);
         Assert.True(w.Host.LogContains("has no attack waves; the wave is skipped", LogLevel.Warning));
