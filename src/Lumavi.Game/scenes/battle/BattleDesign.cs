@@ -14,19 +14,19 @@ public static class BattleDesign
     public const int SlowPool = 0, NormalPool = 1, FastPool = 2, SpawnerPool = 3, ChildPool = 4;
     public const int SlowBurstPool = 5, SpawnerBurstPool = 6, FastBurstPool = 7, NormalBurstPool = 8, ChildBurstPool = 9;
 
-    /// <summary>Every pool of a battle scene, by id: kind (null for an explosion of that kind), copies built at load.</summary>
+    /// <summary>Every pool of a battle scene, by id: the kind, whether it is that kind's burst, and the copies built at load (enough for ten minutes of free battle).</summary>
     public static readonly (ThoughtType Kind, bool Explosion, int Copies)[] Pools =
     [
-        (ThoughtType.slow, false, 10),
-        (ThoughtType.normal, false, 16),
-        (ThoughtType.fast, false, 12),
-        (ThoughtType.Spawner, false, 6),
-        (ThoughtType.Child, false, 30),
-        (ThoughtType.slow, true, 10),
-        (ThoughtType.Spawner, true, 6),
-        (ThoughtType.fast, true, 12),
-        (ThoughtType.normal, true, 16),
-        (ThoughtType.Child, true, 30),
+        (ThoughtType.slow, false, 16),
+        (ThoughtType.normal, false, 28),
+        (ThoughtType.fast, false, 18),
+        (ThoughtType.Spawner, false, 12),
+        (ThoughtType.Child, false, 36),
+        (ThoughtType.slow, true, 16),
+        (ThoughtType.Spawner, true, 12),
+        (ThoughtType.fast, true, 18),
+        (ThoughtType.normal, true, 28),
+        (ThoughtType.Child, true, 36),
     ];
 
     /// <summary>Glide speed of each kind (world units per second), by <see cref="ThoughtType"/>.</summary>
