@@ -37,7 +37,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(LaunchOptions options, SceneRegistry? scenes = null, Action<Engine>? install = null)
     {
         _options = options;
-        _setup = HostSetup.ForPlayer(scenes ?? LumaviGame.CreateScenes(), install ?? LumaviGame.Install, options.Seed ?? Environment.TickCount)
+        _setup = HostSetup.ForPlayer(scenes ?? LumaviGame.CreateScenes(), install ?? LumaviGame.InstallWithSettings(options.Settings), options.Seed ?? Environment.TickCount)
             .WithAudio(engine => Audio.DesktopAudio.Create(engine, options.AudioCapturePath));
         Engine = _setup.Build();
         _ui = Engine.GetSystem<UIEventSystem>()!;

@@ -6,21 +6,34 @@ namespace Lumavi.Desktop;
 
 public static class Program
 {
+    /// <summary>The exit code of a command line that cannot be run as given (the message says why).</summary>
+    public const int BadCommandLine = 2;
+
     public static int Main(string[] args)
     {
         LaunchOptions options;
         try { options = LaunchOptions.Parse(args); }
-        catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+        catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            return BadCommandLine;
+        }
+        if (options.Help)
+        {
+            Console.Write(LaunchOptions.HelpText());
+            return 0;
         }
         if (options.VerifyScreenshotPath != null) return VerifyScreenshot(options.VerifyScreenshotPath);
+        if (Refusal(options) is string refusal)
+        {
+            Console.Error.WriteLine(refusal);
+            return BadCommandLine;
+        }
         if (options.Headless && options.ScreenshotPath != null)
         {
             // A headless run draws nothing, so there is no picture to write: say so rather than exit as if it were written.
             Console.Error.WriteLine(HeadlessScreenshotRefusal);
-            return 2;
+            return BadCommandLine;
         }
         if (options.DataDir != null) PlayerPaths.UseDataDir(options.DataDir);
         Log.EchoToConsole = true;
@@ -32,6 +45,20 @@ public static class Program
         }
         using var host = new DesktopHost(options);
         return host.Run();
+    }
+
+    /// <summary>Why the options cannot be run (a scene that is not in the build list, a path that cannot be used), or null.</summary>
+    private static string? Refusal(LaunchOptions options)
+    {
+        if (options.Scene is int scene && !LumaviGame.CreateScenes().Contains(scene))
+        {
+            var scenes = LumaviGame.CreateScenes();
+            var known = string.Join(", ", scenes.BuildIndices.Select(i => scenes.TryGet(i, out var name, out _) ? i + " (" + name + ")" : i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            return "There is no scene " + scene + "; --scene takes one of " + known + ".";
+        }
+        if (options.DataDir != null && LaunchChecks.DataDirProblem(options.DataDir) is string dataDir) return dataDir;
+        if (options.AudioCapturePath != null && LaunchChecks.CaptureProblem(options.AudioCapturePath) is string capture) return capture;
+        return null;
     }
 
     private static int VerifyScreenshot(string path)
@@ -48,7 +75,7 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions options)
     {
-        var setup = HostSetup.ForPlayer(LumaviGame.CreateScenes(), LumaviGame.Install, options.Seed ?? Environment.TickCount)
+        var setup = HostSetup.ForPlayer(LumaviGame.CreateScenes(), LumaviGame.InstallWithSettings(options.Settings), options.Seed ?? Environment.TickCount)
             .InDataDir(PlayerPaths.DataDir)
             .WithAudio(engine => Audio.DesktopAudio.Create(engine, options.AudioCapturePath, useSoundCard: false));
         using var host = new HeadlessHost(setup);

@@ -16,6 +16,16 @@ public static class LumaviGame
         .Add(SceneIds.PathBattle, "PathBattle", Scenes.Battle.BattleScene.BuildPath)
         .Add(SceneIds.Playground, "Playground", PlaygroundScene.Build);
 
+    /// <summary>
+    /// <see cref="Install"/>, with the settings read from their standard places and the command
+    /// line's overrides ("--Links:PrivacyPolicy=..."), registered first so everything installed sees them.
+    /// </summary>
+    public static Action<Engine> InstallWithSettings(IReadOnlyList<string> commandLine) => engine =>
+    {
+        engine.Services.Set(Services.GameSettings.Load([.. commandLine]));
+        Install(engine);
+    };
+
     /// <summary>Adds the game's frame-loop systems to a fresh engine (hosts call this once).</summary>
     public static void Install(Engine engine)
     {
@@ -24,6 +34,7 @@ public static class LumaviGame
         engine.AddSystem(new WorldTapSystem());
         engine.AddSystem(new GestureSystem());
         engine.AddSystem(new Services.GameServiceSystem());
+        engine.AddSystem(new Progress.SaveFailureNotice());
         engine.Services.Set<Services.ILockScreen>(new Frame.PreloaderLockScreen());
         Frame.PopUpRateUsPrompt.Bind(engine);
         engine.Services.Set<Progress.ICharacterAppearance>(new Character.CustomisationAppearance());

@@ -12,7 +12,7 @@ public sealed class WindowStateStore(string path)
     /// <summary>The remembered state; a missing file gives the defaults, a damaged one the defaults and a log line.</summary>
     public WindowState Load()
     {
-        var bytes = AtomicFile.TryRead(Path);
+        var bytes = AtomicFile.TryRead(Path, PlayerFileLimits.WindowState);
         if (bytes == null || bytes.Length == 0) return WindowState.Defaults;
         try
         {

@@ -66,9 +66,6 @@ public sealed class CarachterCustomisation : Monosingleton<CarachterCustomisatio
     /// <summary>Whether the player chose no hair (the saved hair value is 9): taking the hat off must not bring hair back.</summary>
     private bool _hairChosenNone;
 
-    /// <summary>Fired after any choice or load changed the look (the screen's highlights follow it).</summary>
-    public static readonly Broadcast OnLookChanged = new();
-
     /// <summary>Takes the parts, pictures and places of a built rig (the scene builder's designer values).</summary>
     public void Wire(CharacterRig rig)
     {
@@ -142,7 +139,6 @@ public sealed class CarachterCustomisation : Monosingleton<CarachterCustomisatio
             _data.AccesorieEnabled = AccesorieEnabled;
             ShowWornAccessories();
         }
-        OnLookChanged.Invoke();
     }
 
     // ---- skin and dress -------------------------------------------------------------------------
@@ -165,7 +161,6 @@ public sealed class CarachterCustomisation : Monosingleton<CarachterCustomisatio
         }
         CurrentSkinColor = (SkinColor)color;
         ApplyFrames();
-        OnLookChanged.Invoke();
     }
 
     public void SetCurrentDress(int dressCode)
@@ -367,6 +362,9 @@ public sealed class CarachterCustomisation : Monosingleton<CarachterCustomisatio
         for (var i = 0; i < AccessoryCount; i++) AccesorieEnabled.Add(false);
     }
 
+    /// <summary>The hair style on show as the player chose it: 9 when they chose none (a hat over the hair still counts as the style).</summary>
+    public int ShownHairStyle => _hairChosenNone ? NoHair : _currentHairID;
+
     /// <summary>True while accessory <paramref name="id"/> is worn.</summary>
     public bool Worn(int id) => Flag(id);
 
@@ -528,6 +526,5 @@ public sealed class CarachterCustomisation : Monosingleton<CarachterCustomisatio
     {
         Store.Save();
         LevelSelector.instance.SetCharacterData(_data);
-        OnLookChanged.Invoke();
     }
 }

@@ -12,7 +12,7 @@ namespace Lumavi.Game.Effects;
 /// </summary>
 public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandler
 {
-    public const string DefaultSound = Assets.Audio.SoundCatalogue.ButtonClick;
+    [ClipName] public const string DefaultSound = Assets.Audio.SoundCatalogue.ButtonClick;
 
     /// <summary>The object that shrinks; the button's own object when unset.</summary>
     public Transform? _transformToScale;
@@ -23,8 +23,8 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
     /// <summary>The normal colours, parallel to <see cref="_textToTint"/> and <see cref="_imageToTint"/>.</summary>
     public Color32[] _initialColorText = [];
     public Color32[] _initialColorImage = [];
-    public string _sound = DefaultSound;
-    public string _soundAlternate = "";
+    [ClipName] public string _sound = DefaultSound;
+    [ClipName] public string _soundAlternate = "";
     /// <summary>The click actions.</summary>
     public DesignerEvent? _events;
     /// <summary>Only for players who have finished The Path.</summary>

@@ -6,7 +6,7 @@ namespace Lumavi.Game.Frame;
 public sealed record ClipData
 {
     /// <summary>The lookup key, compared exactly (case and spaces count).</summary>
-    public string ClipName = "";
+    [ClipName] public string ClipName = "";
     /// <summary>0–1, set on the source before playing.</summary>
     public float ClipVolume = 1f;
     /// <summary>Plays on the looping source.</summary>

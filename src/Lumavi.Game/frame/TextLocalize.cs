@@ -13,7 +13,7 @@ public sealed class TextLocalize : Component
     public Text? textMesh;
     public WorldText? _textMesh;
     public bool _onlyAwake;
-    public string key = "";
+    [LocalisationKey] public string key = "";
 
     /// <summary>Scene builders: localise a text that is already laid out.</summary>
     public static TextLocalize Attach(Component text, string key, bool onlyAwake = false)

@@ -29,7 +29,9 @@ public sealed class JsonLinesAnalytics(string path) : IAnalyticsSink
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            File.AppendAllText(FilePath, line + "\n");
+            // Appended without following a link at the file's name: only a regular file is written.
+            using var file = SafeFile.OpenAppend(FilePath);
+            file.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -3,42 +3,53 @@ using Lumavi.Platform;
 
 namespace Lumavi.Game.Services;
 
-/// <summary>The local game service's JSON files: written atomically, read with the backup as fallback.</summary>
+/// <summary>
+/// The local game service's JSON files, each a <see cref="PlayerFile"/>: written atomically with a
+/// backup, read with the backup as fallback. The service keeps its files open for the run, so a
+/// damaged copy found at start-up is set aside (not made the backup) by the next write.
+/// </summary>
 internal static class ServiceJsonFile
 {
     private static readonly JsonSerializerOptions _options = new() { WriteIndented = true };
+    private static readonly Dictionary<string, PlayerFile> _files = new();
 
-    public static T? Read<T>(string path) where T : class
+    static ServiceJsonFile() => StaticReset.Register(() => { lock (_files) _files.Clear(); });
+
+    private static PlayerFile FileAt(string path, int maxBytes)
     {
-        foreach (var file in new[] { path, AtomicFile.BackupPath(path) })
+        var full = Path.GetFullPath(path);
+        lock (_files)
         {
-            var bytes = AtomicFile.TryRead(file);
-            if (bytes == null || bytes.Length == 0) continue;
-            try
-            {
-                var value = JsonSerializer.Deserialize<T>(bytes, _options);
-                if (value != null) return value;
-            }
-            catch (JsonException e)
-            {
-                Log.Warning("The game service file " + Path.GetFileName(file) + " is damaged (" + e.Message + ").");
-            }
+            if (!_files.TryGetValue(full, out var file)) _files[full] = file = new PlayerFile(full, maxBytes);
+            return file;
         }
-        return null;
     }
 
-    public static bool Write<T>(string path, T value)
+    public static T? Read<T>(string path, int maxBytes = PlayerFileLimits.ServiceSmall) where T : class =>
+        FileAt(path, maxBytes).Read<T>(Parse, out _);
+
+    private static string? Parse<T>(byte[] bytes, out T? value) where T : class
     {
+        value = null;
         try
         {
-            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(value, _options));
-            return true;
+            value = JsonSerializer.Deserialize<T>(bytes, _options);
+            return value == null ? "it holds nothing" : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (JsonException e) { return "it does not parse (" + e.Message + ")"; }
+    }
+
+    /// <summary>Writes the value; false (logged) when the disk refused it or a value cannot be written. Never throws.</summary>
+    public static bool Write<T>(string path, T value, int maxBytes = PlayerFileLimits.ServiceSmall)
+    {
+        byte[] bytes;
+        try { bytes = JsonSerializer.SerializeToUtf8Bytes(value, _options); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException)
         {
-            Log.Error("The game service could not write " + Path.GetFileName(path) + ": " + e.Message);
+            Log.Error("The game service could not write " + Path.GetFileName(path) + ": a value cannot be written (" + e.Message + ").");
             return false;
         }
+        return FileAt(path, maxBytes).TryWrite(bytes, "the game service's " + Path.GetFileName(path));
     }
 }
 
@@ -74,8 +85,8 @@ internal sealed class StoredSavedGame
         return changed;
     }
 
-    // Far beyond any real play time, and well inside what a TimeSpan holds.
-    private const double MaxPlayedSeconds = 1e12;
+    // Far beyond any real play time, and well inside what a TimeSpan holds (about 9.2e11 seconds).
+    private const double MaxPlayedSeconds = 1e10;
 }
 
 internal sealed class StoredVersion
@@ -118,18 +129,19 @@ internal sealed class LocalSavedGames(string folder)
 
     public StoredSavedGame? Load(string name)
     {
-        var game = ServiceJsonFile.Read<StoredSavedGame>(PathOf(name));
-        if (game != null && game.Repair(name)) Log.Warning("The saved game file " + name + " had damaged entries; they were repaired.");
+        var game = ServiceJsonFile.Read<StoredSavedGame>(PathOf(name), PlayerFileLimits.ServiceSavedGame);
+        if (game != null && game.Repair(name)) Log.Warning("The saved game file " + Path.GetFileName(PathOf(name)) + " had damaged entries; they were repaired.");
         return game;
     }
 
-    public bool Store(StoredSavedGame game) => ServiceJsonFile.Write(PathOf(game.Name), game);
+    public bool Store(StoredSavedGame game) => ServiceJsonFile.Write(PathOf(game.Name), game, PlayerFileLimits.ServiceSavedGame);
 
     public void Delete(string name)
     {
         foreach (var f in new[] { PathOf(name), AtomicFile.BackupPath(PathOf(name)) })
         {
-            try { if (File.Exists(f)) File.Delete(f); }
+            // Deleting removes the entry itself (a link is never followed).
+            try { if (SafeFile.KindOf(f) is not (EntryKind.Missing or EntryKind.Directory)) File.Delete(f); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("Could not delete " + Path.GetFileName(f) + ": " + e.Message); }
         }
     }

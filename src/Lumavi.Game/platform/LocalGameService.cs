@@ -29,6 +29,12 @@ public sealed class LocalGameService : IGameService
         _account = ServiceJsonFile.Read<StoredAccount>(AccountPath) ?? new StoredAccount();
         _account.Player ??= ""; // a damaged file may hold null
         _achievementState = WithoutEmptyEntries(ServiceJsonFile.Read<Dictionary<string, StoredAchievement?>>(AchievementsPath), "achievements.json");
+        foreach (var (id, state) in _achievementState)
+        {
+            if (double.IsFinite(state.Percent) && state.Percent is >= 0 and <= 100) continue;
+            Log.Warning("The game service file achievements.json holds progress " + state.Percent + " for " + id + "; it was put back in range.");
+            state.Percent = double.IsFinite(state.Percent) ? Math.Clamp(state.Percent, 0, 100) : state.UnlockedUtc != null ? 100 : 0;
+        }
         _scores = WithoutEmptyEntries(ServiceJsonFile.Read<Dictionary<string, StoredScore?>>(ScoresPath), "leaderboards.json");
     }
 

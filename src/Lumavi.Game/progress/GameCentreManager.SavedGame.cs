@@ -64,12 +64,14 @@ public sealed partial class GameCentreManager
         if (status != SavedGameRequestStatus.Success || game == null)
         {
             Log.Warning("Load Failed");
+            // A failed answer must not leave the loading screen up.
+            if (!_isSaving) UnlockScreen();
             return;
         }
         if (_isSaving)
         {
             var bytes = ObjectToByteArray(LevelSelector.instance.CurrentGameData);
-            SaveGame(game, bytes, TimeSpan.FromSeconds(_timer));
+            SaveGame(game, bytes, TimeSpan.FromSeconds(PlayTime(_timer)));
         }
         else
         {
@@ -82,17 +84,24 @@ public sealed partial class GameCentreManager
 
     public void OnSavedGameDataRead(SavedGameRequestStatus status, byte[]? data)
     {
-        if (status == SavedGameRequestStatus.Success)
+        // Whatever the answer holds, the loading screen goes the moment it arrives.
+        try
         {
-            Log.Info("data loaded Correctly");
-            var record = ByteArrayToObject<GameData>(data);
-            if (record != null) LevelSelector.instance.LoadIcloudData(record);
+            if (status == SavedGameRequestStatus.Success)
+            {
+                Log.Info("data loaded Correctly");
+                var record = ByteArrayToObject<GameData>(data);
+                if (record != null) LevelSelector.instance.LoadIcloudData(record);
+            }
+            else
+            {
+                Log.Warning("The saved game could not be read: " + status);
+            }
         }
-        else
+        finally
         {
-            Log.Warning("The saved game could not be read: " + status);
+            UnlockScreen();
         }
-        UnlockScreen();
     }
 
     public void SaveGame(SavedGameMetadata game, byte[] savedData, TimeSpan totalPlaytime)

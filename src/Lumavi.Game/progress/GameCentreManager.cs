@@ -62,7 +62,7 @@ public sealed partial class GameCentreManager : Monosingleton<GameCentreManager>
         if (PlayerPrefs.HasKey(NumberOfPlaysKey)) _numberOfPlaysForReview = PlayerPrefs.GetInt(NumberOfPlaysKey);
         if (PlayerPrefs.HasKey(NumberOfShowsKey)) _numberOfShows = PlayerPrefs.GetInt(NumberOfShowsKey);
         ReqiestReview();
-        if (PlayerPrefs.HasKey(TimerKey)) _timer = PlayerPrefs.GetFloat(TimerKey);
+        if (PlayerPrefs.HasKey(TimerKey)) _timer = PlayTime(PlayerPrefs.GetFloat(TimerKey), logBad: true);
         if (PlayerPrefs.HasKey(UserDeclineKey)) _userDecline = PlayerPrefs.GetInt(UserDeclineKey) == 1;
         _onAuthenticated -= OnAuthenticated;
         _onAuthenticated += OnAuthenticated;
@@ -85,6 +85,17 @@ public sealed partial class GameCentreManager : Monosingleton<GameCentreManager>
     {
         // The frame loop's service system delivers answers; this covers hosts without it.
         GameServices.Pump();
+    }
+
+    /// <summary>Far beyond any real play time (three centuries) and well inside what a TimeSpan holds.</summary>
+    public const float MaxPlaySeconds = 1e10f;
+
+    /// <summary>A stored or summed play time made sane: negative, non-finite or beyond the maximum gives 0.</summary>
+    public static float PlayTime(float seconds, bool logBad = false)
+    {
+        if (float.IsFinite(seconds) && seconds >= 0 && seconds <= MaxPlaySeconds) return seconds;
+        if (logBad) Log.Warning("The stored play time " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s is out of range; it starts again from 0.");
+        return 0;
     }
 
     // Summed in double: a float total of many hours can no longer take a frame's sixtieth of a second.

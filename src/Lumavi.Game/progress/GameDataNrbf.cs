@@ -169,9 +169,10 @@ public static class GameDataNrbf
             data.AccesorieEnabled = accessories;
             return data;
         }
-        catch (Exception e) when (e is SerializationException or NotSupportedException or EndOfStreamException or InvalidOperationException
-            or ArgumentException or FormatException or DecoderFallbackException or OverflowException or InvalidCastException or KeyNotFoundException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // The reader is total: whatever the decoder throws on malformed bytes (an IOException for a
+            // negative string length, among others) means "not a saved game", never a crash.
             Log.Error("The saved game was refused: it does not decode (" + e.GetType().Name + ": " + e.Message + ").");
             return null;
         }
@@ -237,7 +238,7 @@ public static class GameDataNrbf
             if (r.ReadInt32() != libId) return "its root class is not in the game's library";
             return null;
         }
-        catch (Exception e) when (e is EndOfStreamException or IOException or FormatException or DecoderFallbackException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             return "it is cut short or garbled";
         }

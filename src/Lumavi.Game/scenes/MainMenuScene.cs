@@ -32,6 +32,7 @@ public static class MainMenuScene
     private static readonly MenuSection[] Sections =
     [
         Menu.FreeWillSection.Add,
+        Menu.CustomisationSection.Add,
         Menu.ChakrasSection.Add,
         Menu.SoundSettingsSection.Add,
         Menu.GameServiceSettingsSection.Add,

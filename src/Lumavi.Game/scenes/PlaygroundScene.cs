@@ -20,7 +20,7 @@ public static class PlaygroundScene
     public const float PebbleLife = 8f;
     private const int ToySpriteSide = 100;
     /// <summary>The soft chime the bell rings.</summary>
-    public const string BellClip = "18. Chakra Score";
+    [ClipName] public const string BellClip = "18. Chakra Score";
 
     public static void Build(SceneContext ctx)
     {

@@ -113,7 +113,9 @@ public sealed class WavWriter : IAudioSink, IDisposable
             if (!_failed) UpdateHeader();
         }
         catch (IOException e) { Log.Error("The audio capture " + Path + " could not be finished: " + e.Message); }
-        _file.Dispose();
+        // Closing flushes what is buffered, which a full disk (or /dev/full) refuses too.
+        try { _file.Dispose(); }
+        catch (IOException e) { Log.Error("The audio capture " + Path + " could not be closed: " + e.Message); }
     }
 }
 

@@ -392,7 +392,7 @@ public sealed class Engine : IDisposable
             LoadSceneNow(next);
         }
         PlayerPrefs.FlushIfDirty();
-        SaveStores.SaveAll();
+        SaveStores.SaveAll(endOfFrame: true);
     }
 
     private void RunFixedSteps()

@@ -69,20 +69,38 @@ public static class Log
     }
 
     /// <summary>
-    /// Also append every line to a file (the player's log), stamped with <paramref name="clock"/>'s
-    /// local time (held here: lines may come from worker threads). Failure to open it is reported and ignored.
+    /// Also write every line to a file (the player's log), started afresh and stamped with
+    /// <paramref name="clock"/>'s local time (held here: lines may come from worker threads). Whatever
+    /// stood at its name is removed, never written through (a planted link); failure to open it is
+    /// reported and ignored.
     /// </summary>
     public static void OpenFile(string path, IClock clock)
     {
         _fileClock = clock;
+        var name = Path.GetFileName(path);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(path, append: false);
+            var stream = SafeFile.CreateFresh(path, out var removed);
+            CloseFile();
+            lock (_lines) _file = new StreamWriter(stream);
+            if (removed is EntryKind.SymbolicLink or EntryKind.Other)
+                Write(LogLevel.Warning, "Something unexpected stood in place of the log file " + name + " (" + SafeFile.Describe(removed) + "); it was removed, not followed.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Write(LogLevel.Warning, "Could not open the log file " + path + ": " + e.Message);
+            Write(LogLevel.Warning, "Could not open the log file " + name + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Stops writing to the log file (the lines stay in memory).</summary>
+    public static void CloseFile()
+    {
+        lock (_lines)
+        {
+            try { _file?.Dispose(); }
+            catch (IOException) { }
+            _file = null;
         }
     }
 

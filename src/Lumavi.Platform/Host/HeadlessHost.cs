@@ -32,6 +32,22 @@ public sealed class HeadlessHost : IDisposable
     {
     }
 
+    /// <summary>The empty scene beside a <see cref="ForScene"/> run's own, for tests that load another scene.</summary>
+    public const int EmptyScene = 1;
+
+    /// <summary>
+    /// A test run of one scene, built by <paramref name="build"/> as build number 0 and loaded at once
+    /// (with an empty scene at <see cref="EmptyScene"/> to move to).
+    /// <paramref name="beforeLoad"/> runs first, on the new engine (stored preferences, services, the clock).
+    /// </summary>
+    public static HeadlessHost ForScene(Action<SceneContext> build, Action<Engine>? install = null, int seed = 1,
+        float frameTime = 1f / 60f, int width = 1280, int height = 720, string? dataDir = null, Action<HeadlessHost>? beforeLoad = null)
+    {
+        var host = new HeadlessHost(new SceneRegistry().Add(0, "Test", build).Add(EmptyScene, "Empty", static _ => { }), install, seed, frameTime, width, height, dataDir);
+        beforeLoad?.Invoke(host);
+        return host.LoadScene(0);
+    }
+
     /// <summary>A run wired by <paramref name="setup"/>; with no data folder set, a temporary one is made (and deleted on dispose).</summary>
     public HeadlessHost(HostSetup setup, float frameTime = 1f / 60f, int width = 1280, int height = 720)
     {

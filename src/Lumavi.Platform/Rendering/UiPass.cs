@@ -43,6 +43,7 @@ internal sealed class UiPass
             {
                 case Image image: DrawImage(backend, image, rect, alpha); break;
                 case Text text: DrawText(backend, text, rect, scale, alpha); break;
+                case SpriteTreeView view: view.Draw(backend, rect, alpha); break;
             }
         }
         var children = t.Children;

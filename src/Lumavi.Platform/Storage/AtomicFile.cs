@@ -1,9 +1,11 @@
 namespace Lumavi.Platform;
 
 /// <summary>
-/// Writes a file so that a crash or power cut never leaves it half-written: the bytes go to a
-/// temporary file beside it, are flushed to the disk, and then replace the old file, whose last good
-/// copy is kept as "name.bak".
+/// Writes a file so that a crash, a full disk or a planted link never leaves it half-written or
+/// writes somewhere else: the bytes go to a freshly named temporary file beside it (created
+/// exclusively), are flushed to the disk, and then replace the old file, whose last good copy is
+/// kept as "name.bak". The first copy of a file is kept as its backup too. A temporary file left by
+/// a failed write is removed at once; ones left by a crash (or planted) go before the next write.
 /// </summary>
 public static class AtomicFile
 {
@@ -15,23 +17,92 @@ public static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> bytes, IStorageFiles files)
     {
         var full = Path.GetFullPath(path);
+        var name = Path.GetFileName(full);
         files.CreateDirectory(Path.GetDirectoryName(full)!);
-        var temp = full + ".tmp";
-        files.WriteDurably(temp, bytes);
-        if (files.Exists(full)) files.Replace(temp, full, BackupPath(full));
-        else files.Move(temp, full);
+        SweepTemporaries(full, files);
+        var kind = files.KindOf(full);
+        if (kind == EntryKind.Directory) throw new IOException(name + " is a folder, not a file; it is left alone");
+        var backup = BackupPath(full);
+        var backupKind = files.KindOf(backup);
+        var temp = SafeFile.TemporaryNameFor(full);
+        try
+        {
+            files.WriteDurably(temp, bytes);
+            if (kind == EntryKind.Regular && backupKind != EntryKind.Directory)
+            {
+                if (backupKind is EntryKind.SymbolicLink or EntryKind.Other)
+                {
+                    Log.Warning(Path.GetFileName(backup) + " was " + SafeFile.Describe(backupKind) + "; it was removed, not followed.");
+                    files.Delete(backup);
+                }
+                files.Replace(temp, full, backup);
+                return;
+            }
+            if (kind is EntryKind.SymbolicLink or EntryKind.Other)
+            {
+                Log.Warning("Something unexpected stood in place of " + name + " (" + SafeFile.Describe(kind) + "); it was removed, not followed.");
+                files.Delete(full);
+            }
+            else if (kind == EntryKind.Regular)
+            {
+                Log.Warning("The backup of " + name + " cannot be kept (" + Path.GetFileName(backup) + " is " + SafeFile.Describe(backupKind) + ").");
+            }
+            files.Move(temp, full);
+            if (backupKind == EntryKind.Missing) WriteFirstBackup(backup, bytes, files);
+        }
+        catch
+        {
+            RemoveQuietly(temp, files);
+            throw;
+        }
+    }
+
+    /// <summary>With no earlier copy, the first one is the backup as well, so damage to it never means starting over.</summary>
+    private static void WriteFirstBackup(string backup, ReadOnlySpan<byte> bytes, IStorageFiles files)
+    {
+        var temp = SafeFile.TemporaryNameFor(backup);
+        try
+        {
+            files.WriteDurably(temp, bytes);
+            files.Move(temp, backup);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file itself is written; its backup follows with the next write.
+            RemoveQuietly(temp, files);
+            Log.Warning("Could not keep a backup of " + Path.GetFileName(backup)[..^4] + ": " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Temporary files a crash left beside the file, and the old fixed-name one (which may be a
+    /// planted link). Before every write: a player file's folder holds a handful of entries.
+    /// </summary>
+    private static void SweepTemporaries(string full, IStorageFiles files)
+    {
+        foreach (var entry in files.List(Path.GetDirectoryName(full)!))
+        {
+            if (!SafeFile.IsTemporaryOf(full, entry) && !SafeFile.IsTemporaryOf(BackupPath(full), entry)) continue;
+            var kind = files.KindOf(entry);
+            if (kind == EntryKind.Directory) continue;
+            if (kind != EntryKind.Regular) Log.Warning("A stale " + Path.GetFileName(entry) + " (" + SafeFile.Describe(kind) + ") was removed, not followed.");
+            RemoveQuietly(entry, files);
+        }
+    }
+
+    private static void RemoveQuietly(string path, IStorageFiles files)
+    {
+        try { if (files.KindOf(path) != EntryKind.Missing) files.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));
 
-    /// <summary>Reads the file, or null when it does not exist or cannot be read.</summary>
-    public static byte[]? TryRead(string path)
+    /// <summary>Reads the regular file (at most <paramref name="maxBytes"/>), or null when it is missing or is not one (logged).</summary>
+    public static byte[]? TryRead(string path, int maxBytes)
     {
-        try { return File.Exists(path) ? File.ReadAllBytes(path) : null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Could not read " + Path.GetFileName(path) + ": " + e.Message);
-            return null;
-        }
+        var bytes = SafeFile.ReadRegular(path, maxBytes, out var problem);
+        if (problem != null) Log.Warning("Could not read " + Path.GetFileName(path) + ": " + problem + ".");
+        return bytes;
     }
 }

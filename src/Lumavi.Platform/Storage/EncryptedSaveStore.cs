@@ -31,22 +31,20 @@ public sealed class EncryptedSaveStore : SaveStoreBase
     /// </summary>
     public const int MinReadIterations = 100_000;
 
-    private readonly string _path;
+    private readonly PlayerFile _file;
     private readonly string _password;
     private readonly int _iterations;
-    private readonly IStorageFiles _files;
     private byte[]? _salt;
-    private bool _mainIsGood;
 
     /// <param name="iterations">PBKDF2 rounds for new files; tests pass a small number to stay fast.</param>
     public EncryptedSaveStore(string path, string password, int iterations = DefaultIterations, IStorageFiles? files = null)
     {
-        _path = Path.GetFullPath(path);
+        _file = new PlayerFile(path, PlayerFileLimits.Progress, files);
         _password = password ?? "";
         _iterations = Math.Clamp(iterations, 1, MaxIterations);
-        _files = files ?? PhysicalStorageFiles.Instance;
         if (_password.Length == 0) Log.Warning("The save store has no password setting; progress is encrypted with an empty password.");
-        Load();
+        var opened = _file.Read<Opened>(Open, out _);
+        if (opened != null) Adopt(opened);
         if (_salt == null)
         {
             // A new player: pick the salt now and derive its key in the background, so the first
@@ -56,72 +54,53 @@ public sealed class EncryptedSaveStore : SaveStoreBase
         }
     }
 
-    public string FilePath => _path;
+    public string FilePath => _file.FilePath;
 
     /// <summary>Where the last good copy is kept.</summary>
-    public string BackupPath => AtomicFile.BackupPath(_path);
+    public string BackupPath => _file.BackupPath;
 
-    private void Load()
+    private sealed record Opened(JsonObject Values, byte[] Salt);
+
+    private void Adopt(Opened opened)
     {
-        var main = TryOpen(_path, out var values, out var salt);
-        if (main == OpenResult.Opened)
-        {
-            Adopt(values!, salt!);
-            _mainIsGood = true;
-            return;
-        }
-        var backup = TryOpen(BackupPath, out values, out salt);
-        if (backup == OpenResult.Opened)
-        {
-            Adopt(values!, salt!);
-            Log.Warning("Progress restored from the backup copy of " + Path.GetFileName(_path) + ".");
-            return;
-        }
-        if (main == OpenResult.Damaged || backup == OpenResult.Damaged)
-            Log.Error("No readable copy of " + Path.GetFileName(_path) + " is left; starting from the defaults.");
+        ReplaceAll(opened.Values);
+        _salt = opened.Salt;
     }
 
-    private void Adopt(JsonObject values, byte[] salt)
+    private string? Open(byte[] bytes, out Opened? opened)
     {
-        ReplaceAll(values);
-        _salt = salt;
+        opened = null;
+        var error = SaveFileFormat.TryDecrypt(bytes, _password, Math.Min(_iterations, MinReadIterations), out var plain, out var salt);
+        if (error != null) return error;
+        try
+        {
+            if (JsonNode.Parse(plain) is not JsonObject obj) return "its content is not a set of keys";
+            // The object fills its keys lazily; a repeated key must fail here, not later in the caller.
+            _ = obj.Count;
+            opened = new Opened(obj, salt!);
+            return null;
+        }
+        catch (JsonException e) { return "its content does not parse (" + e.Message + ")"; }
+        catch (ArgumentException e) { return "its content repeats a key (" + e.Message + ")"; }
     }
 
-    private enum OpenResult { Missing, Damaged, Opened }
-
-    private OpenResult TryOpen(string file, out JsonObject? values, out byte[]? salt)
+    public override bool RejectLoadedCopy(string reason)
     {
-        values = null;
-        salt = null;
-        byte[]? bytes;
-        try { bytes = _files.ReadAll(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (Dirty)
         {
-            Log.Warning("Could not read " + Path.GetFileName(file) + ": " + e.Message);
-            return OpenResult.Damaged;
+            Log.Warning("The file " + _file.Name + " holds a damaged value (" + reason + "), but it has newer changes; the default is kept.");
+            return false;
         }
-        if (bytes == null) return OpenResult.Missing;
-        var error = SaveFileFormat.TryDecrypt(bytes, _password, Math.Min(_iterations, MinReadIterations), out var plain, out salt);
-        if (error == null)
-        {
-            try
-            {
-                if (JsonNode.Parse(plain) is JsonObject obj)
-                {
-                    // The object fills its keys lazily; a repeated key must fail here, not later in the caller.
-                    _ = obj.Count;
-                    values = obj;
-                    return OpenResult.Opened;
-                }
-                error = "its content is not a set of keys";
-            }
-            catch (JsonException e) { error = "its content does not parse (" + e.Message + ")"; }
-            catch (ArgumentException e) { error = "its content repeats a key (" + e.Message + ")"; }
-        }
-        Log.Warning("The save file " + Path.GetFileName(file) + " could not be opened: " + error + ".");
-        return OpenResult.Damaged;
+        var opened = _file.RejectMain<Opened>(reason, Open, out var fromBackup);
+        if (!fromBackup || opened == null) return false;
+        Adopt(opened);
+        return true;
     }
 
+    /// <summary>
+    /// Writes the pending changes. A refused write leaves them pending and the previous good copy
+    /// untouched (the end-of-frame flush tries again with the next change, see <see cref="SaveStores.SaveAll"/>).
+    /// </summary>
     public override bool Save()
     {
         if (!Dirty) return true;
@@ -129,20 +108,16 @@ public sealed class EncryptedSaveStore : SaveStoreBase
         {
             var plain = JsonSerializer.SerializeToUtf8Bytes(ToJson());
             _salt ??= RandomNumberGenerator.GetBytes(SaveFileFormat.SaltLength);
-            var bytes = SaveFileFormat.Encrypt(plain, _password, _iterations, _salt);
-            if (!_mainIsGood && _files.Exists(_path))
-            {
-                // An unreadable file must not become the backup: set it aside first.
-                _files.Move(_path, _path + ".damaged");
-            }
-            AtomicFile.Write(_path, bytes, _files);
-            _mainIsGood = true;
+            _file.Write(SaveFileFormat.Encrypt(plain, _password, _iterations, _salt));
             Dirty = false;
+            if (WriteFailing) Log.Info("The save file " + _file.Name + " is written again.");
+            MarkWritten();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Could not write the save file " + Path.GetFileName(_path) + ": " + e.Message);
+            Log.Error("Could not write the save file " + _file.Name + ": " + e.Message);
+            MarkFailed();
             return false;
         }
     }
@@ -240,7 +215,7 @@ public static class SaveKeyCache
     {
         try
         {
-            var bytes = File.Exists(path) ? File.ReadAllBytes(path) : null;
+            var bytes = SafeFile.ReadRegular(path, PlayerFileLimits.Progress, out _);
             if (bytes == null || bytes.Length < SaveFileFormat.HeaderLength) return;
             var iterations = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
             if (iterations < 1 || iterations > EncryptedSaveStore.MaxIterations) return;

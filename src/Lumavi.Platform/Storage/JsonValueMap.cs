@@ -12,6 +12,9 @@ public abstract class JsonValueMap
 
     public bool Dirty { get; protected set; }
 
+    /// <summary>Counts the changes made (a write that failed is tried again once this moves on).</summary>
+    public long Changes { get; private set; }
+
     public bool TryGet(string key, out JsonNode? value)
     {
         var ok = _values.TryGetValue(key, out var v);
@@ -23,12 +26,14 @@ public abstract class JsonValueMap
     {
         _values[key] = value;
         Dirty = true;
+        Changes++;
     }
 
     protected bool RemoveValue(string key)
     {
         var removed = _values.Remove(key);
         Dirty |= removed;
+        if (removed) Changes++;
         return removed;
     }
 

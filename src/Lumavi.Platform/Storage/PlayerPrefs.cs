@@ -13,11 +13,15 @@ public interface IPreferencesStore
     /// <summary>Write pending changes to the disk.</summary>
     void Save();
     bool Dirty { get; }
+    /// <summary>Where the values live, for log lines ("preferences.json").</summary>
+    string Name { get; }
 }
 
 /// <summary>Preferences kept in memory only (tests, and the fallback when the disk fails).</summary>
 public class MemoryPreferences : JsonValueMap, IPreferencesStore
 {
+    public virtual string Name => "the preferences";
+
     public bool Delete(string key) => RemoveValue(key);
 
     public void DeleteAll()
@@ -30,53 +34,68 @@ public class MemoryPreferences : JsonValueMap, IPreferencesStore
 }
 
 /// <summary>
-/// One JSON file in the player's data folder, written atomically. A corrupt file is reported and
-/// the backup copy is tried; failing that the defaults apply.
+/// One JSON file in the player's data folder, written atomically through <see cref="PlayerFile"/>.
+/// A corrupt file is reported and the backup copy is tried; failing that the defaults apply.
+/// Saving never throws: a value that cannot be written is left out with a log line.
 /// </summary>
 public sealed class JsonFilePreferences : MemoryPreferences
 {
-    private readonly string _path;
+    private static readonly JsonSerializerOptions _indented = new() { WriteIndented = true };
+    private readonly PlayerFile _file;
 
-    public JsonFilePreferences(string path)
+    public override string Name => _file.Name;
+
+    public JsonFilePreferences(string path, IStorageFiles? files = null)
     {
-        _path = path;
-        if (!Load(_path) && File.Exists(AtomicFile.BackupPath(_path)))
-        {
-            if (Load(AtomicFile.BackupPath(_path))) Log.Warning("Preferences restored from the backup copy.");
-        }
+        _file = new PlayerFile(path, PlayerFileLimits.Preferences, files);
+        var obj = _file.Read<JsonObject>(Parse, out _);
+        if (obj != null) ReplaceAll(obj);
         Dirty = false;
     }
 
-    private bool Load(string file)
+    private static string? Parse(byte[] bytes, out JsonObject? obj)
     {
-        var bytes = AtomicFile.TryRead(file);
-        if (bytes == null || bytes.Length == 0) return false;
+        obj = null;
         try
         {
-            if (JsonNode.Parse(bytes) is not JsonObject obj) throw new JsonException("not an object");
-            ReplaceAll(obj);
-            return true;
+            if (JsonNode.Parse(bytes) is not JsonObject o) return "it is not a set of keys";
+            _ = o.Count; // a key written twice fails here
+            obj = o;
+            return null;
         }
-        catch (Exception e) when (e is JsonException or ArgumentException) // ArgumentException: a key written twice
-        {
-            Log.Warning("The preferences file " + Path.GetFileName(file) + " is damaged (" + e.Message + "); using what else is at hand.");
-            return false;
-        }
+        catch (JsonException e) { return "it does not parse (" + e.Message + ")"; }
+        catch (ArgumentException e) { return "it repeats a key (" + e.Message + ")"; }
     }
 
     public override void Save()
     {
         if (!Dirty) return;
-        var obj = ToJson();
-        try
+        byte[] bytes;
+        try { bytes = System.Text.Encoding.UTF8.GetBytes(ToJson().ToJsonString(_indented)); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
         {
-            AtomicFile.WriteText(_path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            Dirty = false;
+            Log.WarningOnce("prefs-unwritable", "A preference cannot be written (" + e.Message + "); it is left out.");
+            bytes = System.Text.Encoding.UTF8.GetBytes(WritableValues().ToJsonString(_indented));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A refused write is logged; the next change tries again (not every frame).
+        _file.TryWrite(bytes, "the preferences");
+        Dirty = false;
+    }
+
+    /// <summary>The values that serialise on their own (a bad one must not cost the others).</summary>
+    private JsonObject WritableValues()
+    {
+        var obj = new JsonObject();
+        foreach (var (k, v) in _values)
         {
-            Log.Error("Could not write the preferences: " + e.Message);
+            try
+            {
+                _ = v.ToJsonString();
+                obj[k] = v.DeepClone();
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException) { }
         }
+        return obj;
     }
 }
 
@@ -91,29 +110,56 @@ public static class PlayerPrefs
 
     public static bool HasKey(string key) => Store.TryGet(key, out _);
 
+    /// <summary>The stored whole number; a number outside the int range is logged and gives the default.</summary>
     public static int GetInt(string key, int defaultValue = 0)
     {
-        if (!Store.TryGet(key, out var v) || v is not JsonValue jv) return defaultValue;
+        if (!Store.TryGet(key, out var v)) return defaultValue;
+        if (v is not JsonValue jv) return WrongKind(key, "a number", defaultValue);
         if (jv.TryGetValue<int>(out var i)) return i;
-        if (jv.TryGetValue<double>(out var d)) return (int)d;
+        if (!jv.TryGetValue<double>(out var d)) return WrongKind(key, "a number", defaultValue);
+        if (double.IsFinite(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+        return OutOfRange(key, d, defaultValue);
+    }
+
+    /// <summary>The stored number; one outside the float range (it would become infinity) is logged and gives the default.</summary>
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!Store.TryGet(key, out var v)) return defaultValue;
+        if (v is not JsonValue jv || !jv.TryGetValue<double>(out var d)) return WrongKind(key, "a number", defaultValue);
+        if (double.IsFinite(d) && Math.Abs(d) <= float.MaxValue) return (float)d;
+        return OutOfRange(key, d, defaultValue);
+    }
+
+    private static T OutOfRange<T>(string key, double value, T defaultValue)
+    {
+        Log.WarningOnce("pref-range:" + key, "The preference " + key + " in " + Store.Name + " holds "
+            + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", out of its range; the default " + defaultValue + " is used.");
         return defaultValue;
     }
 
-    public static float GetFloat(string key, float defaultValue = 0f)
+    private static T WrongKind<T>(string key, string kind, T defaultValue)
     {
-        if (!Store.TryGet(key, out var v) || v is not JsonValue jv) return defaultValue;
-        if (jv.TryGetValue<double>(out var d)) return (float)d;
+        Log.WarningOnce("pref-kind:" + key, "The preference " + key + " in " + Store.Name + " is not " + kind + "; the default " + defaultValue + " is used.");
         return defaultValue;
     }
 
     public static string GetString(string key, string defaultValue = "")
     {
-        if (!Store.TryGet(key, out var v) || v is not JsonValue jv) return defaultValue;
-        return jv.TryGetValue<string>(out var s) ? s : defaultValue;
+        if (!Store.TryGet(key, out var v)) return defaultValue;
+        return v is JsonValue jv && jv.TryGetValue<string>(out var s) ? s : WrongKind(key, "a text", defaultValue);
     }
 
     public static void SetInt(string key, int value) => Store.Set(key, JsonValue.Create(value));
-    public static void SetFloat(string key, float value) => Store.Set(key, JsonValue.Create((double)value));
+    /// <summary>Stores the number; infinity or NaN cannot be written to the file, so they are refused with a log line.</summary>
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.WarningOnce("pref-nonfinite:" + key, "The preference " + key + " was given " + value + "; the stored value is kept.");
+            return;
+        }
+        Store.Set(key, JsonValue.Create((double)value));
+    }
     public static void SetString(string key, string value) => Store.Set(key, JsonValue.Create(value ?? ""));
     public static void DeleteKey(string key) => Store.Delete(key);
     public static void DeleteAll() => Store.DeleteAll();

@@ -15,6 +15,13 @@ public interface ISaveStore
     bool Dirty { get; }
     /// <summary>Writes the pending changes now; false (and logged) when the disk refused.</summary>
     bool Save();
+    /// <summary>
+    /// A value read from the loaded copy failed its reader's shape check: that copy counts as
+    /// damaged and the backup takes its place. True when the backup was adopted (read again).
+    /// </summary>
+    bool RejectLoadedCopy(string reason);
+    /// <summary>The last write was refused by the disk (and nothing has been written since).</summary>
+    bool WriteFailing { get; }
 }
 
 /// <summary>The in-memory part shared by the file store and its test double.</summary>
@@ -27,6 +34,26 @@ public abstract class SaveStoreBase : JsonValueMap, ISaveStore
     public bool DeleteKey(string key) => RemoveValue(key);
 
     public abstract bool Save();
+
+    public bool WriteFailing { get; private set; }
+    private long _failedAtChange;
+
+    /// <summary>The last write failed and nothing changed since: the frame flush waits for a change (a full disk stays full).</summary>
+    internal bool WaitingForChange => WriteFailing && _failedAtChange == Changes;
+
+    protected void MarkFailed()
+    {
+        WriteFailing = true;
+        _failedAtChange = Changes;
+    }
+
+    protected void MarkWritten() => WriteFailing = false;
+
+    public virtual bool RejectLoadedCopy(string reason)
+    {
+        Log.Warning("A saved value is damaged (" + reason + "); there is no other copy to use.");
+        return false;
+    }
 }
 
 /// <summary>A save store in memory (tests; counts the writes it was asked for).</summary>
@@ -34,9 +61,18 @@ public sealed class MemorySaveStore : SaveStoreBase
 {
     public int SaveCount { get; private set; }
 
+    /// <summary>Makes the next writes fail, as a full disk would (tests of the failure path).</summary>
+    public bool FailWrites { get; set; }
+
     public override bool Save()
     {
         SaveCount++;
+        if (FailWrites)
+        {
+            MarkFailed();
+            return false;
+        }
+        MarkWritten();
         Dirty = false;
         return true;
     }
@@ -75,10 +111,29 @@ public static class SaveStoreValues
     public static T? GetRecord<T>(this ISaveStore store, string key) where T : class
     {
         if (!store.TryGet(key, out var v) || v == null) return null;
-        try { return v.Deserialize<T>(_records); }
-        catch (JsonException e)
+        var record = TryDeserialize<T>(key, v, out var error);
+        if (error == null) return record;
+        // A record of the wrong shape means the copy is damaged, even though it opened: use the backup.
+        Log.Warning("The saved value " + key + " is unreadable (" + error + ").");
+        if (!store.RejectLoadedCopy("the value " + key + " has the wrong shape")) return null;
+        if (!store.TryGet(key, out v) || v == null) return null;
+        record = TryDeserialize<T>(key, v, out error);
+        if (error != null) Log.Warning("The saved value " + key + " is unreadable in the backup copy too (" + error + "); the default is kept.");
+        return record;
+    }
+
+    private static T? TryDeserialize<T>(string key, JsonNode value, out string? error) where T : class
+    {
+        error = null;
+        try
         {
-            Log.Warning("The saved value " + key + " is unreadable (" + e.Message + "); the default is kept.");
+            var record = value.Deserialize<T>(_records);
+            if (record == null) error = "it is empty";
+            return record;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+            error = e.Message;
             return null;
         }
     }
@@ -110,10 +165,27 @@ public static class SaveStores
         return store;
     }
 
-    /// <summary>Writes every store with pending changes (the engine calls it at the end of each frame and on quit).</summary>
-    public static void SaveAll()
+    /// <summary>
+    /// Writes every store with pending changes (the engine calls it at the end of each frame and on
+    /// quit). At the end of a frame a store whose last write failed waits for its next change
+    /// before trying again (a full disk stays full); quitting always tries.
+    /// </summary>
+    public static void SaveAll(bool endOfFrame = false)
     {
-        if (ServiceRegistry.Current.TryGet<ISaveStore>(out var forced) && forced.Dirty) forced.Save();
-        foreach (var s in _open.Values) if (s.Dirty) s.Save();
+        if (ServiceRegistry.Current.TryGet<ISaveStore>(out var forced) && forced.Dirty && !(endOfFrame && forced is SaveStoreBase { WaitingForChange: true }))
+            forced.Save();
+        foreach (var s in _open.Values)
+            if (s.Dirty && !(endOfFrame && s is SaveStoreBase { WaitingForChange: true })) s.Save();
+    }
+
+    /// <summary>Some store's last write was refused by the disk (the game tells the player).</summary>
+    public static bool AnyWriteFailing
+    {
+        get
+        {
+            if (ServiceRegistry.Current.TryGet<ISaveStore>(out var forced) && forced.WriteFailing) return true;
+            foreach (var s in _open.Values) if (s.WriteFailing) return true;
+            return false;
+        }
     }
 }

@@ -6,33 +6,40 @@ namespace Lumavi.Platform;
 /// </summary>
 public interface IStorageFiles
 {
-    bool Exists(string path);
-    /// <summary>The file's bytes, or null when it does not exist.</summary>
-    byte[]? ReadAll(string path);
-    /// <summary>Creates or truncates the file, writes the bytes and flushes them to the disk.</summary>
+    /// <summary>What stands at the path, without following a link.</summary>
+    EntryKind KindOf(string path);
+    /// <summary>
+    /// The regular file's bytes; null when nothing is there. Anything else (a link, a pipe, a folder,
+    /// more than <paramref name="maxBytes"/>) throws an <see cref="IOException"/> saying why.
+    /// </summary>
+    byte[]? ReadAll(string path, int maxBytes);
+    /// <summary>Creates the file, which must not exist yet, writes the bytes and flushes them to the disk.</summary>
     void WriteDurably(string path, ReadOnlySpan<byte> bytes);
     /// <summary>Puts <paramref name="source"/> in place of <paramref name="destination"/>, whose old content becomes <paramref name="backup"/>.</summary>
     void Replace(string source, string destination, string backup);
+    /// <summary>Renames the entry (a link standing at <paramref name="destination"/> is replaced, never followed).</summary>
     void Move(string source, string destination);
     void Delete(string path);
     void CreateDirectory(string path);
+    /// <summary>The entries of a folder (full paths); none when it does not exist.</summary>
+    IEnumerable<string> List(string directory);
 }
 
-/// <summary>The real disk.</summary>
+/// <summary>The real disk, through <see cref="SafeFile"/>.</summary>
 public sealed class PhysicalStorageFiles : IStorageFiles
 {
     public static readonly PhysicalStorageFiles Instance = new();
 
-    public bool Exists(string path) => File.Exists(path);
+    public EntryKind KindOf(string path) => SafeFile.KindOf(path);
 
-    public byte[]? ReadAll(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
-
-    public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+    public byte[]? ReadAll(string path, int maxBytes)
     {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        fs.Write(bytes);
-        fs.Flush(flushToDisk: true);
+        var bytes = SafeFile.ReadRegular(path, maxBytes, out var problem);
+        if (problem != null) throw new IOException(problem);
+        return bytes;
     }
+
+    public void WriteDurably(string path, ReadOnlySpan<byte> bytes) => SafeFile.CreateNewDurably(path, bytes);
 
     public void Replace(string source, string destination, string backup) =>
         File.Replace(source, destination, backup, ignoreMetadataErrors: true);
@@ -42,4 +49,10 @@ public sealed class PhysicalStorageFiles : IStorageFiles
     public void Delete(string path) => File.Delete(path);
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+
+    public IEnumerable<string> List(string directory)
+    {
+        try { return Directory.Exists(directory) ? Directory.GetFileSystemEntries(directory) : []; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
+    }
 }

@@ -10,13 +10,13 @@ public class DesktopAudioTests
     private static float[] CaptureMenu(bool openSettings, string dir)
     {
         var path = Path.Combine(dir, openSettings ? "menu-open.wav" : "menu.wav");
-        using (var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, dataDir: Path.Combine(dir, openSettings ? "a" : "b")))
+        using (var host = GameHarness.Game(dataDir: Path.Combine(dir, openSettings ? "a" : "b")))
         using (var audio = DesktopAudio.Create(host.Engine, path, useSoundCard: false))
         {
             Lumavi.Game.Assets.Audio.SoundCatalogue.Clip(Lumavi.Game.Assets.Audio.SoundCatalogue.MenuThemeTwilight)!.Load();
             Assert.True(audio.IsCapturing);
             Assert.False(audio.HasSoundCard);
-            TestPlayer.Returning();
+            GameHarness.ReturningPlayer();
             host.LoadScene(SceneIds.MainMenu);
             host.Frames(120);
             if (openSettings) host.Tap("Settings Button"); else host.Frames(2);
@@ -62,7 +62,7 @@ public class DesktopAudioTests
     [Fact]
     public void Without_a_capture_path_nothing_is_written_and_the_mixer_is_installed_when_missing()
     {
-        using var host = new HeadlessHost(new SceneRegistry().Add(0, "E", _ => { }));
+        using var host = HeadlessHost.ForScene(_ => { });
         Assert.Null(host.Engine.GetSystem<AudioSystem>());
         using var audio = DesktopAudio.Create(host.Engine, null, useSoundCard: false);
         Assert.False(audio.IsCapturing);

@@ -8,14 +8,15 @@ namespace Lumavi.Desktop.Tests.Input;
 public sealed class PointerInputTests : IDisposable
 {
     private const float Dt = 1f / 60f;
-    private readonly Engine _engine;
+    private readonly HeadlessHost _host;
     private readonly PointerFeed _feed = new();
     private Button _button = null!;
     private int _clicks;
 
     public PointerInputTests()
     {
-        _engine = new Engine(new SceneRegistry().Add(0, "Test", _ =>
+        // Frames are run on the engine itself, so the pointer comes from the feed alone.
+        _host = HeadlessHost.ForScene(_ =>
         {
             new GameObject("Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
             var canvas = new GameObject("C").AddComponent<Canvas>();
@@ -24,23 +25,18 @@ public sealed class PointerInputTests : IDisposable
             go.AddComponent<Image>();
             _button = go.AddComponent<Button>();
             _button.onClick.Add(go, _ => _clicks++);
-        }));
-        _engine.AddSystem(new UIEventSystem());
-        Screen.SetSize(1280, 720);
-        _engine.LoadSceneNow(0);
+        });
     }
 
-    public void Dispose()
-    {
-        _engine.Dispose();
-        StaticReset.ResetAll();
-    }
+    private Engine Engine => _host.Engine;
+
+    public void Dispose() => _host.Dispose();
 
     /// <summary>One frame with the mouse at a window point, the window being <paramref name="window"/> big.</summary>
     private void Frame(bool down, Vector2 at, Vector2 window)
     {
         _feed.Submit(down, focused: true, at, window, new Vector2(Screen.width, Screen.height));
-        _engine.RunFrame(Dt);
+        Engine.RunFrame(Dt);
     }
 
     [Theory]
@@ -91,14 +87,14 @@ public sealed class PointerInputTests : IDisposable
         var window = new Vector2(1280, 720);
         Frame(true, new Vector2(320, 360), window);
         _feed.Submit(true, focused: false, new Vector2(320, 360), window, window);
-        _engine.RunFrame(Dt);
+        Engine.RunFrame(Dt);
         Assert.Equal(TouchPhase.Ended, Platform.Input.touch.phase);
     }
 
     [Fact]
     public void The_pointing_hand_shows_only_over_a_button_that_can_be_used()
     {
-        var ui = _engine.GetSystem<UIEventSystem>()!;
+        var ui = Engine.GetSystem<UIEventSystem>()!;
         Assert.True(PointerCursor.OverUsableControl(ui, new Vector2(320, 360)));
         Assert.False(PointerCursor.OverUsableControl(ui, new Vector2(900, 100)));
         _button.interactable = false;

@@ -5,7 +5,7 @@ namespace Lumavi.Desktop.Tests.Window;
 
 public sealed class WindowStateStoreTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new SceneRegistry());
+    private readonly HeadlessHost _host = HeadlessHost.ForScene(_ => { });
     private string PathOf => Path.Combine(_host.DataDir, PlayerFiles.WindowState);
 
     public void Dispose() => _host.Dispose();

@@ -248,7 +248,7 @@ public class CarachterCustomisationTests
     {
         var store = new MemorySaveStore();
         store.SetInt(CarachterCustomisation.SkinKey, 2);
-        using var host = TestGame.Start();
+        using var host = GameHarness.Game();
         host.Services.Set<ISaveStore>(store);
         var custom = CharacterBuilder.Dressed(null, Vector3.Zero);
         host.Frame();
@@ -297,5 +297,143 @@ public class CarachterCustomisationTests
         var record = room.Selector.CurrentGameData;
         Assert.Equal((3, 4, 5), (record._currentEyeColour, record._currentEyebrows, record._currentAccesorie));
         Assert.True(record.AccesorieEnabled[5]);
+    }
+}
+
+public class CloudLookTests
+{
+    [Fact]
+    public void A_cloud_record_with_every_field_set_is_shown_stored_and_handed_on()
+    {
+        using var room = new DressingRoom();
+        room.Custom.EnableAccesorie(2); // worn before the load, not in the record
+        room.Custom.SetFacialHair(3);
+        var flags = Enumerable.Repeat(false, 17).ToList();
+        flags[12] = flags[15] = true;
+        var record = new CharacterData
+        {
+            _currentEyeColour = 5, _currentEyebrows = 3, _currentSkinColor = 1, _currentDress = 0,
+            _currentAccesorie = 15, _currentHairID = 8, _currentFacialHair = 6, AccesorieEnabled = flags,
+        };
+        room.Custom.OnLoadFromIcloud(record);
+
+        Assert.Equal((1, 4, 7, 1, 0, 0), room.Frames());
+        Assert.Equal([8], Enumerable.Range(0, 9).Where(i => room.ShownHair()[i]));
+        Assert.Equal([6], Enumerable.Range(0, 8).Where(i => room.Rig._bear[i].activeSelf));
+        Assert.Equal([12, 15], room.WornAccessories());
+        Assert.Equal(room.Rig._pentagramPos[0].transform.position, room.Rig._accessories[15].transform.position);
+        Assert.All(room.Rig._eyes, e => Assert.Same(FaceArt.Eyes()[5], e.sprite));
+        Assert.All(room.Rig._eyeBrowns, e => Assert.Same(FaceArt.Eyebrows()[3], e.sprite));
+        var s = room.Store;
+        Assert.Equal((5, 3, 1, 0, 15, 8, 6),
+            (s.GetInt(CarachterCustomisation.EyeColourKey), s.GetInt(CarachterCustomisation.EyebrowsKey), s.GetInt(CarachterCustomisation.SkinKey),
+             s.GetInt(CarachterCustomisation.DressKey), s.GetInt(CarachterCustomisation.AccessoryKey), s.GetInt(CarachterCustomisation.HairKey),
+             s.GetInt(CarachterCustomisation.FacialHairKey)));
+        Assert.Equal(flags, s.GetBoolList(CarachterCustomisation.AccessoriesKey));
+        var kept = room.Selector.CurrentGameData;
+        Assert.Equal((5, 1, 0, 8), (kept._currentEyeColour, kept._currentSkinColor, kept._currentDress, kept._currentHairID));
+        Assert.Same(room.Custom._data, record);
+    }
+
+    [Fact]
+    public void A_cloud_record_without_accessories_takes_every_accessory_off()
+    {
+        using var room = new DressingRoom();
+        room.Custom.EnableAccesorie(16);
+        room.Custom.OnLoadFromIcloud(new CharacterData { _currentHairID = 2 });
+        Assert.Empty(room.WornAccessories());
+        Assert.Equal(17, room.Custom.AccesorieEnabled.Count);
+        Assert.Equal(Enumerable.Repeat(false, 17), room.Store.GetBoolList(CarachterCustomisation.AccessoriesKey));
+        Assert.True(room.Rig._hair[2].activeSelf);
+        Assert.Equal(17, room.Selector.CurrentGameData.AccesorieEnabled.Count);
+    }
+
+    [Theory]
+    [InlineData(40, -3, 12, 5)]
+    [InlineData(-1, 90, -7, 90)]
+    public void A_damaged_cloud_record_is_logged_and_skipped(int eyes, int hair, int beard, int flagCount)
+    {
+        using var room = new DressingRoom();
+        room.Custom.OnLoadFromIcloud(new CharacterData
+        {
+            _currentEyeColour = eyes, _currentHairID = hair, _currentFacialHair = beard,
+            AccesorieEnabled = Enumerable.Repeat(true, flagCount).ToList(),
+        });
+        Assert.Equal(17, room.Custom.AccesorieEnabled.Count);
+        Assert.True(room.Host.LogLines.Count(l => l.Level == LogLevel.Warning) >= 3);
+        room.Custom.EnableHair(1);
+        Assert.True(room.Rig._hair[1].activeSelf);
+    }
+
+    [Fact]
+    public void No_record_is_ignored()
+    {
+        using var room = new DressingRoom();
+        room.Custom.ChangeSkinColor(2);
+        room.Custom.OnLoadFromIcloud(null!);
+        Assert.Equal(2, room.Rig._head.frame);
+    }
+
+    [Fact]
+    public void The_progress_keeper_hands_a_loaded_record_to_the_customisation()
+    {
+        using var room = new DressingRoom();
+        room.Selector.LoadIcloudData(new GameData { _currentSkinColor = 2, _currentDress = 3, _currentHairID = 9 });
+        Assert.Equal((2, 2, 11, 8, 2, 2), room.Frames());
+        Assert.All(room.ShownHair(), Assert.False);
+        Assert.Equal(3, room.Store.GetInt(CarachterCustomisation.DressKey));
+    }
+}
+
+public class CharacterArtLintTests
+{
+    [Fact]
+    public void Every_part_draws_a_picture_for_every_skin_and_dress()
+    {
+        using var room = new DressingRoom();
+        var cam = new GameObject("Lint Camera").AddComponent<Camera>();
+        cam.orthographicSize = 1.6f;
+        cam.transform.localPosition = new Vector3(0, 1.4f, 0);
+        room.Host.Frame();
+        var bodies = new HashSet<Texture2D>();
+        for (var dress = 0; dress < 4; dress++)
+            for (var skin = 0; skin < 3; skin++)
+            {
+                room.Custom.ChangeSkinColor(skin);
+                room.Custom.SetCurrentDress(dress);
+                var backend = new RecordingDrawBackend();
+                new SceneRenderer().Render(backend);
+                var drawn = backend.Quads.Select(q => q.Texture).ToHashSet();
+                foreach (var part in room.Rig.SkinnedParts)
+                {
+                    if (!part.gameObject.activeInHierarchy) continue;
+                    var sprite = part.Renderer!.sprite;
+                    Assert.NotNull(sprite);
+                    Assert.Same(part.frames[part.frame], sprite);
+                    Assert.Contains(sprite!.texture, drawn);
+                    Assert.True(sprite.texture.Pixels.Count(p => p.a > 200) > 100, part.name + " look " + part.frame + " is nearly empty");
+                }
+                bodies.Add(room.Rig._body.Renderer!.sprite!.texture);
+            }
+        Assert.Equal(12, bodies.Count);
+    }
+
+    [Fact]
+    public void Every_hair_beard_accessory_and_face_picture_has_paint()
+    {
+        var pictures = new List<Sprite>();
+        for (var i = 0; i < FaceArt.HairStyles; i++)
+        {
+            Assert.True(FaceArt.HairBack(i) != null || FaceArt.HairFront(i) != null, "hair " + i + " has no picture");
+            pictures.AddRange(new[] { FaceArt.HairBack(i), FaceArt.HairFront(i) }.OfType<Sprite>());
+        }
+        pictures.AddRange(FaceArt.Beards());
+        pictures.AddRange(FaceArt.Eyes());
+        pictures.AddRange(FaceArt.Eyebrows());
+        pictures.AddRange(FaceArt.Mouths());
+        pictures.AddRange(Enumerable.Range(0, AccessoryArt.Count).Select(AccessoryArt.Picture));
+        pictures.Add(AccessoryArt.Banner());
+        Assert.All(pictures, p => Assert.True(p.texture.Pixels.Count(px => px.a > 60) > 20, p.name + " is empty")); // stubble is meant to be faint
+        Assert.Equal(pictures.Count, pictures.Select(p => p.texture).Distinct().Count());
     }
 }

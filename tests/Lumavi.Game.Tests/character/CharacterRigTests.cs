@@ -10,7 +10,7 @@ public class CharacterRigTests
     [Fact]
     public void Every_skinned_part_has_the_looks_its_frame_table_reads()
     {
-        using var host = TestGame.Start();
+        using var host = GameHarness.Game();
         var rig = CharacterBuilder.Build(null, Vector3.Zero);
         var expected = new (SpriteFrames Part, int Looks)[]
         {
@@ -36,7 +36,7 @@ public class CharacterRigTests
     [Fact]
     public void Animation_paths_name_the_parts()
     {
-        using var host = TestGame.Start();
+        using var host = GameHarness.Game();
         var rig = CharacterBuilder.Build(null, Vector3.Zero);
         var root = rig.transform;
         var named = new (string Path, Component Part)[]
@@ -56,7 +56,7 @@ public class CharacterRigTests
     [Fact]
     public void An_animator_on_the_root_moves_a_part_by_its_path()
     {
-        using var host = TestGame.Start();
+        using var host = GameHarness.Game();
         var rig = CharacterBuilder.Build(null, Vector3.Zero);
         var clip = new AnimationClip("Wave", 1f)
             .Track(CharacterRig.Paths.LeftArm, AnimProperty.Rotation, AnimationCurve.Linear(0, 0, 1, -120))
@@ -72,7 +72,7 @@ public class CharacterRigTests
     [Fact]
     public void The_default_look_shows_hair_style_0_and_the_resting_hands_only()
     {
-        using var host = TestGame.Start();
+        using var host = GameHarness.Game();
         var rig = CharacterBuilder.Build(null, Vector3.Zero, sortingOrder: 40);
         host.Frame();
         Assert.True(rig._hair[0].activeSelf && rig._hair[1].activeSelf);

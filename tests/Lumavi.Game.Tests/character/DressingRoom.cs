@@ -15,7 +15,7 @@ internal sealed class DressingRoom : IDisposable
     public DressingRoom(MemorySaveStore? store = null)
     {
         Store = store ?? new MemorySaveStore();
-        Host = TestGame.Start();
+        Host = GameHarness.Game();
         Host.Services.Set<ISaveStore>(Store);
         Selector = new GameObject("Level Selector").AddComponent<LevelSelector>();
         Custom = CharacterBuilder.Dressed(null, Vector3.Zero);

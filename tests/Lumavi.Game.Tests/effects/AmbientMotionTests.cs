@@ -10,7 +10,7 @@ public class AmbientMotionTests
     public void A_default_pulse_shrinks_to_0_8_in_a_second_and_grows_back_in_the_next_for_ever()
     {
         Pulse? pulse = null;
-        using var host = EffectsStage.Run(() => pulse = new GameObject("Orb").AddComponent<Pulse>());
+        using var host = GameHarness.ForScene(() => pulse = new GameObject("Orb").AddComponent<Pulse>());
         host.Frames(60);
         Assert.Equal(0.8f, pulse!.transform.localScale.X, 0.01f);
         Assert.Equal(0.8f, pulse.transform.localScale.Y, 0.01f);
@@ -43,7 +43,7 @@ public class AmbientMotionTests
     public void A_counted_pulse_gives_count_plus_one_on_the_first_showing_and_one_on_each_later_one()
     {
         Pulse? pulse = null;
-        using var host = EffectsStage.Run(() =>
+        using var host = GameHarness.ForScene(() =>
         {
             pulse = new GameObject("Level Button").AddComponent<Pulse>();
             pulse._pulseTime = 0.25f;
@@ -63,7 +63,7 @@ public class AmbientMotionTests
     public void A_mirrored_pulse_keeps_its_vertical_flip_and_stop_restores_the_scale()
     {
         Pulse? pulse = null;
-        using var host = EffectsStage.Run(() =>
+        using var host = GameHarness.ForScene(() =>
         {
             var go = new GameObject("Mirrored");
             go.transform.localScale = new Vector3(1, -1, 2);
@@ -85,7 +85,7 @@ public class AmbientMotionTests
     public void A_rotator_turns_by_its_degrees_every_frame(float z, float multiplier, int frames, float degrees)
     {
         Rotator? r = null;
-        using var host = EffectsStage.Run(() =>
+        using var host = GameHarness.ForScene(() =>
         {
             r = new GameObject("Wheel").AddComponent<Rotator>();
             r.zForceDirection = z;
@@ -103,7 +103,7 @@ public class AmbientMotionTests
     public void A_rotator_not_set_to_start_waits_to_be_switched_on()
     {
         Rotator? r = null;
-        using var host = EffectsStage.Run(() => { r = new GameObject("Wheel").AddComponent<Rotator>(); r.zForceDirection = 2; });
+        using var host = GameHarness.ForScene(() => { r = new GameObject("Wheel").AddComponent<Rotator>(); r.zForceDirection = 2; });
         host.Frames(10);
         Assert.Equal(0f, r!.transform.localRotation);
         r.SetCanRotate(true);
@@ -115,7 +115,7 @@ public class AmbientMotionTests
     public void A_scrolling_texture_moves_its_vertical_offset_with_the_game_clock()
     {
         SpriteRenderer? sprite = null;
-        using var host = EffectsStage.Run(() =>
+        using var host = GameHarness.ForScene(() =>
         {
             var go = new GameObject("Sky");
             sprite = go.AddComponent<SpriteRenderer>();
@@ -133,7 +133,7 @@ public class AmbientMotionTests
     {
         BackGroundSelector? s = null;
         var items = new GameObject[3];
-        using var host = EffectsStage.Run(() =>
+        using var host = GameHarness.ForScene(() =>
         {
             s = new GameObject("Backgrounds").AddComponent<BackGroundSelector>();
             for (var i = 0; i < 3; i++) items[i] = new GameObject("Bg " + i, s.transform);

@@ -48,7 +48,7 @@ public class ButtonAnimTests
 
     private static HeadlessHost Run(Rig[] holder, bool uiButton = true, Action<ButtonAnim>? dress = null, Action? more = null)
     {
-        var host = EffectsStage.Run(() => { holder[0] = Build(uiButton, dress); more?.Invoke(); });
+        var host = GameHarness.ForScene(() => { holder[0] = Build(uiButton, dress); more?.Invoke(); });
         host.Services.Set<IUiSoundPlayer>(new RecordingUiSounds(holder[0].Sounds));
         return host;
     }

@@ -12,7 +12,7 @@ public class ColourEffectsTests
     public void The_palette_first_picks_after_0_3_s_and_never_repeats_an_index(int seed)
     {
         var picks = new List<(int Index, float Time)>();
-        using var host = EffectsStage.Run(() =>
+        using var host = GameHarness.ForScene(() =>
         {
             var m = new GameObject("Colours").AddComponent<ColourManager>();
             m._timeToWaitBetweenColours = 0.1f;
@@ -31,7 +31,7 @@ public class ColourEffectsTests
     {
         ColourManager? m = null;
         var picks = new List<float>();
-        using var host = EffectsStage.Run(() =>
+        using var host = GameHarness.ForScene(() =>
         {
             m = new GameObject("Colours").AddComponent<ColourManager>();
             m._timeToWaitBetweenColours = 1f;
@@ -55,7 +55,7 @@ public class ColourEffectsTests
     public void A_shown_listener_fades_to_its_colour_and_a_hidden_one_takes_it_at_once()
     {
         ColourChnage? shown = null, hidden = null;
-        using var host = EffectsStage.Run(() =>
+        using var host = GameHarness.ForScene(() =>
         {
             var m = new GameObject("Colours").AddComponent<ColourManager>();
             m.TimeToChangeColourTo = 1f;
@@ -90,7 +90,7 @@ public class ColourEffectsTests
     {
         ColourChnage? listener = null;
         var palette = new Color32(12, 34, 56, 255);
-        using var host = EffectsStage.Run(() =>
+        using var host = GameHarness.ForScene(() =>
         {
             if (listenerFirst) listener = Listener(shown: true);
             var m = new GameObject("Colours").AddComponent<ColourManager>();
@@ -123,7 +123,7 @@ public class ColourEffectsTests
     public void A_chakra_colour_keeps_a_sprites_alpha_but_colours_a_ui_image_whole()
     {
         ColourChnage? sprite = null, image = null;
-        using var host = EffectsStage.Run(() =>
+        using var host = GameHarness.ForScene(() =>
         {
             sprite = new GameObject("Sprite").AddComponent<ColourChnage>();
             sprite.gameObject.AddComponent<SpriteRenderer>().color = new Color(1, 1, 1, 0.5f);
@@ -157,7 +157,7 @@ public class ColourEffectsTests
     public void Play_once_with_flash_at_speed_2_goes_there_in_half_a_second_and_back_in_another_then_stops()
     {
         ColourTween? t = null;
-        using var host = EffectsStage.Run(() => t = Tween(2f));
+        using var host = GameHarness.ForScene(() => t = Tween(2f));
         var image = t!.GetComponent<Image>()!;
         t.PlayOnce(true);
         var brightestAt = 0;
@@ -181,7 +181,7 @@ public class ColourEffectsTests
     public void Play_once_is_refused_while_a_tween_runs_and_reset_frees_it()
     {
         ColourTween? t = null;
-        using var host = EffectsStage.Run(() => t = Tween(1f));
+        using var host = GameHarness.ForScene(() => t = Tween(1f));
         var image = t!.GetComponent<Image>()!;
         t.PlayOnce(false);
         host.Frames(10);
@@ -197,7 +197,7 @@ public class ColourEffectsTests
     {
         ColourTween? t = null;
         Material? m = null;
-        using var host = EffectsStage.Run(() =>
+        using var host = GameHarness.ForScene(() =>
         {
             var go = new GameObject("Shrine");
             var sr = go.AddComponent<SpriteRenderer>();
@@ -222,7 +222,7 @@ public class ColourEffectsTests
     [Fact]
     public void A_tween_without_a_target_says_so()
     {
-        using var host = EffectsStage.Run(() => new GameObject("Bare").AddComponent<ColourTween>());
+        using var host = GameHarness.ForScene(() => new GameObject("Bare").AddComponent<ColourTween>());
         Assert.True(host.LogContains("No renderer or graphic attached to Bare", LogLevel.Warning));
     }
 
@@ -232,7 +232,7 @@ public class ColourEffectsTests
         var mats = new[] { new Material("a"), new Material("b"), new Material("c") };
         foreach (var mat in mats) mat.SetFloat(Material.ShineLocation, 0.7f);
         GlintManager? g = null;
-        using var host = EffectsStage.Run(() =>
+        using var host = GameHarness.ForScene(() =>
         {
             g = new GameObject("Glints").AddComponent<GlintManager>();
             g._glints = mats;
@@ -269,7 +269,7 @@ public class ColourEffectsTests
     {
         var mat = new Material("one");
         GlintManager? g = null;
-        using var host = EffectsStage.Run(() => { g = new GameObject("Glints").AddComponent<GlintManager>(); g._glints = [mat, new Material("two")]; g._moveSpeed = [0.5f, 0.5f]; });
+        using var host = GameHarness.ForScene(() => { g = new GameObject("Glints").AddComponent<GlintManager>(); g._glints = [mat, new Material("two")]; g._moveSpeed = [0.5f, 0.5f]; });
         g!.LerpGlintOnce();
         host.Frames(2);
         Assert.True(mat.GetFloat(Material.ShineLocation) > 0f);
@@ -285,7 +285,7 @@ public class ColourEffectsTests
     {
         TintCurrentSprite? tint = null;
         SpriteRenderer? a = null, b = null;
-        using var host = EffectsStage.Run(() =>
+        using var host = GameHarness.ForScene(() =>
         {
             tint = new GameObject("Tint").AddComponent<TintCurrentSprite>();
             Slider MakeSlider(float v)

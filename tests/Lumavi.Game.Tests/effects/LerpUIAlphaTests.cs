@@ -32,7 +32,7 @@ public class LerpUIAlphaTests
     public void With_a_delay_the_fade_in_runs_from_the_delay_to_delay_plus_fade_time_then_fires()
     {
         Panel? p = null;
-        using var host = EffectsStage.Run(() => p = Build(delay: 0.5f, lerpTime: 1f));
+        using var host = GameHarness.ForScene(() => p = Build(delay: 0.5f, lerpTime: 1f));
         p!.Fade.EnableUI();
         host.Seconds(0.45f);
         Assert.Equal(0f, p.Group.alpha);
@@ -51,7 +51,7 @@ public class LerpUIAlphaTests
     public void A_fade_whose_time_lands_exactly_on_its_length_takes_one_more_step_before_it_fires()
     {
         Panel? p = null;
-        using var host = EffectsStage.Run(() => p = Build(lerpTime: 0.5f));
+        using var host = GameHarness.ForScene(() => p = Build(lerpTime: 0.5f));
         host.FrameTime = 0.25f; // two steps reach 0.5 exactly
         p!.Fade.EnableUI();
         var steps = new List<(float Alpha, int Fired)>();
@@ -69,7 +69,7 @@ public class LerpUIAlphaTests
     {
         Panel? p = null;
         BackButtonManager? back = null;
-        using var host = EffectsStage.Run(() => { back = Manager(); p = Build(shown: false); });
+        using var host = GameHarness.ForScene(() => { back = Manager(); p = Build(shown: false); });
         p!.Fade.EnableUI();
         host.Seconds(1.2f);
         p.Fired.Clear();
@@ -92,7 +92,7 @@ public class LerpUIAlphaTests
     public void A_toggled_fade_out_fires_at_its_start_or_end_as_flagged(bool fireOnBoth, bool fireAtStart, int atStart, int atEnd)
     {
         Panel? p = null;
-        using var host = EffectsStage.Run(() => p = Build(lerpTime: 0.5f, fireOnBoth: fireOnBoth, fireAtStart: fireAtStart));
+        using var host = GameHarness.ForScene(() => p = Build(lerpTime: 0.5f, fireOnBoth: fireOnBoth, fireAtStart: fireAtStart));
         p!.Fade.EnableBasedOnState();
         host.Seconds(0.6f);
         Assert.Single(p.Fired); // a fade-in always fires
@@ -113,7 +113,7 @@ public class LerpUIAlphaTests
     public void Disable_and_re_enable_fades_out_then_in_and_never_hides(bool fireOnBoth, bool fireAtStart, int firedAfter)
     {
         Panel? p = null;
-        using var host = EffectsStage.Run(() => p = Build(lerpTime: 1f, fireOnBoth: fireOnBoth, fireAtStart: fireAtStart, shown: true));
+        using var host = GameHarness.ForScene(() => p = Build(lerpTime: 1f, fireOnBoth: fireOnBoth, fireAtStart: fireAtStart, shown: true));
         host.Seconds(1.1f);
         p!.Fired.Clear();
 
@@ -138,7 +138,7 @@ public class LerpUIAlphaTests
     public void Shown_while_paused_a_group_panel_is_at_full_alpha_at_once_and_fires()
     {
         Panel? p = null;
-        using var host = EffectsStage.Run(() => p = Build(lerpTime: 1f));
+        using var host = GameHarness.ForScene(() => p = Build(lerpTime: 1f));
         Time.timeScale = 0f;
         p!.Fade.EnableUI();
         Assert.Equal(1f, p.Group.alpha);
@@ -155,7 +155,7 @@ public class LerpUIAlphaTests
     {
         WorldText? text = null;
         LerpUIAlpha? fade = null;
-        using var host = EffectsStage.Run(() =>
+        using var host = GameHarness.ForScene(() =>
         {
             var go = new GameObject("Score");
             text = go.AddComponent<WorldText>();
@@ -190,7 +190,7 @@ public class LerpUIAlphaTests
     {
         Panel? p = null, q = null;
         BackButtonManager? back = null;
-        using var host = EffectsStage.Run(() => { back = Manager(); p = Build(lerpTime: 0.2f); q = Build(lerpTime: 0.2f); q.Fade._ignoreBakcButton = true; });
+        using var host = GameHarness.ForScene(() => { back = Manager(); p = Build(lerpTime: 0.2f); q = Build(lerpTime: 0.2f); q.Fade._ignoreBakcButton = true; });
         p!.Fade.EnableUI();
         p.Fade.EnableUI(); // a second tap during the fade does not list it twice
         q!.Fade.EnableUI();
@@ -208,7 +208,7 @@ public class LerpUIAlphaTests
     public void Every_new_showing_fades_in_again()
     {
         Panel? p = null;
-        using var host = EffectsStage.Run(() => p = Build(lerpTime: 0.5f));
+        using var host = GameHarness.ForScene(() => p = Build(lerpTime: 0.5f));
         p!.Fade.EnableUI();
         host.Seconds(0.6f);
         p.Fade.gameObject.SetActive(false);
@@ -222,7 +222,7 @@ public class LerpUIAlphaTests
     public void Closing_halfway_through_the_fade_in_fades_out_from_where_it_was()
     {
         Panel? p = null;
-        using var host = EffectsStage.Run(() => p = Build(lerpTime: 1f));
+        using var host = GameHarness.ForScene(() => p = Build(lerpTime: 1f));
         p!.Fade.EnableUI();
         host.Seconds(0.5f);
         var halfway = p.Group.alpha;

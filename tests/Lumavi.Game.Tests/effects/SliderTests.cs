@@ -38,7 +38,7 @@ public class SliderTests
     public void Set_pos_clamps_the_picture_and_the_handle_but_keeps_the_value(float pos, float fill, float handleX)
     {
         Bar? b = null;
-        using var host = EffectsStage.Run(() => b = Build());
+        using var host = GameHarness.ForScene(() => b = Build());
         b!.Fill.SetPos(pos);
         Assert.Equal(fill, b.Image.fillAmount);
         Assert.Equal(new Vector3(handleX, 1, 0), b.Handle.position);
@@ -56,7 +56,7 @@ public class SliderTests
         Bar? b = null;
         LevelManager? level = null;
         var heard = new List<int>();
-        using var host = EffectsStage.Run(() => { b = Build(); level = new GameObject("Level").AddComponent<LevelManager>(); });
+        using var host = GameHarness.ForScene(() => { b = Build(); level = new GameObject("Level").AddComponent<LevelManager>(); });
         LerpSlider.OnSliderFullOrEmpty.Add(heard.Add);
         level!._numberOfThoughts = thoughts;
         b!.Slider.SetStartValue(1f);
@@ -75,7 +75,7 @@ public class SliderTests
     {
         Bar? b = null;
         PowerUpManager? powerUps = null;
-        using var host = EffectsStage.Run(() => { b = Build(); powerUps = new GameObject("Power Ups").AddComponent<PowerUpManager>(); });
+        using var host = GameHarness.ForScene(() => { b = Build(); powerUps = new GameObject("Power Ups").AddComponent<PowerUpManager>(); });
         b!.Slider.SetStartValue(1f);
         b.Slider.StopLerping();
         host.Frames(10);
@@ -96,7 +96,7 @@ public class SliderTests
         Bar? b = null;
         ThoughtsTutorial? t = null;
         var heard = new List<int>();
-        using var host = EffectsStage.Run(() => { b = Build(lerpSpeed: 1f); t = new GameObject("Tutorial").AddComponent<ThoughtsTutorial>(); });
+        using var host = GameHarness.ForScene(() => { b = Build(lerpSpeed: 1f); t = new GameObject("Tutorial").AddComponent<ThoughtsTutorial>(); });
         LerpSlider.OnSliderFullOrEmpty.Add(heard.Add);
         t!.TutorialInProgress = tutorial;
         b!.Slider.SetStartValue(0.5f);
@@ -111,7 +111,7 @@ public class SliderTests
     public void After_game_over_the_bar_no_longer_moves_until_the_next_game()
     {
         Bar? b = null;
-        using var host = EffectsStage.Run(() => b = Build(lerpSpeed: 1f));
+        using var host = GameHarness.ForScene(() => b = Build(lerpSpeed: 1f));
         b!.Slider.SetStartValue(0.2f);
         b.Slider.StartLerping();
         host.Frames(6);
@@ -131,7 +131,7 @@ public class SliderTests
     public void Starting_a_drain_replaces_a_running_fill()
     {
         Bar? b = null;
-        using var host = EffectsStage.Run(() => b = Build(lerpSpeed: 0.2f));
+        using var host = GameHarness.ForScene(() => b = Build(lerpSpeed: 0.2f));
         b!.Slider.SetStartValue(0.5f);
         b.Slider.StartLerping();
         host.Frames(10);

@@ -28,8 +28,7 @@ public class AudioLocalizeTests
     [Fact]
     public void Keeps_the_designer_clip_until_the_language_changes_then_swaps()
     {
-        using var run = GameRun.WithScene(_ => { });
-        run.Host.LoadScene(1);
+        using var run = GameHarness.ForScene(_ => { });
         LocalisationTable.Current.CurrentLanguage = "Spanish";
         var source = NewSource();
         Make(source);
@@ -44,8 +43,7 @@ public class AudioLocalizeTests
     [Fact]
     public void No_matching_pair_leaves_the_clip_and_the_match_is_exact()
     {
-        using var run = GameRun.WithScene(_ => { });
-        run.Host.LoadScene(1);
+        using var run = GameHarness.ForScene(_ => { });
         var source = NewSource();
         var a = Make(source);
         a.languageAudioPairs = [new("spanish", IntroEs), new("English", IntroEn)];
@@ -56,14 +54,13 @@ public class AudioLocalizeTests
     [Fact]
     public void A_destroyed_one_stops_listening()
     {
-        using var run = GameRun.WithScene(_ => { });
-        run.Host.LoadScene(1);
+        using var run = GameHarness.ForScene(_ => { });
         var source = NewSource();
         var before = LocalisationTable.LanguageChanged.Count;
         var a = Make(source);
         Assert.Equal(before + 1, LocalisationTable.LanguageChanged.Count);
         Engine.Destroy(a.gameObject);
-        run.Host.Frame();
+        run.Frame();
         Assert.Equal(before, LocalisationTable.LanguageChanged.Count);
         LocalisationTable.Current.CurrentLanguage = "Spanish";
         Assert.Same(Designer, source.clip);

@@ -28,7 +28,7 @@ public class BackButtonManagerTests
     private static HeadlessHost Run(out Menu menu, int fading = 2, int sliding = 1)
     {
         var m = new Menu();
-        var host = new HeadlessHost(new SceneRegistry().Add(0, "Menu", _ =>
+        var host = GameHarness.ForScene(_ =>
         {
             m.Back = new GameObject("Back Button Manager").AddComponent<BackButtonManager>();
             m.Exit = Fading("Exit Screen");
@@ -42,7 +42,7 @@ public class BackButtonManagerTests
                 slide._objectToMove.SetActive(false);
                 m.Sliding.Add(slide);
             }
-        })).LoadScene(0);
+        });
         menu = m;
         return host;
     }

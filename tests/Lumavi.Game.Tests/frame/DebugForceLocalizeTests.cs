@@ -11,13 +11,12 @@ public class DebugForceLocalizeTests
     [InlineData(false, "English")]
     public void Forces_the_tables_language_on_creation_only_when_asked(bool use, string expected)
     {
-        using var run = GameRun.WithScene(_ =>
+        using var run = GameHarness.ForScene(_ =>
         {
             var d = new GameObject("Debug").AddComponent<DebugForceLocalize>();
             d.useDebugLang = use;
             d.debugLanguage = "Spanish";
         });
-        run.Host.LoadScene(1);
         Assert.Equal(expected, LocalisationTable.Current.CurrentLanguage);
     }
 }

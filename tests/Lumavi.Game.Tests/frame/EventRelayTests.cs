@@ -9,8 +9,7 @@ public class EventRelayTests
 {
     private static HeadlessHost Host(Action build)
     {
-        var host = new HeadlessHost(new SceneRegistry().Add(0, "Relays", _ => build()), LumaviGame.Install);
-        host.LoadScene(0);
+        var host = GameHarness.ForScene(_ => build());
         return host;
     }
 

@@ -35,11 +35,12 @@ public class LocalisationControlTests
         string? stored, string locale, string expected, string? storedAfter)
     {
         var scene = new Scene();
-        using var run = GameRun.WithScene(scene.Build, locale);
-        run.UseRecordingDialogs();
-        if (stored != null) PlayerPrefs.SetString("Language", stored);
-
-        run.Host.LoadScene(1).Frame();
+        using var run = GameHarness.ForScene(scene.Build, locale: locale, beforeLoad: h =>
+        {
+            h.UseRecordingDialogs();
+            if (stored != null) PlayerPrefs.SetString("Language", stored);
+        });
+        run.Frame();
 
         Assert.Equal(expected, LocalisationTable.Current.CurrentLanguage);
         Assert.Equal(expected == "Spanish" ? "Ajustes" : "Settings", scene.Label.text);
@@ -54,15 +55,14 @@ public class LocalisationControlTests
     public void A_first_start_asks_the_privacy_question_in_the_desktops_language(
         string locale, string title, string message, string accept, string dismiss)
     {
-        using var run = GameRun.WithScene(new Scene().Build, locale);
-        var dialogs = run.UseRecordingDialogs();
-
-        run.Host.LoadScene(1).Frame();
+        var dialogs = new RecordingDialogs();
+        using var run = GameHarness.ForScene(new Scene().Build, locale: locale, beforeLoad: h => h.Services.Set<INativeDialogService>(dialogs));
+        run.Frame();
 
         var shown = Assert.Single(dialogs.Dialogs);
         Assert.Equal(("yesno", title, message, ""), (shown.Kind, shown.Title, shown.Message, shown.Url));
         Assert.Equal([accept, dismiss], shown.Buttons);
-        Assert.True(run.Host.LogContains("message set"));
+        Assert.True(run.LogContains("message set"));
     }
 
     [Theory]
@@ -72,19 +72,19 @@ public class LocalisationControlTests
     public void Each_privacy_answer_does_only_its_own_action_and_an_unanswered_notice_comes_back(
         MessageState answer, bool opensPolicy, bool answered)
     {
-        using var run = GameRun.WithScene(new Scene().Build);
-        var dialogs = run.UseRecordingDialogs();
-        run.Host.LoadScene(1).Frame();
+        var dialogs = new RecordingDialogs();
+        using var run = GameHarness.ForScene(new Scene().Build, beforeLoad: h => h.Services.Set<INativeDialogService>(dialogs));
+        run.Frame();
 
         NativeDialogService.onPopUpAnswer.Invoke(answer);
 
-        Assert.Equal(opensPolicy ? [new Uri(GameRun.PrivacyUrl)] : [], run.Launcher.Opened);
+        Assert.Equal(opensPolicy ? [new Uri(GameHarness.PrivacyUrl)] : [], run.Launcher().Opened);
         Assert.Equal(answered, PlayerPrefs.HasKey("privacy"));
         if (answered) Assert.Equal(1, PlayerPrefs.GetInt("privacy"));
-        Assert.Equal(answer == MessageState.NO, run.Host.LogContains("message: close button was clicked"));
+        Assert.Equal(answer == MessageState.NO, run.LogContains("message: close button was clicked"));
 
         // The next start (the scene loaded again) asks again only while unanswered.
-        run.Host.LoadScene(1).Frame();
+        run.LoadScene(0).Frame();
         Assert.Equal(answered ? 1 : 2, dialogs.Dialogs.Count);
     }
 
@@ -94,7 +94,7 @@ public class LocalisationControlTests
         Transform shared = null!, spanishOnly = null!, englishOnly = null!;
         var fired = new List<string>();
         var scene = new Scene();
-        using var run = GameRun.WithScene(ctx =>
+        using var run = GameHarness.ForScene(ctx =>
         {
             scene.Build(ctx);
             shared = new GameObject("Shared").transform;
@@ -118,10 +118,12 @@ public class LocalisationControlTests
             };
             english._eventToFire.Add(() => fired.Add("English"));
             scene.Control._languages = [spanish, english];
+        }, beforeLoad: h =>
+        {
+            h.UseRecordingDialogs();
+            PlayerPrefs.SetInt("privacy", 1);
         });
-        run.UseRecordingDialogs();
-        PlayerPrefs.SetInt("privacy", 1);
-        run.Host.LoadScene(1).Frame();
+        run.Frame();
         Assert.Equal(["English"], fired);
         fired.Clear();
 
@@ -140,24 +142,23 @@ public class LocalisationControlTests
     public void An_unknown_language_is_refused_and_nothing_changes()
     {
         var scene = new Scene();
-        using var run = GameRun.WithScene(scene.Build);
-        run.UseRecordingDialogs();
-        run.Host.LoadScene(1).Frame();
+        using var run = GameHarness.ForScene(scene.Build, beforeLoad: h => h.UseRecordingDialogs());
+        run.Frame();
 
         scene.Control.ChangeLanguage("French");
 
         Assert.Equal("English", LocalisationTable.Current.CurrentLanguage);
         Assert.Equal("English", scene.Control.GetLanguage());
-        Assert.True(run.Host.LogContains("\"French\" is not a language", LogLevel.Warning));
+        Assert.True(run.LogContains("\"French\" is not a language", LogLevel.Warning));
     }
 
     [Fact]
     public void Without_a_pop_up_relay_the_notice_is_reported_not_shown()
     {
-        using var run = GameRun.WithScene(_ => new GameObject("Frame").AddComponent<LocalisationControl>());
-        var dialogs = run.UseRecordingDialogs();
-        run.Host.LoadScene(1).Frame();
+        var dialogs = new RecordingDialogs();
+        using var run = GameHarness.ForScene(_ => new GameObject("Frame").AddComponent<LocalisationControl>(), beforeLoad: h => h.Services.Set<INativeDialogService>(dialogs));
+        run.Frame();
         Assert.Empty(dialogs.Dialogs);
-        Assert.True(run.Host.LogContains("has no PopUpManager", LogLevel.Warning));
+        Assert.True(run.LogContains("has no PopUpManager", LogLevel.Warning));
     }
 }

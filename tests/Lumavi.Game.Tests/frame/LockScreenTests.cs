@@ -8,7 +8,7 @@ public class LockScreenTests
 {
     private static (HeadlessHost host, Preloader lockScreen, List<bool> heard) Setup()
     {
-        var host = new HeadlessHost(new SceneRegistry().Add(0, "S", _ => FrameObjects.LockScreen()), frameTime: 0.1f).LoadScene(0);
+        var host = GameHarness.ForScene(_ => FrameObjects.LockScreen(), frameTime: 0.1f);
         var heard = new List<bool>();
         DisableButtons.OnDisableButton.Add(heard.Add);
         return (host, Preloader.Instance!, heard);

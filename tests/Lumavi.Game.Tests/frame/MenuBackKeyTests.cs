@@ -9,9 +9,8 @@ public class MenuBackKeyTests
 {
     private static HeadlessHost Menu(string? language = null)
     {
-        var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install);
+        var host = GameHarness.Game(returningPlayer: true);
         if (language != null) PlayerPrefs.SetString("Language", language);
-        TestGame.ReturningPlayer();
         host.LoadScene(SceneIds.MainMenu);
         host.Frame();
         return host;
@@ -23,8 +22,7 @@ public class MenuBackKeyTests
     public void Settings_fades_in_from_its_button_and_back_closes_it_then_asks_to_quit()
     {
         using var host = Menu();
-        var sounds = new List<string>();
-        host.Services.Set<IUiSoundPlayer>(new RecordingUiSounds(sounds));
+        var sounds = host.UseRecordingUiSounds().Played;
 
         host.Tap("Settings Button");
         Assert.Equal([ButtonAnim.DefaultSound], sounds);

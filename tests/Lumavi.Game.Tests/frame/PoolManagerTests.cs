@@ -15,7 +15,7 @@ public class PoolManagerTests
 
     private static HeadlessHost Host(params int[] copies)
     {
-        var scenes = new SceneRegistry().Add(0, "Pools", _ =>
+        var host = GameHarness.ForScene(_ =>
         {
             var pools = new GameObject("Pool Manager").AddComponent<PoolManager>();
             for (var i = 0; i < copies.Length; i++)
@@ -26,8 +26,6 @@ public class PoolManagerTests
                 pools.PrefabsToPool.Add(new PoolObjectDetails { ObjectToPool = template, AmountToInstatiate = copies[i], ObjectID = 40 + i });
             }
         });
-        var host = new HeadlessHost(scenes, LumaviGame.Install);
-        host.LoadScene(0);
         return host;
     }
 

@@ -21,7 +21,7 @@ public class PoolObjectPhysicsTests
     public void Returning_to_the_pool_ends_the_overlap_and_switches_the_chakra_back_on()
     {
         Counter? head = null;
-        var scenes = new SceneRegistry().Add(0, "Pools", _ =>
+        using var host = GameHarness.ForScene(_ =>
         {
             var zone = new GameObject("Head");
             zone.AddComponent<BoxCollider2D>().isTrigger = true;
@@ -33,9 +33,8 @@ public class PoolObjectPhysicsTests
             rain.AddComponent<PoolObject>();
             var pools = new GameObject("Pools").AddComponent<PoolManager>();
             pools.PrefabsToPool.Add(new PoolObjectDetails { ObjectToPool = rain, AmountToInstatiate = 2 });
-        });
-        using var host = new HeadlessHost(scenes, LumaviGame.Install, frameTime: 0.02f);
-        host.LoadScene(0).Frame();
+        }, frameTime: 0.02f);
+        host.Frame();
 
         var drop = PoolManager.Instance!.PoolPrefab(0, new Vector3(0.2f, 0, 0), Quaternion.Identity)!;
         host.Frames(2);

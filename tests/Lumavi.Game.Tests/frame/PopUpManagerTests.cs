@@ -6,13 +6,12 @@ namespace Lumavi.Game.Tests.Frame;
 
 public class PopUpManagerTests
 {
-    private static (GameRun Run, PopUpManager PopUps, RecordingDialogs Dialogs) Start()
+    private static (HeadlessHost Host, PopUpManager PopUps, RecordingDialogs Dialogs) Start()
     {
-        PopUpManager popUps = null!;
-        var run = GameRun.WithScene(_ => popUps = new GameObject("PopUps").AddComponent<PopUpManager>());
-        var dialogs = run.UseRecordingDialogs();
-        run.Host.LoadScene(1).Frame();
-        return (run, popUps, dialogs);
+        var dialogs = new RecordingDialogs();
+        var rig = GameHarness.Component<PopUpManager>().With<INativeDialogService>(dialogs).Start();
+        rig.Host.Frame();
+        return (rig.Host, rig.Component, dialogs);
     }
 
     [Theory]
@@ -57,8 +56,8 @@ public class PopUpManagerTests
         NativeDialogService.onPopUpAnswer.Invoke(MessageState.YES);
         NativeDialogService.onRateUsAnswer.Invoke(MessageState.DECLINED);
         Assert.Null(popUps.YessCAllBack);
-        Assert.Empty(run.Launcher.Opened);
-        Assert.DoesNotContain(run.Host.LogLines, l => l.Level == LogLevel.Error);
+        Assert.Empty(run.Launcher().Opened);
+        Assert.DoesNotContain(run.LogLines, l => l.Level == LogLevel.Error);
     }
 
     [Theory]
@@ -75,7 +74,7 @@ public class PopUpManagerTests
 
         NativeDialogService.onRateUsAnswer.Invoke(answer);
 
-        Assert.Equal(opensStore ? [new Uri(GameRun.StoreUrl)] : [], run.Launcher.Opened);
+        Assert.Equal(opensStore ? [new Uri(GameHarness.StoreUrl)] : [], run.Launcher().Opened);
         Assert.Equal(reminders, reminded);
     }
 
@@ -118,7 +117,7 @@ public class PopUpManagerTests
         Assert.Equal(1, NativeDialogService.onPopUpAnswer.Count);
         Assert.Equal(1, NativeDialogService.onRateUsAnswer.Count);
         Engine.Destroy(popUps.gameObject);
-        run.Host.Frame();
+        run.Frame();
         Assert.Equal(0, NativeDialogService.onPopUpAnswer.Count);
         Assert.Equal(0, NativeDialogService.onRateUsAnswer.Count);
     }
@@ -126,13 +125,14 @@ public class PopUpManagerTests
     [Fact]
     public void NotificationsManager_is_a_scene_singleton_whose_entry_points_do_nothing()
     {
-        using var run = GameRun.WithScene(_ => new GameObject("Notifications").AddComponent<NotificationsManager>());
-        run.Host.LoadScene(1).Frame();
+        using var rig = GameHarness.Component<NotificationsManager>().Start();
+        var run = rig.Host;
+        run.Frame();
         var n = NotificationsManager.Instance!;
-        var objects = run.Host.Engine.ObjectCount;
+        var objects = run.Engine.ObjectCount;
         n.RequestAuthorisation();
         n.NotificationCalendar();
-        Assert.Equal(objects, run.Host.Engine.ObjectCount);
-        Assert.Empty(run.Launcher.Opened);
+        Assert.Equal(objects, run.Engine.ObjectCount);
+        Assert.Empty(run.Launcher().Opened);
     }
 }

@@ -11,7 +11,7 @@ public class SceneTransitionTests
     {
         var scenes = new SceneRegistry();
         for (var i = 0; i <= 6; i++) scenes.Add(i, "S" + i, _ => { });
-        var host = new HeadlessHost(scenes, seed: 3);
+        var host = GameHarness.ForScenes(scenes, seed: 3);
         host.LoadScene(1);
         var utility = TransitionBuilder.Build();
         return (host, utility);
@@ -110,7 +110,7 @@ public class SceneTransitionTests
         var scenes = new SceneRegistry()
             .Add(0, "A", _ => TransitionBuilder.Build())
             .Add(1, "B", _ => TransitionBuilder.Build());
-        using var host = new HeadlessHost(scenes);
+        using var host = GameHarness.ForScenes(scenes);
         host.LoadScene(0);
         var first = LoadSceneUtility.instance;
         first.LoadScene(1);
@@ -124,7 +124,7 @@ public class SceneTransitionTests
     [Fact]
     public void The_splash_waits_its_time_then_opens_the_menu()
     {
-        using var host = TestGame.Start();
+        using var host = GameHarness.Game();
         host.LoadScene(0);
         host.Seconds(Lumavi.Game.Scenes.SplashScene.SplashSeconds - 0.1f);
         Assert.Equal(0, host.Engine.ActiveSceneIndex);

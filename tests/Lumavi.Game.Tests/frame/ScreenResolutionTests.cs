@@ -23,7 +23,7 @@ public class ScreenResolutionTests
     {
         Transform? moved = null, a = null, b = null;
         var fired = new List<string>();
-        var scenes = new SceneRegistry().Add(0, "S", _ =>
+        using var host = GameHarness.ForScene(_ =>
         {
             moved = new GameObject("Moved").transform;
             a = new GameObject("A").transform;
@@ -37,8 +37,7 @@ public class ScreenResolutionTests
                 new ScreenRes { ScreenTarget = 3f, CheckLess = true, TransformToMove = [moved], PositionToMoveTo = [b], _eventsToFire = new DesignerEvent().Add(() => fired.Add("second")) },
                 new ScreenRes { ScreenTarget = 3f, CheckLess = false, TransformToMove = [moved], PositionToMoveTo = [a] },
             ];
-        });
-        using var host = new HeadlessHost(scenes, width: 1920, height: 1080).LoadScene(0);
+        }, width: 1920, height: 1080);
         host.Frame();
         Assert.Equal(0f, moved!.position.X); // waits for the orientation to settle
         host.Frame();
@@ -49,13 +48,12 @@ public class ScreenResolutionTests
     [Fact]
     public void Asking_for_portrait_reshapes_the_screen()
     {
-        var scenes = new SceneRegistry().Add(0, "S", _ =>
+        using var host = GameHarness.ForScene(_ =>
         {
             var sr = new GameObject("Screen").AddComponent<ScreenResolution>();
             sr._changeToLeft = true;
             sr._changetoPort = true; // the later setting wins
-        });
-        using var host = new HeadlessHost(scenes, width: 1280, height: 720).LoadScene(0);
+        }, width: 1280, height: 720);
         host.Frame();
         Assert.Equal(ScreenOrientation.Portrait, Screen.orientation);
         Assert.True(Screen.height > Screen.width);

@@ -11,7 +11,7 @@ public class SingletonTests
         public override void Init() => Inits++;
     }
 
-    private static HeadlessHost Empty() => new HeadlessHost(new SceneRegistry().Add(0, "Empty", _ => { })).LoadScene(0);
+    private static HeadlessHost Empty() => GameHarness.ForScene(_ => { });
 
     [Fact]
     public void Reading_the_instance_with_none_present_makes_exactly_one_temporary_instance()
@@ -48,7 +48,7 @@ public class SingletonTests
             .Add(0, "A", _ => new GameObject("Lock A").AddComponent<DisableButtons>())
             .Add(1, "B", _ => new GameObject("Lock B").AddComponent<DisableButtons>())
             .Add(2, "C", _ => { });
-        using var host = new HeadlessHost(scenes).LoadScene(0);
+        using var host = GameHarness.ForScenes(scenes).LoadScene(0);
         Assert.Equal("Lock A", DisableButtons.Instance!.name);
         host.LoadScene(1);
         Assert.Equal("Lock B", DisableButtons.Instance!.name);

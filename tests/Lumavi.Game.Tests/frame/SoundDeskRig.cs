@@ -7,22 +7,28 @@ namespace Lumavi.Game.Tests.Frame;
 /// <summary>A scene holding one sound desk with a registry of plain test clips (lengths in seconds).</summary>
 internal sealed class SoundDeskRig : IDisposable
 {
-    public readonly HeadlessHost Host;
+    private readonly Action<SoundDeskRig>? _build;
+    private readonly string? _dataDir;
+    private HeadlessHost? _host;
     public SoundManager Desk = null!;
     public Slider? Music, Effects, Voice;
 
     public SoundDeskRig(Action<SoundDeskRig>? build = null, string? dataDir = null)
     {
-        Host = new HeadlessHost(new SceneRegistry().Add(0, "Sound", _ =>
-        {
-            Desk = SceneSound.Create(GameMixer.Main);
-            build?.Invoke(this);
-        }), LumaviGame.Install, dataDir: dataDir);
+        _build = build;
+        _dataDir = dataDir;
     }
 
-    public SoundDeskRig Load()
+    public HeadlessHost Host => _host ?? throw new InvalidOperationException("Load the rig first.");
+
+    /// <summary>Starts the run and builds the scene; <paramref name="beforeLoad"/> runs first (stored levels...).</summary>
+    public SoundDeskRig Load(Action? beforeLoad = null)
     {
-        Host.LoadScene(0);
+        _host = GameHarness.ForScene(() =>
+        {
+            Desk = SceneSound.Create(GameMixer.Main);
+            _build?.Invoke(this);
+        }, dataDir: _dataDir, beforeLoad: _ => beforeLoad?.Invoke());
         return this;
     }
 
@@ -53,5 +59,5 @@ internal sealed class SoundDeskRig : IDisposable
         return db;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => _host?.Dispose();
 }

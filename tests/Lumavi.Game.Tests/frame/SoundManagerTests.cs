@@ -240,11 +240,13 @@ public class SoundManagerTests
             r.Desk._sfxSlider = r.Effects = r.AddSlider("Effects");
             if (voiceSlider) r.Desk._voiceSlider = r.Voice = r.AddSlider("Voice");
         });
-        PlayerPrefs.SetFloat("Theme", -7f);
-        PlayerPrefs.SetFloat("SFX", -80f);
-        PlayerPrefs.SetFloat("Voice", -5f);
-        GameMixer.Main.SetFloat("Voice", -3f); // as the last scene left it
-        rig.Load();
+        rig.Load(() =>
+        {
+            PlayerPrefs.SetFloat("Theme", -7f);
+            PlayerPrefs.SetFloat("SFX", -80f);
+            PlayerPrefs.SetFloat("Voice", -5f);
+            GameMixer.Main.SetFloat("Voice", -3f); // as the last scene left it
+        });
         Assert.Equal(0f, rig.MixerLevel("Theme")); // nothing before the first frame
         rig.Host.Frame();
         Assert.Equal(-7f, rig.MixerLevel("Theme"));
@@ -289,8 +291,7 @@ public class SoundManagerTests
     public void A_damaged_stored_level_is_reported_and_kept_within_the_sliders_range(string stored, float applied)
     {
         using var rig = new SoundDeskRig(r => r.Desk._musicSlider = r.Music = r.AddSlider("Music"));
-        PlayerPrefs.Store.Set("Theme", System.Text.Json.Nodes.JsonNode.Parse(stored)!);
-        rig.Load().Host.Frame();
+        rig.Load(() => PlayerPrefs.Store.Set("Theme", System.Text.Json.Nodes.JsonNode.Parse(stored)!)).Host.Frame();
         Assert.Equal(applied, rig.MixerLevel("Theme"));
         Assert.True(rig.Host.LogContains("The stored sound level \"Theme\" is not a level", LogLevel.Warning));
     }

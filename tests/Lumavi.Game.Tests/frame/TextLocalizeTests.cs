@@ -11,15 +11,13 @@ public class TextLocalizeTests
     {
         Text ui = null!;
         WorldText world = null!;
-        using var run = GameRun.WithScene(_ =>
+        using var run = GameHarness.ForScene(_ =>
         {
             var go = new GameObject("Both");
             ui = go.AddComponent<Text>();
             world = go.AddComponent<WorldText>();
             go.AddComponent<TextLocalize>().key = "_key85";
-        });
-        PlayerPrefs.SetString("Language", "Spanish");
-        run.Host.LoadScene(1);
+        }, beforeLoad: h => PlayerPrefs.SetString("Language", "Spanish"));
         Assert.Equal("Sin límite", ui.text);
         Assert.Equal("Sin límite", world.text);
     }
@@ -28,13 +26,13 @@ public class TextLocalizeTests
     public void An_empty_key_keeps_the_designers_text()
     {
         Text ui = null!;
-        using var run = GameRun.WithScene(_ =>
+        using var run = GameHarness.ForScene(_ =>
         {
             ui = new GameObject("Plain").AddComponent<Text>();
             ui.text = "Designer";
             ui.gameObject.AddComponent<TextLocalize>();
         });
-        run.Host.LoadScene(1).Frame();
+        run.Frame();
         Assert.Equal("Designer", ui.text);
     }
 
@@ -42,8 +40,8 @@ public class TextLocalizeTests
     public void Attaching_to_a_text_already_on_screen_fills_it_at_once()
     {
         Text ui = null!;
-        using var run = GameRun.WithScene(_ => ui = new GameObject("Late").AddComponent<Text>());
-        run.Host.LoadScene(1).Frame();
+        using var run = GameHarness.ForScene(_ => ui = new GameObject("Late").AddComponent<Text>());
+        run.Frame();
         ui.text = "placeholder";
         TextLocalize.Attach(ui, "menu_settings");
         Assert.Equal("Settings", ui.text);
@@ -55,12 +53,12 @@ public class TextLocalizeTests
     public void Showing_the_object_again_refills_it_unless_only_on_creation(bool onlyAwake, string expected)
     {
         Text ui = null!;
-        using var run = GameRun.WithScene(_ =>
+        using var run = GameHarness.ForScene(_ =>
         {
             ui = new GameObject("Label").AddComponent<Text>();
             TextLocalize.Attach(ui, "menu_settings", onlyAwake);
         });
-        run.Host.LoadScene(1).Frame();
+        run.Frame();
         ui.gameObject.SetActive(false);
         LocalisationTable.Current.CurrentLanguage = "Spanish";
         ui.gameObject.SetActive(true);

@@ -9,8 +9,7 @@ public class MenuBindingsTests
 {
     private static HeadlessHost Menu(int playsBefore = 0)
     {
-        var host = TestGame.Start();
-        TestGame.ReturningPlayer();
+        var host = GameHarness.Game(returningPlayer: true);
         if (playsBefore > 0) PlayerPrefs.SetInt("NumberOfPlays", playsBefore);
         host.LoadScene(SceneIds.MainMenu).Frames(3);
         return host;

@@ -17,8 +17,7 @@ public class SceneLintTests
     [MemberData(nameof(BuildIndices))]
     public void Every_scene_builds_cleanly_with_one_sound_desk(int buildIndex)
     {
-        using var host = TestGame.Start();
-        TestGame.ReturningPlayer();
+        using var host = GameHarness.Game(returningPlayer: true);
         host.LoadScene(buildIndex).Frames(3);
         Assert.Equal(buildIndex, host.Engine.ActiveSceneIndex);
         Assert.Single(Engine.FindAll<SoundManager>());

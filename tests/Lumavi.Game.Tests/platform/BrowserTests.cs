@@ -66,7 +66,7 @@ public class BrowserTests : IDisposable
     [Fact]
     public void WebOpener_opens_a_designer_link_through_the_same_check()
     {
-        using var host = new HeadlessHost(new SceneRegistry());
+        using var host = GameHarness.ForScene(() => { });
         host.Services.Set<IUrlLauncher>(_launcher);
         var opener = new GameObject("Link").AddComponent<WebOpener>();
         opener.GoToWeb("javascript:void(0)");

@@ -278,14 +278,29 @@ public class GameCentreManagerTests : PlayerFolderTest
         Assert.Equal(9, w.Store.GetRecord<GameData>(LevelSelector.LevelDataKey)!.ThePathCurrentLevel);
     }
 
-    [Fact]
-    public void A_saved_game_that_is_not_a_record_is_refused_and_the_screen_unlocked()
+    /// <summary>Bytes of a real record whose list type name claims a length of −1 (the decoder throws an IOException on it).</summary>
+    private static byte[] NegativeListNameLength()
+    {
+        var bytes = GameCentreManager.ObjectToByteArray(new GameData { ThePathCurrentLevel = 9, AccesorieEnabled = [true] }).ToList();
+        var name = System.Text.Encoding.UTF8.GetBytes(GameDataNrbf.BoolListTypeName);
+        var first = bytes.ToArray().AsSpan().IndexOf(name);
+        var second = first + 1 + bytes.ToArray().AsSpan(first + 1).IndexOf(name);
+        bytes.RemoveRange(second - 2, 2);
+        bytes.InsertRange(second - 2, [0xFF, 0xFF, 0xFF, 0xFF, 0x0F]);
+        return bytes.ToArray();
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("a list name of length -1")]
+    public void A_saved_game_that_is_not_a_record_is_refused_and_the_screen_unlocked(string what)
     {
         using var w = Launch();
         w.SignIn();
         w.Selector.SetThePathLevel(2);
         var opened = w.Service.SavedGames.Open("Lumavi7", ConflictResolutionStrategy.UseLongestPlaytime);
-        w.Service.SavedGames.Commit(opened, new SavedGameMetadataUpdate(TimeSpan.FromHours(2), "garbage", null), [1, 2, 3, 4]);
+        var data = what == "garbage" ? new byte[] { 1, 2, 3, 4 } : NegativeListNameLength();
+        w.Service.SavedGames.Commit(opened, new SavedGameMetadataUpdate(TimeSpan.FromHours(2), what, null), data);
         w.Manager.LoadSnapShot();
         w.Settle(2);
         w.Host.Tap("GameService Save 0");

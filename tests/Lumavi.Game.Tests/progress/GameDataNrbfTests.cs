@@ -161,6 +161,72 @@ public class GameDataNrbfTests
         }
     }
 
+    /// <summary>
+    /// The reader is total: whatever is done to valid bytes — bit flips, bytes inserted or deleted,
+    /// any four bytes set to a length of −1 or huge, a string's length prefix made −1 — the answer is
+    /// a record or nothing (with a log line), never an exception.
+    /// </summary>
+    [Fact]
+    public void Mutated_saved_games_read_as_a_record_or_nothing()
+    {
+        var valid = GameDataNrbf.Write(Record(7, true, false, Looks(2, 1, 3, 0, 4, 1, -1), [true, false, true, true]), Library);
+        var cases = 0;
+        void Check(byte[] bytes)
+        {
+            cases++;
+            Log.Clear();
+            GameData? read = null;
+            var e = Xunit.Record.Exception(() => read = GameDataNrbf.Read(bytes, Library));
+            Assert.True(e == null, "case " + cases + " threw " + e);
+            if (read == null) Assert.True(Log.Lines.Count > 0, "case " + cases + " was refused without a log line");
+        }
+
+        // Every length-sized window set to −1, huge and just past the data; every string prefix made −1.
+        byte[] minusOne7Bit = [0xFF, 0xFF, 0xFF, 0xFF, 0x0F];
+        foreach (var value in new[] { -1, int.MaxValue, int.MinValue, valid.Length + 1 })
+            for (var i = 0; i + 4 <= valid.Length; i++)
+            {
+                var b = valid.ToArray();
+                BitConverter.TryWriteBytes(b.AsSpan(i), value);
+                Check(b);
+            }
+        for (var i = 0; i < valid.Length; i++)
+            Check([.. valid[..i], .. minusOne7Bit, .. valid[(i + 1)..]]);
+
+        // Seeded random mixes of flips, inserts and deletes.
+        var random = new Random(1234);
+        for (var round = 0; round < 20_000; round++)
+        {
+            var b = new List<byte>(valid);
+            for (var m = random.Next(1, 5); m > 0 && b.Count > 0; m--)
+            {
+                var at = random.Next(b.Count);
+                switch (random.Next(3))
+                {
+                    case 0: b[at] ^= (byte)(1 << random.Next(8)); break;
+                    case 1: b.InsertRange(at, Enumerable.Range(0, random.Next(1, 9)).Select(_ => (byte)random.Next(256))); break;
+                    default: b.RemoveRange(at, Math.Min(b.Count - at, random.Next(1, 9))); break;
+                }
+            }
+            Check(b.ToArray());
+        }
+        Assert.True(cases > 20_000);
+    }
+
+    [Fact]
+    public void A_list_type_name_of_length_minus_one_is_refused_not_thrown()
+    {
+        var bytes = GameDataNrbf.Write(Record(4, false, false, Looks(1, 1, 1, 1, 1, 1, 1), new bool[17]), Library).ToList();
+        // The list record's own type name (the second copy of it) gets a length prefix of −1.
+        var name = System.Text.Encoding.UTF8.GetBytes(GameDataNrbf.BoolListTypeName);
+        var second = IndexOf(bytes.ToArray()[(IndexOf(bytes.ToArray(), name) + 1)..], name) + IndexOf(bytes.ToArray(), name) + 1;
+        // The prefix of a string this long takes two bytes.
+        bytes.RemoveRange(second - 2, 2);
+        bytes.InsertRange(second - 2, [0xFF, 0xFF, 0xFF, 0xFF, 0x0F]);
+        Assert.Null(GameDataNrbf.Read(bytes.ToArray(), Library));
+        Assert.True(Log.Contains("refused"));
+    }
+
     private static int IndexOf(byte[] haystack, byte[] needle)
     {
         for (var i = 0; i + needle.Length <= haystack.Length; i++)

@@ -5,9 +5,10 @@ using Lumavi.Platform;
 namespace Lumavi.Game.Tests.Progress;
 
 /// <summary>
-/// One launch of the game in a player folder that outlives it: real preferences and encrypted
-/// save-store files (with few key rounds), the local game service, and recording stand-ins for the
-/// lock screen, the rate-us prompt and character customisation. Dispose ends the launch.
+/// One launch of the game (through the harness) in a player folder that outlives it: real
+/// preferences and encrypted save-store files (with few key rounds), the local game service, and
+/// recording stand-ins for the lock screen, the rate-us prompt and character customisation.
+/// Dispose ends the launch.
 /// </summary>
 internal sealed class ProgressWorld : IDisposable
 {
@@ -15,14 +16,12 @@ internal sealed class ProgressWorld : IDisposable
 
     public ProgressWorld(string dataDir, bool privacyAnswered = true, string language = "English", bool declineSignIn = false)
     {
-        Host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, dataDir: dataDir);
-        Host.Services.Set<IPreferencesStore>(new JsonFilePreferences(Path.Combine(dataDir, PlayerFiles.Preferences)));
+        Host = GameHarness.Game(dataDir: dataDir, playerFiles: true);
         PlayerPrefs.SetString("Language", language);
         if (privacyAnswered) PlayerPrefs.SetInt("privacy", 1);
         if (declineSignIn && !PlayerPrefs.HasKey("_userDecline")) PlayerPrefs.SetInt("_userDecline", 1);
         Store = new EncryptedSaveStore(Path.Combine(dataDir, PlayerFiles.SaveStore), Password, iterations: 1000);
         Host.Services.Set<ISaveStore>(Store);
-        Host.Services.Set<IAnalyticsSink>(Events);
         Service = new LocalGameService(Path.Combine(dataDir, PlayerFiles.GameServiceFolder),
             GameServiceCatalogue.Achievements(), GameServiceCatalogue.Leaderboards());
         Host.Services.Set<IGameService>(Service);
@@ -33,7 +32,7 @@ internal sealed class ProgressWorld : IDisposable
 
     public HeadlessHost Host { get; }
     public EncryptedSaveStore Store { get; }
-    public MemoryAnalytics Events { get; } = new();
+    public MemoryAnalytics Events => Host.Analytics();
     public LocalGameService Service { get; }
     public RecordingLockScreen Lock { get; } = new();
     public RecordingRateUs RateUs { get; } = new();
@@ -75,34 +74,6 @@ internal sealed class ProgressWorld : IDisposable
         Host.Engine.Quit();
         Host.Dispose();
     }
-}
-
-internal sealed class RecordingLockScreen : ILockScreen
-{
-    public bool Present => true;
-    public bool Locked { get; private set; }
-    public List<string> Captions { get; } = new();
-
-    public void Lock(string caption)
-    {
-        Locked = true;
-        Captions.Add(caption);
-    }
-
-    public void Unlock() => Locked = false;
-}
-
-internal sealed class RecordingRateUs : IRateUsPrompt
-{
-    public bool Present => true;
-    public int Shown { get; private set; }
-    public void RateUsPopUp() => Shown++;
-}
-
-internal sealed class RecordingAppearance : ICharacterAppearance
-{
-    public List<CharacterData> Received { get; } = new();
-    public void OnLoadFromIcloud(CharacterData data) => Received.Add(data);
 }
 
 /// <summary>A player folder kept across the launches of one test.</summary>

@@ -7,7 +7,7 @@ namespace Lumavi.Game.Tests.Scenery;
 public class CompanionAndAnimationTests
 {
     private static HeadlessHost Host(Action build, int seed = 1) =>
-        new HeadlessHost(new SceneRegistry().Add(0, "Figures", _ => build()), seed: seed).LoadScene(0);
+        GameHarness.ForScene(_ => build(), seed: seed);
 
     private static Luci Companion(bool alwaysMove = false)
     {

@@ -10,8 +10,7 @@ namespace Lumavi.Game.Tests.Scenery;
 public class SceneryPiecesTests
 {
     private static HeadlessHost Host(Action build, bool physics = false, int seed = 1) =>
-        new HeadlessHost(new SceneRegistry().Add(0, "Pieces", _ => build()),
-            physics ? e => e.AddSystem(new PhysicsSystem()) : null, seed: seed).LoadScene(0);
+        HeadlessHost.ForScene(_ => build(), physics ? e => e.AddSystem(new PhysicsSystem()) : null, seed: seed);
 
     [Fact]
     public void A_cloud_reaches_its_target_after_the_wait_and_the_drift_then_drifts_again_from_its_start()

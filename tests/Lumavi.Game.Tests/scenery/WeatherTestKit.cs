@@ -30,7 +30,7 @@ public sealed class WeatherScene : IDisposable
     public WeatherScene(int seed = 1, int dayTime = 90, int nightTime = 90, float lerpSpeed = 20f, int leaves = 3,
         bool listenToArrivals = true, Action? extra = null, float frameTime = 1f / 60f)
     {
-        Host = new HeadlessHost(new SceneRegistry().Add(0, "Weather", _ =>
+        Host = GameHarness.ForScene(() =>
         {
             var sprite = new Sprite(new Texture2D(4, 4, "white"));
             SpriteRenderer Graphic(string name)
@@ -71,10 +71,11 @@ public sealed class WeatherScene : IDisposable
             Weather._rainObject = Rain;
             Weather._leafs.AddRange(Leaves);
             extra?.Invoke();
-        }), seed: seed, frameTime: frameTime);
-        WeatherManager.DayChangeStarted.Add((w, r) => Changes.Add((Time.time, w, r)));
-        if (listenToArrivals) WeatherManager.CurrentWeatherEvt.Add((w, r, t) => Arrivals.Add((Time.time, w, r, t)));
-        Host.LoadScene(0);
+        }, seed: seed, frameTime: frameTime, beforeLoad: _ =>
+        {
+            WeatherManager.DayChangeStarted.Add((w, r) => Changes.Add((Time.time, w, r)));
+            if (listenToArrivals) WeatherManager.CurrentWeatherEvt.Add((w, r, t) => Arrivals.Add((Time.time, w, r, t)));
+        });
     }
 
     public float SkyOffset => Sky.mainTextureOffset.Y;

@@ -10,7 +10,7 @@ public class PlaygroundSceneTests
 {
     private static HeadlessHost Open()
     {
-        var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, seed: 7);
+        var host = GameHarness.Game(seed: 7);
         host.LoadScene(SceneIds.Playground);
         return host;
     }

@@ -4,6 +4,7 @@ using Lumavi.Game.Frame;
 using Lumavi.Game.Scenes.Battle;
 using Lumavi.Game.Thoughts;
 using Lumavi.Platform;
+using Lumavi.Testing;
 
 namespace Lumavi.Game.Tests.Thoughts;
 
@@ -52,8 +53,8 @@ internal sealed class BattleWorld : IDisposable
 {
     public BattleWorld(int scene = BattleScene.FreeBuildNumber, int seed = 1, HeadlessHost? host = null)
     {
-        Host = host ?? TestGame.Start(seed);
-        TestGame.ReturningPlayer();
+        Host = host ?? GameHarness.Game(seed);
+        GameHarness.ReturningPlayer();
         Host.LoadScene(scene).Frames(2);
         Desk = RecordingDesk.Replace();
     }

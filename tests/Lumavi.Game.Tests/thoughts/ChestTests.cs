@@ -10,17 +10,15 @@ public class ChestTests
 
     private static (HeadlessHost Host, Chest Chest, Action<long> Advance) Build(float allowedMs, string? stored)
     {
-        Chest? chest = null;
-        var scenes = new SceneRegistry().Add(0, "Chest", _ =>
-        {
-            chest = new GameObject("Chest").AddComponent<Chest>();
-            chest._chestOpenTime = allowedMs;
-        });
-        var host = new HeadlessHost(scenes, LumaviGame.Install);
-        host.Clock.UtcNow = new DateTime((long)Start, DateTimeKind.Utc);
-        if (stored != null) PlayerPrefs.SetString(Chest.PrefsKey, stored);
-        host.LoadScene(0);
-        return (host, chest!, ms => host.Clock.Advance(TimeSpan.FromMilliseconds(ms)));
+        var rig = GameHarness.Component<Chest>(c => c._chestOpenTime = allowedMs)
+            .Before(host =>
+            {
+                host.Clock.UtcNow = new DateTime((long)Start, DateTimeKind.Utc);
+                if (stored != null) PlayerPrefs.SetString(Chest.PrefsKey, stored);
+            })
+            .Start();
+        var host = rig.Host;
+        return (host, rig.Component, ms => host.Clock.Advance(TimeSpan.FromMilliseconds(ms)));
     }
 
     [Fact]

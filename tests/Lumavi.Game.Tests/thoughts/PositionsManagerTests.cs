@@ -12,7 +12,7 @@ public class PositionsManagerTests
     private static (HeadlessHost Host, PositionsManager Manager, List<PositionInfo> Markers) Build(int width, int height, float maximumScreenWidth)
     {
         PositionsManager? pm = null;
-        var scenes = new SceneRegistry().Add(0, "Positions", _ =>
+        var host = GameHarness.ForScene(_ =>
         {
             var go = new GameObject("Positions");
             go.transform.position = new Vector3(3, 7, 0);
@@ -32,9 +32,7 @@ public class PositionsManagerTests
                 t.position = new Vector3(100 + i, 50, 0);
                 return t;
             }).ToArray();
-        });
-        var host = new HeadlessHost(scenes, LumaviGame.Install, width: width, height: height);
-        host.LoadScene(0);
+        }, width: width, height: height);
         var markers = pm!._positions.ToList();
         host.Frame();
         return (host, pm, markers);

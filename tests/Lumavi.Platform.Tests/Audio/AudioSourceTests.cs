@@ -132,17 +132,15 @@ public class AudioSourceTests
     {
         AudioSource? s = null;
         var system = new AudioSystem();
-        using var host = new HeadlessHost(new SceneRegistry()
-            .Add(0, "A", _ =>
-            {
-                s = new GameObject("S").AddComponent<AudioSource>();
-                s.clip = AudioTestRig.Constant(0.1f, 44100 * 5);
-                s.playOnAwake = true;
-            })
-            .Add(1, "B", _ => { }), e => e.AddSystem(system));
-        host.LoadScene(0).Frames(2);
+        using var host = HeadlessHost.ForScene(_ =>
+        {
+            s = new GameObject("S").AddComponent<AudioSource>();
+            s.clip = AudioTestRig.Constant(0.1f, 44100 * 5);
+            s.playOnAwake = true;
+        }, e => e.AddSystem(system));
+        host.Frames(2);
         Assert.True(s!.isPlaying);
-        host.LoadScene(1).Frame();
+        host.LoadScene(HeadlessHost.EmptyScene).Frame();
         Assert.False(s.isPlaying);
         Assert.Equal(0, system.PlayingVoices);
     }

@@ -11,8 +11,7 @@ internal sealed class AudioTestRig : IDisposable, IAudioSink
 
     public AudioTestRig()
     {
-        Host = new HeadlessHost(new SceneRegistry().Add(0, "Empty", _ => { }), e => e.AddSystem(System));
-        Host.LoadScene(0);
+        Host = HeadlessHost.ForScene(_ => { }, install: e => e.AddSystem(System));
         System.AddSink(this);
         Theme = Mixer.AddGroup("Theme", exposedParameter: "Theme");
         Sfx = Mixer.AddGroup("SFX", exposedParameter: "SFX");

@@ -10,8 +10,7 @@ public class AnimatorTests
 
     private static (HeadlessHost host, Animator anim, Receiver rx) Setup()
     {
-        var host = new HeadlessHost(new SceneRegistry().Add(0, "A", _ => { }), frameTime: 0.1f);
-        host.LoadScene(0);
+        var host = HeadlessHost.ForScene(_ => { }, frameTime: 0.1f);
         var go = new GameObject("Animated");
         var rx = go.AddComponent<Receiver>();
         var c = new AnimatorController().Parameter("Go", AnimatorParameterType.Trigger);

@@ -25,7 +25,7 @@ public class HidingTests
     public void Hiding_an_object_switches_off_its_components_and_children_and_ends_their_routines()
     {
         Probe? parent = null, child = null, hiddenChild = null;
-        using var host = new HeadlessHost(new SceneRegistry().Add(0, "Hide", _ =>
+        using var host = HeadlessHost.ForScene(_ =>
         {
             var p = new GameObject("Parent");
             parent = p.AddComponent<Probe>();
@@ -33,8 +33,8 @@ public class HidingTests
             var h = new GameObject("Hidden Child", p.transform);
             hiddenChild = h.AddComponent<Probe>();
             h.SetActive(false);
-        }));
-        host.LoadScene(0).Frame();
+        });
+        host.Frame();
         parent!.StartCoroutine(parent.Tick());
         child!.StartCoroutine(child.Tick());
         host.Frames(2);

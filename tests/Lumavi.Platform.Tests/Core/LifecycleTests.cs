@@ -17,18 +17,16 @@ public class LifecycleTests
         protected internal override void OnDestroy() => Calls.Add("OnDestroy");
     }
 
-    private static SceneRegistry Scenes(Action<SceneContext> build) => new SceneRegistry().Add(0, "Test", build);
-
     [Fact]
     public void Hooks_run_in_the_documented_order_with_designer_values_set_before_creation()
     {
         Recorder? r = null;
-        using var host = new HeadlessHost(Scenes(_ =>
+        using var host = HeadlessHost.ForScene(_ =>
         {
             r = new GameObject("R").AddComponent<Recorder>();
             r.Designer = "set";
-        }));
-        host.LoadScene(0).Frames(2);
+        });
+        host.Frames(2);
         Engine.Destroy(r!.gameObject);
         host.Frame();
         Assert.Equal(
@@ -50,8 +48,7 @@ public class LifecycleTests
     [Fact]
     public void A_one_second_wait_resumes_on_the_sixtieth_frame_and_holds_at_time_scale_zero()
     {
-        using var host = new HeadlessHost(Scenes(_ => new GameObject("W").AddComponent<Waiter>()));
-        host.LoadScene(0);
+        using var host = HeadlessHost.ForScene(_ => new GameObject("W").AddComponent<Waiter>());
         var w = host.FindFirst<Waiter>()!;
         w.StartCoroutine(w.WaitOneSecond());
         host.Frames(59);

@@ -58,8 +58,7 @@ public class RoutineVocabularyTests
 
     private static (HeadlessHost host, Host c, List<string> drawn) Setup()
     {
-        var host = new HeadlessHost(new SceneRegistry().Add(0, "S", _ => new GameObject("H").AddComponent<Host>()), frameTime: 0.1f);
-        host.LoadScene(0);
+        var host = HeadlessHost.ForScene(_ => new GameObject("H").AddComponent<Host>(), frameTime: 0.1f);
         var drawn = new List<string>();
         host.OnDraw = () => drawn.Add("draw " + Time.frameCount);
         return (host, host.FindFirst<Host>()!, drawn);

@@ -7,14 +7,12 @@ internal static class PhysicsTestWorld
 {
     public static HeadlessHost Start(Action? build = null, int width = 1280, int height = 720)
     {
-        var scenes = new SceneRegistry().Add(0, "Physics", _ => build?.Invoke());
-        var host = new HeadlessHost(scenes, e =>
+        var host = HeadlessHost.ForScene(_ => build?.Invoke(), install: e =>
         {
             e.AddSystem(new PhysicsSystem());
             e.AddSystem(new WorldTapSystem());
             e.AddSystem(new GestureSystem());
         }, width: width, height: height, frameTime: Time.fixedDeltaTime);
-        host.LoadScene(0);
         return host;
     }
 

@@ -6,7 +6,7 @@ namespace Lumavi.Platform.Tests.Rendering;
 public class ParticleSystemTests
 {
     private static HeadlessHost Host(Action build) =>
-        new HeadlessHost(new SceneRegistry().Add(0, "Test", _ => build())).LoadScene(0);
+        HeadlessHost.ForScene(_ => build());
 
     private static ParticleSystem Effect(Action<ParticleSystem>? set = null, Vector3? at = null)
     {

@@ -18,7 +18,7 @@ public class RenderAllocationTests
     [Fact]
     public void A_steady_frame_of_sprites_texts_fills_and_buttons_allocates_nothing()
     {
-        using var host = new HeadlessHost(new SceneRegistry().Add(0, "Test", _ =>
+        using var host = HeadlessHost.ForScene(_ =>
         {
             new GameObject("Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
             var tex = new Texture2D(8, 8);
@@ -48,7 +48,7 @@ public class RenderAllocationTests
             var label = new GameObject("L", button.transform);
             label.AddComponent<RectTransform>().Stretch();
             label.AddComponent<Text>().text = "A longer label that wraps onto lines";
-        })).LoadScene(0).Frame();
+        }).Frame();
 
         var renderer = new SceneRenderer();
         var backend = new CountingBackend();

@@ -5,7 +5,7 @@ namespace Lumavi.Platform.Tests.Rendering;
 public class UiRenderingTests
 {
     private static HeadlessHost Host(Action build, int width = 1280, int height = 720) =>
-        new HeadlessHost(new SceneRegistry().Add(0, "Test", _ => build()), width: width, height: height).LoadScene(0).Frame();
+        HeadlessHost.ForScene(_ => build(), width: width, height: height).Frame();
 
     private static RecordingDrawBackend Render()
     {

@@ -13,8 +13,8 @@ public class BlendTests
     /// <summary>A host of quarter-second frames (exact in binary, so elapsed lands exactly on a duration).</summary>
     private static (HeadlessHost Host, Runner Runner) Stage()
     {
-        var host = new HeadlessHost(new SceneRegistry().Add(0, "S", _ => new GameObject("R").AddComponent<Runner>()), frameTime: 0.25f);
-        host.LoadScene(0).Frame();
+        var host = HeadlessHost.ForScene(_ => new GameObject("R").AddComponent<Runner>(), frameTime: 0.25f);
+        host.Frame();
         return (host, host.FindFirst<Runner>()!);
     }
 

@@ -215,6 +215,53 @@ public class EncryptedSaveStoreTests : IDisposable
         public int Level;
         public string Name = "";
     }
+
+    private sealed class Level
+    {
+        public int ThePathCurrentLevel;
+    }
+
+    [Theory]
+    [InlineData("{\"ThePathCurrentLevel\": \"three\"}")]
+    [InlineData("{\"ThePathCurrentLevel\": 1e39}")]
+    [InlineData("[1, 2]")]
+    public void A_record_of_the_wrong_shape_in_a_file_that_opens_uses_the_backup_which_the_next_write_keeps(string record)
+    {
+        var first = Open();
+        first.SetRecord("LevelData", new Level { ThePathCurrentLevel = 6 });
+        Assert.True(first.Save());
+        first.Set("LevelData", System.Text.Json.Nodes.JsonNode.Parse(record)!);
+        Assert.True(first.Save()); // validly encrypted, wrong inside; the backup holds level 6
+
+        var store = Open();
+        Assert.Equal(6, store.GetRecord<Level>("LevelData")!.ThePathCurrentLevel);
+        Assert.True(Log.Contains("restored from the backup", LogLevel.Warning));
+
+        store.SetRecord("LevelData", new Level { ThePathCurrentLevel = 7 });
+        Assert.True(store.Save());
+        Assert.Equal(7, Open().GetRecord<Level>("LevelData")!.ThePathCurrentLevel);
+        Assert.True(_files.Files.ContainsKey(Full + ".damaged"), "the wrong copy was not set aside");
+        Assert.Null(SaveFileFormat.TryDecrypt(_files.Files[AtomicFile.BackupPath(Full)], Password, FastIterations, out var plain, out _));
+        Assert.Contains("\"ThePathCurrentLevel\":6", Encoding.UTF8.GetString(plain));
+    }
+
+    [Fact]
+    public void After_a_refused_write_the_frame_flush_waits_for_the_next_change()
+    {
+        var store = new MemorySaveStore { FailWrites = true };
+        ServiceRegistry.Current.Set<ISaveStore>(store);
+        store.SetInt("level", 1);
+        SaveStores.SaveAll(endOfFrame: true);
+        SaveStores.SaveAll(endOfFrame: true);
+        Assert.Equal(1, store.SaveCount);
+        Assert.True(SaveStores.AnyWriteFailing);
+        store.FailWrites = false;
+        store.SetInt("level", 2);
+        SaveStores.SaveAll(endOfFrame: true);
+        Assert.Equal(2, store.SaveCount);
+        Assert.False(SaveStores.AnyWriteFailing);
+        Assert.False(store.Dirty);
+    }
 }
 
 public class SaveStoreValuesTests
@@ -238,12 +285,13 @@ public class SaveStoreValuesTests
     [Fact]
     public void Pending_changes_are_written_at_the_end_of_the_frame()
     {
-        using var host = new HeadlessHost(new SceneRegistry().Add(0, "Empty", _ => { }));
-        var path = Path.Combine(host.DataDir, "progress.sav");
+        // Nothing installed: the engine itself writes the save store, as it does the preferences.
+        using var host = HeadlessHost.ForScene(_ => { });
+        var path = Path.Combine(host.DataDir, PlayerFiles.SaveStore);
         var store = SaveStoresOpen(path);
         store.SetInt("_currentDress", 4);
         Assert.False(File.Exists(path));
-        host.LoadScene(0).Frame();
+        host.Frame();
         Assert.False(store.Dirty);
         Assert.Equal(4, new EncryptedSaveStore(path, "pw", 1000).GetInt("_currentDress"));
     }

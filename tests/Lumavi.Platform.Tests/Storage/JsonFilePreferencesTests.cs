@@ -36,4 +36,35 @@ public class JsonFilePreferencesTests : IDisposable
         Assert.Equal(3, plays!.GetValue<int>());
         Assert.True(Log.Contains("is damaged", LogLevel.Warning));
     }
+
+    [Theory]
+    [InlineData("{\"privacy\":1,\"_timer\":1e39}", "_timer", "float")]
+    [InlineData("{\"NumberOfPlays\":1e23}", "NumberOfPlays", "int")]
+    [InlineData("{\"NumberOfPlays\":-1e300}", "NumberOfPlays", "int")]
+    [InlineData("{\"NumberOfPlays\":\"many\"}", "NumberOfPlays", "int")]
+    [InlineData("{\"_timer\":[1]}", "_timer", "float")]
+    [InlineData("{\"Language\":4}", "Language", "string")]
+    public void Values_out_of_their_range_or_kind_give_the_default_with_a_log_line_and_saving_never_throws(string content, string key, string kind)
+    {
+        File.WriteAllText(PrefsPath, content);
+        var prefs = new JsonFilePreferences(PrefsPath);
+        ServiceRegistry.Current.Set<IPreferencesStore>(prefs);
+        object value = kind switch
+        {
+            "float" => PlayerPrefs.GetFloat(key, 2f),
+            "int" => PlayerPrefs.GetInt(key, 2),
+            _ => PlayerPrefs.GetString(key, "2"),
+        };
+        Assert.Equal("2", Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(Log.Contains("The preference " + key + " in preferences.json", LogLevel.Warning));
+
+        // An infinity reaching the store is refused, and a quit with changes pending writes a readable file.
+        PlayerPrefs.SetFloat("_timer", float.PositiveInfinity);
+        PlayerPrefs.SetFloat("_timer", (float)PlayerPrefs.GetFloat(key) + 1);
+        prefs.Set("raw", JsonValue.Create(double.NaN));
+        prefs.Save();
+        Assert.False(prefs.Dirty);
+        var again = new JsonFilePreferences(PrefsPath);
+        Assert.True(again.TryGet("_timer", out var timer) && double.IsFinite(timer!.GetValue<double>()));
+    }
 }

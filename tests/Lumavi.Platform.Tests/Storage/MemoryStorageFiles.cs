@@ -25,12 +25,21 @@ internal sealed class MemoryStorageFiles : IStorageFiles
         FailAtStep = failAt;
     }
 
-    public bool Exists(string path) => Files.ContainsKey(path);
+    public EntryKind KindOf(string path) => Files.ContainsKey(path) ? EntryKind.Regular : EntryKind.Missing;
 
-    public byte[]? ReadAll(string path) => Files.TryGetValue(path, out var b) ? b.ToArray() : null;
+    public byte[]? ReadAll(string path, int maxBytes)
+    {
+        if (!Files.TryGetValue(path, out var b)) return null;
+        if (b.Length > maxBytes) throw new IOException("it is larger than " + maxBytes + " bytes");
+        return b.ToArray();
+    }
+
+    public IEnumerable<string> List(string directory) =>
+        Files.Keys.Where(k => Path.GetDirectoryName(k) == directory).ToList();
 
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
+        if (Files.ContainsKey(path)) throw new IOException(path + " already exists");
         Step();
         Files[path] = [];
         Step();

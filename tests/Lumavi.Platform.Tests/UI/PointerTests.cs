@@ -18,15 +18,14 @@ public class PointerTests
     /// <summary>A 1280 × 720 canvas with one 200 × 100 element in its middle.</summary>
     private static HeadlessHost Stage(Action<GameObject> dress)
     {
-        var host = new HeadlessHost(new SceneRegistry().Add(0, "UI", _ =>
+        return HeadlessHost.ForScene(_ =>
         {
             var canvas = new GameObject("Canvas").AddComponent<Canvas>();
             var element = new GameObject("Element", canvas.transform);
             element.AddComponent<RectTransform>().At(0.5f, 0.5f, 200, 100);
             element.AddComponent<Image>().raycastTarget = true;
             dress(element);
-        }));
-        return host.LoadScene(0);
+        });
     }
 
     [Theory]

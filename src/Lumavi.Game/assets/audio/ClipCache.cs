@@ -68,8 +68,13 @@ internal static class ClipCache
     {
         try
         {
-            if (!File.Exists(path)) return null;
-            var bytes = File.ReadAllBytes(path);
+            var bytes = SafeFile.ReadRegular(path, expected * 2, out var problem);
+            if (problem != null)
+            {
+                Log.Warning("The cached sound " + Path.GetFileName(path) + " cannot be used (" + problem + "); making it again.");
+                return null;
+            }
+            if (bytes == null) return null;
             if (bytes.Length != expected * 2)
             {
                 Log.Warning("The cached sound " + Path.GetFileName(path) + " has the wrong size; making it again.");
@@ -92,6 +97,13 @@ internal static class ClipCache
         // while a sound was still being made) there is nowhere to keep it.
         var root = Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(path)));
         if (root == null || !Directory.Exists(root)) return;
+        // A cache must never take the disk's last space: below the margin the sound simply stays in memory.
+        var free = SafeFile.FreeBytes(Path.GetDirectoryName(path)!);
+        if (free is long f && f - data.Length * 2L < CacheSpace.MarginBytes)
+        {
+            Log.WarningOnce("sound-cache-space", "The disk is nearly full (" + SafeFile.FormatBytes(f) + " free); sounds are not cached.");
+            return;
+        }
         try
         {
             var bytes = new byte[data.Length * 2];
@@ -105,7 +117,7 @@ internal static class ClipCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Only a cache: the sound is made again next time.
+            // Only a cache: the sound is made again next time (the failed write left no partial file).
             Log.Info("Could not cache the sound " + Path.GetFileName(path) + ": " + e.Message);
         }
     }

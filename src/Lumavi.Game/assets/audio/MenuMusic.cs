@@ -11,9 +11,9 @@ namespace Lumavi.Game.Assets.Audio;
 public sealed class MenuMusic : Component
 {
     /// <summary>The menu's themes, in playing order (the game starts making them at start-up).</summary>
-    public static readonly string[] Themes = [SoundCatalogue.MenuThemeTwilight, SoundCatalogue.MenuThemeStillWater];
+    [ClipName] public static readonly string[] Themes = [SoundCatalogue.MenuThemeTwilight, SoundCatalogue.MenuThemeStillWater];
 
-    public string[] themes = Themes;
+    [ClipName] public string[] themes = Themes;
     private int _next;
 
     /// <summary>Adds the playlist to the scene (call after the sound desk is made).</summary>

@@ -10,16 +10,16 @@ namespace Lumavi.Game.Assets.Audio;
 /// </summary>
 public static class SceneSound
 {
-    public static readonly string[] Common =
+    [ClipName] public static readonly string[] Common =
     [
         SoundCatalogue.ButtonClick, SoundCatalogue.ButtonBack, SoundCatalogue.PanelOpen, SoundCatalogue.PanelClose, "Small panel open",
     ];
 
-    public static readonly string[] Ambience = ["13. Meditaition room", "15. Train Ambiance", "22. Waterfall", "14. Forest", "23. Rain"];
+    [ClipName] public static readonly string[] Ambience = ["13. Meditaition room", "15. Train Ambiance", "22. Waterfall", "14. Forest", "23. Rain"];
 
-    public static readonly string[] Menu = [.. Common, SoundCatalogue.MenuThemeTwilight, SoundCatalogue.MenuThemeStillWater, .. Ambience];
+    [ClipName] public static readonly string[] Menu = [.. Common, SoundCatalogue.MenuThemeTwilight, SoundCatalogue.MenuThemeStillWater, .. Ambience];
 
-    public static readonly string[] Battle =
+    [ClipName] public static readonly string[] Battle =
     [
         .. Common, .. Ambience, "Cloud Grab", "5. cloud reject",
         "24. Cloud Attack Scary Laugh", "25.  Cloud Attack Scary Laugh 2", "laugh 1", "laugh 2", "laugh 3", "laugh 4",
@@ -27,12 +27,12 @@ public static class SceneSound
         "9. pick up a power", "10. pentagram power up activated", "11. hand power up activated", "12. cross power up activated",
     ];
 
-    public static readonly string[] Chakras =
+    [ClipName] public static readonly string[] Chakras =
     [
         .. Common, "16. Chakra Machine", "Chakra Score 1 part", "17. Send chakra", "18. Chakra Score", "21. Question mark", "20. Win", "19. Game over",
     ];
 
-    public static readonly string[] Meditation = [.. Common, .. Ambience];
+    [ClipName] public static readonly string[] Meditation = [.. Common, .. Ambience];
 
     /// <summary>Plays an effect on whichever scene's desk is current (for code that only knows a clip name).</summary>
     public static void PlaySFX(string clipName) => SoundManager.Instance?.PlaySFX(clipName);

@@ -141,7 +141,7 @@ public static class BodyArt
         if (!sleeved)
             return box.Paint(look,
                 new Layer(box.Coverage("skin", arm), C.Skin[s]),
-                new Layer(box.Coverage("elbow", Ellipse(e.X + 0.02f, e.Y, 0.05f, 0.03f), 5), C.SkinShade[s]));
+                new Layer(box.Coverage("inner", Shapes.Capsule(e.X + 0.03f, e.Y - 0.02f, w.X + 0.06f, w.Y + 0.1f, 0.04f), 10), C.SkinShade[s].WithAlpha(0.45f)));
         var cuff = Vector2.Lerp(e, w, 0.72f);
         var sleeve = Shapes.Capsule(0, 0, e.X, e.Y, 0.165f).Union(Shapes.Capsule(e.X, e.Y, cuff.X, cuff.Y, 0.15f));
         var cuffBand = Shapes.Circle(cuff.X, cuff.Y, 0.15f).Intersect(Shapes.Circle(cuff.X, cuff.Y, 0.15f).Minus(Shapes.Capsule(e.X, e.Y, Vector2.Lerp(e, w, 0.62f).X, Vector2.Lerp(e, w, 0.62f).Y, 0.2f)));

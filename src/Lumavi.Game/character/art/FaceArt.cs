@@ -180,7 +180,7 @@ public static class FaceArt
         {
             0 => (LowerFace(0.3f).Minus(MouthHole), 0.32f),
             1 => (Moustache(), 1f),
-            2 => (Ellipse(0, 0.15f, 0.09f, 0.085f).Union(Moustache().Intersect(Ellipse(0, 0.3f, 0.1f, 0.05f))).Minus(MouthHole), 1f),
+            2 => (Poly(-0.085f, 0.215f, 0.085f, 0.215f, 0, -0.01f).Grow(0.025f).Union(Moustache().Intersect(Ellipse(0, 0.3f, 0.1f, 0.05f))).Minus(MouthHole), 1f),
             3 => (LowerFace(0.33f).Minus(MouthHole).Union(Moustache()), 1f),
             4 => (LowerFace(0.33f).Union(Poly(-0.3f, 0.2f, 0.3f, 0.2f, 0.06f, -0.2f, -0.06f, -0.2f)).Minus(MouthHole).Union(Moustache()), 1f),
             5 => (Head.Grow(0.03f).Minus(Head.Grow(-0.05f)).Intersect((x, y) => y - 0.42f), 1f),

@@ -110,23 +110,17 @@ internal sealed class PartCanvas
                 alpha[i] = sa + alpha[i] * keep;
             }
         }
-        // Soft light from above: a touch brighter at the top of the part, a touch deeper at the bottom.
         var fringe = layers.Length > 0 ? layers[0].Colour : Color.white;
         var fr = ToByte(fringe.r);
         var fg = ToByte(fringe.g);
         var fb = ToByte(fringe.b);
-        for (var y = 0; y < Height; y++)
+        for (var i = 0; i < n; i++)
         {
-            var light = 1.03f - 0.07f * y / Math.Max(1, Height - 1);
-            for (var x = 0; x < Width; x++)
-            {
-                var i = y * Width + x;
-                var a = alpha[i];
-                // Clear pixels keep a colour of the part so smooth scaling leaves no dark fringe.
-                if (a <= 0) { px[i] = new Color32(fr, fg, fb, 0); continue; }
-                var k = light / a;
-                px[i] = new Color32(ToByte(r[i] * k), ToByte(g[i] * k), ToByte(b[i] * k), ToByte(a));
-            }
+            var a = alpha[i];
+            // Clear pixels keep a colour of the part so smooth scaling leaves no dark fringe.
+            if (a <= 0) { px[i] = new Color32(fr, fg, fb, 0); continue; }
+            var k = 1 / a;
+            px[i] = new Color32(ToByte(r[i] * k), ToByte(g[i] * k), ToByte(b[i] * k), ToByte(a));
         }
         tex.Apply();
         return new Sprite(tex, PixelsPerUnit, PivotX, PivotY, lookName);

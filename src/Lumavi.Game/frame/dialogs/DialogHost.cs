@@ -15,6 +15,7 @@ public sealed class DialogHost : Component
 {
     public const int SortingOrder = 1000;
     public const string ObjectName = "Native Dialog";
+    [LocalisationKey] public const string OpensLinkKey = "dialog_opens_link";
     public const float CardWidth = 760;
     private const float ContentWidth = 680;
     private const float TitleSize = 40;
@@ -77,7 +78,7 @@ public sealed class DialogHost : Component
         var linkShown = request.Link != null;
         _link.gameObject.SetActive(linkShown);
         if (linkShown)
-            _link.text = LocalisationTable.Current.GetText("dialog_opens_link") + " " + request.Link!.Host;
+            _link.text = LocalisationTable.Current.GetText(OpensLinkKey) + " " + request.Link!.Host;
 
         while (_buttons.Count < request.Choices.Count) AddButton(_buttons.Count);
         for (var i = 0; i < _buttons.Count; i++)

@@ -1,10 +1,9 @@
-using System.Text.RegularExpressions;
 using Lumavi.Game.Assets.Audio;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Assets.Audio;
 
-public partial class SoundCatalogueTests : IDisposable
+public class SoundCatalogueTests : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("lumavi-sounds");
 
@@ -59,52 +58,17 @@ public partial class SoundCatalogueTests : IDisposable
         Assert.True(SoundCatalogue.Has("13. Meditaition room"));
     }
 
-    [GeneratedRegex("""\b(?:PlaySFX|PlaySFXFree|PlaySFXLoop|PlayVoice|PlayTheme|GetAudioClip)\(\s*"([^"]*)"|\b_?\w*[Ss]ound(?:Alternate)?\s*=\s*"([^"]+)"|SoundCatalogue\.Entry\(\s*"([^"]*)"\)""")]
-    private static partial Regex SoundNameUse();
-
-    private static IEnumerable<string> NamesIn(string code)
-    {
-        foreach (Match m in SoundNameUse().Matches(code))
-            yield return m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Success ? m.Groups[2].Value : m.Groups[3].Value;
-    }
-
-    [Theory]
-    [InlineData("SoundManager.Instance?.PlaySFX(\"20. Win\");", "20. Win")]
-    [InlineData("sound.PlaySFXFree( \"25.  Cloud Attack Scary Laugh 2\" )", "25.  Cloud Attack Scary Laugh 2")]
-    [InlineData("public const string DefaultSound = \"1. Button\";", "1. Button")]
-    [InlineData("b._soundAlternate = \"Small panel open\";", "Small panel open")]
-    [InlineData("desk.PlayTheme(\"Menu Theme - Twilight\", true);", "Menu Theme - Twilight")]
-    public void The_code_scan_finds_clip_names_however_they_are_written(string code, string name)
-    {
-        Assert.Equal([name], NamesIn(code));
-    }
-
-    [Fact]
-    public void Every_clip_name_written_in_the_game_code_can_be_made()
-    {
-        var root = FindRepoRoot();
-        var unknown = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "src", "Lumavi.Game"), "*.cs", SearchOption.AllDirectories))
-        {
-            if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar)) continue;
-            foreach (var name in NamesIn(File.ReadAllText(file)))
-                if (name.Length > 0 && !SoundCatalogue.Has(name)) unknown.Add(Path.GetFileName(file) + ": \"" + name + "\"");
-        }
-        Assert.Empty(unknown);
-    }
-
     [Fact]
     public void Every_scenes_registry_is_built_without_unknown_names()
     {
-        using var host = new HeadlessHost(new SceneRegistry().Add(0, "S", _ =>
+        using var host = GameHarness.ForScene(_ =>
         {
             SceneSound.Create(SceneSound.Menu);
             SceneSound.Create(SceneSound.Battle);
             SceneSound.Create(SceneSound.Chakras);
             SceneSound.Create(SceneSound.Meditation);
             SceneSound.Create("no such sound");
-        }), LumaviGame.Install);
-        host.LoadScene(0);
+        });
         Assert.Equal(1, Log.Count("There is no sound named", LogLevel.Warning));
         Assert.True(host.LogContains("There is no sound named 'no such sound'."));
     }
@@ -184,12 +148,5 @@ public partial class SoundCatalogueTests : IDisposable
             Assert.True(Log.Contains("has the wrong size; making it again", LogLevel.Warning));
             Assert.Single(Directory.GetFiles(Path.Combine(dir.FullName, "cache", "sounds"), "cache_test-*.pcm"));
         }
-    }
-
-    private static string FindRepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (Directory.Exists(Path.Combine(d.FullName, "src", "Lumavi.Game"))) return d.FullName;
-        throw new DirectoryNotFoundException("The repository root was not found above " + AppContext.BaseDirectory);
     }
 }

@@ -10,30 +10,29 @@ public class InGameDialogsTests
     /// <summary>A scene with a large button behind where the dialog appears.</summary>
     private sealed class Fixture : IDisposable
     {
-        public readonly GameRun Run;
+        public readonly HeadlessHost Host;
         public readonly List<MessageState> PopUpAnswers = new();
         public readonly List<MessageState> RateUsAnswers = new();
         public int BehindClicks;
 
         public Fixture()
         {
-            Run = GameRun.WithScene(_ =>
+            Host = GameHarness.ForScene(() =>
             {
                 var canvas = UiKit.Canvas("Game Canvas");
                 var b = UiKit.Button(canvas.transform, "Behind", "Play", 0.5f, 0.5f, 1200, 680, Palette.Dusk, Palette.Cream);
                 b.onClick.Add(() => BehindClicks++);
             });
-            Run.Host.LoadScene(1).Frame();
+            Host.Frame();
             NativeDialogService.onPopUpAnswer.Add(PopUpAnswers.Add);
             NativeDialogService.onRateUsAnswer.Add(RateUsAnswers.Add);
         }
 
-        public HeadlessHost Host => Run.Host;
         public InGameDialogs Dialogs => (InGameDialogs)NativeDialogService.Current;
         public string TextOf(string name) => Host.Find(name)!.GetComponent<Text>()!.text;
         public string Label(int button) => Host.Find("Dialog Button " + button)!.GetComponentInChildren<Text>()!.text;
 
-        public void Dispose() => Run.Dispose();
+        public void Dispose() => Host.Dispose();
     }
 
     [Fact]
@@ -70,7 +69,7 @@ public class InGameDialogsTests
         f.Host.Tap("Dialog Button " + button);
 
         Assert.Equal([expected], f.PopUpAnswers);
-        Assert.Equal(opens ? ["https://team.lumavi.test/about"] : [], f.Run.Launcher.Opened.Select(u => u.AbsoluteUri));
+        Assert.Equal(opens ? ["https://team.lumavi.test/about"] : [], f.Host.Launcher().Opened.Select(u => u.AbsoluteUri));
         Assert.Null(f.Host.Find(DialogHost.ObjectName));
         f.Host.Tap("Behind");
         Assert.Equal(1, f.BehindClicks);
@@ -92,7 +91,7 @@ public class InGameDialogsTests
         f.Host.Frame();
         foreach (var k in keys) f.Host.Key(k);
         Assert.Equal([expected], f.PopUpAnswers);
-        Assert.Empty(f.Run.Launcher.Opened);
+        Assert.Empty(f.Host.Launcher().Opened);
     }
 
     [Fact]
@@ -193,9 +192,9 @@ public class InGameDialogsTests
         using var f = new Fixture();
         f.Dialogs.ShowDialog("Keep", "", "Yes", "No", "");
         f.Host.Frame();
-        SceneManager.LoadScene(2);
+        SceneManager.LoadScene(HeadlessHost.EmptyScene);
         f.Host.Frames(2);
-        Assert.Equal(2, SceneManager.ActiveSceneIndex);
+        Assert.Equal(HeadlessHost.EmptyScene, SceneManager.ActiveSceneIndex);
         Assert.Equal("Keep", f.TextOf("Dialog Title"));
         f.Host.Key(KeyCode.Return);
         Assert.Equal([MessageState.YES], f.PopUpAnswers);
@@ -210,7 +209,7 @@ public class InGameDialogsTests
         Assert.False(f.Host.Find("Dialog Link")?.activeInHierarchy ?? false);
         f.Host.Key(KeyCode.Return);
         Assert.Equal([MessageState.YES], f.PopUpAnswers);
-        Assert.Empty(f.Run.Launcher.Opened);
+        Assert.Empty(f.Host.Launcher().Opened);
         Assert.True(f.Host.LogContains("is not a web address", LogLevel.Warning));
     }
 

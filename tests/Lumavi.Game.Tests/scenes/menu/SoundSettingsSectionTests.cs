@@ -8,10 +8,8 @@ public class SoundSettingsSectionTests
 {
     private static HeadlessHost Menu(string? dataDir = null)
     {
-        var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, dataDir: dataDir);
+        var host = GameHarness.Game(dataDir: dataDir, playerFiles: true, returningPlayer: true);
         SoundCatalogue.Clip(SoundCatalogue.MenuThemeTwilight)!.Load(); // made once per run (cached in the host's folder)
-        host.Services.Set<IPreferencesStore>(new JsonFilePreferences(PlayerPaths.InData(PlayerFiles.Preferences)));
-        TestGame.ReturningPlayer();
         host.LoadScene(SceneIds.MainMenu).Frames(2);
         return host;
     }

@@ -1,15 +1,14 @@
 using Lumavi.Game.UI;
 using Lumavi.Platform;
 
-namespace Lumavi.Desktop.Tests.Scenes;
+namespace Lumavi.Game.Tests.UI;
 
 public class UiKitTests
 {
     private static T Built<T>(Func<Canvas, T> build)
     {
         T result = default!;
-        using var host = new HeadlessHost(new SceneRegistry().Add(0, "Test", _ => result = build(UiKit.Canvas("C"))));
-        host.LoadScene(0);
+        using var host = GameHarness.ForScene(_ => result = build(UiKit.Canvas("C")));
         return result;
     }
 
@@ -41,10 +40,9 @@ public class UiKitTests
     public void A_button_lays_out_its_icon_at_the_left_and_its_label_over_the_face()
     {
         Button button = null!;
-        using var host = new HeadlessHost(new SceneRegistry().Add(0, "Test", _ =>
+        using var host = GameHarness.ForScene(_ =>
             button = UiKit.Button(UiKit.Canvas("C").transform, "B", "Play", 0.5f, 0.5f, 400, 80, Palette.Lavender, Palette.DeepIndigo,
-                icon: Lumavi.Game.Assets.Art.Glyph.Play)));
-        host.LoadScene(0);
+                icon: Lumavi.Game.Assets.Art.Glyph.Play));
         var icon = button.transform.Find("Icon")!.gameObject.GetComponent<RectTransform>()!;
         var label = button.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
         Assert.Equal("Play", label.text);

@@ -1,7 +1,7 @@
 using Lumavi.Game.Assets.Art;
 using Lumavi.Platform;
 
-namespace Lumavi.Desktop.Tests.Art;
+namespace Lumavi.Game.Tests.Assets.Art;
 
 public class ArtTests
 {

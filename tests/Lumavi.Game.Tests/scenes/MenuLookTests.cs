@@ -2,15 +2,14 @@ using Lumavi.Game;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
 
-namespace Lumavi.Desktop.Tests.Scenes;
+namespace Lumavi.Game.Tests.Scenes;
 
 /// <summary>What the splash and the main menu put on screen, read from the renderer's commands.</summary>
 public class MenuLookTests
 {
     private static RecordingDrawBackend Show(int scene, float seconds = 2f)
     {
-        using var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install);
-        TestPlayer.Returning();
+        using var host = GameHarness.Game(returningPlayer: true);
         host.LoadScene(scene).Seconds(seconds);
         var b = new RecordingDrawBackend();
         new SceneRenderer().Render(b);
@@ -44,8 +43,7 @@ public class MenuLookTests
     [Fact]
     public void A_menu_opened_on_a_portrait_screen_turns_it_landscape_and_fills_it()
     {
-        using var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, width: 720, height: 1280);
-        TestPlayer.Returning();
+        using var host = GameHarness.Game(width: 720, height: 1280, returningPlayer: true);
         host.LoadScene(SceneIds.MainMenu).Frame();
         Assert.True(Screen.width > Screen.height);
         var b = new RecordingDrawBackend();

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Lumavi.Game.Character;
+using Lumavi.Game.Character.Art;
+using Lumavi.Game.Effects;
+using Lumavi.Game.Frame;
+using Lumavi.Game.UI;
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Scenes.Menu;
+
+/// <summary>
+/// The dressed character of the menu and its customisation panel. The character (built once, out of
+/// the camera's sight) sits on the menu's hills and again, large, beside the panel's choices: both
+/// are views of the same rig, so a choice shows in both at once. The panel has a row of tabs (skin,
+/// dress, hair, facial hair, eyes, eyebrows, accessories) over pages of picture buttons; each button
+/// applies and saves its choice at once, and the current choices carry a mint ring.
+/// </summary>
+public static class CustomisationSection
+{
+    public const float FadeTime = 0.35f;
+    public const float FadeDelay = 0.08f;
+    public const float CardWidth = 1200;
+    public const float CardHeight = 680;
+    public const float Tile = 100;
+    public const float TileGap = 10;
+    public const int Columns = 6;
+    /// <summary>Far below the camera: the rig is only ever seen through the menu's views of it.</summary>
+    public static readonly Vector3 OffStage = new(0, -500, 0);
+
+    public static void Add(MainMenuLayout menu)
+    {
+        var custom = CharacterBuilder.Dressed(null, OffStage, name: "Menu Character");
+        var rig = custom.gameObject.GetComponent<CharacterRig>()!;
+        SceneryCharacter(menu, rig);
+        var panel = new CustomisationPanel(menu, custom, rig);
+        var open = menu.AddMenuButton("Customise Button", "Customise");
+        open.onClick.Add(panel.Fade, f => f.EnableUI());
+        TextLocalize.Attach(open.GetComponentInChildren<Text>(includeInactive: true)!, "customise_button");
+    }
+
+    /// <summary>The character on the menu's near hill, bottom left, under the buttons' column.</summary>
+    private static void SceneryCharacter(MainMenuLayout menu, CharacterRig rig)
+    {
+        var glow = UiKit.Rect(menu.Background.transform, "Menu Character Glow", 0.17f, 1f, 460, 300, 0, -190);
+        UiKit.Image(glow, Palette.Peach.WithAlpha(0.12f), Assets.Art.Art.Glow(256));
+        var at = UiKit.Rect(menu.Background.transform, "Menu Character View", 0.17f, 1f, 300, 300, 0, -168);
+        View(at, rig, 2.8f);
+    }
+
+    /// <summary>A UI picture of the rig with its seat at the bottom of the rectangle.</summary>
+    internal static SpriteTreeView View(RectTransform rect, CharacterRig rig, float unitsHigh)
+    {
+        var view = rect.gameObject.AddComponent<SpriteTreeView>();
+        view.root = rig.transform;
+        view.unitsHigh = unitsHigh;
+        view.rootPoint = new Vector2(0.5f, 0.97f);
+        return view;
+    }
+}
+
+/// <summary>One picture button of the panel: what it picks and how to tell whether it is the current choice.</summary>
+public sealed record CustomisationChoice(string Name, Sprite Picture, Action<CarachterCustomisation> Pick, Func<CarachterCustomisation, bool> IsChosen, bool IsNone = false);
+
+/// <summary>A tab of the panel and its choices.</summary>
+public sealed record CustomisationTab(string Name, string Key, string English, CustomisationChoice[] Choices)
+{
+    /// <summary>The panel's tabs in their order, with the designer numbers each button passes.</summary>
+    public static CustomisationTab[] All() =>
+    [
+        new("Skin", "customise_skin", "Skin", Range(3, i => new CustomisationChoice("Skin " + i, ChoicePictures.Skin(i), c => c.ChangeSkinColor(i), c => c._currentSkinColor == i))),
+        new("Dress", "customise_dress", "Dress", Range(4, i => new CustomisationChoice("Dress " + i, ChoicePictures.Dress(i), c => c.SetCurrentDress(i), c => c._currentDress == i))),
+        new("Hair", "customise_hair", "Hair",
+        [
+            .. Range(FaceArt.HairStyles, i => new CustomisationChoice("Hair " + i, ChoicePictures.Hair(i), c => c.EnableHair(i), c => c.ShownHairStyle == i)),
+            new CustomisationChoice("Hair None", ChoicePictures.Hair(CarachterCustomisation.NoHair), c => c.EnableHair(CarachterCustomisation.NoHair),
+                c => c.ShownHairStyle == CarachterCustomisation.NoHair, IsNone: true),
+        ]),
+        new("Facial Hair", "customise_facial_hair", "Facial hair",
+        [
+            .. Range(FaceArt.FacialHairStyles, i => new CustomisationChoice("Facial Hair " + i, ChoicePictures.FacialHair(i), c => c.SetFacialHair(i), c => c._currentFacialHair == i)),
+            new CustomisationChoice("Facial Hair None", ChoicePictures.FacialHair(CarachterCustomisation.NoFacialHair), c => c.SetFacialHair(CarachterCustomisation.NoFacialHair),
+                c => c._currentFacialHair == CarachterCustomisation.NoFacialHair || c._currentFacialHair == -1, IsNone: true),
+        ]),
+        new("Eyes", "customise_eyes", "Eyes", Range(FaceArt.EyeColours, i => new CustomisationChoice("Eyes " + i, ChoicePictures.Eyes(i), c => c.SetEyes(i), c => c._currentEyeColour == i))),
+        new("Eyebrows", "customise_eyebrows", "Eyebrows", Range(FaceArt.EyebrowStyles, i => new CustomisationChoice("Eyebrows " + i, ChoicePictures.Eyebrows(i), c => c.SetEyeBrowns(i), c => c._currentEyebrows == i))),
+        new("Accessories", "customise_accessories", "Accessories", Range(AccessoryArt.Count, i => new CustomisationChoice("Accessory " + i, ChoicePictures.Accessory(i), c => c.EnableAccesorie(i), c => c.Worn(i)))),
+    ];
+
+    private static CustomisationChoice[] Range(int n, Func<int, CustomisationChoice> make) => Enumerable.Range(0, n).Select(make).ToArray();
+}
+
+/// <summary>The customisation panel: a fading card on the back-key list, with the character large at its left.</summary>
+public sealed class CustomisationPanel
+{
+    public CustomisationPanel(MainMenuLayout menu, CarachterCustomisation custom, CharacterRig rig)
+    {
+        Root = UiKit.Panel(menu.Panels.transform, "Customise Panel");
+        Root.gameObject.AddComponent<CanvasGroup>();
+        Root.gameObject.AddComponent<FocusLayer>();
+        Fade = Root.gameObject.AddComponent<LerpUIAlpha>();
+        Fade._hideOnAwake = true;
+        Fade._lerpTime = CustomisationSection.FadeTime;
+        Fade._delay = CustomisationSection.FadeDelay;
+        UiKit.Image(UiKit.Panel(Root.transform, "Customise Shade"), Palette.Shadow, raycast: true);
+        Card = UiKit.Rect(Root.transform, "Customise Card", 0.5f, 0.5f, CustomisationSection.CardWidth, CustomisationSection.CardHeight);
+        UiKit.Card(Card, Palette.Indigo);
+        var title = UiKit.Rect(Card.transform, "Customise Title", 0.5f, 0f, 900, 70, 0, 46);
+        TextLocalize.Attach(UiKit.Label(title, "Customise your character", 40, Palette.Cream), "customise_title");
+        Close = UiKit.Animate(UiKit.Button(Card.transform, "Customise Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -46, offsetY: 46));
+        Close.onClick.Add(Fade, f => f.DisableUI());
+
+        var stage = UiKit.Rect(Card.transform, "Customise Stage", 0f, 0f, 450, 480, 40 + 225, 175 + 240);
+        UiKit.Image(UiKit.Rect(stage.transform, "Customise Stage Glow", 0.5f, 0.55f, 460, 460), Palette.Lavender.WithAlpha(0.16f), Assets.Art.Art.Glow(256));
+        UiKit.Image(UiKit.Rect(stage.transform, "Customise Stage Floor", 0.5f, 1f, 420, 70, 0, -26), Palette.DeepIndigo.WithAlpha(0.55f), Assets.Art.Art.Ellipse(256, 64));
+        CustomisationSection.View(UiKit.Rect(stage.transform, "Customise Character", 0.5f, 0.5f, 450, 460), rig, 2.85f);
+
+        Tabs = CustomisationTab.All();
+        const float tabWidth = 156;
+        const float tabGap = 8;
+        var tabsLeft = (CustomisationSection.CardWidth - (Tabs.Length * (tabWidth + tabGap) - tabGap)) / 2;
+        var pages = new List<RectTransform>();
+        var tabButtons = new List<Button>();
+        for (var t = 0; t < Tabs.Length; t++)
+        {
+            var tab = Tabs[t];
+            var b = UiKit.Animate(UiKit.Button(Card.transform, "Customise Tab " + tab.Name, tab.English, 0f, 0f, tabWidth, 56, Palette.Lavender, Palette.DeepIndigo,
+                fontSize: 24, offsetX: tabsLeft + t * (tabWidth + tabGap) + tabWidth / 2, offsetY: 122));
+            TextLocalize.Attach(b.GetComponentInChildren<Text>(includeInactive: true)!, tab.Key);
+            tabButtons.Add(b);
+            pages.Add(Page(tab, custom));
+        }
+        Pages = pages.ToArray();
+        TabButtons = tabButtons.ToArray();
+        var highlights = Root.gameObject.AddComponent<CustomisationHighlights>();
+        highlights.Set(this, custom);
+        for (var t = 0; t < TabButtons.Length; t++)
+        {
+            var index = t;
+            TabButtons[t].onClick.Add(highlights, h => h.ShowTab(index));
+        }
+        highlights.ShowTab(0);
+        Root.gameObject.SetActive(false);
+    }
+
+    public RectTransform Root { get; }
+    public LerpUIAlpha Fade { get; }
+    public RectTransform Card { get; }
+    public Button Close { get; }
+    public CustomisationTab[] Tabs { get; }
+    public Button[] TabButtons { get; }
+    /// <summary>One page of picture buttons per tab; only the chosen tab's page is shown.</summary>
+    public RectTransform[] Pages { get; }
+
+    private RectTransform Page(CustomisationTab tab, CarachterCustomisation custom)
+    {
+        var tile = CustomisationSection.Tile;
+        var gap = CustomisationSection.TileGap;
+        var width = CustomisationSection.Columns * (tile + gap) - gap;
+        var page = UiKit.Rect(Card.transform, "Customise Page " + tab.Name, 0f, 0f, width, 3 * (tile + gap) + tile, 500 + width / 2, 180 + (4 * (tile + gap)) / 2);
+        for (var i = 0; i < tab.Choices.Length; i++)
+        {
+            var choice = tab.Choices[i];
+            var col = i % CustomisationSection.Columns;
+            var row = i / CustomisationSection.Columns;
+            var b = UiKit.Animate(UiKit.Button(page.transform, "Customise " + choice.Name, "", 0f, 0f, tile, tile, Palette.Dusk, Palette.Cream,
+                sprite: Assets.Art.Art.RoundedRect((int)tile, (int)tile, 22), offsetX: col * (tile + gap) + tile / 2, offsetY: row * (tile + gap) + tile / 2));
+            var picture = UiKit.Image(UiKit.Rect(b.transform, "Picture", 0.5f, 0.5f, tile - 14, tile - 14), Color.white, choice.Picture);
+            picture.preserveAspect = true;
+            if (choice.IsNone)
+            {
+                picture.color = Color.white.WithAlpha(0.45f);
+                var none = UiKit.Image(UiKit.Rect(b.transform, "None", 0.5f, 0.5f, tile * 0.62f, tile * 0.62f), Palette.Peach.WithAlpha(0.9f), Assets.Art.Art.Icon(Assets.Art.Glyph.Close, 96));
+                none.preserveAspect = true;
+            }
+            var ring = UiKit.Image(UiKit.Rect(b.transform, "Chosen", 0.5f, 0.5f, tile + 8, tile + 8), Palette.Mint, Assets.Art.Art.RoundedOutline((int)tile + 8, (int)tile + 8, 26, 5));
+            ring.gameObject.SetActive(false);
+            b.onClick.Add(custom, c => choice.Pick(c));
+        }
+        return page;
+    }
+}
+
+/// <summary>Keeps the panel's highlights true: the chosen tab, and a ring on every current choice and worn accessory.</summary>
+public sealed class CustomisationHighlights : Component
+{
+    private CustomisationPanel _panel;
+    private CarachterCustomisation _custom;
+    private int _tab;
+
+    public int CurrentTab => _tab;
+
+    public void Set(CustomisationPanel panel, CarachterCustomisation custom)
+    {
+        _panel = panel;
+        _custom = custom;
+    }
+
+    public void ShowTab(int index)
+    {
+        _tab = Math.Clamp(index, 0, _panel.Pages.Length - 1);
+        for (var i = 0; i < _panel.Pages.Length; i++)
+        {
+            _panel.Pages[i].gameObject.SetActive(i == _tab);
+            var colour = i == _tab ? Palette.Peach : Palette.Lavender;
+            if (_panel.TabButtons[i].targetGraphic is Image img) img.color = colour;
+            // The press animation brings back the colour it knows: teach it the tab's new one.
+            var anim = _panel.TabButtons[i].GetComponent<ButtonAnim>();
+            if (anim != null && anim._initialColorImage.Length > 0) anim._initialColorImage[0] = colour;
+        }
+        Refresh();
+    }
+
+    protected override void LateUpdate() => Refresh();
+
+    /// <summary>Shows the ring of each current choice on the open page.</summary>
+    public void Refresh()
+    {
+        if (!_custom.IsAlive()) return;
+        var page = _panel.Pages[_tab].transform;
+        var choices = _panel.Tabs[_tab].Choices;
+        for (var i = 0; i < choices.Length && i < page.childCount; i++)
+        {
+            var ring = page.GetChild(i).Find("Chosen");
+            if (ring == null) continue;
+            var chosen = choices[i].IsChosen(_custom);
+            if (ring.gameObject.activeSelf != chosen) ring.gameObject.SetActive(chosen);
+        }
+    }
+}
