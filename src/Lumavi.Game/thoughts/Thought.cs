@@ -31,7 +31,7 @@ public sealed class Thought : Component
     public AnimationCurve _curve = AnimationCurve.EaseInOut(0, 0, 1, 1);
     public float _health;
     public GameObject? _rain;
-    public ThunderFlash? _thunder;
+    public ParticleSystem? _thunder;
     public Transform[] _positionsToSpawn = [];
     public SpriteRenderer? _thought;
     public Sprite[] _thoughtSprites = [];
@@ -103,6 +103,7 @@ public sealed class Thought : Component
         _moveObject = null;
         _anim?.ResetTrigger(IdleTrigger);
         _anim?.ResetTrigger(DeadTrigger);
+        _thunder?.Stop(clear: true);
         // A reused cloud must not set off with the last fling's speed and spin.
         if (_rid != null)
         {
@@ -172,7 +173,7 @@ public sealed class Thought : Component
         }
 
         transform.position = _target.position;
-        if (HasThunder) _thunder?.StopLooping();
+        if (HasThunder) _thunder?.Stop();
         _anim?.SetTrigger(AttackTrigger);
         if (_collider != null) _collider.enabled = true;
         _isAttacking = true;
@@ -257,7 +258,7 @@ public sealed class Thought : Component
         if (_rid != null) _rid.velocity = new Vector2(vel.X, vel.Y);
         if (RainShown) _rain!.SetActive(false);
         SoundManager.Instance?.PlaySFX(RejectClip);
-        if (HasThunder) _thunder?.StopLooping();
+        if (HasThunder) _thunder?.Stop();
         if (_collider != null) _collider.enabled = false;
         if (vel.LengthSquared() == 0f) return;
 

@@ -248,3 +248,26 @@ public class ThoughtTests
         Assert.False(cloud.gameObject.activeSelf);
     }
 }
+
+public class FingerTests
+{
+    [Fact]
+    public void A_pointer_press_drag_and_quick_release_through_the_gesture_flings_the_cloud()
+    {
+        using var w = new BattleWorld();
+        w.Start();
+        w.Manager.StopAllCoroutines();
+        var cloud = w.Spawn(BattleDesign.NormalPool, new Vector2(-9f, 2f));
+        Assert.True(w.RunUntilAttacking(cloud));
+        var p = w.ScreenOf(cloud.transform.position);
+        w.Host.PointerDown(p);
+        w.Host.Frame(); // the long press begins on the touch's first update
+        Assert.Same(cloud, w.Finger._currentThought);
+        w.Host.PointerMove(p + new Vector2(-20, -10), 2);
+        w.Host.PointerMove(p + new Vector2(-160, -80), 3);
+        w.Host.PointerUp();
+        Assert.Null(w.Finger._currentThought);
+        Assert.True(cloud._rid!.velocity.X < -1f);
+        Assert.False(cloud._rain!.activeSelf);
+    }
+}

@@ -32,8 +32,8 @@ public static class BattleDesign
     /// <summary>Glide speed of each kind (world units per second), by <see cref="ThoughtType"/>.</summary>
     public static readonly float[] Speeds = [1.5f, 2.1f, 3.3f, 1.7f, 2.5f];
 
-    /// <summary>The steady trickle's kinds: mostly plain clouds, with slow and fast ones for variety.</summary>
-    public static readonly int[] FreeTrickle = [NormalPool, NormalPool, SlowPool, FastPool, SpawnerPool];
+    /// <summary>The steady trickle's kinds: mostly plain clouds, with slow and fast ones; spawners come only in waves.</summary>
+    public static readonly int[] FreeTrickle = [NormalPool, NormalPool, SlowPool, FastPool];
     public static readonly int[] PathTrickle = [NormalPool, NormalPool, NormalPool, SlowPool, FastPool];
 
     public static Vector2 HeadCentre => BattleRoom.HeadCentre;

@@ -19,6 +19,8 @@ public sealed class BattleHud
     public const float BarWidth = 520, BarHeight = 30;
     public const float BubbleSize = 190;
     public const float FadeTime = 0.45f;
+    /// <summary>The top row's height from the top edge, and the room the menu button and clock need beside the bar.</summary>
+    public const float TopRowY = 45, SideRoom = 190;
 
     public BattleHud(Transform headAnchor, Camera camera, bool isThePath)
     {
@@ -26,7 +28,8 @@ public sealed class BattleHud
         var top = Canvas.transform;
 
         // The calm bar: a soft track, its mint fill and a lotus riding the fill's edge.
-        var bar = UiKit.Rect(top, "Calm Bar", 0.5f, 0.07f, BarWidth, BarHeight);
+        var bar = UiKit.Rect(top, "Calm Bar", 0.5f, 0f, BarWidth, BarHeight, 0, TopRowY);
+        bar.gameObject.AddComponent<BelowWhenNarrow>()._roomAside = SideRoom;
         UiKit.Image(bar, Palette.DeepIndigo.WithAlpha(0.7f), Art.SoftPill((int)BarWidth, (int)BarHeight));
         var fillRect = UiKit.Rect(bar.transform, "Calm Fill", 0.5f, 0.5f, BarWidth - 8, BarHeight - 8);
         var fill = UiKit.Image(fillRect, Palette.Mint, Art.SoftPill((int)BarWidth - 8, (int)BarHeight - 8));
@@ -55,22 +58,23 @@ public sealed class BattleHud
         var anchor = bubble.gameObject.AddComponent<WorldAnchor>();
         anchor._target = headAnchor;
         anchor._camera = camera;
-        anchor._offset = new Vector2(BubbleSize * 0.78f, -BubbleSize * 0.55f);
+        anchor._offset = new Vector2(BubbleSize * 1.3f, -BubbleSize * 0.3f);
         Thought1 = UiKit.Image(UiKit.Rect(bubble.transform, "Thought", 0.56f, 0.42f, 96, 96), Color.white.WithAlpha(0f), BattleArt.ThoughtIcon(0));
         Thought2 = UiKit.Image(UiKit.Rect(bubble.transform, "Thought Waiting", 0.56f, 0.42f, 80, 80), Color.white.WithAlpha(0.55f), BattleArt.Lotus());
 
         if (!isThePath)
         {
-            var clock = UiKit.Rect(top, "Battle Clock", 0.93f, 0.07f, 160, 60);
+            var clock = UiKit.Rect(top, "Battle Clock", 1f, 0f, 160, 60, -100, TopRowY);
             UiKit.Image(clock, Palette.DeepIndigo.WithAlpha(0.6f), Art.SoftPill(160, 60));
             Timer = UiKit.Label(UiKit.Panel(clock.transform, "Clock Text"), "0", 34, Palette.Cream, bold: true);
         }
 
-        MenuButton = UiKit.Animate(UiKit.Button(top, "Battle Menu Button", "Menu", 0.07f, 0.07f, 140, 56, Palette.Lavender, Palette.DeepIndigo, fontSize: 24));
+        MenuButton = UiKit.Animate(UiKit.Button(top, "Battle Menu Button", "Menu", 0f, 0f, 140, 56, Palette.Lavender, Palette.DeepIndigo, fontSize: 24, offsetX: 90, offsetY: TopRowY));
         Localise(MenuButton, "thoughts_menu");
 
         // The start card.
         StartCard = UiKit.Rect(top, "Start Card", 0.5f, 0.5f, 640, 380);
+        StartCard.gameObject.AddComponent<FocusLayer>();
         UiKit.Card(StartCard, Palette.Indigo);
         StartTitle = UiKit.Label(UiKit.Rect(StartCard.transform, "Start Title", 0.5f, 0f, 580, 70, 0, 60), "", 44, Palette.Cream, bold: true);
         StartText = UiKit.Label(UiKit.Rect(StartCard.transform, "Start Text", 0.5f, 0f, 560, 150, 0, 170), "", 26, Palette.Cream);
@@ -83,6 +87,7 @@ public sealed class BattleHud
         MenuAnimator.controller = MenuController();
         ResultPanel = UiKit.Panel(menuRoot.transform, "Result Panel");
         ResultPanel.gameObject.AddComponent<CanvasGroup>();
+        ResultPanel.gameObject.AddComponent<FocusLayer>();
         var fade = ResultPanel.gameObject.AddComponent<LerpUIAlpha>();
         fade._hideOnAwake = true;
         fade._lerpTime = FadeTime;
@@ -154,5 +159,26 @@ public sealed class BattleHud
         c.FromAnyState(open).When(ThoughtsManager.MenuOpenTrigger);
         c.FromAnyState(closed).When(BattleResults.CloseTrigger);
         return c;
+    }
+}
+
+/// <summary>Drops an element of the top row to a second row when the window is too narrow for it and its neighbours.</summary>
+public sealed class BelowWhenNarrow : LayoutRule
+{
+    public float _roomAside = 190;
+    public float _rowHeight = 70;
+
+    [NonSerialized] private float _firstRowY = float.NaN;
+
+    protected override void Apply()
+    {
+        var rect = GetComponent<RectTransform>();
+        var parent = transform.parent?.gameObject.GetComponent<RectTransform>();
+        var canvas = GetComponentInParent<Canvas>();
+        if (rect == null || canvas == null) return;
+        if (float.IsNaN(_firstRowY)) _firstRowY = rect.anchoredPosition.Y;
+        var width = parent?.CanvasRect.width ?? canvas.CanvasSize.X;
+        var narrow = width < rect.sizeDelta.X + 2 * _roomAside;
+        rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, narrow ? _firstRowY + _rowHeight : _firstRowY);
     }
 }

@@ -95,17 +95,27 @@ public static class CloudPools
 
         if (kind is ThoughtType.fast or ThoughtType.Spawner)
         {
+            // Lightning: bolts flash under the cloud at uneven moments while it glides in.
             var thunder = new GameObject("Thunder", go.transform);
-            thunder.transform.localPosition = new Vector3(0f, -0.6f, 0f);
-            var flash = thunder.AddComponent<ThunderFlash>();
-            var bolts = new SpriteRenderer[3];
-            for (var i = 0; i < bolts.Length; i++)
-            {
-                var bolt = BattleRoom.Sprite(thunder, "Bolt " + (i + 1), BattleArt.Bolt(i), new Vector2(-0.7f + 0.7f * i, 0f), new Vector2(1.2f, 1.6f), BattleRoom.RainOrder + 1, Color.white.WithAlpha(0f));
-                bolts[i] = bolt.GetComponent<SpriteRenderer>()!;
-            }
-            flash._bolts = bolts;
-            thought._thunder = flash;
+            thunder.transform.localPosition = new Vector3(0f, -0.9f, 0f);
+            var bolts = thunder.AddComponent<ParticleSystem>();
+            bolts.sprite = BattleArt.Bolt(0);
+            bolts.maxParticles = 4;
+            bolts.rate = 1.8f;
+            bolts.lifetime = new Vector2(0.12f, 0.26f);
+            bolts.speed = Vector2.Zero;
+            bolts.size = new Vector2(0.45f, 0.7f);
+            bolts.aspect = 2f;
+            bolts.endSize = 1f;
+            bolts.emitBox = new Vector2(1.1f, 0.1f);
+            bolts.startColor = Color.FromHex("#fffbe8");
+            bolts.startColorB = Color.FromHex("#ffe9a0");
+            bolts.endColor = Color.FromHex("#fff2b0", 0f);
+            bolts.fadeIn = 0.02f;
+            bolts.fadeOut = 0.12f;
+            bolts.sortingOrder = BattleRoom.RainOrder + 1;
+            bolts.seed = 17 + (int)kind;
+            thought._thunder = bolts;
         }
         if (kind == ThoughtType.Spawner)
         {
@@ -118,21 +128,38 @@ public static class CloudPools
         return go;
     }
 
-    /// <summary>The burst a cloud of this kind leaves when it explodes; it returns itself to its pool.</summary>
+    /// <summary>The burst a cloud of this kind leaves when it explodes (particles and a ring); it returns itself to its pool.</summary>
     public static GameObject Burst(ThoughtType kind)
     {
         var go = GameObject.CreatePrefab("Burst " + kind);
         go.AddComponent<PoolObject>();
         var size = kind == ThoughtType.Child ? 0.6f : 1f;
-        go.transform.localScale = new Vector3(size, size, 1f);
-        var puffs = new SpriteRenderer[7];
-        for (var i = 0; i < puffs.Length; i++)
-            puffs[i] = BattleRoom.Sprite(go, "Puff " + (i + 1), BattleArt.Puff(), Vector2.Zero, Vector2.One, BattleRoom.CloudOrder + 4).GetComponent<SpriteRenderer>()!;
+        var puffs = go.AddComponent<ParticleSystem>();
+        puffs.sprite = BattleArt.Puff();
+        puffs.playOnAwake = false;
+        puffs.looping = false;
+        puffs.duration = 0.05f;
+        puffs.rate = 0f;
+        puffs.burstCount = 14;
+        puffs.maxParticles = 16;
+        puffs.lifetime = new Vector2(0.45f, 0.8f);
+        puffs.speed = new Vector2(1.4f * size, 3.2f * size);
+        puffs.spread = 360f;
+        puffs.size = new Vector2(0.35f * size, 0.75f * size);
+        puffs.endSize = 0.4f;
+        puffs.drag = 2.5f;
+        var tint = Color.Lerp(Tints[(int)kind], Color.white, 0.35f);
+        puffs.startColor = tint;
+        puffs.startColorB = Color.white;
+        puffs.endColor = tint.WithAlpha(0f);
+        puffs.fadeIn = 0.02f;
+        puffs.fadeOut = 0.5f;
+        puffs.sortingOrder = BattleRoom.CloudOrder + 4;
+        puffs.seed = 31 + (int)kind;
         var shock = BattleRoom.Sprite(go, "Shock", BattleArt.Shock(), Vector2.Zero, Vector2.One, BattleRoom.CloudOrder + 5).GetComponent<SpriteRenderer>();
         var burst = go.AddComponent<CloudExplosion>();
         burst._puffs = puffs;
         burst._shock = shock;
-        burst._tint = Color.Lerp(Tints[(int)kind], Color.white, 0.35f);
         return go;
     }
 
