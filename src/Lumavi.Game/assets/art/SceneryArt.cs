@@ -36,7 +36,7 @@ public static class SceneryArt
         var tex = new Texture2D(SkyWidth, SkyHeight, "Scenery Sky");
         // Texels are stretched sideways on screen: round lights are drawn squeezed to stay round.
         var stretch = (worldWidth / SkyWidth) / (worldHeight / (SkyHeight / 2f));
-        for (var y = 0; y < SkyHeight; y++)
+        Parallel.For(0, SkyHeight, y =>
         {
             var half = y < SkyHeight / 2;
             var row = half ? y : y - SkyHeight / 2;
@@ -52,7 +52,7 @@ public static class SceneryArt
                     : Color.Lerp(c, Hex("#b9b2e6"), Glow(Dist(x, row, SkyWidth * MoonX, MoonRow, stretch), 120) * 0.3f);
                 tex.SetPixel(x, y, c with { a = 1 });
             }
-        }
+        });
         tex.Apply();
         var ppu = SkyHeight / 2f / worldHeight;
         // The picture's pivot is its top edge: the rows it shows run down from there.
@@ -112,9 +112,10 @@ public static class SceneryArt
                 foreach (var (f, p, a) in waves) v += MathF.Sin(u * f + p) * a;
                 return h * (1 - height) + v * h * 0.18f;
             }
+            var tops = Columns(w, Top);
             return Paint(w, h, "Hills", 100, (x, y) =>
             {
-                var top = Top(x);
+                var top = tops[(int)x];
                 var cover = Mask.Edge(top - y, 1.2f);
                 var depth = Math.Clamp((y - top) / (h - top + 1), 0, 1);
                 return Color.Lerp(crest, foot, MathF.Sqrt(depth)) with { a = cover };
@@ -141,9 +142,10 @@ public static class SceneryArt
             }
             return best;
         }
+        var tops = Columns(w, Top);
         return Paint(w, h, "Mountains", 100, (x, y) =>
         {
-            var top = Top(x);
+            var top = tops[(int)x];
             var cover = Mask.Edge(top - y, 1.2f);
             var below = y - top;
             var snow = Math.Clamp(1 - below / 26f, 0, 1) * Math.Clamp((h * 0.45f - top) / (h * 0.2f), 0, 1);
@@ -314,29 +316,38 @@ public static class SceneryArt
 
     /// <summary>
     /// Still pictures painted once into one texture covering <paramref name="area"/> (world units, y up),
-    /// back to front, so a frame draws one quad instead of one per layer. With <paramref name="shade"/>
-    /// the result keeps only the shape, filled with that colour (the night's shade of the same land).
+    /// back to front, so a frame draws one quad instead of one per layer; and the same shape filled
+    /// with <paramref name="shade"/> (the night's shade of that land), from the same pass.
     /// </summary>
-    public static Sprite Compose(string key, Rect area, float pixelsPerUnit, Layer[] layers, Color? shade = null) =>
-        ArtCache.GetOrMake("scenery-compose/" + key + (shade is { } c ? "/" + Key(c) : ""), () =>
+    public static (Sprite Picture, Sprite Shade) Compose(string key, Rect area, float pixelsPerUnit, Layer[] layers, Color shade)
+    {
+        lock (_composed)
         {
+            if (_composed.TryGetValue(key, out var made)) return made;
             var w = Math.Clamp((int)MathF.Ceiling(area.width * pixelsPerUnit), 1, 4096);
             var h = Math.Clamp((int)MathF.Ceiling(area.height * pixelsPerUnit), 1, 4096);
             var rgba = new float[w * h * 4];
             foreach (var layer in layers) PaintLayer(rgba, w, h, area, layer);
             var tex = new Texture2D(w, h, "Scenery " + key);
+            var shadeTex = new Texture2D(w, h, "Scenery " + key + " Shade");
             for (var i = 0; i < w * h; i++)
             {
                 var a = rgba[i * 4 + 3];
-                Color px = shade is { } tint
-                    ? tint with { a = tint.a * a }
-                    // Stored straight (not premultiplied); transparent pixels keep a colour, so smooth scaling has no dark rim.
-                    : a > 0 ? new Color(rgba[i * 4] / a, rgba[i * 4 + 1] / a, rgba[i * 4 + 2] / a, a) : new Color(1, 1, 1, 0);
-                tex.Pixels[i] = px;
+                // Stored straight (not premultiplied); clear pixels keep a colour, so smooth scaling has no dark rim.
+                tex.Pixels[i] = a > 0 ? new Color(rgba[i * 4] / a, rgba[i * 4 + 1] / a, rgba[i * 4 + 2] / a, a) : new Color(1, 1, 1, 0);
+                shadeTex.Pixels[i] = shade with { a = shade.a * a };
             }
             tex.Apply();
-            return new Sprite(tex, pixelsPerUnit, pivotX: -area.x / area.width, pivotY: -area.y / area.height, name: "Scenery " + key);
-        });
+            shadeTex.Apply();
+            var pivotX = -area.x / area.width;
+            var pivotY = -area.y / area.height;
+            made = (new Sprite(tex, pixelsPerUnit, pivotX, pivotY, "Scenery " + key), new Sprite(shadeTex, pixelsPerUnit, pivotX, pivotY, "Scenery " + key + " Shade"));
+            _composed[key] = made;
+            return made;
+        }
+    }
+
+    private static readonly Dictionary<string, (Sprite, Sprite)> _composed = new(StringComparer.Ordinal);
 
     private static void PaintLayer(float[] rgba, int w, int h, Rect area, Layer layer)
     {
@@ -347,7 +358,7 @@ public static class SceneryArt
         var x1 = Math.Min(w, (int)MathF.Ceiling((left + layer.Size.X - area.x) / area.width * w));
         var y0 = Math.Max(0, (int)((area.y + area.height - top) / area.height * h));
         var y1 = Math.Min(h, (int)MathF.Ceiling((area.y + area.height - top + layer.Size.Y) / area.height * h));
-        for (var y = y0; y < y1; y++)
+        Parallel.For(y0, Math.Max(y0, y1), y =>
         {
             var wy = area.y + area.height - (y + 0.5f) / h * area.height;
             var v = (top - wy) / layer.Size.Y * src.Height - 0.5f;
@@ -364,7 +375,7 @@ public static class SceneryArt
                 rgba[i + 2] = c.b * c.a + rgba[i + 2] * keep;
                 rgba[i + 3] = c.a + rgba[i + 3] * keep;
             }
-        }
+        });
     }
 
     private static Color Bilinear(Texture2D t, float u, float v)
@@ -392,14 +403,25 @@ public static class SceneryArt
 
     // ---- painting helpers ------------------------------------------------------------------
 
+    /// <summary>Paints a picture pixel by pixel (rows in parallel: the colour functions only read).</summary>
     private static Sprite Paint(int w, int h, string name, float ppu, Func<float, float, Color> color)
     {
         var tex = new Texture2D(w, h, name);
-        for (var y = 0; y < h; y++)
+        Parallel.For(0, h, y =>
+        {
             for (var x = 0; x < w; x++)
-                tex.SetPixel(x, y, color(x + 0.5f, y + 0.5f));
+                tex.Pixels[y * w + x] = color(x + 0.5f, y + 0.5f);
+        });
         tex.Apply();
         return new Sprite(tex, ppu, name: name);
+    }
+
+    /// <summary>A ridge line's height for every column, worked out once (pixels in a column share it).</summary>
+    private static float[] Columns(int w, Func<float, float> top)
+    {
+        var tops = new float[w];
+        for (var x = 0; x < w; x++) tops[x] = top(x + 0.5f);
+        return tops;
     }
 
     private static float Dist(float x, float y, float cx, float cy, float stretch)
