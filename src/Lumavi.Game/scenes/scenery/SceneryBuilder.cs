@@ -349,6 +349,7 @@ public static class SceneryBuilder
     {
         var rig = CharacterBuilder.Build(parent, Seat, scale: 0.95f, sortingOrder: 10, name: "Character");
         foreach (var sr in rig.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) sr.sortingLayer = FrontLayer;
+        CharacterParts.AddClosedEyes(rig);
         var anim = rig.gameObject.AddComponent<Animator>();
         anim.controller = CharacterAnimations.Controller(CharacterParts.FromRig(rig));
         var manager = rig.gameObject.AddComponent<AnimationManager>();
