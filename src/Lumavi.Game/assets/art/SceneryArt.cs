@@ -18,8 +18,8 @@ public static class SceneryArt
     /// <summary>The rows of each half that a look shows above the hills; the rest is the seam between day and night.</summary>
     public const int SkyVisibleRows = 330;
     /// <summary>Where the sun and the moon stand in the sky texture (share of its width, row in its half).</summary>
-    public const float SunX = 0.72f, MoonX = 0.24f;
-    public const int SunRow = 200, MoonRow = 95;
+    public const float SunX = 0.72f, MoonX = 0.35f;
+    public const int SunRow = 200, MoonRow = 140;
 
     private static readonly Color[] DayStops = [Hex("#6f93cf"), Hex("#94b4e4"), Hex("#c9d5ef"), Hex("#f6dccb")];
     private static readonly Color[] DuskStops = [Hex("#f6dccb"), Hex("#f0b0a4"), Hex("#9a6fa8"), Hex("#2a2158"), Hex("#0e0b26")];
@@ -289,23 +289,25 @@ public static class SceneryArt
         });
     });
 
-    /// <summary>A room's back wall: a warm gradient with a soft window of night sky and a moon.</summary>
-    public static Sprite RoomWall() => ArtCache.GetOrMake("scenery-room-wall", () =>
+    /// <summary>A round window onto a still night: a pale frame, the night sky and a crescent moon.</summary>
+    public static Sprite RoomWindow() => ArtCache.GetOrMake("scenery-room-window", () =>
     {
-        const int w = 640, h = 360;
-        var window = Shapes.RoundedBox(440, 130, 90, 90, 90);
-        var frame = Shapes.RoundedBox(440, 130, 100, 100, 100);
-        return Paint(w, h, "Room Wall", 36, (x, y) =>
+        const int n = 256;
+        const float c = n / 2f;
+        return Paint(n, n, "Room Window", 80, (x, y) =>
         {
-            var wall = Color.Lerp(Hex("#4b3b7a"), Hex("#8a6a9e"), y / (float)h);
-            var inFrame = Mask.Edge(frame(x, y), 1.2f);
-            var inWindow = Mask.Edge(window(x, y), 1.2f);
-            var sky = Color.Lerp(Hex("#1a1542"), Hex("#4d3b86"), Math.Clamp((y - 40) / 180f, 0, 1));
-            var moon = Mask.Edge(Dist(x, y, 470, 95, 1) - 18, 1.5f);
+            var d = Dist(x, y, c, c, 1);
+            var inFrame = Mask.Edge(d - 124, 1.2f);
+            var inGlass = Mask.Edge(d - 108, 1.2f);
+            var sky = Color.Lerp(Hex("#1a1542"), Hex("#5a4386"), Math.Clamp((y - 20) / 220f, 0, 1));
+            var moonAt = Dist(x, y, c + 34, c - 30, 1);
+            var moon = Mask.Edge(moonAt - 22, 1.5f) * (1 - Mask.Edge(Dist(x, y, c + 46, c - 38, 1) - 19, 1.5f));
+            sky = Color.Lerp(sky, Hex("#b9b2e6"), Glow(moonAt, 70) * 0.3f);
             sky = Color.Lerp(sky, Hex("#fbf3e4"), moon);
-            var c = Color.Lerp(wall, Hex("#d9c6e6"), inFrame);
-            c = Color.Lerp(c, sky, inWindow);
-            return c with { a = 1 };
+            foreach (var (sx, sy) in new[] { (70f, 80f), (100f, 150f), (160f, 180f), (60f, 130f), (190f, 120f) })
+                sky = Color.Lerp(sky, Hex("#fbf3e4"), Mask.Edge(Dist(x, y, sx, sy, 1) - 1.6f, 1f) * 0.8f);
+            var c2 = Color.Lerp(Hex("#d9c6e6"), sky, inGlass);
+            return c2 with { a = inFrame };
         });
     });
 

@@ -288,7 +288,10 @@ public static class SceneryBuilder
 
     private static void Room(Transform parent, float width)
     {
-        Stretch(parent, "Wall", SceneryArt.RoomWall(), new Vector3(0, 1.0f, 0), width, 10.5f, 0);
+        var wall = Picture(parent, "Wall", new Vector3(0, 1.0f, 0), Art.VerticalGradient(SceneryArt.Hex("#3f3170"), SceneryArt.Hex("#8a6a9e")), BackLayer, 0, Color.white);
+        Fit(wall, width, 10.5f);
+        var window = Picture(parent, "Window", new Vector3(3.6f, 1.4f, 0), SceneryArt.RoomWindow(), BackLayer, 2, Color.white);
+        window.transform.localScale = new Vector3(1.1f, 1.1f, 1);
         var floor = Picture(parent, "Floor", new Vector3(0, -4.2f, 0), Art.VerticalGradient(SceneryArt.Hex("#6b4f7e"), SceneryArt.Hex("#3f2d57")), BackLayer, 5, Color.white);
         Fit(floor, width, 2.4f);
         var rug = Picture(parent, "Rug", new Vector3(0, -3.9f, 0), Art.Ellipse(400, 100), BackLayer, 6, SceneryArt.Hex("#e6a896").WithAlpha(0.85f));
@@ -493,13 +496,6 @@ public static class SceneryBuilder
         sr.sortingLayer = layer;
         sr.sortingOrder = order;
         return sr;
-    }
-
-    /// <summary>A land strip stretched to the world's width and the given height.</summary>
-    private static void Stretch(Transform parent, string name, Sprite sprite, Vector3 at, float width, float height, int order)
-    {
-        var sr = Picture(parent, name, at, sprite, BackLayer, order, Color.white);
-        Fit(sr, width, height);
     }
 
     private static void Fit(SpriteRenderer sr, float width, float height)
