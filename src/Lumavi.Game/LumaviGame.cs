@@ -12,6 +12,7 @@ public static class LumaviGame
         .Add(SceneIds.MainMenu, "MainMenu", MainMenuScene.Build)
         .Add(SceneIds.FreeChakras, "Chakras", Scenes.Chakras.ChakrasScene.BuildFree)
         .Add(SceneIds.PathChakras, "PathChakras", Scenes.Chakras.ChakrasScene.BuildPath)
+        .Add(SceneIds.Knowledge, "Knowledge", Scenes.Knowledge.KnowledgeScene.Build)
         .Add(SceneIds.Scenery, "Scenery", SceneryScene.Build)
         .Add(SceneIds.Playground, "Playground", PlaygroundScene.Build);
 
@@ -33,6 +34,7 @@ public static class LumaviGame
         engine.AddSystem(new WorldTapSystem());
         engine.AddSystem(new GestureSystem());
         engine.AddSystem(new Services.GameServiceSystem());
+        engine.AddSystem(new Services.WebGetSystem());
         engine.AddSystem(new Progress.SaveFailureNotice());
         engine.Services.Set<Services.ILockScreen>(new Frame.PreloaderLockScreen());
         Frame.PopUpRateUsPrompt.Bind(engine);
@@ -40,6 +42,7 @@ public static class LumaviGame
         SaveKeyCache.Prewarm(PlayerPaths.InData(PlayerFiles.SaveStore), Services.GameSettings.Current.SaveStorePassword);
         engine.AddSystem(new AudioSystem());
         _ = Assets.Audio.SoundCatalogue.Prewarm(Assets.Audio.MenuMusic.Themes);
+        _ = Character.Art.CharacterArt.Prewarm();
         // The menu's living backdrop is painted on a worker while the splash shows.
         _ = Scenes.Scenery.SceneryLand.Prewarm(Scenery.SceneryLocations.Meadow, Scenes.Scenery.SceneryOptions.DefaultWidth);
         engine.Services.Set<Effects.IUiSoundPlayer>(new Assets.Audio.SceneSound.UiSoundPlayer());

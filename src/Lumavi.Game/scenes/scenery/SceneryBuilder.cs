@@ -20,6 +20,8 @@ public sealed record SceneryOptions
     /// <summary>The two UI graphics the night tints (a scene's buttons), if any.</summary>
     public IColorTarget? Button1 { get; init; }
     public IColorTarget? Button2 { get; init; }
+    /// <summary>Play the rain and the night's sounds (a scene with its own music, the menu, leaves them out).</summary>
+    public bool WithSounds { get; init; } = true;
     /// <summary>Width of the world the scenery covers, in world units (wide enough for any window).</summary>
     public float Width { get; init; } = DefaultWidth;
 
@@ -159,6 +161,7 @@ public static class SceneryBuilder
             var ambience = go.AddComponent<SceneryAmbience>();
             ambience._rain = rain;
             ambience._overlay = overlay;
+            ambience._silent = !options.WithSounds;
             ambience._stars = stars?.GetComponent<ParticleSystem>();
         }
 
@@ -350,7 +353,8 @@ public static class SceneryBuilder
 
     private static (CharacterRig, AnimationManager) SeatCharacter(Transform parent, bool outdoor)
     {
-        var rig = CharacterBuilder.Build(parent, Seat, scale: 0.95f, sortingOrder: 10, name: "Character");
+        // The player's own look, read from the save store on the first frame.
+        var rig = CharacterBuilder.Dressed(parent, Seat, scale: 0.95f, sortingOrder: 10, name: "Character").gameObject.GetComponent<CharacterRig>()!;
         foreach (var sr in rig.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) sr.sortingLayer = FrontLayer;
         CharacterParts.AddClosedEyes(rig);
         var anim = rig.gameObject.AddComponent<Animator>();
