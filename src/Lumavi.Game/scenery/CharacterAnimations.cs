@@ -45,6 +45,7 @@ public sealed record CharacterParts
     /// </summary>
     public static void AddClosedEyes(Character.CharacterRig rig)
     {
+        if (rig._head.transform.Find("Left Eye Closed") != null) return;
         for (var i = 0; i < 2; i++)
         {
             var open = rig._eyes[i];
@@ -60,9 +61,13 @@ public sealed record CharacterParts
         }
     }
 
-    /// <summary>The dressed character's parts, at the pose it was built in (with <see cref="AddClosedEyes"/> done).</summary>
+    /// <summary>
+    /// The dressed character's parts, at the pose it was built in. It puts the closed eyes on the rig
+    /// first (once), so every path a clip names is there: a missing one would be looked for every frame.
+    /// </summary>
     public static CharacterParts FromRig(Character.CharacterRig rig)
     {
+        AddClosedEyes(rig);
         var head = rig._head.transform;
         return new CharacterParts
         {
