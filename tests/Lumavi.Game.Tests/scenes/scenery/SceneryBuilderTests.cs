@@ -207,5 +207,26 @@ public class SceneryBuilderTests
         public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, bool bold) { }
     }
 
+    [Fact]
+    public void Next_place_goes_round_the_places_and_back_returns_to_the_menu()
+    {
+        using var host = Open(SceneryLocations.Meadow, seed: 1);
+        host.Seconds(1);
+        var seen = new List<bool>();
+        for (var i = 0; i < 3; i++)
+        {
+            var before = GameObject.Find("Scenery")!;
+            host.Tap("Next Place Button");
+            // The scene loads again through the transition, with the next place.
+            Assert.True(host.RunUntil(() => !before.IsAlive() && GameObject.Find("Scenery") != null, 5));
+            Assert.Equal((i + 1) % SceneryLocations.Count, SceneryScene.Location);
+            host.Seconds(0.5f);
+            seen.Add(WeatherManager.HasInstance);
+        }
+        Assert.Equal([true, false, true], seen); // lakeside, the room, the meadow again
+        host.Tap("Menu Button");
+        Assert.True(host.RunUntil(() => host.Engine.ActiveSceneIndex == SceneIds.MainMenu, 5));
+    }
+
     private static int WeatherOpening(bool night) => Tests.Scenery.WeatherScene.SeedOpeningWith(night);
 }
