@@ -281,6 +281,27 @@ public class KnowledgeSceneTests : PlayerFolderTest
     }
 
     [Fact]
+    public void Tab_reaches_every_button_and_Return_opens_an_article_and_goes_back()
+    {
+        using var host = Open().Settled();
+        var reached = new HashSet<string>();
+        for (var i = 0; i < 24; i++)
+        {
+            host.Key(KeyCode.Tab);
+            if (KeyboardFocus.Focused is { } f) reached.Add(f.gameObject.name);
+        }
+        string[] all = ["Menu Button", "English Button", "Spanish Button", "Right Button", .. Enumerable.Range(1, 6).Select(i => "Article Button " + i)];
+        Assert.All(all, name => Assert.Contains(name, reached));
+
+        for (var i = 0; i < 24 && KeyboardFocus.Focused?.gameObject.name != "Article Button 5"; i++) host.Key(KeyCode.Tab);
+        host.Key(KeyCode.Return).Seconds(1.2f);
+        Assert.Equal(5, S.OpenSection);
+        for (var i = 0; i < 24 && KeyboardFocus.Focused?.gameObject.name != "Section 5 Back"; i++) host.Key(KeyCode.Tab);
+        host.Key(KeyCode.Return).Settled();
+        Assert.Equal(0, S.OpenSection);
+    }
+
+    [Fact]
     public void The_menu_button_opens_the_knowledge_screen()
     {
         using var host = GameHarness.Game(returningPlayer: true).LoadScene(SceneIds.MainMenu);
