@@ -302,6 +302,34 @@ public class KnowledgeSceneTests : PlayerFolderTest
     }
 
     [Fact]
+    public void A_page_taller_than_its_window_scrolls_with_the_wheel_and_a_turn_starts_the_next_at_the_top()
+    {
+        var draw = new RecordingDrawBackend();
+        var renderer = new SceneRenderer();
+        using var host = Open(h =>
+        {
+            h.OnDraw = () =>
+            {
+                draw.Reset();
+                renderer.Render(draw);
+            };
+            var longPage = string.Join(" ", Enumerable.Repeat("A calm and patient sentence to read slowly.", 60));
+            h.UseSettings(Addresses());
+            h.Web().Answer(MainEn, "Long\n...\nShort first page\n...\n" + longPage + "\n...\nLast page");
+        }).Settled();
+        host.Key(KeyCode.Right).Settled();
+        var scroll = S._connections[0]._FirstPage.GetComponentInParent<ScrollView>()!;
+        Assert.True(scroll.MaxOffset > 100, "the long page should overflow its window");
+        var window = scroll.GetComponent<RectTransform>()!.ScreenRect;
+        host.Wheel(window.center, -3);
+        Assert.Equal(3 * scroll.wheelStep, scroll.Offset, 2);
+        Assert.Contains(draw.Commands, c => c.Kind == RecordingDrawBackend.Kind.Clip && c.Text != null && c.Quad.Size.Y == window.height);
+        host.Key(KeyCode.Right).Settled();
+        Assert.Equal("Last page", PageShown);
+        Assert.Equal(0, scroll.Offset);
+    }
+
+    [Fact]
     public void The_menu_button_opens_the_knowledge_screen()
     {
         using var host = GameHarness.Game(returningPlayer: true).LoadScene(SceneIds.MainMenu);
