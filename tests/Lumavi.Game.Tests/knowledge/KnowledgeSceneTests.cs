@@ -91,6 +91,7 @@ public class KnowledgeSceneTests : PlayerFolderTest
         }
         Assert.Equal(5, S._pageNumber);
         Assert.Equal(S.lines[5], PageShown);
+        Assert.Equal("6 / 6", S._pageCount!.text);
         Assert.False(S._right.activeSelf);
         Assert.True(S._left.activeSelf);
         S.MovePage(false);
@@ -211,6 +212,8 @@ public class KnowledgeSceneTests : PlayerFolderTest
     {
         using var host = Open(panelSeen: false).Settled();
         Assert.True(S._infoPanel.gameObject.activeSelf);
+        host.Key(KeyCode.Right).Settled(); // the arrows do not turn pages behind the panel
+        Assert.Equal(0, S._pageNumber);
         host.Back().Seconds(0.6f);
         Assert.False(S._infoPanel.gameObject.activeSelf);
 

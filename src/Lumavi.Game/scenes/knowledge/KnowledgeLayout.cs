@@ -16,7 +16,7 @@ public static class KnowledgeLayout
     public const float TallHeaderHeight = 170;
     public const float ButtonHeight = 60;
 
-    public sealed record Main(LerpUIAlpha Fade, Text Title, LerpUIAlpha PageFade, Text Page, Button Left, Button Right, Button[] ArticleButtons);
+    public sealed record Main(LerpUIAlpha Fade, Text Title, LerpUIAlpha PageFade, Text Page, Text PageCount, Button Left, Button Right, Button[] ArticleButtons);
 
     public sealed record ArticlePage(LerpUIAlpha Fade, Text Title, Text Text, Button Back);
 
@@ -74,6 +74,8 @@ public static class KnowledgeLayout
         var page = Scrolling(pagePanel, "Page");
         var left = Arrow(reading, "Left Button", "knowledge_previous", 0f);
         var right = Arrow(reading, "Right Button", "knowledge_next", 1f);
+        var countRect = UiKit.Rect(reading.transform, "Page Count", 0.5f, 1f, 160, ButtonHeight, 0, -ButtonHeight / 2);
+        var count = UiKit.Label(countRect, "", 24, Palette.Lavender);
 
         var list = Area(root.transform, "Articles", 0.64f, 0, 1, 1, 20, 4, 40, 28);
         shape.Add(list, r => Inset(r, 0, 0.64f, 1, 1, 30, 0, 30, 16));
@@ -97,7 +99,7 @@ public static class KnowledgeLayout
                 y += ButtonHeight + 6;
             }
         }
-        return new Main(fade, title, pageFade, page, left, right, [.. buttons]);
+        return new Main(fade, title, pageFade, page, count, left, right, [.. buttons]);
     }
 
     private static RectTransform SectionRoot(RectTransform card, string name, ShapeSwitch shape)

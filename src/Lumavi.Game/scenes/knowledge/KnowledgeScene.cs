@@ -89,6 +89,7 @@ public static class KnowledgeScene
         section._connections = articles;
         section._sections = sections;
         section._alpha = main.PageFade;
+        section._pageCount = main.PageCount;
         section._left = main.Left.gameObject;
         section._right = main.Right.gameObject;
         section._buttonsToDisable = [.. buttons];
