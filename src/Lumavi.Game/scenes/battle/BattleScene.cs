@@ -71,6 +71,8 @@ public static class BattleScene
         finger._minVelocity = 1f;
 
         Wire(manager, level, hud, store, isThePath);
+        // The back key: a step back or the menu before the battle starts, the pause once it runs.
+        PausePanel.Add(PausePanel.Scene.Battle, new PausePanel.Corner(1f, 0f, -240, BattleHud.TopRowY));
         return new Parts(manager, level, hud, pools, finger, head.transform);
     }
 

@@ -34,8 +34,6 @@ public static class ChakrasScene
     private static void Build(bool isThePath)
     {
         TransitionBuilder.Build();
-        // Escape with nothing open goes back to the menu (a pause panel, when the scene has one, takes over).
-        new GameObject("Back To Menu").AddComponent<BackToMenu>();
         // The run-long keepers, for a game started straight into this scene (the menu's survive into it).
         if (!LevelSelector.HasInstance) new GameObject("LevelSelector").AddComponent<LevelSelector>();
         if (!GameCentreManager.HasInstance) new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
@@ -95,6 +93,8 @@ public static class ChakrasScene
 
         BindPanels(hud, manager, score, relay, sound, world.HintText);
         hud.StartPanel.gameObject.SetActive(true);
+        // The back key: a step back or the menu before a game starts, the pause once it runs.
+        PausePanel.Add(PausePanel.Scene.Chakras, new PausePanel.Corner(0f, 0f, 64, ChakrasHud.TopRow + 100), portrait: true);
 
         if (isThePath)
         {

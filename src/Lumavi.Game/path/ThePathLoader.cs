@@ -1,0 +1,18 @@
+using Lumavi.Platform;
+
+namespace Lumavi.Game.ThePath;
+
+/// <summary>
+/// The introduction screens of a Path battle level. Only what the pause's back key reads is here
+/// until the level loader itself lands: the screen shown, and the step back.
+/// </summary>
+public sealed class ThePathLoader : Component
+{
+    /// <summary>The screen shown; the back key steps back while it is above 0.</summary>
+    public int _currentLevelIndex;
+
+    public void Previous()
+    {
+        if (_currentLevelIndex > 0) _currentLevelIndex--;
+    }
+}
