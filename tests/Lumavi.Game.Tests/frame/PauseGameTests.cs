@@ -246,3 +246,40 @@ public class PauseGameTests
         Assert.Equal(expect == "pause", pause._gamePaused);
     }
 }
+
+/// <summary>Every game scene built carries one complete pause, which owns its back key.</summary>
+public class PauseLintTests
+{
+    public static TheoryData<int> GameScenes()
+    {
+        var data = new TheoryData<int>();
+        foreach (var i in LumaviGame.CreateScenes().BuildIndices)
+            if (i is >= SceneIds.FreeBattle and <= SceneIds.Meditation) data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(GameScenes))]
+    public void One_pause_with_its_panel_marks_and_buttons_and_no_other_back_key(int scene)
+    {
+        using var host = GameHarness.Game(returningPlayer: true);
+        host.LoadScene(scene).Frames(2);
+        var pause = Engine.FindAll<PauseGame>(includeInactive: true).Single();
+        Assert.Empty(Engine.FindAll<BackToMenu>(includeInactive: true));
+        Assert.NotNull(pause._panel);
+        Assert.NotNull(pause._onPauseEvents);
+        Assert.NotNull(pause._onUnPauseEvents);
+        Assert.True(pause._openTime > 0);
+        Assert.NotEqual(pause._startPos!.position, pause._endPos!.position);
+        // Parked where it waits, and shown, so the button lock reaches it.
+        Assert.Equal(pause._startPos.position, pause._panel!.position);
+        Assert.True(pause._panel.gameObject.activeInHierarchy);
+        Assert.Equal(scene is SceneIds.FreeChakras or SceneIds.PathChakras, pause._isChakras);
+        Assert.Equal(scene == SceneIds.Meditation, pause._isMeditation);
+        if (pause._isMeditation) Assert.NotNull(pause._meditation);
+        var table = LocalisationTable.Current;
+        foreach (var key in new[] { PausePanel.TitleKey, PausePanel.ResumeKey, PausePanel.LeaderboardKey, PausePanel.MenuKey })
+            foreach (var language in new[] { LocalisationTable.English, LocalisationTable.Spanish })
+                Assert.False(string.IsNullOrWhiteSpace(table.TextIn(key, language)), key + " has no " + language + " text");
+    }
+}

@@ -93,6 +93,7 @@ public static class ChakrasScene
 
         BindPanels(hud, manager, score, relay, sound, world.HintText);
         hud.StartPanel.gameObject.SetActive(true);
+        if (!isThePath) ChakrasTutorialBuilder.Build(hud, manager);
         // The back key: a step back or the menu before a game starts, the pause once it runs.
         PausePanel.Add(PausePanel.Scene.Chakras, new PausePanel.Corner(0f, 0f, 64, ChakrasHud.TopRow + 100), portrait: true);
 
