@@ -40,7 +40,7 @@ public static class GameServiceScreens
 {
     public const int SortingOrder = 900;
     public const float CardWidth = 860;
-    public const float RowHeight = 64;
+    public const float RowHeight = 52;
     private const float Font = 28, Small = 24;
 
     private static (GameObject Root, OverlayCard Card, RectTransform Rows) Frame(string name, Func<string> title)
@@ -49,7 +49,8 @@ public static class GameServiceScreens
         Engine.DontDestroyOnLoad(canvas.gameObject);
         var card = Overlays.Card(canvas.transform, name + " Overlay", CardWidth, 400, "");
         LiveText.Bind(card.Title, title);
-        var rows = Overlays.Rows(card);
+        // Seven achievements and the close button fit under the toast band of an 800 × 600 window.
+        var rows = Overlays.Rows(card, spacing: 6);
         return (canvas.gameObject, card, rows);
     }
 
@@ -149,7 +150,7 @@ public static class GameServiceScreens
         return root;
     }
 
-    public static GameObject AchievementsScreen(IReadOnlyList<(string Name, bool Unlocked)> achievements)
+    public static GameObject AchievementsScreen(IReadOnlyList<(Func<string> Name, bool Unlocked)> achievements)
     {
         const string name = "GameService Achievements";
         var (root, _, rows) = Frame(name, () => ServiceTexts.AchievementsTitle);
@@ -157,14 +158,14 @@ public static class GameServiceScreens
         for (var i = 0; i < achievements.Count; i++)
         {
             var (title, unlocked) = achievements[i];
-            ListRow(rows, name + " Row " + i, () => ServiceTexts.Translated(title), () => unlocked ? ServiceTexts.Unlocked : ServiceTexts.Locked,
+            ListRow(rows, name + " Row " + i, title, () => unlocked ? ServiceTexts.Unlocked : ServiceTexts.Locked,
                 unlocked ? Palette.Mint : Palette.Lavender, unlocked);
         }
         CloseButton(rows, name, screen, null);
         return root;
     }
 
-    public static GameObject LeaderboardsScreen(IReadOnlyList<(string Name, long? Best)> boards)
+    public static GameObject LeaderboardsScreen(IReadOnlyList<(Func<string> Name, long? Best)> boards)
     {
         const string name = "GameService Leaderboards";
         var (root, _, rows) = Frame(name, () => ServiceTexts.LeaderboardsTitle);
@@ -172,7 +173,7 @@ public static class GameServiceScreens
         for (var i = 0; i < boards.Count; i++)
         {
             var (title, best) = boards[i];
-            ListRow(rows, name + " Row " + i, () => ServiceTexts.Translated(title), () => best is long b ? ServiceTexts.BestScore(b) : ServiceTexts.NoScore, Palette.Mint);
+            ListRow(rows, name + " Row " + i, title, () => best is long b ? ServiceTexts.BestScore(b) : ServiceTexts.NoScore, Palette.Mint);
         }
         CloseButton(rows, name, screen, null);
         return root;

@@ -22,16 +22,16 @@ public static class BodyArt
 {
     public const int Skins = 3;
 
-    public static Sprite[] Head() => Cached("head", () => Each(Skins, HeadLook));
-    public static Sprite[] Arm() => Cached("arm", () => [.. Each(Skins, s => ArmLook(s, sleeved: false)), .. Each(Skins, s => ArmLook(s, sleeved: true))]);
+    public static Sprite[] Head() => LookCache.Get<Sprite[]>("head", () => LookCache.Each(Skins, HeadLook));
+    public static Sprite[] Arm() => LookCache.Get<Sprite[]>("arm", () => [.. LookCache.Each(Skins, s => ArmLook(s, sleeved: false)), .. LookCache.Each(Skins, s => ArmLook(s, sleeved: true))]);
     /// <summary>Pose 1 rests on the knee, pose 2 is an open raised palm, pose 3 a resting mudra.</summary>
-    public static Sprite[] Hand(int pose) => Cached("hand" + pose, () => Each(Skins, s => HandLook(pose, s)));
-    public static Sprite[] Body() => Cached("body", () =>
-        [.. Each(Skins, s => BodyLook(BodyCut.Top, s)), .. Each(Skins, s => BodyLook(BodyCut.Drape, s)),
-         .. Each(Skins, s => BodyLook(BodyCut.Robe, s)), .. Each(Skins, s => BodyLook(BodyCut.Garment, s))]);
-    public static Sprite[] Leg() => Cached("leg", () => [.. Each(Skins, s => LegLook(Cloth.Saffron, s)), .. Each(Skins, s => LegLook(Cloth.Maroon, s)), .. Each(Skins, s => LegLook(Cloth.Ivory, s))]);
-    public static Sprite[] Thie() => Cached("thie", () => [ThieLook(Cloth.Saffron), ThieLook(Cloth.Maroon), ThieLook(Cloth.Ivory)]);
-    public static Sprite[] Bumb() => Cached("bumb", () => [BumbLook(Cloth.Saffron), BumbLook(Cloth.Maroon), BumbLook(Cloth.Ivory)]);
+    public static Sprite[] Hand(int pose) => LookCache.Get<Sprite[]>("hand" + pose, () => LookCache.Each(Skins, s => HandLook(pose, s)));
+    public static Sprite[] Body() => LookCache.Get<Sprite[]>("body", () =>
+        [.. LookCache.Each(Skins, s => BodyLook(BodyCut.Top, s)), .. LookCache.Each(Skins, s => BodyLook(BodyCut.Drape, s)),
+         .. LookCache.Each(Skins, s => BodyLook(BodyCut.Robe, s)), .. LookCache.Each(Skins, s => BodyLook(BodyCut.Garment, s))]);
+    public static Sprite[] Leg() => LookCache.Get<Sprite[]>("leg", () => [.. LookCache.Each(Skins, s => LegLook(Cloth.Saffron, s)), .. LookCache.Each(Skins, s => LegLook(Cloth.Maroon, s)), .. LookCache.Each(Skins, s => LegLook(Cloth.Ivory, s))]);
+    public static Sprite[] Thie() => LookCache.Get<Sprite[]>("thie", () => [ThieLook(Cloth.Saffron), ThieLook(Cloth.Maroon), ThieLook(Cloth.Ivory)]);
+    public static Sprite[] Bumb() => LookCache.Get<Sprite[]>("bumb", () => [BumbLook(Cloth.Saffron), BumbLook(Cloth.Maroon), BumbLook(Cloth.Ivory)]);
 
     internal static (Color Main, Color Shade) Colours(Cloth cloth) => cloth switch
     {
@@ -41,24 +41,6 @@ public static class BodyArt
     };
 
     private enum BodyCut { Top, Drape, Robe, Garment }
-
-    private static readonly Dictionary<string, Sprite[]> _lists = new(StringComparer.Ordinal);
-
-    private static Sprite[] Cached(string key, Func<Sprite[]> make)
-    {
-        lock (_lists)
-        {
-            if (!_lists.TryGetValue(key, out var list)) _lists[key] = list = make();
-            return list;
-        }
-    }
-
-    private static Sprite[] Each(int n, Func<int, Sprite> make)
-    {
-        var list = new Sprite[n];
-        for (var i = 0; i < n; i++) list[i] = make(i);
-        return list;
-    }
 
     // ---- head ----------------------------------------------------------------------------------
 
@@ -89,7 +71,7 @@ public static class BodyArt
     {
         var box = new PartCanvas("body", -0.72f, -0.16f, 0.72f, 1.26f);
         var skin = box.Coverage("skin", TorsoCore.Union(Shoulders).Union(NeckShape));
-        var chin = box.Coverage("chin shade", Ellipse(0, 1.06f, 0.13f, 0.05f), 6);
+        var chin = box.Coverage("chin shade", Ellipse(0, 1.1f, 0.12f, 0.045f), 2);
         var cloth = cut switch { BodyCut.Drape => Cloth.Maroon, BodyCut.Garment => Cloth.Ivory, _ => Cloth.Saffron };
         var (main, shade) = Colours(cloth);
         var belt = Shapes.RoundedBox(0, 0.2f, 0.62f, 0.055f, 0.04f);
@@ -124,7 +106,7 @@ public static class BodyArt
         return box.Paint("Body " + cut + " " + s,
         [
             new Layer(skin, C.Skin[s]),
-            new Layer(chin, C.SkinShade[s]),
+            new Layer(chin, C.SkinShade[s].WithAlpha(0.7f)),
             .. dress,
         ]);
     }
@@ -139,9 +121,7 @@ public static class BodyArt
         var arm = Shapes.Capsule(0, 0, e.X, e.Y, 0.135f).Union(Shapes.Capsule(e.X, e.Y, w.X, w.Y, 0.115f));
         var look = sleeved ? "Arm Sleeved " + s : "Arm " + s;
         if (!sleeved)
-            return box.Paint(look,
-                new Layer(box.Coverage("skin", arm), C.Skin[s]),
-                new Layer(box.Coverage("inner", Shapes.Capsule(e.X + 0.03f, e.Y - 0.02f, w.X + 0.06f, w.Y + 0.1f, 0.04f), 10), C.SkinShade[s].WithAlpha(0.45f)));
+            return box.Paint(look, new Layer(box.Coverage("skin", arm), C.Skin[s]));
         var cuff = Vector2.Lerp(e, w, 0.72f);
         var sleeve = Shapes.Capsule(0, 0, e.X, e.Y, 0.165f).Union(Shapes.Capsule(e.X, e.Y, cuff.X, cuff.Y, 0.15f));
         var cuffBand = Shapes.Circle(cuff.X, cuff.Y, 0.15f).Intersect(Shapes.Circle(cuff.X, cuff.Y, 0.15f).Minus(Shapes.Capsule(e.X, e.Y, Vector2.Lerp(e, w, 0.62f).X, Vector2.Lerp(e, w, 0.62f).Y, 0.2f)));
