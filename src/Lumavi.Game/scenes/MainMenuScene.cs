@@ -55,7 +55,9 @@ public sealed class MainMenuLayout
         Camera.backgroundColor = Palette.Indigo;
         Canvas = UiKit.Canvas("Menu Canvas");
         Background = UiKit.Panel(Canvas.transform, "Background");
-        UiKit.Sky(Background.transform);
+        // The living scenery behind the menu, through day and night, softly shaded so the words stay clear.
+        Scenery.SceneryBuilder.Build(new Scenery.SceneryOptions { WithCharacter = false, WithSounds = false, Timing = Scenery.SceneryTiming.FromSettings() });
+        UiKit.Image(Background, Palette.DeepIndigo.WithAlpha(0.3f));
         var glow = UiKit.Rect(Canvas.transform, "Title Glow", 0.5f, TitleAnchorY, GlowSize.X, GlowSize.Y);
         UiKit.Image(glow, Palette.Lavender.WithAlpha(GlowAlpha), Assets.Art.Art.Glow(256));
         var title = UiKit.Rect(Canvas.transform, "Title", 0.5f, TitleAnchorY, 900, 120);
