@@ -1,18 +1,43 @@
-using Lumavi.Platform;
+using System.Collections;
+using Lumavi.Game.Progress;
+using Lumavi.Game.ThePath;
 
 namespace Lumavi.Game.Chakras;
 
 /// <summary>
-/// The introduction screens of a Chakras level of The Path. Only what the pause's back key reads is
-/// here until the level loader itself lands: the screen shown, and the step back.
+/// The Chakras game's Path loader: the current level's introduction panels, stepped with Next and
+/// Back. The panels' own buttons set the target and start the game.
 /// </summary>
-public sealed class ChakaraThePathLoader : Component
+public sealed class ChakaraThePathLoader : IntroLoader
 {
-    /// <summary>The screen shown; the back key steps back while it is above 0.</summary>
-    public int _currentLevelIndex;
+    protected override float GapAfterFadeOut => 0f;
 
-    public void Previous()
+    protected override void Start() => StartCoroutine(FirstFrame());
+
+    private IEnumerator FirstFrame()
     {
-        if (_currentLevelIndex > 0) _currentLevelIndex--;
+        yield return ReadLevel();
+        ShowScreen(_currentLevelIndex);
+    }
+
+    public void Next()
+    {
+        if (_nextCoro != null) return;
+        var next = _currentLevelIndex + 1;
+        if (next >= ScreenCount)
+        {
+            // Past the last panel the index rests on it and nothing else happens.
+            _currentLevelIndex = Math.Max(ScreenCount - 1, 0);
+            _previousLevelIndex = _currentLevelIndex;
+            return;
+        }
+        Lock(false);
+        _currentLevelIndex = next;
+        StartChange();
+    }
+
+    public void SetComingBackFromThePath(bool coming)
+    {
+        if (LevelSelector.HasInstance) LevelSelector.instance.SetComingBackFromThePath(coming);
     }
 }

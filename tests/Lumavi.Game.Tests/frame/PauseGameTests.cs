@@ -57,12 +57,12 @@ public class PauseGameTests
     public void The_back_key_steps_back_leaves_or_toggles_the_pause(int scene, bool started, int step, bool paused, string expect)
     {
         using var host = GameScene(scene, out var pause);
-        var battle = new GameObject("Loader");
-        var pathLoader = battle.AddComponent<ThePathLoader>();
-        var chakrasLoader = battle.AddComponent<ChakaraThePathLoader>();
+        // The Path scenes' own loaders; a free scene is given both kinds, which it must not heed.
+        var spare = new GameObject("Spare Loaders");
+        var pathLoader = pause._thePathLoader ??= spare.AddComponent<ThePathLoader>();
+        var chakrasLoader = pause._thePathLoaderChakra ??= spare.AddComponent<ChakaraThePathLoader>();
+        host.Seconds(0.5f);
         pathLoader._currentLevelIndex = chakrasLoader._currentLevelIndex = step;
-        pause._thePathLoader = pathLoader;
-        pause._thePathLoaderChakra = chakrasLoader;
         SetStarted(scene, started);
         if (paused) PauseNow(host, pause);
 
@@ -277,6 +277,8 @@ public class PauseLintTests
         Assert.Equal(scene is SceneIds.FreeChakras or SceneIds.PathChakras, pause._isChakras);
         Assert.Equal(scene == SceneIds.Meditation, pause._isMeditation);
         if (pause._isMeditation) Assert.NotNull(pause._meditation);
+        Assert.Equal(scene == SceneIds.PathBattle, pause._thePathLoader != null);
+        Assert.Equal(scene == SceneIds.PathChakras, pause._thePathLoaderChakra != null);
         var table = LocalisationTable.Current;
         foreach (var key in new[] { PausePanel.TitleKey, PausePanel.ResumeKey, PausePanel.LeaderboardKey, PausePanel.MenuKey })
             foreach (var language in new[] { LocalisationTable.English, LocalisationTable.Spanish })
