@@ -12,6 +12,7 @@ public static class LumaviGame
         .Add(SceneIds.MainMenu, "MainMenu", MainMenuScene.Build)
         .Add(SceneIds.FreeChakras, "Chakras", Scenes.Chakras.ChakrasScene.BuildFree)
         .Add(SceneIds.PathChakras, "PathChakras", Scenes.Chakras.ChakrasScene.BuildPath)
+        .Add(SceneIds.Meditation, "Meditation", MeditationScene.Build)
         .Add(SceneIds.Scenery, "Scenery", SceneryScene.Build)
         .Add(SceneIds.Playground, "Playground", PlaygroundScene.Build);
 

@@ -34,6 +34,14 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
 
     public void Clear(EngineColor color) => Raylib.ClearBackground(ToRl(color));
 
+    public void SetClip(Lumavi.Platform.Rect? screenRect)
+    {
+        if (screenRect is { } r)
+            Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+        else
+            Raylib.EndScissorMode();
+    }
+
     public void DrawQuad(in QuadDraw q)
     {
         var tint = ToRl(q.Color);

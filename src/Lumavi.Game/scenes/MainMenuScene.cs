@@ -32,6 +32,7 @@ public static class MainMenuScene
     private static readonly MenuSection[] Sections =
     [
         Menu.CustomisationSection.Add,
+        Menu.MeditationSection.Add,
         Menu.ChakrasSection.Add,
         Menu.SoundSettingsSection.Add,
         Menu.GameServiceSettingsSection.Add,

@@ -16,6 +16,10 @@ public sealed class RecordingDrawBackend : IDrawBackend
     public float AdvancePerLetter { get; set; } = 0.5f;
 
     public List<Command> Commands { get; } = new();
+    /// <summary>Every clip set, in order (null lifts it).</summary>
+    public List<Rect?> Clips { get; } = new();
+
+    public void SetClip(Rect? screenRect) => Clips.Add(screenRect);
 
     public IEnumerable<Command> Quads => Commands.Where(c => c.Kind == Kind.Quad);
     public IEnumerable<Command> Texts => Commands.Where(c => c.Kind == Kind.Text);

@@ -47,7 +47,33 @@ internal sealed class UiPass
             }
         }
         var children = t.Children;
+        var clip = go.GetComponent<RectClip>();
+        Rect? outer = _clip;
+        var clipRect = clip != null && clip.enabled ? go.GetComponent<RectTransform>() : null;
+        if (clipRect != null)
+        {
+            _clip = Intersect(canvas.ToScreen(clipRect.CanvasRect), outer);
+            backend.SetClip(_clip);
+        }
         for (var i = 0; i < children.Count; i++) DrawTree(backend, canvas, children[i], scale, alpha, isRoot: false);
+        if (clipRect != null)
+        {
+            _clip = outer;
+            backend.SetClip(outer);
+        }
+    }
+
+    // The clip in force while a clipping element's children are drawn (drawing is on one thread).
+    [ThreadStatic] private static Rect? _clip;
+
+    private static Rect Intersect(Rect r, Rect? outer)
+    {
+        if (outer is not { } o) return r;
+        var x0 = MathF.Max(r.x, o.x);
+        var y0 = MathF.Max(r.y, o.y);
+        var x1 = MathF.Min(r.x + r.width, o.x + o.width);
+        var y1 = MathF.Min(r.y + r.height, o.y + o.height);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     private static void DrawImage(IDrawBackend backend, Image image, Rect rect, float alpha)
