@@ -13,6 +13,7 @@ public static class LumaviGame
         .Add(SceneIds.FreeChakras, "Chakras", Scenes.Chakras.ChakrasScene.BuildFree)
         .Add(SceneIds.PathChakras, "PathChakras", Scenes.Chakras.ChakrasScene.BuildPath)
         .Add(SceneIds.Meditation, "Meditation", MeditationScene.Build)
+        .Add(SceneIds.Knowledge, "Knowledge", Scenes.Knowledge.KnowledgeScene.Build)
         .Add(SceneIds.Scenery, "Scenery", SceneryScene.Build)
         .Add(SceneIds.Playground, "Playground", PlaygroundScene.Build);
 
@@ -34,6 +35,7 @@ public static class LumaviGame
         engine.AddSystem(new WorldTapSystem());
         engine.AddSystem(new GestureSystem());
         engine.AddSystem(new Services.GameServiceSystem());
+        engine.AddSystem(new Services.WebGetSystem());
         engine.AddSystem(new Progress.SaveFailureNotice());
         engine.Services.Set<Services.ILockScreen>(new Frame.PreloaderLockScreen());
         Frame.PopUpRateUsPrompt.Bind(engine);

@@ -34,12 +34,16 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
 
     public void Clear(EngineColor color) => Raylib.ClearBackground(ToRl(color));
 
-    public void SetClip(Lumavi.Platform.Rect? screenRect)
+    private bool _clipped;
+
+    public void SetClip(Lumavi.Platform.Rect? clip)
     {
-        if (screenRect is { } r)
-            Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
-        else
-            Raylib.EndScissorMode();
+        if (_clipped) Raylib.EndScissorMode();
+        _clipped = clip != null;
+        if (clip is not { } r) return;
+        var x = (int)MathF.Floor(r.x);
+        var y = (int)MathF.Floor(r.y);
+        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.xMax) - x, (int)MathF.Ceiling(r.yMax) - y);
     }
 
     public void DrawQuad(in QuadDraw q)

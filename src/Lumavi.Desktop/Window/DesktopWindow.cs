@@ -30,7 +30,7 @@ internal sealed class DesktopWindow
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(NativeChatter.RaylibLevel);
         var (w, h) = WindowShape.Choose(Screen.orientation, _state, 0, 0);
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady()) return false;

@@ -188,6 +188,14 @@ public sealed class HeadlessHost : IDisposable
         return Frame();
     }
 
+    /// <summary>Turns the wheel by <paramref name="notches"/> (positive: up) with the pointer at <paramref name="at"/>, for one frame.</summary>
+    public HeadlessHost Wheel(Vector2 at, float notches)
+    {
+        _pointer = at;
+        Input.SubmitScroll(notches);
+        return Frame();
+    }
+
     public HeadlessHost Key(KeyCode key)
     {
         Input.SubmitKeyPressed(key);

@@ -68,6 +68,9 @@ public class ChakrasEffectsTests
         stage.Score.DeductTime(-1000);
         Assert.True(stage.Host.RunUntil(() => !late.gameObject.activeSelf && !early.gameObject.activeSelf, 6));
         Assert.Equal(10, stage.Score.CurrentScore);
+        stage.Host.Frame();
+        // The game-over panel shows the score as it stands, the late value included.
+        Assert.Equal("10", stage.Host.Find("Final Score")!.GetComponent<Text>()!.text);
     }
 
     [Theory]

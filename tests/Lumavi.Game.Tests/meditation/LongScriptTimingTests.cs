@@ -63,4 +63,16 @@ public class LongScriptTimingTests
         // The last line now starts before the one before it: nothing is spread or filled between them.
         Assert.Equal(("B", 154f), got[^2]);
     }
+
+    [Fact]
+    public void The_same_phrase_may_end_one_gap_and_start_the_next()
+    {
+        var list = Script(("A", true), ("B", true), ("C", true), ("D", false));
+        LongScriptTiming.Retime(list, 200, _ => 5f, ["X", "a"], "X");
+        var names = list.Select(e => e.VOname).ToList();
+        var b = names.IndexOf("B");
+        Assert.Equal("a", names[b - 1]);
+        Assert.Equal("a", names[b + 1]);
+        Assert.Equal(195, list[^1].VODelay);
+    }
 }

@@ -92,6 +92,8 @@ public class BackKeyTableTests
         foreach (var scene in LumaviGame.CreateScenes().BuildIndices.Where(i => i is not SceneIds.MainMenu and not SceneIds.Splash))
         {
             using var host = GameHarness.Game(returningPlayer: true);
+            // The knowledge screen's one-time panel would be open (the back key closes it first).
+            PlayerPrefs.SetInt(Lumavi.Game.Knowledge.knowledgeSection.PanelSeenKey, 1);
             host.LoadScene(scene);
             host.Seconds(0.5f);
             host.Back();

@@ -88,7 +88,7 @@ public static class ChoicePictures
                 [
                     new(BodyArt.Body()[0], Vector2.Zero, false, RigOrder.Body),
                     new(picture, at, false, info.Order),
-                ], -0.74f, -0.1f, 0.74f, 1.28f, Ppu);
+                ], -0.62f, 0.3f, 0.62f, 1.28f, Ppu); // the chest and neck, where they are worn
         }
     });
 

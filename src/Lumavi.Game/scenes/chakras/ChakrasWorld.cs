@@ -39,6 +39,8 @@ public sealed class ChakrasWorld
     {
         Camera = new GameObject("Main Camera") { tag = Platform.Camera.MainCameraTag }.AddComponent<Camera>();
         Camera.orthographicSize = CameraSize;
+        // Made for 9:16: a wider window shows it whole in a column, a narrower one shows its full width.
+        Camera.designAspect = 9f / 16f;
         Camera.backgroundColor = Palette.DeepIndigo;
 
         Backdrop = Sprite("Backdrop", Vector2.Zero, Art.VerticalGradient(Color.white, new Color(0.8f, 0.78f, 0.86f), new Color(0.55f, 0.5f, 0.62f)), -20);

@@ -393,7 +393,8 @@ public static class SceneryBuilder
 
     private static (CharacterRig, AnimationManager) SeatCharacter(Transform parent, bool outdoor)
     {
-        var rig = CharacterBuilder.Build(parent, Seat, scale: 0.95f, sortingOrder: 10, name: "Character");
+        // The player's own look, read from the save store on the first frame.
+        var rig = CharacterBuilder.Dressed(parent, Seat, scale: 0.95f, sortingOrder: 10, name: "Character").gameObject.GetComponent<CharacterRig>()!;
         foreach (var sr in rig.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) sr.sortingLayer = FrontLayer;
         var anim = rig.gameObject.AddComponent<Animator>();
         anim.controller = CharacterAnimations.Controller(CharacterParts.FromRig(rig));
