@@ -15,12 +15,21 @@ public sealed class VoiceCaptions : Component
 
     public Text? _caption;
     public CanvasGroup? _group;
+    /// <summary>While one of these is shown (the settling-in pages show their own words; the start panel) no caption is.</summary>
+    public GameObject?[] _quietWhile = [];
 
     /// <summary>The clip whose caption is shown, or null.</summary>
     public string? Showing { get; private set; }
 
     private AudioClip? _heard;
     private float _silentFor;
+
+    private bool Quiet()
+    {
+        foreach (var o in _quietWhile)
+            if (o != null && o.activeInHierarchy) return true;
+        return false;
+    }
 
     protected override void Update()
     {
@@ -45,7 +54,7 @@ public sealed class VoiceCaptions : Component
         }
         if (_group != null)
         {
-            var target = Showing != null ? 1f : 0f;
+            var target = Showing != null && !Quiet() ? 1f : 0f;
             var step = Time.unscaledDeltaTime / FadeSeconds;
             _group.alpha = target > _group.alpha ? MathF.Min(target, _group.alpha + step) : MathF.Max(target, _group.alpha - step);
         }

@@ -24,7 +24,7 @@ public sealed class MeditationHud
         Glow = UiKit.Image(glowRect, Palette.Peach.WithAlpha(0.08f), Assets.Art.Art.Glow(256));
 
         // Captions, low on the screen over a soft band.
-        var captionRoot = UiKit.Rect(root, "Captions", 0.5f, 1f, 900, 110, 0, -150);
+        var captionRoot = UiKit.Rect(root, "Captions", 0.5f, 0f, 900, 110, 0, 150);
         var captionGroup = captionRoot.gameObject.AddComponent<CanvasGroup>();
         captionGroup.alpha = 0;
         UiKit.Image(captionRoot, Palette.DeepIndigo.WithAlpha(0.55f));
@@ -126,6 +126,7 @@ public sealed class MeditationHud
         level._levels = pages;
         level._eventToFire = events;
         level._panel = tutorial.gameObject;
+        captions._quietWhile = [tutorial.gameObject, StartPanel.gameObject];
         level._next = next.gameObject;
         level._skip = skip.gameObject;
         level._uiAnim = PanelOnTrigger.On(new GameObject("Start Panel Animator", root), StartPanel);

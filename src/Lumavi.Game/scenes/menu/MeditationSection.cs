@@ -50,15 +50,16 @@ public static class MeditationSection
             var picture = UiKit.Rect(strip.transform, "Place " + i, 0.5f, 0.5f, PictureWidth - 12, PictureHeight - 12, i * PictureWidth);
             UiKit.Image(picture, Color.white, MeditationArt.Miniature(i));
             setUp._locations.Add(picture.gameObject);
-            // Where the strip goes to show this place: its own offset, the other way.
-            var marker = UiKit.Rect(window.transform, "Place Marker " + i, 0f, 0.5f, 1, 1, PictureWidth / 2 - i * PictureWidth);
+            // Where the strip goes to show this place: placed as the strip is, moved back by the pictures before it.
+            var marker = UiKit.Rect(window.transform, "Place Marker " + i, 0f, 0.5f, 1, 1, PictureWidth / 2);
+            marker.transform.localPosition = new System.Numerics.Vector3(-i * PictureWidth, 0, 0);
             markers.Add(marker.transform);
         }
         setUp._positionsToMoveTo = [.. markers];
         setUp._parent = strip.transform;
         var placeName = Label(card, "Place Name", PlaceKeys[0], "Meditation room", 0.5f, 0f, 400, 40, 0, 100 + PictureHeight + 22, 28);
-        var left = Arrow(card, "Place Left", "‹", -(PictureWidth / 2 + 60), 100 + PictureHeight / 2);
-        var right = Arrow(card, "Place Right", "›", PictureWidth / 2 + 60, 100 + PictureHeight / 2);
+        var left = Arrow(card, "Place Left", "<", -(PictureWidth / 2 + 60), 100 + PictureHeight / 2);
+        var right = Arrow(card, "Place Right", ">", PictureWidth / 2 + 60, 100 + PictureHeight / 2);
         left.gameObject.SetActive(false);
         setUp._buttons = [left, right];
         left.onClick.Add(setUp, s => s.ChangeLevel(false));
@@ -75,15 +76,15 @@ public static class MeditationSection
         const float rowY = 100 + PictureHeight + 80;
         Label(card, "Music Label", "meditate_music", "Music", 0.5f, 0f, 220, 44, -300, rowY, 28, TextAnchor.MiddleLeft);
         setUp._musicText = UiKit.Label(UiKit.Rect(card.transform, "Music Value", 0.5f, 0f, 360, 44, 60, rowY), "", 30, Palette.Cream);
-        var musicLeft = Arrow(card, "Music Previous", "‹", -160, rowY);
-        var musicRight = Arrow(card, "Music Next", "›", 280, rowY);
+        var musicLeft = Arrow(card, "Music Previous", "<", -160, rowY);
+        var musicRight = Arrow(card, "Music Next", ">", 280, rowY);
         musicLeft.onClick.Add(setUp, s => s.ChangeMusic(false));
         musicRight.onClick.Add(setUp, s => s.ChangeMusic(true));
 
         const float lengthY = rowY + 60;
         Label(card, "Length Label", "meditate_length", "Length", 0.5f, 0f, 220, 44, -300, lengthY, 28, TextAnchor.MiddleLeft);
         setUp._lenghtText = UiKit.Label(UiKit.Rect(card.transform, "Length Value", 0.5f, 0f, 360, 44, 60, lengthY), "", 30, Palette.Cream);
-        var shorter = Arrow(card, "Length Shorter", "−", -160, lengthY);
+        var shorter = Arrow(card, "Length Shorter", "-", -160, lengthY);
         var longer = Arrow(card, "Length Longer", "+", 280, lengthY);
         setUp._buttonsLenght = [shorter, longer];
         shorter.onClick.Add(setUp, s => s.ChangeLenght(false));
