@@ -13,7 +13,7 @@ namespace Lumavi.Game.Scenes.Menu;
 /// </summary>
 public static class MeditationSection
 {
-    public const float CardWidth = 1000, CardHeight = 640;
+    public const float CardWidth = 900, CardHeight = 640;
     public const float PictureWidth = 360, PictureHeight = 200;
 
     /// <summary>The places' name keys, by number (0 room, 1 train, 2 waterfall, 3 forest).</summary>
@@ -32,6 +32,8 @@ public static class MeditationSection
         UiKit.Image(UiKit.Panel(root.transform, "Meditate Shade"), Palette.Shadow, raycast: true);
         var card = UiKit.Rect(root.transform, "Meditate Card", 0.5f, 0.5f, CardWidth, CardHeight);
         UiKit.Card(card, Palette.Indigo);
+        // A narrow window takes the card in: the rows keep their centre, the close button its corner.
+        card.gameObject.AddComponent<FitInParent>().preferredSize = new System.Numerics.Vector2(CardWidth, CardHeight);
         Label(card, "Meditate Title", "meditate_title", "Meditate", 0.5f, 0f, 700, 64, 0, 48, 42);
         var close = UiKit.Animate(UiKit.Button(card.transform, "Meditate Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -46, offsetY: 46));
         close.onClick.Add(fade, f => f.DisableUI());
@@ -74,18 +76,18 @@ public static class MeditationSection
 
         // Music and length: a row each, the value between two arrows.
         const float rowY = 100 + PictureHeight + 80;
-        Label(card, "Music Label", "meditate_music", "Music", 0.5f, 0f, 220, 44, -300, rowY, 28, TextAnchor.MiddleLeft);
-        setUp._musicText = UiKit.Label(UiKit.Rect(card.transform, "Music Value", 0.5f, 0f, 360, 44, 60, rowY), "", 30, Palette.Cream);
-        var musicLeft = Arrow(card, "Music Previous", "<", -160, rowY);
-        var musicRight = Arrow(card, "Music Next", ">", 280, rowY);
+        Label(card, "Music Label", "meditate_music", "Music", 0.5f, 0f, 150, 44, -215, rowY, 28, TextAnchor.MiddleLeft);
+        setUp._musicText = UiKit.Label(UiKit.Rect(card.transform, "Music Value", 0.5f, 0f, 260, 44, 65, rowY), "", 26, Palette.Cream);
+        var musicLeft = Arrow(card, "Music Previous", "<", -100, rowY);
+        var musicRight = Arrow(card, "Music Next", ">", 230, rowY);
         musicLeft.onClick.Add(setUp, s => s.ChangeMusic(false));
         musicRight.onClick.Add(setUp, s => s.ChangeMusic(true));
 
         const float lengthY = rowY + 60;
-        Label(card, "Length Label", "meditate_length", "Length", 0.5f, 0f, 220, 44, -300, lengthY, 28, TextAnchor.MiddleLeft);
-        setUp._lenghtText = UiKit.Label(UiKit.Rect(card.transform, "Length Value", 0.5f, 0f, 360, 44, 60, lengthY), "", 30, Palette.Cream);
-        var shorter = Arrow(card, "Length Shorter", "-", -160, lengthY);
-        var longer = Arrow(card, "Length Longer", "+", 280, lengthY);
+        Label(card, "Length Label", "meditate_length", "Length", 0.5f, 0f, 150, 44, -215, lengthY, 28, TextAnchor.MiddleLeft);
+        setUp._lenghtText = UiKit.Label(UiKit.Rect(card.transform, "Length Value", 0.5f, 0f, 260, 44, 65, lengthY), "", 28, Palette.Cream);
+        var shorter = Arrow(card, "Length Shorter", "-", -100, lengthY);
+        var longer = Arrow(card, "Length Longer", "+", 230, lengthY);
         setUp._buttonsLenght = [shorter, longer];
         shorter.onClick.Add(setUp, s => s.ChangeLenght(false));
         longer.onClick.Add(setUp, s => s.ChangeLenght(true));
