@@ -122,19 +122,22 @@ public static class Program
     private static void Measure(HeadlessHost host, string name, Dictionary<string, List<double>> ms, Dictionary<string, (long, int)> alloc)
     {
         long bytes = 0;
+        var allocating = 0;
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < BlockFrames; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Frame();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            var used = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += used;
+            if (used > 0) allocating++;
         }
         ms[name].Add(sw.Elapsed.TotalMilliseconds / BlockFrames);
-        alloc[name] = (bytes, BlockFrames);
+        alloc[name] = (bytes, allocating);
     }
 
-    private static void Line(string label, double ms, double empty, (long Bytes, int Frames) a) =>
-        Console.WriteLine(string.Create(Ci, $"  {label,-44} {ms,7:0.000} ms a frame ({ms - empty:+0.000;-0.000} vs empty); {a.Bytes / (double)a.Frames:0.0} bytes a frame"));
+    private static void Line(string label, double ms, double empty, (long Bytes, int Allocating) a) =>
+        Console.WriteLine(string.Create(Ci, $"  {label,-44} {ms,7:0.000} ms a frame ({ms - empty:+0.000;-0.000} vs empty); {a.Bytes / (double)BlockFrames:0.0} bytes a frame on average, {a.Allocating} of {BlockFrames} frames allocated"));
 
     private static void Empty()
     {
