@@ -95,8 +95,7 @@ public sealed class MeditationSetUp : Component
 
     public void ChangeLenght(bool right)
     {
-        // Adding past the largest whole number would turn the length negative: it stays where it is.
-        if (!right || _currentLenght < int.MaxValue) _currentLenght += right ? 1 : -1;
+        _currentLenght += right ? 1 : -1;
         SetLenght();
         PlayerPrefs.SetInt(LengthKey, _currentLenght);
     }

@@ -251,4 +251,16 @@ public class MeditationRunTests
         // (A scene's own copy of a run-long keeper reports itself as it steps aside for the survivor.)
         Assert.DoesNotContain(s.Host.LogLines, l => l.Level == LogLevel.Error && !l.Text.Contains("already exist"));
     }
+
+    [Theory]
+    [InlineData(10, 600, false)]
+    [InlineData(35_791_394, 2_147_483_640, false)]
+    [InlineData(35_791_395, 0, true)]
+    [InlineData(int.MaxValue, 0, true)]
+    public void A_length_whose_seconds_do_not_fit_is_timed_as_0_with_a_warning(int minutes, int seconds, bool warned)
+    {
+        using var host = GameHarness.ForScene(_ => { });
+        Assert.Equal(seconds, MeditationSetUpLevel.SecondsOf(minutes));
+        Assert.Equal(warned, host.LogContains("too long to time", LogLevel.Warning));
+    }
 }
