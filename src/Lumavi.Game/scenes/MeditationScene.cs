@@ -23,7 +23,8 @@ public static class MeditationScene
 {
     /// <summary>The places by number (0 room, 1 train, 2 waterfall, 3 forest) as the scenery shows them.</summary>
     public static readonly int[] SceneryOf = [SceneryLocations.Room, SceneryLocations.Lakeside, SceneryLocations.Lakeside, SceneryLocations.Meadow];
-    [ClipName] public static readonly string[] PlaceAmbience = ["13. Meditaition room", "15. Train Ambiance", "22. Waterfall", "14. Forest"];
+    /// <summary>The places' ambience, as in Free Will.</summary>
+    public static string[] PlaceAmbience => LevelSetter.PlaceAmbience;
     public const float PageFade = 0.8f;
 
     public static void Build(SceneContext ctx)
