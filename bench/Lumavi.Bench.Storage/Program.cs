@@ -6,7 +6,11 @@ using Lumavi.Platform;
 // Usage: dotnet run -c Release --project bench/Lumavi.Bench.Storage [folder for the save file]
 //        ... -- --play DIR   runs the game headless, winning a Path level every few frames (kill it any time)
 //        ... -- --check DIR  prints the progress record a later launch would load from DIR
-if (args.Length == 2 && args[0] is "--play" or "--check") return CrashRun.Run(args[0], args[1]);
+//        ... -- --prepare DIR  makes a returning, signed-in player three levels in (every player file written)
+//        ... -- --win DIR    plays one more Path level (cloud save included) and quits
+//        ... -- --odd-types DIR / --odd-numbers DIR  a progress.sav that opens but holds a wrong-shaped record
+// The loops over these are bench/storage-kill-loop and bench/damaged-start.
+if (args.Length == 2 && args[0] is "--play" or "--check" or "--prepare" or "--win" or "--odd-types" or "--odd-numbers") return CrashRun.Run(args[0], args[1]);
 var folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "lumavi-bench-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(folder);
 var path = Path.Combine(folder, "progress.sav");

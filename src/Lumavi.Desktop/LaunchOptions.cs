@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     /// <summary>Check a PNG is a real picture (two colours or more) and exit; used by the smoke run.</summary>
     public string? VerifyScreenshotPath { get; init; }
     public bool Help { get; init; }
+    /// <summary>Every log line on the console (and the window and audio library's own notes), not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
     /// <summary>Settings overrides, as given ("--Links:PrivacyPolicy=https://...").</summary>
     public List<string> Settings { get; init; } = new();
 
@@ -36,6 +38,7 @@ public sealed record LaunchOptions
         new("--headless", null, "no window, sound card or GPU (the real frame loop, for automation)", (o, _) => o with { Headless = true }),
         new("--audio-capture", "FILE.wav", "also write everything the game plays to a WAV file (in an existing folder)", (o, v) => o with { AudioCapturePath = v }),
         new("--verify-screenshot", "PNG", "check that a picture is not one flat colour, and exit", (o, v) => o with { VerifyScreenshotPath = v }),
+        new("--verbose", null, "show every log line on the console, not only warnings and errors (the log file has them all)", (o, _) => o with { Verbose = true }),
         new("--help", null, "print these options, and exit", (o, _) => o with { Help = true }),
     ];
 

@@ -37,6 +37,8 @@ public static class Program
         }
         if (options.DataDir != null) PlayerPaths.UseDataDir(options.DataDir);
         Log.EchoToConsole = true;
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+        NativeChatter.Quieten(options.Verbose);
         if (options.Headless) return RunHeadless(options);
         if (!DisplayCheck.HasDisplay())
         {

@@ -31,7 +31,7 @@ internal static unsafe class Screenshot
     public static int CountColours(string path, int enough = 64)
     {
         if (!File.Exists(path)) return 0;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(NativeChatter.RaylibLevel);
         var image = Raylib.LoadImage(path);
         if (!Raylib.IsImageValid(image)) return 0;
         try

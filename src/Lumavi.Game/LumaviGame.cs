@@ -14,6 +14,8 @@ public static class LumaviGame
         .Add(SceneIds.FreeChakras, "Chakras", Scenes.Chakras.ChakrasScene.BuildFree)
         .Add(SceneIds.PathChakras, "PathChakras", Scenes.Chakras.ChakrasScene.BuildPath)
         .Add(SceneIds.PathBattle, "PathBattle", Scenes.Battle.BattleScene.BuildPath)
+        .Add(SceneIds.Knowledge, "Knowledge", Scenes.Knowledge.KnowledgeScene.Build)
+        .Add(SceneIds.Scenery, "Scenery", SceneryScene.Build)
         .Add(SceneIds.Playground, "Playground", PlaygroundScene.Build);
 
     /// <summary>
@@ -34,6 +36,7 @@ public static class LumaviGame
         engine.AddSystem(new WorldTapSystem());
         engine.AddSystem(new GestureSystem());
         engine.AddSystem(new Services.GameServiceSystem());
+        engine.AddSystem(new Services.WebGetSystem());
         engine.AddSystem(new Progress.SaveFailureNotice());
         engine.Services.Set<Services.ILockScreen>(new Frame.PreloaderLockScreen());
         Frame.PopUpRateUsPrompt.Bind(engine);
@@ -41,6 +44,7 @@ public static class LumaviGame
         SaveKeyCache.Prewarm(PlayerPaths.InData(PlayerFiles.SaveStore), Services.GameSettings.Current.SaveStorePassword);
         engine.AddSystem(new AudioSystem());
         _ = Assets.Audio.SoundCatalogue.Prewarm(Assets.Audio.MenuMusic.Themes);
+        _ = Character.Art.CharacterArt.Prewarm();
         engine.Services.Set<Effects.IUiSoundPlayer>(new Assets.Audio.SceneSound.UiSoundPlayer());
     }
 }

@@ -16,6 +16,8 @@ public static class SceneIds
     public const int PathChakras = 5;
     public const int Meditation = 6;
     public const int Knowledge = 7;
+    /// <summary>The living scenery on its own, reached only with <c>--scene 8</c>.</summary>
+    public const int Scenery = 8;
     /// <summary>The physics playground, reached only with <c>--scene 9</c>.</summary>
     public const int Playground = 9;
 }

@@ -7,7 +7,7 @@ namespace Lumavi.Testing;
 /// <summary>
 /// The one way tests start the game. Every run gets the game's systems and these test doubles in
 /// the engine's services (read them back, or replace them, through <c>host.Services</c>):
-/// a browser that opens nothing (<see cref="RecordingLauncher"/>), an English desktop
+/// a browser that opens nothing (<see cref="RecordingLauncher"/>), a scripted web (<see cref="ScriptedWebGet"/>), an English desktop
 /// (<see cref="FakeDesktopLocale"/>), analytics kept in memory, settings with known addresses, and
 /// the host's clock that stands still (<see cref="HeadlessHost.Clock"/>).
 /// <code>
@@ -36,6 +36,7 @@ public static class GameHarness
         services.Set<IUrlLauncher>(new RecordingLauncher());
         services.Set<IDesktopLocale>(FakeDesktopLocale.WithLang(EnglishDesktop));
         services.Set<IAnalyticsSink>(new MemoryAnalytics());
+        services.Set<IWebGet>(new ScriptedWebGet());
         services.Set(GameSettings.Load([], overrides: new Dictionary<string, string?>
         {
             ["Links:PrivacyPolicy"] = PrivacyUrl,

@@ -9,6 +9,21 @@ public static class HarnessServices
     /// <summary>The addresses the game asked the browser to open.</summary>
     public static RecordingLauncher Launcher(this HeadlessHost host) => (RecordingLauncher)host.Services.Get<IUrlLauncher>();
 
+    /// <summary>The scripted web every run starts with.</summary>
+    public static ScriptedWebGet Web(this HeadlessHost host) => (ScriptedWebGet)host.Services.Get<IWebGet>();
+
+    /// <summary>The settings of the harness with these added (article addresses, timeouts...); call before the scene loads.</summary>
+    public static HeadlessHost UseSettings(this HeadlessHost host, IDictionary<string, string?> settings)
+    {
+        var all = new Dictionary<string, string?>(settings)
+        {
+            ["Links:PrivacyPolicy"] = GameHarness.PrivacyUrl,
+            ["Links:AppStore"] = GameHarness.StoreUrl,
+        };
+        host.Services.Set(GameSettings.Load([], overrides: all));
+        return host;
+    }
+
     /// <summary>The analytics events sent so far.</summary>
     public static MemoryAnalytics Analytics(this HeadlessHost host) => (MemoryAnalytics)host.Services.Get<IAnalyticsSink>();
 

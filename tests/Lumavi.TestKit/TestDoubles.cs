@@ -86,3 +86,59 @@ public sealed class RecordingAppearance : ICharacterAppearance
     public List<CharacterData> Received { get; } = new();
     public void OnLoadFromIcloud(CharacterData data) => Received.Add(data);
 }
+
+/// <summary>
+/// The web as a test scripts it: each address answers with its text or error when asked (on the
+/// next frame), or, with no script, waits until the test replies. Nothing leaves the machine.
+/// </summary>
+public sealed class ScriptedWebGet : WebGetBase
+{
+    private readonly Dictionary<string, (string? Text, string? Error)> _script = new();
+    private readonly List<(WebGetRequest Request, string Address)> _waiting = new();
+
+    /// <summary>Every address sent, in order (refused ones are not sent).</summary>
+    public List<string> Sent { get; } = new();
+
+    public ScriptedWebGet Answer(string address, string text)
+    {
+        _script[address] = (text, null);
+        return this;
+    }
+
+    public ScriptedWebGet Fail(string address, string error)
+    {
+        _script[address] = (null, error);
+        return this;
+    }
+
+    /// <summary>Answers the requests to <paramref name="address"/> still waiting (they arrive next frame).</summary>
+    public void Reply(string address, string? text, string? error = null)
+    {
+        for (var i = _waiting.Count - 1; i >= 0; i--)
+        {
+            if (_waiting[i].Address != address) continue;
+            Deliver(_waiting[i].Request, text, error);
+            _waiting.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Requests to <paramref name="address"/> abandoned so far.</summary>
+    public int AbortedTo(string address) => _all.Count(r => r.Address == address && r.Aborted);
+
+    private readonly List<WebGetRequest> _all = new();
+
+    protected override void Send(WebGetRequest request, Uri address)
+    {
+        Sent.Add(request.Address);
+        _all.Add(request);
+        if (_script.TryGetValue(request.Address, out var answer)) Deliver(request, answer.Text, answer.Error);
+        else _waiting.Add((request, request.Address));
+    }
+}
+
+/// <summary>A share sheet that keeps what it was asked to share.</summary>
+public sealed class RecordingShareSheet : IShareSheet
+{
+    public List<ShareRequest> Shared { get; } = new();
+    public void Share(ShareRequest request) => Shared.Add(request);
+}

@@ -14,6 +14,8 @@ internal sealed class DesktopInput
     {
         _pointer.Submit(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsWindowFocused(), Raylib.GetMousePosition(),
             new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), new Vector2(Screen.width, Screen.height));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0 && Raylib.IsWindowFocused()) Platform.Input.SubmitScroll(wheel);
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (key, code) in KeyMap.Keys)
         {

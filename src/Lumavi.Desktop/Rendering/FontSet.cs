@@ -17,14 +17,8 @@ internal sealed unsafe class FontSet : IDisposable
     public const string RegularFile = "Quicksand-Medium.ttf";
     public const string BoldFile = "Quicksand-Bold.ttf";
 
-    /// <summary>ASCII, the Spanish letters and the few signs the UI uses (× · …).</summary>
-    public static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        foreach (var c in "áéíóúÁÉÍÓÚñÑüÜ¿¡×·…") list.Add(c);
-        return list.ToArray();
-    }
+    /// <summary>The letters every font is made with (see <see cref="FontCharacters"/>).</summary>
+    public static int[] Codepoints() => FontCharacters.Codepoints();
 
     /// <summary>A font rasterised off the window: raylib's glyph array and its packed atlas (zero glyphs on failure).</summary>
     public readonly struct Glyphs

@@ -34,6 +34,18 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
 
     public void Clear(EngineColor color) => Raylib.ClearBackground(ToRl(color));
 
+    private bool _clipped;
+
+    public void SetClip(Lumavi.Platform.Rect? clip)
+    {
+        if (_clipped) Raylib.EndScissorMode();
+        _clipped = clip != null;
+        if (clip is not { } r) return;
+        var x = (int)MathF.Floor(r.x);
+        var y = (int)MathF.Floor(r.y);
+        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.xMax) - x, (int)MathF.Ceiling(r.yMax) - y);
+    }
+
     public void DrawQuad(in QuadDraw q)
     {
         var tint = ToRl(q.Color);

@@ -14,6 +14,7 @@ internal sealed class DesktopWindow
 
     private WindowState _state;
     private ScreenOrientation? _pendingOrientation;
+    private ScreenOrientation? _shapedFor;
     private int _appliedFps = int.MinValue;
 
     public DesktopWindow(WindowState state) => _state = state;
@@ -29,7 +30,7 @@ internal sealed class DesktopWindow
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(NativeChatter.RaylibLevel);
         var (w, h) = WindowShape.Choose(Screen.orientation, _state, 0, 0);
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady()) return false;
@@ -77,7 +78,10 @@ internal sealed class DesktopWindow
         if (_pendingOrientation is { } o)
         {
             _pendingOrientation = null;
-            Reshape(o);
+            // Only a change of orientation reshapes: a scene asking again for the one it has keeps the
+            // shape the player gave the window (a tall window stays tall; the layout adapts).
+            if (_shapedFor != o) Reshape(o);
+            _shapedFor = o;
         }
         ApplyFrameRate();
         RememberWindowed();

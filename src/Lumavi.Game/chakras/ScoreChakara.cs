@@ -151,7 +151,7 @@ public sealed class ScoreChakara : Monosingleton<ScoreChakara>
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            AtomicFile.Write(path, PngEncoder.Encode(_shareSprite));
+            AtomicFile.WriteCache(path, PngEncoder.Encode(_shareSprite));
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

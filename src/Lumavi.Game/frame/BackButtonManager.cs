@@ -59,7 +59,7 @@ public sealed class BackButtonManager : Component
     protected override void LateUpdate()
     {
         // An open dialog answers the back key itself (CLOSED); the panels behind it stay as they are.
-        if (Input.BackPressed && !Services.NativeDialogService.OwnsBackKey) OnBack();
+        if (Input.BackPressed && !Services.NativeDialogService.OwnsBackKey && !BackKeyStack.UsedThisFrame) OnBack();
     }
 
     private int NewestPanelOrder()

@@ -13,12 +13,20 @@ public static class BackKeyStack
 
     private static readonly List<Entry> _open = new();
     private static int _next;
+    private static int _usedFrame = -1;
 
     static BackKeyStack() => StaticReset.Register(() =>
     {
         _open.Clear();
         _next = 0;
+        _usedFrame = -1;
     });
+
+    /// <summary>Something that answers the back key itself (a panel closing on Escape) says so, so nothing under it also acts.</summary>
+    public static void Used() => _usedFrame = Time.frameCount;
+
+    /// <summary>This frame's back key was already answered.</summary>
+    public static bool UsedThisFrame => _usedFrame == Time.frameCount;
 
     /// <summary>The next opening's number.</summary>
     public static int NextOrder() => ++_next;

@@ -15,7 +15,7 @@ public sealed class BackToMenu : Component
 
     protected override void LateUpdate()
     {
-        if (!Input.BackPressed || Services.NativeDialogService.OwnsBackKey) return;
+        if (!Input.BackPressed || Services.NativeDialogService.OwnsBackKey || BackKeyStack.UsedThisFrame) return;
         if (BackKeyStack.CloseTop() || _leaving) return;
         _leaving = true;
         if (LoadSceneUtility.HasInstance) LoadSceneUtility.instance.LoadScene(SceneIds.MainMenu);

@@ -85,6 +85,9 @@ public class SoundManager : Component
 
     public AudioClip? GetAudioClip(string name) => Find(name)?.Clip;
 
+    /// <summary>The registry's entry for a clip name (its clip and level), or null.</summary>
+    internal ClipData? Entry(string name) => Find(name);
+
     /// <summary>Kept for designer bindings; the registry is fixed by the scene.</summary>
     public virtual void SetAudioData(List<ClipData> data) { }
 

@@ -149,7 +149,7 @@ public static class GameServiceScreens
         return root;
     }
 
-    public static GameObject AchievementsScreen(IReadOnlyList<(string Name, bool Unlocked)> achievements)
+    public static GameObject AchievementsScreen(IReadOnlyList<(Func<string> Name, bool Unlocked)> achievements)
     {
         const string name = "GameService Achievements";
         var (root, _, rows) = Frame(name, () => ServiceTexts.AchievementsTitle);
@@ -157,14 +157,14 @@ public static class GameServiceScreens
         for (var i = 0; i < achievements.Count; i++)
         {
             var (title, unlocked) = achievements[i];
-            ListRow(rows, name + " Row " + i, () => ServiceTexts.Translated(title), () => unlocked ? ServiceTexts.Unlocked : ServiceTexts.Locked,
+            ListRow(rows, name + " Row " + i, title, () => unlocked ? ServiceTexts.Unlocked : ServiceTexts.Locked,
                 unlocked ? Palette.Mint : Palette.Lavender, unlocked);
         }
         CloseButton(rows, name, screen, null);
         return root;
     }
 
-    public static GameObject LeaderboardsScreen(IReadOnlyList<(string Name, long? Best)> boards)
+    public static GameObject LeaderboardsScreen(IReadOnlyList<(Func<string> Name, long? Best)> boards)
     {
         const string name = "GameService Leaderboards";
         var (root, _, rows) = Frame(name, () => ServiceTexts.LeaderboardsTitle);
@@ -172,7 +172,7 @@ public static class GameServiceScreens
         for (var i = 0; i < boards.Count; i++)
         {
             var (title, best) = boards[i];
-            ListRow(rows, name + " Row " + i, () => ServiceTexts.Translated(title), () => best is long b ? ServiceTexts.BestScore(b) : ServiceTexts.NoScore, Palette.Mint);
+            ListRow(rows, name + " Row " + i, title, () => best is long b ? ServiceTexts.BestScore(b) : ServiceTexts.NoScore, Palette.Mint);
         }
         CloseButton(rows, name, screen, null);
         return root;

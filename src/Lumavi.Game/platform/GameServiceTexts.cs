@@ -36,12 +36,13 @@ public static class ServiceTexts
     public static string SignOutBody => Pick("Your progress stays on this computer.", "Tu progreso se queda en este ordenador.");
     public static string SignOutYes => Pick("Sign out", "Cerrar sesión");
 
-    /// <summary>A title the caller gave in English, in the current language when the table has it.</summary>
-    public static string Translated(string english)
+    /// <summary>A name or title given as text (in either language), in the current language when the table has it.</summary>
+    public static string Translated(string given)
     {
         var table = LocalisationTable.Current;
         foreach (var key in table.Keys)
-            if (table.TextIn(key, LocalisationTable.English) == english && table.TryGetText(key, out var text)) return text;
-        return english;
+            foreach (var language in table.Languages)
+                if (table.TextIn(key, language) == given && table.TryGetText(key, out var text)) return text;
+        return given;
     }
 }

@@ -25,8 +25,16 @@ public sealed class GameSettings
     public string SavedGameName => Get("GameService:SavedGameName", "Lumavi7");
     public string SavedGameLibraryName => Get("GameService:LibraryName");
 
-    /// <summary>The knowledge article addresses for a language ("English" or "Spanish"), in article order.</summary>
-    public string[] KnowledgeArticleUrls(string language) => List("Knowledge:Articles:" + language);
+    /// <summary>
+    /// The knowledge article addresses for a language ("English" or "Spanish"), by article index:
+    /// a list in appsettings.json, or single entries such as "--Knowledge:Articles:English:3=...";
+    /// an article left out has an empty address.
+    /// </summary>
+    public string[] KnowledgeArticleUrls(string language) => IndexedList("Knowledge:Articles:" + language);
+    /// <summary>One timeout over a whole article request, body included, in seconds.</summary>
+    public float KnowledgeTimeoutSeconds => Number("Knowledge:TimeoutSeconds", 10);
+    /// <summary>The largest article accepted, in bytes.</summary>
+    public int KnowledgeMaxBytes => (int)Number("Knowledge:MaxBytes", 64 * 1024);
     public string[] AchievementIds => List("GameService:Achievements");
     public string[] LeaderboardIds => List("GameService:Leaderboards");
 
@@ -39,6 +47,27 @@ public sealed class GameSettings
             return fallback;
         }
         return v;
+    }
+
+    private float Number(string key, float fallback)
+    {
+        var v = Config[key];
+        if (v == null) return fallback;
+        if (float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0) return n;
+        Log.WarningOnce("setting:" + key, "The setting " + key + " is not a positive number (\"" + v + "\"); using " + fallback + ".");
+        return fallback;
+    }
+
+    // Entries keep their own index, so setting only the fourth address leaves the first three empty.
+    private string[] IndexedList(string key)
+    {
+        var entries = Config.GetSection(key).GetChildren()
+            .Select(c => (Ok: int.TryParse(c.Key, out var i) && i is >= 0 and < 1000, Index: i, Value: c.Value ?? ""))
+            .Where(e => e.Ok).ToList();
+        var list = new string[entries.Count == 0 ? 0 : entries.Max(e => e.Index) + 1];
+        Array.Fill(list, "");
+        foreach (var e in entries) list[e.Index] = e.Value;
+        return list;
     }
 
     private string[] List(string key) =>

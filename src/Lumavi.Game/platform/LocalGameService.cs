@@ -202,7 +202,7 @@ public sealed class LocalGameService : IGameService
         if (state.Percent >= 100 && !wasUnlocked)
         {
             state.UnlockedUtc = WallClock.UtcNow;
-            GameServiceScreens.Toast(() => ServiceTexts.AchievementUnlocked(ServiceTexts.Translated(entry.Name)), Gravity);
+            GameServiceScreens.Toast(() => ServiceTexts.AchievementUnlocked(entry.Name), Gravity);
         }
         var ok = ServiceJsonFile.Write(AchievementsPath, _achievementState);
         Callbacks.Post(AnswerFrames, () => callback(ok));
@@ -235,12 +235,12 @@ public sealed class LocalGameService : IGameService
     public void ShowAchievementsUI()
     {
         if (!IsAuthenticated) return;
-        GameServiceScreens.AchievementsScreen(Achievements.Select(a => (a.Name, IsUnlocked(a.Id))).ToList());
+        GameServiceScreens.AchievementsScreen(Achievements.Select(a => ((Func<string>)(() => a.Name), IsUnlocked(a.Id))).ToList());
     }
 
     public void ShowLeaderboardUI()
     {
         if (!IsAuthenticated) return;
-        GameServiceScreens.LeaderboardsScreen(Leaderboards.Select(l => (l.Name, BestScore(l.Id))).ToList());
+        GameServiceScreens.LeaderboardsScreen(Leaderboards.Select(l => ((Func<string>)(() => l.Name), BestScore(l.Id))).ToList());
     }
 }

@@ -8,6 +8,8 @@ public sealed class WebOpener : Component
     /// <summary>Opens the page; when nothing could open it the player is told so in a small toast.</summary>
     public void GoToWeb(string web)
     {
-        if (!Browser.OpenUrl(web)) UI.Toasts.Show(() => LocalisationTable.Current.GetText(UI.Toasts.CouldNotOpenPageKey));
+        if (Browser.OpenUrl(web)) return;
+        Log.Warning("The page " + web + " could not be opened; the player is told so.");
+        UI.Toasts.Show(() => LocalisationTable.Current.GetText(UI.Toasts.CouldNotOpenPageKey));
     }
 }

@@ -1,6 +1,5 @@
 using System.Formats.Nrbf;
 using System.Runtime.CompilerServices;
-using System.Runtime.Serialization;
 using System.Text;
 using Lumavi.Platform;
 

@@ -27,6 +27,7 @@ public sealed class SaveFailureNotice : IEngineSystem
 
     private static void Show()
     {
+        Log.Warning("The player was told that their progress could not be saved; it is kept and written with the next change.");
         var canvas = UiKit.Canvas(ObjectName, SortingOrder);
         Engine.DontDestroyOnLoad(canvas.gameObject);
         var card = UiKit.Rect(canvas.transform, ObjectName + " Card", 0.5f, 1f, 860, 96, 0, -70);

@@ -21,6 +21,9 @@ public sealed record CharacterParts
     /// <summary>Hands shown for the resting pose, and the meditation pose's hands shown instead while meditating.</summary>
     public string[] RestHands { get; init; } = [];
     public string[] MeditationHands { get; init; } = [];
+    /// <summary>The mouth, and its pictures by shape (smile, calm, happy, sad, breath); none leaves it alone.</summary>
+    public string Mouth { get; init; } = "";
+    public Sprite[] MouthLooks { get; init; } = [];
 
     public float BodyScaleY { get; init; } = 1f;
     public float HeadY { get; init; }
@@ -30,6 +33,34 @@ public sealed record CharacterParts
     public float LeftBrowRotation { get; init; }
     public float RightBrowRotation { get; init; }
     public float BrowY { get; init; }
+
+    /// <summary>The dressed character's parts, at the pose it was built in.</summary>
+    public static CharacterParts FromRig(Character.CharacterRig rig)
+    {
+        var head = rig._head.transform;
+        return new CharacterParts
+        {
+            Body = Character.CharacterRig.Paths.Body,
+            Head = Character.CharacterRig.Paths.Head,
+            LeftArm = Character.CharacterRig.Paths.LeftArm,
+            RightArm = Character.CharacterRig.Paths.RightArm,
+            Eyes = [Character.CharacterRig.Paths.LeftEye, Character.CharacterRig.Paths.RightEye],
+            LeftBrow = Character.CharacterRig.Paths.LeftEyebrow,
+            RightBrow = Character.CharacterRig.Paths.RightEyebrow,
+            RestHands = [Character.CharacterRig.Paths.LeftHand, Character.CharacterRig.Paths.RightHand],
+            MeditationHands = [Character.CharacterRig.Paths.LeftHand3, Character.CharacterRig.Paths.RightHand3],
+            Mouth = Character.CharacterRig.Paths.Mouth,
+            MouthLooks = rig._mouthFrames.frames,
+            BodyScaleY = rig._body.transform.localScale.Y,
+            HeadY = head.localPosition.Y,
+            LeftArmRotation = rig._leftArm.transform.localRotation,
+            RightArmRotation = rig._rightArm.transform.localRotation,
+            EyeScaleY = rig._eyes[0].transform.localScale.Y,
+            LeftBrowRotation = rig._eyeBrowns[0].transform.localRotation,
+            RightBrowRotation = rig._eyeBrowns[1].transform.localRotation,
+            BrowY = rig._eyeBrowns[0].transform.localPosition.Y,
+        };
+    }
 }
 
 /// <summary>
@@ -97,8 +128,14 @@ public static class CharacterAnimations
         return new AnimationCurve(k);
     }
 
+    private static void Mouth(AnimationClip clip, CharacterParts p, int shape)
+    {
+        if (p.Mouth.Length > 0 && shape < p.MouthLooks.Length) clip.Sprites(p.Mouth, (0f, p.MouthLooks[shape]));
+    }
+
     private static void Pose(AnimationClip clip, CharacterParts p, bool meditating, float length)
     {
+        Mouth(clip, p, meditating ? 1 : 0);
         var eyes = meditating ? 0.12f * p.EyeScaleY : p.EyeScaleY;
         foreach (var e in p.Eyes) clip.Track(e, AnimProperty.ScaleY, AnimationCurve.Constant(0, length, eyes));
         foreach (var h in p.RestHands) clip.Track(h, AnimProperty.Active, AnimationCurve.Constant(0, length, meditating ? 0 : 1));
@@ -131,6 +168,7 @@ public static class CharacterAnimations
     {
         var clip = new AnimationClip(name, length, loop);
         Pose(clip, p, meditating, length);
+        if (!loop) Mouth(clip, p, 4);
         // The meditation pose rests the hands in the lap: the arms come in a little.
         Arms(clip, p, length, meditating ? 14 : 0, meditating ? -14 : 0);
         if (p.Body.Length > 0)
@@ -161,6 +199,7 @@ public static class CharacterAnimations
         const float length = 1.4f;
         var clip = new AnimationClip("Happy", length);
         Pose(clip, p, meditating: false, length);
+        Mouth(clip, p, 2);
         if (p.Head.Length > 0)
         {
             clip.Track(p.Head, AnimProperty.PositionY, Keys((0, p.HeadY), (0.25f, p.HeadY + 0.08f), (0.5f, p.HeadY), (0.75f, p.HeadY + 0.06f), (1.0f, p.HeadY)));
@@ -187,6 +226,7 @@ public static class CharacterAnimations
         const float length = 2f;
         var clip = new AnimationClip("Sad", length);
         foreach (var e in p.Eyes) clip.Track(e, AnimProperty.ScaleY, AnimationCurve.Constant(0, length, 0.6f * p.EyeScaleY));
+        Mouth(clip, p, 3);
         foreach (var h in p.RestHands) clip.Track(h, AnimProperty.Active, AnimationCurve.Constant(0, length, 1));
         foreach (var h in p.MeditationHands) clip.Track(h, AnimProperty.Active, AnimationCurve.Constant(0, length, 0));
         Brows(clip, p, frown: 14, drop: 0.03f, length);

@@ -34,6 +34,7 @@ public static class MainMenuScene
         Menu.FreeWillSection.Add,
         Menu.CustomisationSection.Add,
         Menu.ChakrasSection.Add,
+        Menu.KnowledgeMenuSection.Add,
         Menu.SoundSettingsSection.Add,
         Menu.GameServiceSettingsSection.Add,
         Menu.ExitScreen.Add,
@@ -55,13 +56,17 @@ public sealed class MainMenuLayout
         Canvas = UiKit.Canvas("Menu Canvas");
         Background = UiKit.Panel(Canvas.transform, "Background");
         UiKit.Sky(Background.transform);
-        var glow = UiKit.Rect(Canvas.transform, "Title Glow", 0.5f, 0.16f, 620, 240);
-        UiKit.Image(glow, Palette.Lavender.WithAlpha(0.2f), Assets.Art.Art.Glow(256));
-        var title = UiKit.Rect(Canvas.transform, "Title", 0.5f, 0.16f, 900, 120);
-        UiKit.Label(title, "Lumavi", 96, Palette.Cream, bold: true);
+        var glow = UiKit.Rect(Canvas.transform, "Title Glow", 0.5f, TitleAnchorY, GlowSize.X, GlowSize.Y);
+        UiKit.Image(glow, Palette.Lavender.WithAlpha(GlowAlpha), Assets.Art.Art.Glow(256));
+        var title = UiKit.Rect(Canvas.transform, "Title", 0.5f, TitleAnchorY, 900, 120);
+        UiKit.Label(title, "Lumavi", TitleSize, Palette.Cream, bold: true);
         Buttons = UiKit.Rect(Canvas.transform, "Menu Buttons", 0.5f, 0.6f, 420, 460);
         Panels = UiKit.Panel(Canvas.transform, "Panels");
     }
+
+    /// <summary>Where the title sits and how big it is (the splash's title glides to exactly this).</summary>
+    public const float TitleAnchorY = 0.16f, TitleSize = 96, GlowAlpha = 0.2f;
+    public static readonly System.Numerics.Vector2 GlowSize = new(620, 240);
 
     public Camera Camera { get; }
     public Canvas Canvas { get; }

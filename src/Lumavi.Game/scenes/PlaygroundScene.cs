@@ -21,6 +21,8 @@ public static class PlaygroundScene
     private const int ToySpriteSide = 100;
     /// <summary>The soft chime the bell rings.</summary>
     [ClipName] public const string BellClip = "18. Chakra Score";
+    public const string CaptionKey = "screens_playground_caption";
+    public const string CounterKey = "screens_playground_in_glow";
 
     public static void Build(SceneContext ctx)
     {
@@ -31,6 +33,8 @@ public static class PlaygroundScene
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         cam.orthographicSize = 5f;
         cam.backgroundColor = Palette.DeepIndigo;
+        // The room is 16:9; a tall window shows all of it with the night round it.
+        cam.designAspect = 16f / 9f;
 
         // 100 pixels at the art's 100 pixels per unit: one world unit across, scaled per toy.
         var disc = Art.Circle(ToySpriteSide, rimShade: 0.18f);
@@ -40,23 +44,26 @@ public static class PlaygroundScene
         Wall("Floor", new Vector2(0, -4.7f), new Vector2(18f, 0.6f), tile);
         Wall("Left Wall", new Vector2(-8.75f, 0), new Vector2(0.5f, 10f), tile);
         Wall("Right Wall", new Vector2(8.75f, 0), new Vector2(0.5f, 10f), tile);
+        // Closed on top (just out of sight), so a fling cannot throw a toy out of the room.
+        Wall("Ceiling", new Vector2(0, 5.3f), new Vector2(18f, 0.6f), tile);
         Wall("Shelf", new Vector2(-4.5f, -1.2f), new Vector2(3.2f, 0.3f), tile, -12f);
 
         // The toys.
         Color[] tints = [Palette.Peach, Palette.Lavender, Palette.Mint, Palette.Cream];
         for (var i = 0; i < 6; i++)
         {
-            var ball = Toy("Ball " + (i + 1), new Vector2(-6f + i * 2.2f, 2.5f + (i % 2) * 1.2f), disc, tints[i % tints.Length], 0.9f - (i % 3) * 0.15f);
+            // They start below the words at the top, so nothing falls over the counter.
+            var ball = Toy("Ball " + (i + 1), new Vector2(-6f + i * 2.2f, 1.2f + (i % 2) * 0.9f), disc, tints[i % tints.Length], 0.9f - (i % 3) * 0.15f);
             var c = ball.AddComponent<CircleCollider2D>();
             c.radius = 0.5f;
             c.bounciness = 0.55f;
         }
         for (var i = 0; i < 4; i++)
         {
-            var box = Toy("Box " + (i + 1), new Vector2(-4.5f + i * 3f, 4f), tile, tints[(i + 2) % tints.Length], 0.9f, rotation: 15f * i);
+            var box = Toy("Box " + (i + 1), new Vector2(-4.5f + i * 3f, 2.4f), tile, tints[(i + 2) % tints.Length], 0.9f, rotation: 15f * i);
             box.AddComponent<BoxCollider2D>().bounciness = 0.3f;
         }
-        var feather = Toy("Feather", new Vector2(5.5f, 3.5f), disc, Palette.Cream, 0.6f);
+        var feather = Toy("Feather", new Vector2(5.5f, 2.6f), disc, Palette.Cream, 0.6f);
         feather.AddComponent<CircleCollider2D>().bounciness = 0.2f;
         var featherBody = feather.GetComponent<Rigidbody2D>()!;
         featherBody.gravityScale = 0.15f;
@@ -86,6 +93,10 @@ public static class PlaygroundScene
         var sound = Assets.Audio.SceneSound.Create([.. Assets.Audio.SceneSound.Common, BellClip]);
         ring._onMouseDown.Add(bellSprite, s => s.color = Palette.Peach);
         ring._onMouseDown.Add(sound, s => s.PlaySFX(BellClip));
+        // The ring is seen too: a soft wave spreads from the bell and the bell sways.
+        var ripple = bell.AddComponent<BellRipple>();
+        ripple.RingSprite = Art.Ring(128, 0.08f);
+        ring._onMouseDown.Add(ripple, r => r.Ring());
         ring._onMouseUp.Add(bellSprite, s => s.color = Palette.Dusk);
 
         // The pebble pool.
@@ -108,11 +119,14 @@ public static class PlaygroundScene
         finger._mask = (1 << ToysLayer) | (1 << PebblesLayer);
         finger._pebblePool = 0;
 
-        // Words.
+        // Every toy knocks softly when it meets something; one keeper brings back any that got out.
+        new GameObject("Stray Keeper").AddComponent<StrayKeeper>();
+
+        // Words, across the top, wrapping in a narrow window.
         var canvas = UiKit.Canvas("Playground Canvas");
-        var caption = UiKit.Rect(canvas.transform, "Caption", 0.5f, 0.07f, 1200, 60);
-        UiKit.Label(caption, "Tap to drop a pebble · hold a ball and fling it · tap the bell", 30, Palette.Cream);
-        var count = UiKit.Rect(canvas.transform, "Glow Count", 0.5f, 0.15f, 600, 48);
+        var caption = new GameObject("Caption", canvas.transform).AddComponent<RectTransform>().StretchX(0f, 70, 30, 30, 50);
+        TextLocalize.Attach(UiKit.Label(caption, "Tap to drop a pebble · hold a ball and fling it · tap the bell", 28, Palette.Cream), CaptionKey);
+        var count = UiKit.Rect(canvas.transform, "Glow Count", 0.5f, 0f, 600, 44, 0, 112);
         zone.Counter = UiKit.Label(count, "", 26, Palette.Mint);
     }
 
@@ -139,6 +153,7 @@ public static class PlaygroundScene
         sr.sprite = sprite;
         sr.color = color;
         go.AddComponent<Rigidbody2D>();
+        go.AddComponent<ToyKnock>();
         return go;
     }
 }
@@ -173,7 +188,7 @@ public sealed class TintZone : Component, ITriggerHandler
 
     private void Show()
     {
-        if (Counter != null) Counter.text = "In the glow: " + _inside.Count;
+        if (Counter != null) LiveText.Bind(Counter, () => Services.LocalisationTable.Current.GetText(PlaygroundScene.CounterKey) + " " + _inside.Count);
     }
 }
 

@@ -25,6 +25,11 @@ public static class SplashScene
         var fade = titleGroup.gameObject.AddComponent<CanvasGroup>();
         fade.alpha = 0;
         titleGroup.gameObject.AddComponent<FadeIn>().group = fade;
+        var rise = titleGroup.gameObject.AddComponent<TitleRise>();
+        rise.group = titleGroup;
+        rise.title = title.GetComponent<Text>()!;
+        rise.glow = glow.GetComponent<Image>()!;
+        rise.line = line.GetComponent<Image>()!;
 
         Frame.FrameObjects.ScreenSetUp(portrait: false);
         // Every scene has its sound desk, so the stored levels apply from the first frame.
@@ -44,6 +49,37 @@ public static class SplashScene
             _elapsed += Time.unscaledDeltaTime;
             group.alpha = Mathf.SmoothStep(0, 1, _elapsed / Duration);
             if (_elapsed >= Duration) enabled = false;
+        }
+    }
+
+    /// <summary>
+    /// Just before the menu opens, the title glides up and settles exactly where the menu has its
+    /// title (and at its size), so the cut to the menu, on the same sky, does not jump.
+    /// </summary>
+    public sealed class TitleRise : Component
+    {
+        public const float Duration = 0.7f;
+        /// <summary>Seconds after the splash starts that the rise begins (it ends a breath before the menu opens).</summary>
+        public const float Begins = SplashSeconds - Duration - 0.1f;
+        public const float StartY = 0.45f;
+        public RectTransform group;
+        public Text title;
+        public Image glow;
+        public Image line;
+        private float _elapsed;
+
+        protected override void Update()
+        {
+            _elapsed += Time.unscaledDeltaTime;
+            var k = Mathf.SmoothStep(0, 1, (_elapsed - Begins) / Duration);
+            var y = StartY + (MainMenuLayout.TitleAnchorY - StartY) * k;
+            group.anchorMin = group.anchorMax = new System.Numerics.Vector2(0.5f, y);
+            title.fontSize = 128 + (MainMenuLayout.TitleSize - 128) * k;
+            title.rectTransform!.anchoredPosition = new System.Numerics.Vector2(0, -14 * (1 - k));
+            var glowRect = glow.rectTransform!;
+            glowRect.sizeDelta = new System.Numerics.Vector2(760 + (MainMenuLayout.GlowSize.X - 760) * k, 300 + (MainMenuLayout.GlowSize.Y - 300) * k);
+            glow.color = glow.color.WithAlpha(0.22f + (MainMenuLayout.GlowAlpha - 0.22f) * k);
+            line.color = line.color.WithAlpha(0.8f * (1 - k));
         }
     }
 

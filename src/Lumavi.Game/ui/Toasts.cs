@@ -43,6 +43,9 @@ public sealed class ToastMotion : Component
 
     private float _age;
 
+    /// <summary>Fully in its band (not sliding).</summary>
+    public bool Settled => _age >= SlideTime && _age <= SecondsShown + SlideTime;
+
     /// <summary>Where the card's middle sits below the window's top edge when shown, in canvas units.</summary>
     public static float ShownY => Toasts.BandHeight / 2;
     private static float HiddenY => -Toasts.Height;

@@ -231,18 +231,29 @@ public sealed class Animator : Component
             case AnimProperty.Alpha:
                 var group = target.GetComponent<CanvasGroup>();
                 if (group != null) { group.alpha = v; break; }
-                SetColor(target, c => c with { a = v });
+                SetColor(target, p, v);
                 break;
-            case AnimProperty.ColorR: SetColor(target, c => c with { r = v }); break;
-            case AnimProperty.ColorG: SetColor(target, c => c with { g = v }); break;
-            case AnimProperty.ColorB: SetColor(target, c => c with { b = v }); break;
+            case AnimProperty.ColorR or AnimProperty.ColorG or AnimProperty.ColorB: SetColor(target, p, v); break;
         }
     }
 
-    private static void SetColor(GameObject target, Func<Color, Color> change)
+    // No lambdas here: a captured value would cost a closure on every step of every animator.
+    private static void SetColor(GameObject target, AnimProperty channel, float v)
     {
-        foreach (var c in target.Components)
-            if (c is IColorTarget ct) { ct.color = change(ct.color); return; }
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not IColorTarget ct) continue;
+            var c = ct.color;
+            ct.color = channel switch
+            {
+                AnimProperty.ColorR => c with { r = v },
+                AnimProperty.ColorG => c with { g = v },
+                AnimProperty.ColorB => c with { b = v },
+                _ => c with { a = v },
+            };
+            return;
+        }
     }
 }
 

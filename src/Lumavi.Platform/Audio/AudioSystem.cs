@@ -7,7 +7,10 @@ namespace Lumavi.Platform;
 /// Playback state therefore depends only on how much real time went by, never on a device.
 ///
 /// Be aware: a block is mixed into one reused buffer; sinks must copy what they keep. Level changes
-/// (volume, mixer dB, ducking) glide across one block so they never click.
+/// (volume, mixer dB, ducking) glide across one block so they never click, and so do the edges of
+/// sound: a voice fades in over its first block, a stopped voice fades out over
+/// <see cref="Voice.DeclickFrames"/> instead of being cut, a clip's last frames fade to silence, and
+/// a looping clip whose end does not meet its start dips through silence at the seam.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
@@ -113,8 +116,7 @@ public sealed class AudioSystem : IEngineSystem
     {
         if (source._main != null)
         {
-            Release(source._main);
-            _voices.Remove(source._main);
+            Detach(source._main);
             source._main = null;
         }
         var v = Rent(source, clip, 1f, oneShot: false);
@@ -134,10 +136,22 @@ public sealed class AudioSystem : IEngineSystem
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
-            if (v.Source != source) continue;
-            Finish(v);
-            _voices.RemoveAt(i);
+            if (v.Source == source) Detach(v);
         }
+    }
+
+    /// <summary>
+    /// Stops a voice for its source at once (it no longer plays as far as the source is concerned)
+    /// while the voice itself fades out over a few milliseconds, so nothing clicks.
+    /// </summary>
+    private static void Detach(Voice v)
+    {
+        var s = v.Source;
+        if (s == null) return;
+        if (v.OneShot) s._oneShots = Math.Max(0, s._oneShots - 1);
+        else if (s._main == v) s._main = null;
+        for (var g = v.Group; g != null; g = g.parent) g.ActiveVoices = Math.Max(0, g.ActiveVoices - 1);
+        v.BeginRelease();
     }
 
     private Voice Rent(AudioSource source, AudioClip clip, float scale, bool oneShot)
@@ -151,22 +165,10 @@ public sealed class AudioSystem : IEngineSystem
         return v;
     }
 
-    /// <summary>Ends a voice: the source stops counting it and it goes back to the spare list.</summary>
+    /// <summary>Ends a voice: the source stops counting it (unless it was already stopped) and it goes back to the spare list.</summary>
     private void Finish(Voice v)
     {
-        var s = v.Source;
-        if (s != null)
-        {
-            if (v.OneShot) s._oneShots = Math.Max(0, s._oneShots - 1);
-            else if (s._main == v) s._main = null;
-        }
-        Release(v);
-    }
-
-    private void Release(Voice v)
-    {
-        if (v.Source == null) return;
-        for (var g = v.Group; g != null; g = g.parent) g.ActiveVoices = Math.Max(0, g.ActiveVoices - 1);
+        Detach(v);
         v.End();
         _spare.Push(v);
     }
@@ -175,6 +177,11 @@ public sealed class AudioSystem : IEngineSystem
 /// <summary>One clip playing on a source: a read position and the gain it reached.</summary>
 internal sealed class Voice
 {
+    /// <summary>Frames over which a stopped voice fades out, a clip's end fades and a loop seam dips (about 6 ms).</summary>
+    public const int DeclickFrames = 256;
+    /// <summary>A loop whose last and first frames differ by more than this dips at its seam.</summary>
+    public const float SeamJump = 0.02f;
+
     public AudioSource? Source;
     public AudioClip Clip = null!;
     public AudioMixerGroup? Group;
@@ -182,6 +189,10 @@ internal sealed class Voice
     public bool OneShot;
     public int Position;
     private float _gain = -1f;
+    private bool _loop;
+    private bool _seamDips;
+    /// <summary>Frames left of the fade-out of a stopped voice (0: playing for its source).</summary>
+    private int _releaseLeft;
 
     public void Begin(AudioSource source, AudioClip clip, float scale, bool oneShot)
     {
@@ -192,6 +203,17 @@ internal sealed class Voice
         OneShot = oneShot;
         Position = 0;
         _gain = -1f;
+        _releaseLeft = 0;
+        _seamDips = SeamNeedsDip(clip);
+    }
+
+    public void BeginRelease()
+    {
+        _loop = !OneShot && Source != null && Source.loop;
+        Source = null;
+        Group = null;
+        if (_gain < 0) _gain = 0;
+        _releaseLeft = DeclickFrames;
     }
 
     public void End()
@@ -199,20 +221,57 @@ internal sealed class Voice
         Source = null;
         Group = null;
         Clip = null!;
+        _releaseLeft = 0;
     }
 
-    /// <summary>Adds this voice into the block; false once the clip has run out.</summary>
+    private static bool SeamNeedsDip(AudioClip clip)
+    {
+        var n = clip.samples;
+        if (n < 4 * DeclickFrames) return false;
+        var c = clip.channels;
+        var d = clip.Data;
+        for (var k = 0; k < c; k++)
+            if (MathF.Abs(d[(n - 1) * c + k] - d[k]) > SeamJump) return true;
+        return false;
+    }
+
+    /// <summary>Adds this voice into the block; false once the clip has run out (or a stopped voice has faded).</summary>
     public bool Mix(Span<float> output, int frames)
     {
-        var source = Source!;
+        float start, step;
+        bool loop;
+        if (Source == null)
+        {
+            if (_releaseLeft <= 0 || Clip == null) return false;
+            // Stopped: glide from the last gain to silence, then end.
+            frames = Math.Min(frames, _releaseLeft);
+            start = _gain;
+            step = -_gain / _releaseLeft;
+            _gain = start + step * frames;
+            _releaseLeft -= frames;
+            loop = _loop;
+            var more = MixFrames(output, frames, start, step, loop);
+            return more && _releaseLeft > 0;
+        }
+        var source = Source;
+        loop = !OneShot && source.loop;
+        var target = Mathf.Clamp01(source.volume) * Math.Max(0f, Scale) * (Group?.BlockGain ?? 1f);
+        // A new voice rises from silence across its first block.
+        start = _gain < 0 ? 0f : _gain;
+        step = (target - start) / frames;
+        _gain = target;
+        return MixFrames(output, frames, start, step, loop);
+    }
+
+    private bool MixFrames(Span<float> output, int frames, float start, float step, bool loop)
+    {
         var data = Clip.Data;
         var length = Clip.samples;
         var channels = Clip.channels;
-        var loop = !OneShot && source.loop;
-        var target = Mathf.Clamp01(source.volume) * Math.Max(0f, Scale) * (Group?.BlockGain ?? 1f);
-        var start = _gain < 0 ? target : _gain;
-        var step = (target - start) / frames;
-        _gain = target;
+        // The end of a clip that stops there fades out; a loop's seam dips when its ends do not meet.
+        var fadeTail = !loop || _seamDips;
+        var fadeHead = loop && _seamDips;
+        var tailStart = length - DeclickFrames;
 
         var i = 0;
         while (i < frames)
@@ -223,33 +282,76 @@ internal sealed class Voice
                 Position = 0;
             }
             var run = Math.Min(frames - i, length - Position);
+            // Edge regions get an envelope; the rest takes the plain path.
+            float env = 1f, envStep = 0f;
+            if (fadeTail && Position >= tailStart)
+            {
+                env = (length - Position) / (float)DeclickFrames;
+                envStep = -1f / DeclickFrames;
+            }
+            else if (fadeHead && Position < DeclickFrames)
+            {
+                run = Math.Min(run, DeclickFrames - Position);
+                env = Position / (float)DeclickFrames;
+                envStep = 1f / DeclickFrames;
+            }
+            else if (fadeTail)
+            {
+                run = Math.Min(run, tailStart - Position);
+            }
             var g = start + step * i;
             var dst = output.Slice(i * 2, run * 2);
-            if (channels == 1)
-            {
-                var src = new ReadOnlySpan<float>(data, Position, run);
-                for (var k = 0; k < src.Length; k++)
-                {
-                    var v = src[k] * g;
-                    dst[k * 2] += v;
-                    dst[k * 2 + 1] += v;
-                    g += step;
-                }
-            }
-            else
-            {
-                var src = new ReadOnlySpan<float>(data, Position * 2, run * 2);
-                for (var k = 0; k < src.Length; k += 2)
-                {
-                    dst[k] += src[k] * g;
-                    dst[k + 1] += src[k + 1] * g;
-                    g += step;
-                }
-            }
+            if (envStep == 0f) Plain(dst, data, Position, run, channels, g, step);
+            else Shaped(dst, data, Position, run, channels, g, step, env, envStep);
             Position += run;
             i += run;
         }
         // A clip that ends exactly on the block's last frame is done now, not one block later.
         return Position < length || (loop && length > 0);
+    }
+
+    private static void Plain(Span<float> dst, float[] data, int position, int run, int channels, float g, float step)
+    {
+        if (channels == 1)
+        {
+            var src = new ReadOnlySpan<float>(data, position, run);
+            for (var k = 0; k < src.Length; k++)
+            {
+                var v = src[k] * g;
+                dst[k * 2] += v;
+                dst[k * 2 + 1] += v;
+                g += step;
+            }
+            return;
+        }
+        var stereo = new ReadOnlySpan<float>(data, position * 2, run * 2);
+        for (var k = 0; k < stereo.Length; k += 2)
+        {
+            dst[k] += stereo[k] * g;
+            dst[k + 1] += stereo[k + 1] * g;
+            g += step;
+        }
+    }
+
+    private static void Shaped(Span<float> dst, float[] data, int position, int run, int channels, float g, float step, float env, float envStep)
+    {
+        for (var k = 0; k < run; k++)
+        {
+            var e = env < 0 ? 0 : env > 1 ? 1 : env;
+            var ge = g * e;
+            if (channels == 1)
+            {
+                var v = data[position + k] * ge;
+                dst[k * 2] += v;
+                dst[k * 2 + 1] += v;
+            }
+            else
+            {
+                dst[k * 2] += data[(position + k) * 2] * ge;
+                dst[k * 2 + 1] += data[(position + k) * 2 + 1] * ge;
+            }
+            g += step;
+            env += envStep;
+        }
     }
 }

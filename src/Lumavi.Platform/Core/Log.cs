@@ -18,8 +18,14 @@ public static class Log
     private static TextWriter? _file;
     private static IClock _fileClock = new SystemClock();
 
-    /// <summary>Print lines to standard output as they are written.</summary>
+    /// <summary>Print lines to standard output as they are written (those at <see cref="ConsoleLevel"/> or above).</summary>
     public static bool EchoToConsole { get; set; }
+
+    /// <summary>
+    /// The least level the console shows: warnings and errors by default, so a player who starts the
+    /// game from a terminal is not flooded; every line (Info) with --verbose. The log file keeps all.
+    /// </summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
 
     public static IReadOnlyList<LogLine> Lines => _lines;
 
@@ -42,7 +48,7 @@ public static class Log
             // Keep the in-memory copy bounded so a long session cannot grow it without limit.
             if (_lines.Count >= 20_000) _lines.RemoveRange(0, 5_000);
             _lines.Add(line);
-            if (EchoToConsole) Console.WriteLine(line.ToString());
+            if (EchoToConsole && level >= ConsoleLevel) Console.WriteLine(line.ToString());
             if (_file != null)
             {
                 try { _file.WriteLine($"{WallClock.LocalTime(_fileClock):HH:mm:ss.fff} {line}"); _file.Flush(); }

@@ -75,8 +75,14 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs after the frame's updates, where a window would draw.</summary>
     public Action? OnDraw { get; set; }
 
+    private ScreenOrientation? _shapedFor;
+
+    // Like the window: only a change of orientation reshapes the screen, so a shape a test gives
+    // (a tall window showing a landscape scene) stays while scenes ask again for the one they have.
     private void OnOrientation(ScreenOrientation o)
     {
+        if (_shapedFor == o) return;
+        _shapedFor = o;
         var longSide = Math.Max(Screen.width, Screen.height);
         var shortSide = Math.Min(Screen.width, Screen.height);
         if (o == ScreenOrientation.Portrait) Screen.SetSize(shortSide, longSide);
@@ -179,6 +185,14 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost Back()
     {
         Input.SubmitKeyPressed(KeyCode.Escape);
+        return Frame();
+    }
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> (positive: up) with the pointer at <paramref name="at"/>, for one frame.</summary>
+    public HeadlessHost Wheel(Vector2 at, float notches)
+    {
+        _pointer = at;
+        Input.SubmitScroll(notches);
         return Frame();
     }
 

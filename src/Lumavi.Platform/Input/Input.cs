@@ -30,6 +30,9 @@ public static class Input
     public static int touchCount => touchActive ? 1 : 0;
     public static Vector2 mousePosition { get; private set; }
     public static Vector2 pointerVelocity { get; private set; }
+    /// <summary>Wheel notches turned this frame (positive away from the player: scroll up).</summary>
+    public static float scrollDelta { get; private set; }
+    private static float _rawScroll;
 
     static Input() => StaticReset.Register(Reset);
 
@@ -42,6 +45,7 @@ public static class Input
         _keysPressed.Clear();
         touchActive = false;
         touch = default;
+        scrollDelta = _rawScroll = 0;
     }
 
     /// <summary>Host side: the pointer's state for the next frame.</summary>
@@ -54,6 +58,9 @@ public static class Input
     /// <summary>Host side: a key went down since the last frame.</summary>
     public static void SubmitKeyPressed(KeyCode key) => _rawKeysDown.Add(key);
 
+    /// <summary>Host side: the wheel turned by <paramref name="notches"/> since the last frame.</summary>
+    public static void SubmitScroll(float notches) => _rawScroll += notches;
+
     /// <summary>Host side: keys currently held.</summary>
     public static void SubmitKeyHeld(KeyCode key, bool held)
     {
@@ -65,6 +72,8 @@ public static class Input
         _keysPressed.Clear();
         foreach (var k in _rawKeysDown) _keysPressed.Add(k);
         _rawKeysDown.Clear();
+        scrollDelta = _rawScroll;
+        _rawScroll = 0;
 
         var pos = _rawPosition;
         var delta = pos - _lastPosition;

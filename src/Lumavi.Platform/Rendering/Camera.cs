@@ -18,6 +18,12 @@ public sealed class Camera : Component
     public bool clearScreen = true;
     /// <summary>Layers (bit per object layer) whose world objects this camera draws; 0 draws none (a UI-only camera).</summary>
     public int cullingMask = -1;
+    /// <summary>
+    /// The width-to-height shape the scene is made for (0: whatever the window has). A window of
+    /// another shape shows the whole of it, centred, with the background colour round it: a landscape
+    /// room stays whole in a tall window, a portrait scene sits in a column of a wide one.
+    /// </summary>
+    public float designAspect;
 
     protected internal override void OnEnable() => DrawRegistry.AddCamera(this);
     protected internal override void OnDisable() => DrawRegistry.RemoveCamera(this);
@@ -45,7 +51,14 @@ public sealed class Camera : Component
         }
     }
 
-    public float PixelsPerUnit => Screen.height / (2f * orthographicSize);
+    public float PixelsPerUnit
+    {
+        get
+        {
+            var byHeight = Screen.height / (2f * orthographicSize);
+            return designAspect > 0 ? MathF.Min(byHeight, Screen.width / (2f * orthographicSize * designAspect)) : byHeight;
+        }
+    }
 
     public Vector3 ScreenToWorldPoint(Vector2 screen)
     {
@@ -62,5 +75,12 @@ public sealed class Camera : Component
     }
 
     /// <summary>Half the view's width and height in world units.</summary>
-    public Vector2 HalfExtents => new(orthographicSize * Screen.width / Screen.height, orthographicSize);
+    public Vector2 HalfExtents
+    {
+        get
+        {
+            var ppu = PixelsPerUnit;
+            return new Vector2(Screen.width / 2f / ppu, Screen.height / 2f / ppu);
+        }
+    }
 }

@@ -48,4 +48,7 @@ public interface IDrawBackend
 
     /// <summary>One line of text with its top-left corner at <paramref name="topLeft"/>.</summary>
     void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, bool bold);
+
+    /// <summary>Draws only inside <paramref name="clip"/> (screen pixels) from now on; null draws everywhere again.</summary>
+    void SetClip(Rect? clip) { }
 }

@@ -8,7 +8,7 @@ namespace Lumavi.Platform;
 /// </summary>
 public sealed class RecordingDrawBackend : IDrawBackend
 {
-    public enum Kind { Clear, Quad, Fan, Text }
+    public enum Kind { Clear, Quad, Fan, Text, Clip }
 
     public readonly record struct Command(Kind Kind, Color Color, QuadDraw Quad, FanVertex[]? Fan, string? Text, Vector2 TextAt, float TextSize, Texture2D? Texture);
 
@@ -28,6 +28,16 @@ public sealed class RecordingDrawBackend : IDrawBackend
 
     public void DrawFan(Texture2D? texture, ReadOnlySpan<FanVertex> vertices, Color color) =>
         Commands.Add(new Command(Kind.Fan, color, default, vertices.ToArray(), null, default, 0, texture));
+
+    /// <summary>The clip in force now (null: none); each change is also recorded as a <see cref="Kind.Clip"/> command.</summary>
+    public Rect? Clip { get; private set; }
+
+    public void SetClip(Rect? clip)
+    {
+        Clip = clip;
+        var r = clip ?? default;
+        Commands.Add(new Command(Kind.Clip, default, new QuadDraw { Position = new(r.x, r.y), Size = new(r.width, r.height) }, null, clip == null ? null : "clip", default, 0, null));
+    }
 
     public float MeasureText(ReadOnlySpan<char> text, float size, bool bold) => text.Length * size * AdvancePerLetter;
 

@@ -13,7 +13,8 @@ public static class TextLayout
 
     [ThreadStatic] private static List<(int Start, int Length)>? _lines;
 
-    public static void Draw(IDrawBackend backend, string text, Rect box, float size, TextAnchor alignment, bool wrap, Color color, bool bold)
+    /// <summary>Draws the text; returns the height of its lines in screen pixels.</summary>
+    public static float Draw(IDrawBackend backend, string text, Rect box, float size, TextAnchor alignment, bool wrap, Color color, bool bold)
     {
         var lines = _lines ??= new List<(int, int)>();
         Break(backend, text, wrap ? box.width : float.PositiveInfinity, size, bold, lines);
@@ -41,6 +42,7 @@ public static class TextLayout
             if (length > 0) backend.DrawText(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color, bold);
             y += lineHeight;
         }
+        return total;
     }
 
     /// <summary>Splits into lines no wider than <paramref name="maxWidth"/> where words allow (a longer word keeps a line of its own).</summary>

@@ -17,15 +17,29 @@ internal sealed class UiPass
         {
             var canvas = canvases[i];
             if (canvas.IsDestroyed) continue;
-            DrawTree(backend, canvas, canvas.transform, canvas.ScaleFactor, 1f, isRoot: true);
+            DrawTree(backend, canvas, canvas.transform, canvas.ScaleFactor, 1f, isRoot: true, clip: null);
         }
     }
 
-    private static void DrawTree(IDrawBackend backend, Canvas canvas, Transform t, float scale, float alpha, bool isRoot)
+    private static void DrawTree(IDrawBackend backend, Canvas canvas, Transform t, float scale, float alpha, bool isRoot, Rect? clip)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return;
         if (!isRoot && go.GetComponent<Canvas>() != null) return;
+        var outer = clip;
+        if (RectClip.On(go) is { } rectClip)
+        {
+            clip = rectClip.ScreenClip(canvas, clip);
+            if (clip.Value.width <= 0 || clip.Value.height <= 0) return; // nothing of it can show
+            backend.SetClip(clip);
+        }
+        DrawObject(backend, canvas, t, scale, alpha, clip);
+        if (clip != outer) backend.SetClip(outer);
+    }
+
+    private static void DrawObject(IDrawBackend backend, Canvas canvas, Transform t, float scale, float alpha, Rect? clip)
+    {
+        var go = t.gameObject;
         var comps = go.Components;
         // The group first: it fades this object's own graphics too.
         for (var i = 0; i < comps.Count; i++)
@@ -47,7 +61,7 @@ internal sealed class UiPass
             }
         }
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) DrawTree(backend, canvas, children[i], scale, alpha, isRoot: false);
+        for (var i = 0; i < children.Count; i++) DrawTree(backend, canvas, children[i], scale, alpha, isRoot: false, clip);
     }
 
     private static void DrawImage(IDrawBackend backend, Image image, Rect rect, float alpha)
@@ -88,13 +102,17 @@ internal sealed class UiPass
 
     private static void DrawText(IDrawBackend backend, Text text, Rect rect, float scale, float alpha)
     {
-        if (string.IsNullOrEmpty(text.text)) return;
+        if (string.IsNullOrEmpty(text.text))
+        {
+            text.layoutHeight = 0;
+            return;
+        }
         var color = SelectableTint.Apply(text, MaterialLook.Tint(text.color, text.material));
         color = color with { a = color.a * alpha };
         if (color.a <= 0.002f) return;
         var size = text.fontSize * scale * MathF.Abs(text.transform.localScale.Y);
         if (size < 1) return;
-        TextLayout.Draw(backend, text.text, rect, size, text.alignment, text.wrap, color, text.bold);
+        text.layoutHeight = TextLayout.Draw(backend, text.text, rect, size, text.alignment, text.wrap, color, text.bold) / scale;
     }
 
     private static Rect FitAspect(Rect r, float aspect)

@@ -13,12 +13,20 @@ public static class AtomicFile
 
     public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, PhysicalStorageFiles.Instance);
 
+    /// <summary>
+    /// A cache file (a generated sound, a picture to share): written the same safe way, but with no
+    /// backup — it can always be made again, and a second copy would only take space.
+    /// </summary>
+    public static void WriteCache(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, PhysicalStorageFiles.Instance, keepBackup: false);
+
     /// <summary>The same steps through <paramref name="files"/> (tests fail them one by one).</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, IStorageFiles files)
+    public static void Write(string path, ReadOnlySpan<byte> bytes, IStorageFiles files, bool keepBackup = true)
     {
         var full = Path.GetFullPath(path);
         var name = Path.GetFileName(full);
+        RefuseLinkedFolders(Path.GetDirectoryName(full)!, files, missingIsFine: true);
         files.CreateDirectory(Path.GetDirectoryName(full)!);
+        RefuseLinkedFolders(Path.GetDirectoryName(full)!, files, missingIsFine: false);
         SweepTemporaries(full, files);
         var kind = files.KindOf(full);
         if (kind == EntryKind.Directory) throw new IOException(name + " is a folder, not a file; it is left alone");
@@ -28,6 +36,13 @@ public static class AtomicFile
         try
         {
             files.WriteDurably(temp, bytes);
+            if (!keepBackup)
+            {
+                if (kind is EntryKind.SymbolicLink or EntryKind.Other)
+                    Log.Warning("Something unexpected stood in place of " + name + " (" + SafeFile.Describe(kind) + "); it was replaced, not followed.");
+                files.Move(temp, full); // a rename replaces the entry itself, never what a link points at
+                return;
+            }
             if (kind == EntryKind.Regular && backupKind != EntryKind.Directory)
             {
                 if (backupKind is EntryKind.SymbolicLink or EntryKind.Other)
@@ -55,6 +70,21 @@ public static class AtomicFile
             RemoveQuietly(temp, files);
             throw;
         }
+    }
+
+    /// <summary>
+    /// The game's own folders inside the player's data and cache folders (gameservice/, saves/,
+    /// sounds/) must be folders, not links planted to send the write elsewhere. The data and cache
+    /// folders themselves may be links: that is the player's own choice of where they live.
+    /// </summary>
+    private static void RefuseLinkedFolders(string dir, IStorageFiles files, bool missingIsFine)
+    {
+        var roots = new[] { Path.TrimEndingDirectorySeparator(PlayerPaths.DataDir), Path.TrimEndingDirectorySeparator(PlayerPaths.CacheDir) };
+        var root = Array.Find(roots, r => dir.StartsWith(r + Path.DirectorySeparatorChar, StringComparison.Ordinal));
+        if (root == null) return;
+        for (var d = dir; d != null && d.Length > root.Length; d = Path.GetDirectoryName(d))
+            if (files.KindOf(d) is not EntryKind.Directory && !(missingIsFine && files.KindOf(d) == EntryKind.Missing))
+                throw new IOException("the folder " + Path.GetRelativePath(root, d) + " is " + SafeFile.Describe(files.KindOf(d)) + ", not a folder; nothing is written through it");
     }
 
     /// <summary>With no earlier copy, the first one is the backup as well, so damage to it never means starting over.</summary>

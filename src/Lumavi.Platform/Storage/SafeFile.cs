@@ -159,7 +159,11 @@ public static partial class SafeFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
     }
 
-    /// <summary>Linux calls with a fixed layout (statx, statvfs through the open flags of the two common processors).</summary>
+    /// <summary>
+    /// The Linux calls behind the checks: open without following links and without waiting on a
+    /// pipe, then statx on the open file (a layout that is the same on every processor). Elsewhere
+    /// the managed fallbacks above are used.
+    /// </summary>
     private static partial class Native
     {
         private const int O_WRONLY = 0x1, O_CREAT = 0x40, O_APPEND = 0x400, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
@@ -248,9 +252,8 @@ public static partial class SafeFile
             if (handle.IsInvalid)
             {
                 if (errno is ENOENT or ENOTDIR) return null;
+                // A folder, a pipe or a device opens here and is told apart below; a link does not open at all.
                 problem = errno == ELOOP ? "it is a symbolic link, not a file" : "it cannot be opened (error " + errno + ")";
-                if (errno == ELOOP) return null;
-                // A folder opens read-only; anything else that failed is reported as it is.
                 return null;
             }
             if (!TryStat(handle.DangerousGetHandle().ToInt32(), "", AT_EMPTY_PATH, out var mode, out var size))

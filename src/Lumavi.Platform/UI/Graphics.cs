@@ -42,6 +42,8 @@ public sealed class Text : Graphic
     public bool bold;
     /// <summary>Wrap words onto new lines to fit the rectangle's width.</summary>
     public bool wrap = true;
+    /// <summary>Height of the lines as last drawn, in canvas units (0 until drawn); a scroll view sizes its content by it.</summary>
+    public float layoutHeight;
 
     public Text() => raycastTarget = false;
 }

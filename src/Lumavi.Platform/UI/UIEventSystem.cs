@@ -106,6 +106,8 @@ public sealed class UIEventSystem : IEngineSystem
         var go = t.gameObject;
         if (!go.activeSelf) return best;
         if (t.parent != null && go.GetComponent<Canvas>() != null) return best; // nested canvases are walked on their own
+        // What a clip hides cannot be tapped either.
+        if (RectClip.On(go) is { } clip && !clip.ScreenClip(canvas, null).Contains(p)) return best;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
         {

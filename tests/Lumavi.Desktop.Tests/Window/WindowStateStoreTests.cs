@@ -49,4 +49,42 @@ public sealed class WindowStateStoreTests : IDisposable
         new WindowStateStore(Path.Combine(dirAsFile, PlayerFiles.WindowState)).Save(WindowState.Defaults);
         Assert.True(_host.LogContains("Could not remember the window", LogLevel.Warning));
     }
+
+    public enum Damage { LinkToDecoy, Pipe, LinkToDevZero, Folder, Huge, WrongTypes, NonFinite }
+
+    [Theory]
+    [InlineData(Damage.LinkToDecoy)]
+    [InlineData(Damage.Pipe)]
+    [InlineData(Damage.LinkToDevZero)]
+    [InlineData(Damage.Folder)]
+    [InlineData(Damage.Huge)]
+    [InlineData(Damage.WrongTypes)]
+    [InlineData(Damage.NonFinite)]
+    public async Task Whatever_stands_in_place_of_the_file_gives_the_defaults_a_log_line_and_is_never_written_through(Damage damage)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var decoy = Path.Combine(_host.DataDir, "..", "decoy-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(decoy, "decoy");
+        try
+        {
+            switch (damage)
+            {
+                case Damage.LinkToDecoy: File.CreateSymbolicLink(PathOf, decoy); break;
+                case Damage.Pipe: using (var p = System.Diagnostics.Process.Start("mkfifo", [PathOf])) p.WaitForExit(); break;
+                case Damage.LinkToDevZero: File.CreateSymbolicLink(PathOf, "/dev/zero"); break;
+                case Damage.Folder: Directory.CreateDirectory(PathOf); break;
+                case Damage.Huge: using (var fs = File.Create(PathOf)) fs.SetLength(50L * 1024 * 1024); break;
+                case Damage.WrongTypes: File.WriteAllText(PathOf, "{\"LandscapeWidth\": \"wide\", \"Fullscreen\": 3}"); break;
+                case Damage.NonFinite: File.WriteAllText(PathOf, "{\"LandscapeWidth\": 1e39, \"LandscapeHeight\": 1e400}"); break;
+            }
+            var store = new WindowStateStore(PathOf);
+            var load = Task.Run(store.Load);
+            Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load, "loading hangs on " + damage);
+            Assert.Equal(WindowState.Defaults, await load);
+            Assert.Contains(_host.LogLines, l => l.Level != LogLevel.Info && l.Text.Contains(PlayerFiles.WindowState, StringComparison.Ordinal));
+            store.Save(WindowState.Defaults with { X = 10 });
+            Assert.Equal("decoy", File.ReadAllText(decoy));
+        }
+        finally { File.Delete(decoy); }
+    }
 }

@@ -16,7 +16,7 @@ namespace Lumavi.Game.Tests.Integration;
 /// </summary>
 public sealed class DamagedPlayerFilesTests(DamagedPlayerFilesTests.Template template) : IDisposable, IClassFixture<DamagedPlayerFilesTests.Template>
 {
-    public enum Damage { LinkToDecoy, TemporaryLinkToDecoy, Pipe, LinkToDevZero, Folder, Huge, Truncated, BitFlipped, WrongTypes, NonFinite }
+    public enum Damage { LinkToDecoy, LinkedFolder, TemporaryLinkToDecoy, Pipe, LinkToDevZero, Folder, Huge, Truncated, BitFlipped, WrongTypes, NonFinite }
 
     public static readonly string[] Files =
     [
@@ -33,6 +33,7 @@ public sealed class DamagedPlayerFilesTests(DamagedPlayerFilesTests.Template tem
     private readonly string _root = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "lumavi-damage-" + Guid.NewGuid().ToString("N"))).FullName;
     private string DataDir => Path.Combine(_root, "data");
     private string Decoy => Path.Combine(_root, "decoy.txt");
+    private string DecoyFolder => Path.Combine(_root, "decoy-folder");
 
     public void Dispose()
     {
@@ -47,7 +48,9 @@ public sealed class DamagedPlayerFilesTests(DamagedPlayerFilesTests.Template tem
         foreach (var file in Files)
             foreach (var damage in Enum.GetValues<Damage>())
                 if (!WriteOnly.Contains(file) || damage is not (Damage.Truncated or Damage.BitFlipped or Damage.WrongTypes or Damage.NonFinite))
-                    data.Add(file, damage);
+                    // A link in place of a folder: the game's own folders only (the data folder itself may be a link).
+                    if (damage != Damage.LinkedFolder || file.Contains('/'))
+                        data.Add(file, damage);
         return data;
     }
 
@@ -63,15 +66,16 @@ public sealed class DamagedPlayerFilesTests(DamagedPlayerFilesTests.Template tem
 
         // A guard against a hang (a pipe opened for reading waits for a writer forever), not a speed goal.
         int? loadedLevel = null;
-        var run = Task.Run(() => loadedLevel = PlayOneSession(DataDir));
+        var run = Task.Run(() => loadedLevel = PlayOneLaunch(DataDir));
         Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) == run, "the start did not finish: it hangs on " + file + " as " + damage);
         await run;
 
         Assert.Equal(DecoyBytes, File.ReadAllBytes(Decoy));
+        Assert.Empty(Directory.Exists(DecoyFolder) ? Directory.GetFileSystemEntries(DecoyFolder) : []);
         var name = Path.GetFileName(file);
         var named = WriteOnly.Contains(file)
             ? damage is Damage.LinkToDecoy or Damage.Pipe or Damage.LinkToDevZero or Damage.Folder
-            : damage != Damage.TemporaryLinkToDecoy || file is "progress.sav" or "preferences.json";
+            : damage is not (Damage.TemporaryLinkToDecoy or Damage.LinkedFolder) || file is "progress.sav" or "preferences.json";
         if (named) Assert.True(Log.Contains(name), "the log does not name " + name + " (" + damage + ")");
 
         // The progress came back whole: the last level from the main file, or the backup's when progress.sav was the damaged one.
@@ -96,8 +100,8 @@ public sealed class DamagedPlayerFilesTests(DamagedPlayerFilesTests.Template tem
         Assert.True(Log.Contains("account.json restored from the backup copy"));
     }
 
-    /// <summary>One session of a returning, signed-in player; answers the level the progress held at start.</summary>
-    private static int PlayOneSession(string dir)
+    /// <summary>One launch of a returning, signed-in player; answers the level the progress held at start.</summary>
+    private static int PlayOneLaunch(string dir)
     {
         using var w = Start(dir);
         w.Menu();
@@ -173,6 +177,12 @@ public sealed class DamagedPlayerFilesTests(DamagedPlayerFilesTests.Template tem
             case Damage.LinkToDecoy:
                 File.Delete(target);
                 File.CreateSymbolicLink(target, Decoy);
+                break;
+            case Damage.LinkedFolder:
+                var folder = Path.GetDirectoryName(target)!;
+                Directory.Delete(folder, recursive: true);
+                Directory.CreateDirectory(DecoyFolder);
+                Directory.CreateSymbolicLink(folder, DecoyFolder);
                 break;
             case Damage.TemporaryLinkToDecoy:
                 File.CreateSymbolicLink(target + ".tmp", Decoy);

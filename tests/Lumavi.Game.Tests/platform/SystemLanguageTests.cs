@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lumavi.Game.Services;
 using Lumavi.Platform;
 

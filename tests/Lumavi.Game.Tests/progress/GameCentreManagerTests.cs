@@ -207,6 +207,23 @@ public class GameCentreManagerTests : PlayerFolderTest
         Assert.Equal(4, cloud!.ThePathCurrentLevel);
     }
 
+    [Theory]
+    [InlineData("3e38")]
+    [InlineData("1e39")]
+    [InlineData("-5")]
+    public void A_stored_play_time_out_of_range_starts_again_from_zero_and_the_cloud_save_still_works(string timer)
+    {
+        File.WriteAllText(Path.Combine(DataDir, PlayerFiles.Preferences), "{\"privacy\": 1, \"_timer\": " + timer + ", \"NumberOfPlays\": 1e23}");
+        using var w = Launch();
+        Assert.InRange(w.Manager._timer, 0, 1);
+        Assert.Equal(1, w.Manager._numberOfPlaysForReview); // the out-of-range count started again
+        w.SignIn();
+        w.Selector.IncreaseThePathLevel();
+        w.Settle();
+        Assert.True(w.Host.LogContains("Save Game Completed"));
+        Assert.InRange(Assert.Single(w.Service.ListSavedGames()).TotalTimePlayed.TotalSeconds, 0, 60);
+    }
+
     [Fact]
     public void A_screenshot_becomes_the_cover()
     {

@@ -1,5 +1,4 @@
 using Lumavi.Game.Progress;
-using Lumavi.Game.Services;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Progress;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumavi.Game.Scenery;
 using Lumavi.Platform;
 using Color = Lumavi.Platform.Color;

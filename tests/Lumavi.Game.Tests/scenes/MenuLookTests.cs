@@ -1,4 +1,3 @@
-using Lumavi.Game;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
 

@@ -95,9 +95,9 @@ public class AudioMixerTests
         var stereo = rig.Source();
         stereo.clip = AudioClip.Create("lr", Enumerable.Range(0, 2000).Select(i => i % 2 == 0 ? 0.3f : -0.2f).ToArray(), channels: 2);
         stereo.Play();
-        rig.System.MixFrames(600);
-        Assert.Equal(0.3f, rig.LeftAt(500), 5);
-        Assert.Equal(-0.2f, rig.RightAt(500), 5);
+        rig.System.MixFrames(700);
+        Assert.Equal(0.3f, rig.LeftAt(600), 5);
+        Assert.Equal(-0.2f, rig.RightAt(600), 5);
         Assert.Equal(1f, stereo.clip.length * 44100 / 1000f, 3);
     }
 
@@ -131,5 +131,77 @@ public class AudioMixerTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         rig.System.MixFrames(44100);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
+
+/// <summary>The edges of sound never click: no jump from one sample to the next above a small step.</summary>
+public class DeclickTests
+{
+    /// <summary>Largest allowed step between two neighbouring samples, for a clip held at a level of 0.8.</summary>
+    public const float MaxStep = 0.02f;
+
+    private static float LargestStep(AudioTestRig rig)
+    {
+        var largest = 0f;
+        for (long f = 1; f < rig.FramesCaptured; f++)
+            largest = Math.Max(largest, Math.Max(Math.Abs(rig.LeftAt(f) - rig.LeftAt(f - 1)), Math.Abs(rig.RightAt(f) - rig.RightAt(f - 1))));
+        return largest;
+    }
+
+    /// <summary>A long clip whose two ends do not meet (its last frame is far from its first).</summary>
+    private static AudioClip Step(int frames) =>
+        AudioClip.Create("step", Enumerable.Range(0, frames).Select(i => i < frames / 2 ? 0.8f : -0.8f).ToArray());
+
+    public static TheoryData<string> Edges() => new() { "start", "stop", "end of clip", "loop seam", "restart", "destroyed source", "hidden source" };
+
+    [Theory]
+    [MemberData(nameof(Edges))]
+    public void No_edge_of_a_sound_clicks(string edge)
+    {
+        using var rig = new AudioTestRig();
+        var s = rig.Source();
+        s.clip = edge == "loop seam" ? Step(4000) : AudioTestRig.Constant(0.8f, 6000);
+        s.loop = edge == "loop seam";
+        s.Play();
+        rig.System.MixFrames(edge == "end of clip" ? 7000 : 1500);
+        switch (edge)
+        {
+            case "stop": s.Stop(); break;
+            case "restart": s.Play(); break;
+            case "destroyed source": Engine.Destroy(s.gameObject); rig.Host.Frame(); break;
+            case "hidden source": s.gameObject.SetActive(false); break;
+            case "loop seam": rig.System.MixFrames(9000); break;
+        }
+        rig.System.MixFrames(2000);
+        // The step clip flips its sign in the middle: that edge is the clip's own, not the mixer's.
+        var largest = edge == "loop seam" ? LargestStepAwayFromMiddle(rig, 4000) : LargestStep(rig);
+        Assert.True(largest <= MaxStep, $"{edge}: a jump of {largest:0.###}");
+    }
+
+    private static float LargestStepAwayFromMiddle(AudioTestRig rig, int clipFrames)
+    {
+        var largest = 0f;
+        for (long f = 1; f < rig.FramesCaptured; f++)
+        {
+            if (Math.Abs(f % clipFrames - clipFrames / 2) < 2) continue;
+            largest = Math.Max(largest, Math.Abs(rig.LeftAt(f) - rig.LeftAt(f - 1)));
+        }
+        return largest;
+    }
+
+    [Fact]
+    public void A_stopped_voice_fades_within_a_few_milliseconds_and_is_silent_after()
+    {
+        using var rig = new AudioTestRig();
+        var s = rig.Source();
+        s.clip = AudioTestRig.Constant(0.8f, 44100);
+        s.Play();
+        rig.System.MixFrames(2000);
+        s.Stop();
+        Assert.False(s.isPlaying);
+        rig.System.MixFrames(2000);
+        Assert.True(rig.LeftAt(2000 + Voice.DeclickFrames / 2) is > 0.1f and < 0.7f);
+        Assert.Equal(0f, rig.LeftAt(2000 + Voice.DeclickFrames + 1));
+        Assert.Equal(0, rig.System.PlayingVoices);
     }
 }

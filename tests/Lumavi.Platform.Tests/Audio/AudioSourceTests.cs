@@ -42,7 +42,8 @@ public class AudioSourceTests
         s.PlayOneShot(AudioTestRig.Constant(0.2f, 1000));
         s.PlayOneShot(AudioTestRig.Constant(0.3f, 2000), 0.5f);
         rig.System.MixFrames(3000);
-        Assert.Equal(0.1f + 0.2f + 0.15f, rig.LeftAt(900), 5);
+        // Read past the first block, where every voice rises from silence, and clear of the clips' faded ends.
+        Assert.Equal(0.1f + 0.2f + 0.15f, rig.LeftAt(700), 5);
         Assert.Equal(0.1f + 0.15f, rig.LeftAt(1500), 5);
         Assert.Equal(0.1f, rig.LeftAt(2500), 5);
         // Play again restarts the own clip but leaves one-shots alone; the source plays while any sounds.
@@ -78,7 +79,8 @@ public class AudioSourceTests
         s.Play();
         rig.System.MixFrames(1050);
         Assert.True(s.isPlaying);
-        for (var i = 0; i < 1050; i++) Assert.Equal(i % 100 / 100f, rig.LeftAt(i), 5);
+        // After the first block (the voice's rise from silence) every frame is the clip's, lap after lap.
+        for (var i = AudioSystem.BlockFrames; i < 1050; i++) Assert.Equal(i % 100 / 100f, rig.LeftAt(i), 5);
         s.Stop();
         Assert.False(s.isPlaying);
     }
@@ -107,6 +109,7 @@ public class AudioSourceTests
         Engine.Destroy(b.gameObject);
         rig.Host.Frame();
         Assert.False(b.isPlaying);
+        rig.Host.Frame(); // its voice fades out over a few milliseconds, then is gone
         Assert.Equal(0, rig.System.PlayingVoices);
     }
 

@@ -59,4 +59,27 @@ public class AnimatorTests
             Assert.Empty(rx.Calls);
         }
     }
+
+    [Fact]
+    public void A_looping_clip_on_every_kind_of_track_allocates_nothing_per_frame()
+    {
+        using var host = new HeadlessHost(new SceneRegistry().Add(0, "A", _ => { }));
+        host.LoadScene(0);
+        var go = new GameObject("Figure");
+        var part = new GameObject("Part", go.transform);
+        part.AddComponent<SpriteRenderer>();
+        var curve = AnimationCurve.EaseInOut(0, 0.2f, 1, 0.8f);
+        var clip = new AnimationClip("Breathe", 1, loop: true);
+        foreach (var p in Enum.GetValues<AnimProperty>())
+            if (p != AnimProperty.Active) clip.Track("Part", p, curve);
+        clip.Track("Part", AnimProperty.Active, AnimationCurve.Constant(0, 1, 1));
+        var controller = new AnimatorController();
+        controller.State("Breathe", clip);
+        go.AddComponent<Animator>().controller = controller;
+        host.Frames(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(part.GetComponent<SpriteRenderer>()!.color.a < 1);
+    }
 }

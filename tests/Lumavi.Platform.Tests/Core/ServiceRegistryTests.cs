@@ -1,5 +1,3 @@
-using Lumavi.Platform;
-
 namespace Lumavi.Platform.Tests.Core;
 
 public class ServiceRegistryTests

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumavi.Platform;
 
 namespace Lumavi.Platform.Tests.Rendering;
 

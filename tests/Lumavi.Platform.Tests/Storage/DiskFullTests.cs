@@ -1,5 +1,3 @@
-using Lumavi.Platform;
-
 namespace Lumavi.Platform.Tests.Storage;
 
 /// <summary>A full and a nearly full disk, on a real (small) file system.</summary>

@@ -25,7 +25,10 @@ internal sealed class MemoryStorageFiles : IStorageFiles
         FailAtStep = failAt;
     }
 
-    public EntryKind KindOf(string path) => Files.ContainsKey(path) ? EntryKind.Regular : EntryKind.Missing;
+    private readonly HashSet<string> _folders = new();
+
+    public EntryKind KindOf(string path) =>
+        Files.ContainsKey(path) ? EntryKind.Regular : _folders.Contains(path) ? EntryKind.Directory : EntryKind.Missing;
 
     public byte[]? ReadAll(string path, int maxBytes)
     {
@@ -73,5 +76,9 @@ internal sealed class MemoryStorageFiles : IStorageFiles
         Files.Remove(path);
     }
 
-    public void CreateDirectory(string path) => Step();
+    public void CreateDirectory(string path)
+    {
+        Step();
+        for (var d = path; !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d)) _folders.Add(d);
+    }
 }

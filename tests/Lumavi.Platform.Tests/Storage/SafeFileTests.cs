@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using Lumavi.Platform;
 
 namespace Lumavi.Platform.Tests.Storage;
 
@@ -127,6 +126,44 @@ public sealed class SafeFileTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "keep"), "x");
         Assert.Throws<IOException>(() => AtomicFile.Write(folder, [1]));
         Assert.True(File.Exists(Path.Combine(folder, "keep")));
+    }
+
+    [Fact]
+    public void A_folder_of_the_game_planted_as_a_link_is_never_written_through()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var data = Directory.CreateDirectory(At("data")).FullName;
+        var elsewhere = Directory.CreateDirectory(At("elsewhere")).FullName;
+        PlayerPaths.UseDataDir(data);
+        try
+        {
+            Directory.CreateSymbolicLink(Path.Combine(data, "gameservice"), elsewhere);
+            var ex = Assert.Throws<IOException>(() => AtomicFile.Write(Path.Combine(data, "gameservice", "saves", "Lumavi7.save.json"), [1]));
+            Assert.Contains("gameservice", ex.Message);
+            Assert.Empty(Directory.GetFileSystemEntries(elsewhere, "*", SearchOption.AllDirectories));
+
+            // The data folder itself may be a link: where it lives is the player's choice.
+            var linked = At("linked-data");
+            Directory.CreateSymbolicLink(linked, elsewhere);
+            PlayerPaths.UseDataDir(linked);
+            AtomicFile.Write(Path.Combine(linked, "preferences.json"), [2]);
+            Assert.Equal([2], File.ReadAllBytes(Path.Combine(elsewhere, "preferences.json")));
+        }
+        finally { StaticReset.ResetAll(); }
+    }
+
+    [Fact]
+    public void A_cache_file_keeps_no_backup_and_replaces_a_planted_link_without_following_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = At("music.pcm");
+        File.CreateSymbolicLink(path, Decoy());
+        AtomicFile.WriteCache(path, [1]);
+        AtomicFile.WriteCache(path, [2]);
+        Assert.Equal([2], File.ReadAllBytes(path));
+        Assert.Equal(EntryKind.Regular, SafeFile.KindOf(path));
+        Assert.False(File.Exists(AtomicFile.BackupPath(path)));
+        Assert.Equal(DecoyBytes, File.ReadAllBytes(At("decoy.txt")));
     }
 
     [Theory]

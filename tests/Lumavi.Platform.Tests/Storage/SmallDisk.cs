@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Lumavi.Platform;
 
 namespace Lumavi.Platform.Tests.Storage;
 

@@ -17,6 +17,9 @@ public static class SceneryArt
     public const int SkyWidth = 256;
     /// <summary>The rows of each half that a look shows above the hills; the rest is the seam between day and night.</summary>
     public const int SkyVisibleRows = 330;
+    /// <summary>Where the sun and the moon stand in the sky texture (share of its width, row in its half).</summary>
+    public const float SunX = 0.72f, MoonX = 0.24f;
+    public const int SunRow = 200, MoonRow = 95;
 
     private static readonly Color[] DayStops = [Hex("#6f93cf"), Hex("#94b4e4"), Hex("#c9d5ef"), Hex("#f6dccb")];
     private static readonly Color[] DuskStops = [Hex("#f6dccb"), Hex("#f0b0a4"), Hex("#9a6fa8"), Hex("#2a2158"), Hex("#0e0b26")];
@@ -26,21 +29,13 @@ public static class SceneryArt
     /// <summary>
     /// The sky as a repeating strip: the sprite shows half the texture; a vertical offset of 0 shows the
     /// day, 0.5 the night, and 1 (one texture height on) the day again. The sun sits in the day, the
-    /// moon and faint stars in the night.
+    /// moon's haze in the night (the lights are sprites that ride the scroll, see SkyLight).
     /// </summary>
-    public static Sprite Sky(float worldWidth, float worldHeight) => ArtCache.GetOrMake($"scenery-sky/{worldWidth}x{worldHeight}", () =>
+    public static Sprite Sky(float worldWidth, float worldHeight, float shown = 1f) => ArtCache.GetOrMake($"scenery-sky/{worldWidth}x{worldHeight}/{shown}", () =>
     {
         var tex = new Texture2D(SkyWidth, SkyHeight, "Scenery Sky");
         // Texels are stretched sideways on screen: round lights are drawn squeezed to stay round.
         var stretch = (worldWidth / SkyWidth) / (worldHeight / (SkyHeight / 2f));
-        var stars = new Rng(5);
-        var starField = new float[SkyWidth * SkyHeight];
-        for (var i = 0; i < 260; i++)
-        {
-            var x = (int)(stars.Next01() * SkyWidth);
-            var y = SkyHeight / 2 + (int)(Math.Pow(stars.Next01(), 1.4) * SkyVisibleRows);
-            starField[y * SkyWidth + x] = (float)(0.25 + 0.75 * Math.Pow(stars.Next01(), 2));
-        }
         for (var y = 0; y < SkyHeight; y++)
         {
             var half = y < SkyHeight / 2;
@@ -51,28 +46,45 @@ public static class SceneryArt
             for (var x = 0; x < SkyWidth; x++)
             {
                 var c = baseColor;
-                if (half)
-                {
-                    // The sun: a warm glow with a soft bright core, right of centre.
-                    var d = Dist(x, row, SkyWidth * 0.72f, 210, stretch);
-                    c = Color.Lerp(c, Hex("#fff1d8"), Glow(d, 150) * 0.55f);
-                    c = Color.Lerp(c, Hex("#fffaf0"), Mask.Edge(d - 26, 3));
-                }
-                else
-                {
-                    var d = Dist(x, row, SkyWidth * 0.24f, 95, stretch);
-                    c = Color.Lerp(c, Hex("#b9b2e6"), Glow(d, 110) * 0.35f);
-                    var moon = Mask.Edge(d - 20, 2) * (1 - Mask.Edge(Dist(x, row, SkyWidth * 0.24f + 8 / stretch, 89, stretch) - 18, 2));
-                    c = Color.Lerp(c, Hex("#fbf3e4"), moon);
-                    var s = starField[y * SkyWidth + x];
-                    if (s > 0) c = Color.Lerp(c, Hex("#fbf3e4"), s);
-                }
+                // A warm haze where the sun stands, a cool one round the moon (the lights themselves are sprites).
+                c = half
+                    ? Color.Lerp(c, Hex("#fff1d8"), Glow(Dist(x, row, SkyWidth * SunX, SunRow, stretch), 170) * 0.5f)
+                    : Color.Lerp(c, Hex("#b9b2e6"), Glow(Dist(x, row, SkyWidth * MoonX, MoonRow, stretch), 120) * 0.3f);
                 tex.SetPixel(x, y, c with { a = 1 });
             }
         }
         tex.Apply();
         var ppu = SkyHeight / 2f / worldHeight;
-        return new Sprite(tex, ppu, name: "Scenery Sky") { rectHeight = SkyHeight / 2 };
+        // The picture's pivot is its top edge: the rows it shows run down from there.
+        return new Sprite(tex, ppu, pivotY: 1f, name: "Scenery Sky") { rectHeight = (int)MathF.Round(SkyHeight / 2 * Math.Clamp(shown, 0.05f, 1f)) };
+    });
+
+    /// <summary>The sun: a bright soft disc in its own warm glow.</summary>
+    public static Sprite Sun() => ArtCache.GetOrMake("scenery-sun", () =>
+    {
+        const int n = 256;
+        return Paint(n, n, "Sun", 128, (x, y) =>
+        {
+            var d = Dist(x, y, n / 2f, n / 2f, 1);
+            var glow = Glow(d, n / 2f) * 0.55f;
+            var disc = Mask.Edge(d - 34, 2.5f);
+            var c = Color.Lerp(Hex("#ffe6c2"), Hex("#fffaf0"), disc);
+            return c with { a = Math.Max(glow, disc) };
+        });
+    });
+
+    /// <summary>A crescent moon in a faint cool halo.</summary>
+    public static Sprite Moon() => ArtCache.GetOrMake("scenery-moon", () =>
+    {
+        const int n = 192;
+        return Paint(n, n, "Moon", 128, (x, y) =>
+        {
+            var d = Dist(x, y, n / 2f, n / 2f, 1);
+            var halo = Glow(d, n / 2f) * 0.3f;
+            var lit = Mask.Edge(d - 30, 1.5f) * (1 - Mask.Edge(Dist(x, y, n / 2f + 14, n / 2f - 9, 1) - 26, 1.5f));
+            var c = Color.Lerp(Hex("#cfc8f2"), Hex("#fbf3e4"), lit);
+            return c with { a = Math.Max(halo, lit) };
+        });
     });
 
     /// <summary>A dark indigo square: the night overlay, stretched over the landscape and tinted by the weather's alpha.</summary>
@@ -294,6 +306,89 @@ public static class SceneryArt
             return c with { a = 1 };
         });
     });
+
+    // ---- composing ---------------------------------------------------------------------------
+
+    /// <summary>One picture placed in the world for <see cref="Compose"/>: its centre and its size in world units.</summary>
+    public readonly record struct Layer(Sprite Sprite, Vector2 Centre, Vector2 Size);
+
+    /// <summary>
+    /// Still pictures painted once into one texture covering <paramref name="area"/> (world units, y up),
+    /// back to front, so a frame draws one quad instead of one per layer. With <paramref name="shade"/>
+    /// the result keeps only the shape, filled with that colour (the night's shade of the same land).
+    /// </summary>
+    public static Sprite Compose(string key, Rect area, float pixelsPerUnit, Layer[] layers, Color? shade = null) =>
+        ArtCache.GetOrMake("scenery-compose/" + key + (shade is { } c ? "/" + Key(c) : ""), () =>
+        {
+            var w = Math.Clamp((int)MathF.Ceiling(area.width * pixelsPerUnit), 1, 4096);
+            var h = Math.Clamp((int)MathF.Ceiling(area.height * pixelsPerUnit), 1, 4096);
+            var rgba = new float[w * h * 4];
+            foreach (var layer in layers) PaintLayer(rgba, w, h, area, layer);
+            var tex = new Texture2D(w, h, "Scenery " + key);
+            for (var i = 0; i < w * h; i++)
+            {
+                var a = rgba[i * 4 + 3];
+                Color px = shade is { } tint
+                    ? tint with { a = tint.a * a }
+                    // Stored straight (not premultiplied); transparent pixels keep a colour, so smooth scaling has no dark rim.
+                    : a > 0 ? new Color(rgba[i * 4] / a, rgba[i * 4 + 1] / a, rgba[i * 4 + 2] / a, a) : new Color(1, 1, 1, 0);
+                tex.Pixels[i] = px;
+            }
+            tex.Apply();
+            return new Sprite(tex, pixelsPerUnit, pivotX: -area.x / area.width, pivotY: -area.y / area.height, name: "Scenery " + key);
+        });
+
+    private static void PaintLayer(float[] rgba, int w, int h, Rect area, Layer layer)
+    {
+        var src = layer.Sprite.texture;
+        var left = layer.Centre.X - layer.Size.X / 2;
+        var top = layer.Centre.Y + layer.Size.Y / 2;
+        var x0 = Math.Max(0, (int)((left - area.x) / area.width * w));
+        var x1 = Math.Min(w, (int)MathF.Ceiling((left + layer.Size.X - area.x) / area.width * w));
+        var y0 = Math.Max(0, (int)((area.y + area.height - top) / area.height * h));
+        var y1 = Math.Min(h, (int)MathF.Ceiling((area.y + area.height - top + layer.Size.Y) / area.height * h));
+        for (var y = y0; y < y1; y++)
+        {
+            var wy = area.y + area.height - (y + 0.5f) / h * area.height;
+            var v = (top - wy) / layer.Size.Y * src.Height - 0.5f;
+            for (var x = x0; x < x1; x++)
+            {
+                var wx = area.x + (x + 0.5f) / w * area.width;
+                var u = (wx - left) / layer.Size.X * src.Width - 0.5f;
+                var c = Bilinear(src, u, v);
+                if (c.a <= 0) continue;
+                var i = (y * w + x) * 4;
+                var keep = 1 - c.a;
+                rgba[i] = c.r * c.a + rgba[i] * keep;
+                rgba[i + 1] = c.g * c.a + rgba[i + 1] * keep;
+                rgba[i + 2] = c.b * c.a + rgba[i + 2] * keep;
+                rgba[i + 3] = c.a + rgba[i + 3] * keep;
+            }
+        }
+    }
+
+    private static Color Bilinear(Texture2D t, float u, float v)
+    {
+        var x = (int)MathF.Floor(u);
+        var y = (int)MathF.Floor(v);
+        var fx = u - x;
+        var fy = v - y;
+        float r = 0, g = 0, b = 0, alpha = 0;
+        // Each texel lends its colour by its weight and its alpha, so clear texels lend no colour.
+        for (var k = 0; k < 4; k++)
+        {
+            var px = x + (k & 1);
+            var py = y + (k >> 1);
+            if (px < 0 || py < 0 || px >= t.Width || py >= t.Height) continue;
+            var c = t.Pixels[py * t.Width + px];
+            var weight = ((k & 1) == 0 ? 1 - fx : fx) * ((k >> 1) == 0 ? 1 - fy : fy) * (c.a / 255f);
+            r += c.r / 255f * weight;
+            g += c.g / 255f * weight;
+            b += c.b / 255f * weight;
+            alpha += weight;
+        }
+        return alpha <= 0 ? Color.clear : new Color(r / alpha, g / alpha, b / alpha, alpha);
+    }
 
     // ---- painting helpers ------------------------------------------------------------------
 

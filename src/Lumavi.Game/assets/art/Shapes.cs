@@ -1,23 +1,28 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Lumavi.Game.Assets.Art;
 
 /// <summary>A signed distance in pixels from a point to a shape's edge: negative inside, positive outside.</summary>
 public delegate float Sdf(float x, float y);
 
-/// <summary>Shapes as distance functions, and ways to combine them. Coordinates are pixels, y down.</summary>
+/// <summary>
+/// Shapes as distance functions, and ways to combine them. Coordinates are pixels, y down. The
+/// functions run for every pixel of a picture as it is first made, at start-up: they are compiled
+/// fully at once rather than first in the quick unoptimised form.
+/// </summary>
 public static class Shapes
 {
-    public static Sdf Circle(float cx, float cy, float r) => (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
+    public static Sdf Circle(float cx, float cy, float r) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
 
     public static Sdf Ring(float cx, float cy, float r, float thickness) =>
-        (x, y) => MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r) - thickness / 2;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r) - thickness / 2;
 
     /// <summary>An axis-aligned box centred on (cx, cy) with half sizes and rounded corners.</summary>
     public static Sdf RoundedBox(float cx, float cy, float hw, float hh, float radius)
     {
         radius = MathF.Min(radius, MathF.Min(hw, hh));
-        return (x, y) =>
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var qx = MathF.Abs(x - cx) - hw + radius;
             var qy = MathF.Abs(y - cy) - hh + radius;
@@ -27,7 +32,7 @@ public static class Shapes
     }
 
     /// <summary>A line from a to b with round ends, <paramref name="r"/> thick on each side.</summary>
-    public static Sdf Capsule(float ax, float ay, float bx, float by, float r) => (x, y) =>
+    public static Sdf Capsule(float ax, float ay, float bx, float by, float r) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
     {
         var px = x - ax;
         var py = y - ay;
@@ -41,7 +46,7 @@ public static class Shapes
     };
 
     /// <summary>Any simple polygon (corners in order); inside by the even-odd rule.</summary>
-    public static Sdf Polygon(params Vector2[] corners) => (x, y) =>
+    public static Sdf Polygon(params Vector2[] corners) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
     {
         var p = new Vector2(x, y);
         var best = float.MaxValue;
@@ -74,17 +79,17 @@ public static class Shapes
     }
 
     /// <summary>Points inside either shape.</summary>
-    public static Sdf Union(this Sdf a, Sdf b) => (x, y) => MathF.Min(a(x, y), b(x, y));
+    public static Sdf Union(this Sdf a, Sdf b) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Min(a(x, y), b(x, y));
 
     /// <summary>Points inside both shapes.</summary>
-    public static Sdf Intersect(this Sdf a, Sdf b) => (x, y) => MathF.Max(a(x, y), b(x, y));
+    public static Sdf Intersect(this Sdf a, Sdf b) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Max(a(x, y), b(x, y));
 
     /// <summary>Points inside <paramref name="a"/> but not <paramref name="b"/>.</summary>
-    public static Sdf Minus(this Sdf a, Sdf b) => (x, y) => MathF.Max(a(x, y), -b(x, y));
+    public static Sdf Minus(this Sdf a, Sdf b) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Max(a(x, y), -b(x, y));
 
     /// <summary>The shape grown (positive) or shrunk, with rounder corners.</summary>
-    public static Sdf Grow(this Sdf a, float by) => (x, y) => a(x, y) - by;
+    public static Sdf Grow(this Sdf a, float by) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => a(x, y) - by;
 
     /// <summary>The half plane right of x = <paramref name="x0"/>.</summary>
-    public static Sdf RightOf(float x0) => (x, _) => x0 - x;
+    public static Sdf RightOf(float x0) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, _) => x0 - x;
 }

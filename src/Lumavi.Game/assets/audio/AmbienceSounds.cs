@@ -85,4 +85,29 @@ internal static class AmbienceSounds
             s.Noise(t, 0.02, (float)rng.Range(0.2, 0.6), rng.Range(1500, 4000), 800, 2, k => Math.Exp(-k * 6), pan: rng.NextSigned() * 0.9f, seed: rng.Next());
         return s.FinishLoop(Fade, 0.3f, crossfade: true);
     }
+
+    /// <summary>A still night: a soft low breeze, crickets chirping in slow pulses on either side, an owl far off now and then.</summary>
+    public static float[] Night(double seconds)
+    {
+        var s = new Synth(seconds + Fade, 2);
+        var all = s.Seconds;
+        s.Noise(0, all, 0.35f, 380, 380, 0.7, k => 0.6 + 0.4 * Math.Pow(Math.Sin(k * all * 0.3), 2), pan: -0.4f, lowPass: true, seed: 251);
+        s.Noise(0, all, 0.35f, 420, 420, 0.7, k => 0.6 + 0.4 * Math.Pow(Math.Cos(k * all * 0.27), 2), pan: 0.4f, lowPass: true, seed: 252);
+        var rng = new Rng(253);
+        // Two crickets answering each other: bursts of three quick chirps.
+        for (var side = 0; side < 2; side++)
+        {
+            var pitch = side == 0 ? 4300.0 : 4700.0;
+            var pan = side == 0 ? -0.6f : 0.55f;
+            for (var t = 0.3 + side * 0.45; t < seconds - 0.5; t += rng.Range(0.8, 1.3))
+                for (var c = 0; c < 3; c++)
+                    s.Tone(t + c * 0.055, 0.03, pitch, 0.035f, attack: 0.004, release: 0.02, pan: pan, vibratoHz: 45, vibratoDepth: 0.01);
+        }
+        for (var t = seconds * 0.3; t < seconds - 1.5; t += seconds * 0.55)
+        {
+            s.Tone(t, 0.35, 392, 0.05f, attack: 0.05, release: 0.2, glideTo: 370, pan: 0.3f);
+            s.Tone(t + 0.55, 0.55, 392, 0.045f, attack: 0.06, release: 0.3, glideTo: 360, pan: 0.3f);
+        }
+        return s.FinishLoop(Fade, 0.3f, crossfade: true);
+    }
 }

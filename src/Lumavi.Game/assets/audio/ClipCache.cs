@@ -112,7 +112,7 @@ internal static class ClipCache
                 var v = (short)Math.Clamp(MathF.Round(data[i] * 32767f), short.MinValue, short.MaxValue);
                 BitConverter.TryWriteBytes(bytes.AsSpan(i * 2), v);
             }
-            AtomicFile.Write(path, bytes);
+            AtomicFile.WriteCache(path, bytes);
             RemoveOlderBuilds(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -17,6 +17,15 @@ internal static class EffectSounds
         return s.Finish(0.55f);
     }
 
+    /// <summary>A soft wooden knock: toys of the playground meeting each other and the walls.</summary>
+    public static float[] Knock()
+    {
+        var s = new Synth(0.16, 1);
+        s.Tone(0, 0.14, 262, 0.55f, Wave.Triangle, attack: 0.002, release: 0.06, decay: 0.03, glideTo: 220);
+        s.Noise(0, 0.04, 0.25f, 900, 500, 1.0);
+        return s.Finish(0.45f);
+    }
+
     public static float[] ButtonBack()
     {
         var s = new Synth(0.24, 1);

@@ -15,7 +15,7 @@ public static class SceneSound
         SoundCatalogue.ButtonClick, SoundCatalogue.ButtonBack, SoundCatalogue.PanelOpen, SoundCatalogue.PanelClose, "Small panel open",
     ];
 
-    [ClipName] public static readonly string[] Ambience = ["13. Meditaition room", "15. Train Ambiance", "22. Waterfall", "14. Forest", "23. Rain"];
+    [ClipName] public static readonly string[] Ambience = ["13. Meditaition room", "15. Train Ambiance", "22. Waterfall", "14. Forest", "23. Rain", "Night Crickets"];
 
     [ClipName] public static readonly string[] Menu = [.. Common, SoundCatalogue.MenuThemeTwilight, SoundCatalogue.MenuThemeStillWater, .. Ambience];
 

@@ -17,6 +17,7 @@ public static class SoundCatalogue
     public const string ButtonBack = "2. Button back";
     public const string PanelOpen = "3. panel open";
     public const string PanelClose = "4. panel close";
+    public const string Knock = "Playground Knock";
 
     private sealed record Recipe(double Seconds, int Channels, Func<float[]> Make, float Volume, bool Loop = false, bool Duck = false, bool Theme = false);
 
@@ -27,6 +28,7 @@ public static class SoundCatalogue
         [PanelOpen] = new(0.55, 2, EffectSounds.PanelOpen, 0.6f),
         [PanelClose] = new(0.5, 2, EffectSounds.PanelClose, 0.55f),
         ["Small panel open"] = new(0.42, 2, EffectSounds.SmallPanelOpen, 0.55f),
+        [Knock] = new(0.16, 1, EffectSounds.Knock, 0.45f),
         ["Cloud Grab"] = new(0.25, 1, EffectSounds.CloudGrab, 0.7f),
         ["5. cloud reject"] = new(0.6, 2, EffectSounds.CloudReject, 0.7f),
         ["24. Cloud Attack Scary Laugh"] = new(1.6, 2, EffectSounds.ScaryLaugh, 0.65f),
@@ -51,6 +53,7 @@ public static class SoundCatalogue
         ["22. Waterfall"] = new(10, 2, () => AmbienceSounds.Waterfall(10), 0.55f, Loop: true),
         ["14. Forest"] = new(12, 2, () => AmbienceSounds.Forest(12), 0.6f, Loop: true),
         ["23. Rain"] = new(10, 2, () => AmbienceSounds.Rain(10), 0.5f, Loop: true),
+        ["Night Crickets"] = new(12, 2, () => AmbienceSounds.Night(12), 0.45f, Loop: true),
         [MenuThemeTwilight] = new(40, 2, ThemeMusic.Twilight, 0.7f, Theme: true),
         [MenuThemeStillWater] = new(48, 2, ThemeMusic.StillWater, 0.7f, Theme: true),
     };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lumavi.Game.Assets.Art;
 using Lumavi.Platform;
 using static Lumavi.Game.Character.Art.UnitShapes;
@@ -51,24 +52,9 @@ public static class AccessoryArt
     /// </summary>
     public static readonly Vector2[] PentagramPlaces = [new(0, 0.68f), new(0, 0.76f), new(0.17f, 0.6f)];
 
-    public static Sprite Picture(int id) => Cached()[id];
+    public static Sprite Picture(int id) => LookCache.Get<Sprite[]>("accessories", () => LookCache.Each(Count, Look))[id];
 
-    public static Sprite Banner() => _banner ??= BannerLook();
-
-    private static Sprite[]? _all;
-    private static Sprite? _banner;
-    private static readonly Lock _lock = new();
-
-    private static Sprite[] Cached()
-    {
-        lock (_lock)
-        {
-            if (_all != null) return _all;
-            var list = new Sprite[Count];
-            for (var i = 0; i < Count; i++) list[i] = Look(i);
-            return _all = list;
-        }
-    }
+    public static Sprite Banner() => LookCache.Get("banner", BannerLook);
 
     // Head pictures share the hair's box around the neck joint; body ones the torso's around the waist.
     private static PartCanvas HeadBox => new("acc head", -0.7f, -0.5f, 0.7f, 1.18f);
@@ -122,10 +108,10 @@ public static class AccessoryArt
             case 4:
             {
                 var b = HeadBox;
-                var band = Head.Grow(0.05f).Intersect((x, y) => MathF.Abs(y - 0.66f) - 0.045f);
+                var band = Head.Grow(0.05f).Intersect([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Abs(y - 0.66f) - 0.045f);
                 return b.Paint(name,
                     new Layer(b.Coverage("band", band), C.Lavender),
-                    new Layer(b.Coverage("band stitch", band.Intersect((x, y) => MathF.Abs(y - 0.66f) - 0.008f)), C.Ivory.WithAlpha(0.6f)));
+                    new Layer(b.Coverage("band stitch", band.Intersect([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Abs(y - 0.66f) - 0.008f)), C.Ivory.WithAlpha(0.6f)));
             }
             case 5:
             {
@@ -162,7 +148,7 @@ public static class AccessoryArt
                 var vane = Shapes.Capsule(-0.37f, 0.78f, -0.5f, 1.04f, 0.05f);
                 return b.Paint(name,
                     new Layer(b.Coverage("vane", vane), C.Mint),
-                    new Layer(b.Coverage("tip", vane.Intersect((x, y) => 0.98f - y)), C.Lavender),
+                    new Layer(b.Coverage("tip", vane.Intersect([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => 0.98f - y)), C.Lavender),
                     new Layer(b.Coverage("quill", quill), C.Ivory));
             }
             case 9:
@@ -198,8 +184,8 @@ public static class AccessoryArt
                 var b = HeadBox;
                 var e = G.LeftEye - new Vector2(0, 0.035f);
                 var frames = Arc(e.X, e.Y, 0.075f, 180, 360, 0.016f).Union(Arc(-e.X, e.Y, 0.075f, 180, 360, 0.016f))
-                    .Union(Shapes.Capsule(e.X - 0.075f, e.Y, -e.X + 0.075f, e.Y, 0.008f).Intersect((x, y) => MathF.Abs(x) - 0.08f + 0.0f));
-                var lenses = Shapes.Circle(e.X, e.Y, 0.07f).Union(Shapes.Circle(-e.X, e.Y, 0.07f)).Intersect((x, y) => y - e.Y);
+                    .Union(Shapes.Capsule(e.X - 0.075f, e.Y, -e.X + 0.075f, e.Y, 0.008f).Intersect([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Abs(x) - 0.08f + 0.0f));
+                var lenses = Shapes.Circle(e.X, e.Y, 0.07f).Union(Shapes.Circle(-e.X, e.Y, 0.07f)).Intersect([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => y - e.Y);
                 return b.Paint(name,
                     new Layer(b.Coverage("lenses", lenses), C.Silver.WithAlpha(0.2f)),
                     new Layer(b.Coverage("frames", frames), C.Silver));
@@ -220,7 +206,7 @@ public static class AccessoryArt
                 return b.Paint(name,
                     new Layer(b.Coverage("chain", Arc(0, 1.1f, 0.36f, 240, 300, 0.009f).Union(Shapes.Capsule(0, 0.76f, -0.0f, 0.78f, 0.01f))), C.Silver),
                     new Layer(b.Coverage("crystal", crystal), C.Mint),
-                    new Layer(b.Coverage("crystal shine", crystal.Intersect((x, y) => x)), C.Lavender.WithAlpha(0.55f)));
+                    new Layer(b.Coverage("crystal shine", crystal.Intersect([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => x)), C.Lavender.WithAlpha(0.55f)));
             }
             case 15:
             {
@@ -233,11 +219,11 @@ public static class AccessoryArt
             default:
             {
                 var b = HeadBox;
-                var crown = Head.Grow(0.07f).Intersect((x, y) => 0.62f - y);
+                var crown = Head.Grow(0.07f).Intersect([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => 0.62f - y);
                 var brim = Shapes.RoundedBox(0, 0.63f, 0.47f, 0.065f, 0.06f);
                 return b.Paint(name,
                     new Layer(b.Coverage("crown", crown), C.Mint),
-                    new Layer(b.Coverage("ribs", crown.Intersect((x, y) => MathF.Abs(MathF.Sin(x * 40f)) * 0.025f - 0.012f)), C.Mint.WithAlpha(0.6f) * new Color(0.85f, 0.9f, 0.88f)),
+                    new Layer(b.Coverage("ribs", crown.Intersect([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Abs(MathF.Sin(x * 40f)) * 0.025f - 0.012f)), C.Mint.WithAlpha(0.6f) * new Color(0.85f, 0.9f, 0.88f)),
                     new Layer(b.Coverage("brim", brim), C.Ivory),
                     new Layer(b.Coverage("pompom", Shapes.Circle(0, 1.02f, 0.1f)), C.Ivory));
             }

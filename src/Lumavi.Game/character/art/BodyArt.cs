@@ -22,16 +22,16 @@ public static class BodyArt
 {
     public const int Skins = 3;
 
-    public static Sprite[] Head() => Cached("head", () => Each(Skins, HeadLook));
-    public static Sprite[] Arm() => Cached("arm", () => [.. Each(Skins, s => ArmLook(s, sleeved: false)), .. Each(Skins, s => ArmLook(s, sleeved: true))]);
+    public static Sprite[] Head() => LookCache.Get<Sprite[]>("head", () => LookCache.Each(Skins, HeadLook));
+    public static Sprite[] Arm() => LookCache.Get<Sprite[]>("arm", () => [.. LookCache.Each(Skins, s => ArmLook(s, sleeved: false)), .. LookCache.Each(Skins, s => ArmLook(s, sleeved: true))]);
     /// <summary>Pose 1 rests on the knee, pose 2 is an open raised palm, pose 3 a resting mudra.</summary>
-    public static Sprite[] Hand(int pose) => Cached("hand" + pose, () => Each(Skins, s => HandLook(pose, s)));
-    public static Sprite[] Body() => Cached("body", () =>
-        [.. Each(Skins, s => BodyLook(BodyCut.Top, s)), .. Each(Skins, s => BodyLook(BodyCut.Drape, s)),
-         .. Each(Skins, s => BodyLook(BodyCut.Robe, s)), .. Each(Skins, s => BodyLook(BodyCut.Garment, s))]);
-    public static Sprite[] Leg() => Cached("leg", () => [.. Each(Skins, s => LegLook(Cloth.Saffron, s)), .. Each(Skins, s => LegLook(Cloth.Maroon, s)), .. Each(Skins, s => LegLook(Cloth.Ivory, s))]);
-    public static Sprite[] Thie() => Cached("thie", () => [ThieLook(Cloth.Saffron), ThieLook(Cloth.Maroon), ThieLook(Cloth.Ivory)]);
-    public static Sprite[] Bumb() => Cached("bumb", () => [BumbLook(Cloth.Saffron), BumbLook(Cloth.Maroon), BumbLook(Cloth.Ivory)]);
+    public static Sprite[] Hand(int pose) => LookCache.Get<Sprite[]>("hand" + pose, () => LookCache.Each(Skins, s => HandLook(pose, s)));
+    public static Sprite[] Body() => LookCache.Get<Sprite[]>("body", () =>
+        [.. LookCache.Each(Skins, s => BodyLook(BodyCut.Top, s)), .. LookCache.Each(Skins, s => BodyLook(BodyCut.Drape, s)),
+         .. LookCache.Each(Skins, s => BodyLook(BodyCut.Robe, s)), .. LookCache.Each(Skins, s => BodyLook(BodyCut.Garment, s))]);
+    public static Sprite[] Leg() => LookCache.Get<Sprite[]>("leg", () => [.. LookCache.Each(Skins, s => LegLook(Cloth.Saffron, s)), .. LookCache.Each(Skins, s => LegLook(Cloth.Maroon, s)), .. LookCache.Each(Skins, s => LegLook(Cloth.Ivory, s))]);
+    public static Sprite[] Thie() => LookCache.Get<Sprite[]>("thie", () => [ThieLook(Cloth.Saffron), ThieLook(Cloth.Maroon), ThieLook(Cloth.Ivory)]);
+    public static Sprite[] Bumb() => LookCache.Get<Sprite[]>("bumb", () => [BumbLook(Cloth.Saffron), BumbLook(Cloth.Maroon), BumbLook(Cloth.Ivory)]);
 
     internal static (Color Main, Color Shade) Colours(Cloth cloth) => cloth switch
     {
@@ -41,24 +41,6 @@ public static class BodyArt
     };
 
     private enum BodyCut { Top, Drape, Robe, Garment }
-
-    private static readonly Dictionary<string, Sprite[]> _lists = new(StringComparer.Ordinal);
-
-    private static Sprite[] Cached(string key, Func<Sprite[]> make)
-    {
-        lock (_lists)
-        {
-            if (!_lists.TryGetValue(key, out var list)) _lists[key] = list = make();
-            return list;
-        }
-    }
-
-    private static Sprite[] Each(int n, Func<int, Sprite> make)
-    {
-        var list = new Sprite[n];
-        for (var i = 0; i < n; i++) list[i] = make(i);
-        return list;
-    }
 
     // ---- head ----------------------------------------------------------------------------------
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumavi.Game.Assets.Art;
 using Lumavi.Platform;
 using G = Lumavi.Game.Character.Art.CharacterGeometry;
 
@@ -89,7 +88,7 @@ public static class ChoicePictures
                 [
                     new(BodyArt.Body()[0], Vector2.Zero, false, RigOrder.Body),
                     new(picture, at, false, info.Order),
-                ], -0.74f, -0.1f, 0.74f, 1.28f, Ppu);
+                ], -0.62f, 0.3f, 0.62f, 1.28f, Ppu); // the chest and neck, where they are worn
         }
     });
 
@@ -108,5 +107,5 @@ public static class ChoicePictures
         return SpriteComposer.Compose("Choice Head", parts, HeadMinX, HeadMinY, HeadMaxX, HeadMaxY, Ppu);
     }
 
-    private static Sprite Make(string key, Func<Sprite> make) => ArtCache.GetOrMake("choice/" + key, make);
+    private static Sprite Make(string key, Func<Sprite> make) => LookCache.Get("choice/" + key, make);
 }

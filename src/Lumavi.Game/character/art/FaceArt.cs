@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lumavi.Game.Assets.Art;
 using Lumavi.Platform;
 using static Lumavi.Game.Character.Art.UnitShapes;
@@ -20,35 +21,17 @@ public static class FaceArt
 
     public static int EyeColours => C.Eyes.Length;
 
-    public static Sprite[] Eyes() => Cached("eyes", () => Each(C.Eyes.Length, EyeLook));
-    public static Sprite ClosedEye() => Cached("closed eye", () => [ClosedEyeLook()])[0];
-    public static Sprite[] Eyebrows() => Cached("brows", () => Each(EyebrowStyles, BrowLook));
-    public static Sprite[] Mouths() => Cached("mouths", () => Each(Enum.GetValues<MouthShape>().Length, i => MouthLook((MouthShape)i)));
-    public static Sprite[] Beards() => Cached("beards", () => Each(FacialHairStyles, BeardLook));
+    public static Sprite[] Eyes() => LookCache.Get<Sprite[]>("eyes", () => LookCache.Each(C.Eyes.Length, EyeLook));
+    public static Sprite ClosedEye() => LookCache.Get<Sprite[]>("closed eye", () => [ClosedEyeLook()])[0];
+    public static Sprite[] Eyebrows() => LookCache.Get<Sprite[]>("brows", () => LookCache.Each(EyebrowStyles, BrowLook));
+    public static Sprite[] Mouths() => LookCache.Get<Sprite[]>("mouths", () => LookCache.Each(Enum.GetValues<MouthShape>().Length, i => MouthLook((MouthShape)i)));
+    public static Sprite[] Beards() => LookCache.Get<Sprite[]>("beards", () => LookCache.Each(FacialHairStyles, BeardLook));
 
     /// <summary>Hair style n's picture behind the head, or none.</summary>
-    public static Sprite? HairBack(int style) => Cached("hair back", () => Each(HairStyles, i => BackShape(i) is { } s ? HairPaint("back", i, s) : null!))[style];
+    public static Sprite? HairBack(int style) => LookCache.Get<Sprite[]>("hair back", () => LookCache.Each(HairStyles, i => BackShape(i) is { } s ? HairPaint("back", i, s) : null!))[style];
 
     /// <summary>Hair style n's picture over the head, or none.</summary>
-    public static Sprite? HairFront(int style) => Cached("hair front", () => Each(HairStyles, i => FrontShape(i) is { } s ? HairPaint("front", i, s) : null!))[style];
-
-    private static readonly Dictionary<string, Sprite[]> _lists = new(StringComparer.Ordinal);
-
-    private static Sprite[] Cached(string key, Func<Sprite[]> make)
-    {
-        lock (_lists)
-        {
-            if (!_lists.TryGetValue(key, out var list)) _lists[key] = list = make();
-            return list;
-        }
-    }
-
-    private static Sprite[] Each(int n, Func<int, Sprite> make)
-    {
-        var list = new Sprite[n];
-        for (var i = 0; i < n; i++) list[i] = make(i);
-        return list;
-    }
+    public static Sprite? HairFront(int style) => LookCache.Get<Sprite[]>("hair front", () => LookCache.Each(HairStyles, i => FrontShape(i) is { } s ? HairPaint("front", i, s) : null!))[style];
 
     // ---- eyes, brows, mouth (pictures around their own centre) -----------------------------------
 
@@ -92,7 +75,7 @@ public static class FaceArt
             MouthShape.Calm => [new Layer(box.Coverage("calm", Stroke(0.011f, new(-0.045f, 0), new(0.045f, 0))), C.Lips)],
             MouthShape.Happy =>
             [
-                new Layer(box.Coverage("happy", Ellipse(0, 0, 0.075f, 0.055f).Intersect((x, y) => y - 0.005f)), C.Lips),
+                new Layer(box.Coverage("happy", Ellipse(0, 0, 0.075f, 0.055f).Intersect([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => y - 0.005f)), C.Lips),
                 new Layer(box.Coverage("tongue", Ellipse(0, -0.04f, 0.035f, 0.02f)), C.Rose),
             ],
             MouthShape.Sad => [new Layer(box.Coverage("sad", Arc(0, -0.07f, 0.06f, 55, 125, 0.016f)), C.Lips)],
@@ -110,7 +93,7 @@ public static class FaceArt
 
     /// <summary>The top of the head above a hairline that dips to the temples.</summary>
     private static Sdf Cap(float hairline, float grow = 0.045f, float temples = 0.16f) =>
-        Head.Grow(grow).Intersect((x, y) => (hairline - temples * MathF.Min(1, x * x / 0.12f)) - y);
+        Head.Grow(grow).Intersect([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => (hairline - temples * MathF.Min(1, x * x / 0.12f)) - y);
 
     private static Sdf? BackShape(int style) => style switch
     {
@@ -171,7 +154,7 @@ public static class FaceArt
     private static Sdf Moustache(float lift = 0) =>
         Ellipse(-0.055f, 0.305f + lift, 0.07f, 0.028f).Union(Ellipse(0.055f, 0.305f + lift, 0.07f, 0.028f));
 
-    private static Sdf LowerFace(float above) => Head.Grow(0.02f).Intersect((x, y) => y - above);
+    private static Sdf LowerFace(float above) => Head.Grow(0.02f).Intersect([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => y - above);
 
     private static Sprite BeardLook(int style)
     {
@@ -183,7 +166,7 @@ public static class FaceArt
             2 => (Poly(-0.085f, 0.215f, 0.085f, 0.215f, 0, -0.01f).Grow(0.025f).Union(Moustache().Intersect(Ellipse(0, 0.3f, 0.1f, 0.05f))).Minus(MouthHole), 1f),
             3 => (LowerFace(0.33f).Minus(MouthHole).Union(Moustache()), 1f),
             4 => (LowerFace(0.33f).Union(Poly(-0.3f, 0.2f, 0.3f, 0.2f, 0.06f, -0.2f, -0.06f, -0.2f)).Minus(MouthHole).Union(Moustache()), 1f),
-            5 => (Head.Grow(0.03f).Minus(Head.Grow(-0.05f)).Intersect((x, y) => y - 0.42f), 1f),
+            5 => (Head.Grow(0.03f).Minus(Head.Grow(-0.05f)).Intersect([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => y - 0.42f), 1f),
             6 => (Moustache(0.01f).Union(Arc(-0.13f, 0.33f, 0.035f, 200, 330, 0.02f)).Union(Arc(0.13f, 0.33f, 0.035f, 210, 340, 0.02f)), 1f),
             _ => (Ellipse(0, 0.19f, 0.03f, 0.028f), 1f),
         };

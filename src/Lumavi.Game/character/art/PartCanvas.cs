@@ -16,7 +16,7 @@ internal sealed class PartCanvas
     /// <summary>Texture pixels per world unit: sharp when the menu shows the character large on a 4K screen.</summary>
     public const float PixelsPerUnit = 150f;
 
-    private static readonly Dictionary<string, float[]> _coverage = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Cover> _coverage = new(StringComparer.Ordinal);
 
     public PartCanvas(string name, float minX, float minY, float maxX, float maxY)
     {
@@ -38,7 +38,7 @@ internal sealed class PartCanvas
     public float PivotY { get; }
 
     /// <summary>The coverage of a shape (in part units) over this box, measured once per key.</summary>
-    public float[] Coverage(string key, Sdf shape, float soft = 1f)
+    public Cover Coverage(string key, Sdf shape, float soft = 1f)
     {
         var full = Name + "/" + key;
         lock (_coverage)
@@ -48,35 +48,52 @@ internal sealed class PartCanvas
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private float[] Measure(Sdf shape, float soft)
+    private Cover Measure(Sdf shape, float soft)
     {
         var c = new float[Width * Height];
-        var k = 1f / PixelsPerUnit;
         // Measure the distance once per block of pixels: a block far enough from every edge is
-        // wholly inside or outside. The margin allows for shapes whose distance runs a little fast.
-        const int block = 8;
-        const float margin = 1.6f;
-        var far = margin * (block * 0.7072f + MathF.Max(soft, 1) * 0.5f + 0.5f);
-        for (var by = 0; by < Height; by += block)
-            for (var bx = 0; bx < Width; bx += block)
+        // wholly inside or outside. Blocks near an edge are split once into small ones before going
+        // pixel by pixel. The margin allows for shapes whose distance runs a little fast.
+        const int big = 16;
+        const int small = 4;
+        for (var by = 0; by < Height; by += big)
+            for (var bx = 0; bx < Width; bx += big)
             {
-                var xe = Math.Min(Width, bx + block);
-                var ye = Math.Min(Height, by + block);
-                var dc = shape(MinX + (bx + block / 2f) * k, MaxY - (by + block / 2f) * k) * PixelsPerUnit;
-                if (MathF.Abs(dc) > far)
-                {
-                    if (dc < 0)
-                        for (var y = by; y < ye; y++) Array.Fill(c, 1f, y * Width + bx, xe - bx);
-                    continue;
-                }
-                for (var y = by; y < ye; y++)
-                {
-                    var uy = MaxY - (y + 0.5f) * k;
-                    for (var x = bx; x < xe; x++)
-                        c[y * Width + x] = Mask.Edge(shape(MinX + (x + 0.5f) * k, uy) * PixelsPerUnit, soft);
-                }
+                if (Settle(shape, c, bx, by, big, soft)) continue;
+                for (var sy = by; sy < Math.Min(Height, by + big); sy += small)
+                    for (var sx = bx; sx < Math.Min(Width, bx + big); sx += small)
+                    {
+                        if (Settle(shape, c, sx, sy, small, soft)) continue;
+                        var k = 1f / PixelsPerUnit;
+                        var xe = Math.Min(Width, sx + small);
+                        var ye = Math.Min(Height, sy + small);
+                        for (var y = sy; y < ye; y++)
+                        {
+                            var uy = MaxY - (y + 0.5f) * k;
+                            for (var x = sx; x < xe; x++)
+                                c[y * Width + x] = Mask.Edge(shape(MinX + (x + 0.5f) * k, uy) * PixelsPerUnit, soft);
+                        }
+                    }
             }
-        return c;
+        return Cover.Of(c, Width, Height);
+    }
+
+    /// <summary>Fills a block wholly inside (or leaves one wholly outside) a shape; false when an edge may cross it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool Settle(Sdf shape, float[] c, int bx, int by, int size, float soft)
+    {
+        const float margin = 1.6f;
+        var far = margin * (size * 0.7072f + MathF.Max(soft, 1) * 0.5f + 0.5f);
+        var k = 1f / PixelsPerUnit;
+        var d = shape(MinX + (bx + size / 2f) * k, MaxY - (by + size / 2f) * k) * PixelsPerUnit;
+        if (MathF.Abs(d) <= far) return false;
+        if (d < 0)
+        {
+            var xe = Math.Min(Width, bx + size);
+            var ye = Math.Min(Height, by + size);
+            for (var y = by; y < ye; y++) Array.Fill(c, 1f, y * Width + bx, xe - bx);
+        }
+        return true;
     }
 
     /// <summary>Paints the layers in order (each over the ones before) into a sprite pivoted on the joint.</summary>
@@ -87,19 +104,22 @@ internal sealed class PartCanvas
         var px = tex.Pixels;
         var n = Width * Height;
         // Premultiplied colour and coverage, so laying one colour over another needs no division.
-        var r = new float[n];
-        var g = new float[n];
-        var b = new float[n];
-        var alpha = new float[n];
+        // The scratch rows are kept per thread: the warm-up paints on several at once.
+        var r = Scratch(ref _r, n);
+        var g = Scratch(ref _g, n);
+        var b = Scratch(ref _b, n);
+        var alpha = Scratch(ref _alpha, n);
         foreach (var layer in layers)
         {
-            var cov = layer.Coverage;
-            if (cov == null) continue;
+            if (layer.Coverage is not { } cover) continue;
+            var cov = cover.Data;
             var lr = layer.Colour.r;
             var lg = layer.Colour.g;
             var lb = layer.Colour.b;
             var strength = layer.Colour.a;
-            for (var i = 0; i < n; i++)
+            // Only the rows the shape reaches.
+            var end = (cover.LastRow + 1) * Width;
+            for (var i = cover.FirstRow * Width; i < end; i++)
             {
                 var sa = cov[i] * strength;
                 if (sa <= 0) continue;
@@ -126,11 +146,39 @@ internal sealed class PartCanvas
         return new Sprite(tex, PixelsPerUnit, PivotX, PivotY, lookName);
     }
 
+    [ThreadStatic] private static float[]? _r, _g, _b, _alpha;
+
+    private static float[] Scratch(ref float[]? buffer, int n)
+    {
+        if (buffer == null || buffer.Length < n) buffer = new float[n];
+        else Array.Clear(buffer, 0, n);
+        return buffer;
+    }
+
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
 
 /// <summary>One colour laid over a part through a shape's coverage (the colour's alpha thins it).</summary>
-internal readonly record struct Layer(float[]? Coverage, Color Colour);
+internal readonly record struct Layer(Cover? Coverage, Color Colour);
+
+/// <summary>A shape's coverage of a part's box, with the rows it reaches (the rest is empty).</summary>
+internal sealed record Cover(float[] Data, int FirstRow, int LastRow)
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Cover Of(float[] data, int width, int height)
+    {
+        var first = height;
+        var last = -1;
+        for (var y = 0; y < height; y++)
+        {
+            var row = data.AsSpan(y * width, width);
+            if (row.IndexOfAnyExcept(0f) < 0) continue;
+            if (first == height) first = y;
+            last = y;
+        }
+        return first > last ? new Cover(data, 0, -1) : new Cover(data, first, last);
+    }
+}
 
 /// <summary>Shapes in part units that the engine's pixel shapes lack.</summary>
 internal static class UnitShapes
@@ -138,7 +186,7 @@ internal static class UnitShapes
     public static Sdf Ellipse(float cx, float cy, float rx, float ry)
     {
         var k = MathF.Min(rx, ry);
-        return (x, y) =>
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var u = (x - cx) / rx;
             var v = (y - cy) / ry;
@@ -194,6 +242,6 @@ internal static class UnitShapes
         var len = MathF.Sqrt(nx * nx + ny * ny);
         nx /= len;
         ny /= len;
-        return (x, y) => -((x - ax) * nx + (y - ay) * ny);
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => -((x - ax) * nx + (y - ay) * ny);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Character.Art;
@@ -14,6 +15,7 @@ public readonly record struct PlacedSprite(Sprite Sprite, Vector2 At, bool FlipX
 public static class SpriteComposer
 {
     /// <summary>Composes the pictures over the box (units, y up) at <paramref name="pixelsPerUnit"/>, lowest order first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made at start-up, once: no time for the JIT's quick first form
     public static Sprite Compose(string name, IEnumerable<PlacedSprite> pictures, float minX, float minY, float maxX, float maxY, float pixelsPerUnit = PartCanvas.PixelsPerUnit)
     {
         var w = Math.Max(1, (int)MathF.Ceiling((maxX - minX) * pixelsPerUnit));

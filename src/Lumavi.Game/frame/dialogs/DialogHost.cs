@@ -101,29 +101,40 @@ public sealed class DialogHost : Component
 
     private void AddButton(int index)
     {
-        var b = UiKit.Button(_card.transform, "Dialog Button " + index, "", 0.5f, 0f, 300, 72,
-            Palette.Lavender, Palette.DeepIndigo, fontSize: ButtonTextSize);
+        // Pressed, it shrinks and clicks like every other button of the game.
+        var b = UiKit.Animate(UiKit.Button(_card.transform, "Dialog Button " + index, "", 0.5f, 0f, 300, 72,
+            Palette.Lavender, Palette.DeepIndigo, fontSize: ButtonTextSize));
         b.onClick.Add(() => Choose(index));
         _buttons.Add(b);
     }
 
+    // The canvas width the card was last laid out for: a window resized under the dialog lays it out again.
+    private float _laidOutFor;
+
+    /// <summary>The card's width: its own where the window has room, narrower in a narrow window.</summary>
+    private float FittedCardWidth => MathF.Min(CardWidth, GetComponent<Canvas>()!.CanvasSize.X - 2 * Overlays.WindowMargin);
+
     private void Layout(DialogRequest request, bool linkShown)
     {
+        var cardWidth = FittedCardWidth;
+        _laidOutFor = cardWidth;
+        var contentWidth = MathF.Min(ContentWidth, cardWidth - 60);
         var y = 34f;
-        Place(_title.rectTransform!, ContentWidth, 60, 0, ref y, 12);
-        Place(_message.rectTransform!, ContentWidth, EstimateHeight(request.Message, MessageSize, ContentWidth), 0, ref y, 16);
-        if (linkShown) Place(_link.rectTransform!, ContentWidth, 34, 0, ref y, 12);
+        Place(_title.rectTransform!, contentWidth, 60, 0, ref y, 12);
+        Place(_message.rectTransform!, contentWidth, EstimateHeight(request.Message, MessageSize, contentWidth), 0, ref y, 16);
+        if (linkShown) Place(_link.rectTransform!, contentWidth, 34, 0, ref y, 12);
         y += 8;
 
         var n = request.Choices.Count;
         if (n == 3)
         {
             // Three answers read best stacked, the first (the one asked for) on top.
-            for (var i = 0; i < 3; i++) PlaceButton(i, 480, 64, 0, ref y, i < 2 ? 12 : 0);
+            for (var i = 0; i < 3; i++) PlaceButton(i, MathF.Min(480, cardWidth - 80), 64, 0, ref y, i < 2 ? 12 : 0);
         }
         else
         {
-            const float w = 300, h = 72, gap = 40;
+            const float h = 72, gap = 40;
+            var w = MathF.Min(300, (cardWidth - 40 - (n - 1) * gap) / n);
             var left = -(n - 1) * (w + gap) / 2;
             var rowTop = y;
             for (var i = 0; i < n; i++)
@@ -133,8 +144,8 @@ public sealed class DialogHost : Component
             }
         }
         y += 34;
-        _card.sizeDelta = new System.Numerics.Vector2(CardWidth, y);
-        _cardImage.sprite = Art.RoundedRect((int)CardWidth, (int)y, 28);
+        _card.sizeDelta = new System.Numerics.Vector2(cardWidth, y);
+        _cardImage.sprite = Art.RoundedRect((int)cardWidth, (int)y, 28);
     }
 
     private void PlaceButton(int i, float w, float h, float dx, ref float y, float gapAfter)
@@ -164,6 +175,7 @@ public sealed class DialogHost : Component
     protected override void Update()
     {
         if (_request == null) return;
+        if (MathF.Abs(FittedCardWidth - _laidOutFor) > 0.5f) Layout(_request, _link.gameObject.activeSelf);
         // The key that opened the dialog must not also answer it.
         if (Time.frameCount == _shownFrame) return;
         if (Input.GetKeyDown(KeyCode.Escape)) Answer(MessageState.CLOSED);

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Lumavi.Game.Assets.Art;
 using Lumavi.Game.Services;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
@@ -95,7 +93,11 @@ public sealed class SharePanel : Component
     protected override void Update()
     {
         // The key that opened the panel's frame must not also close it.
-        if (_request != null && Input.BackPressed && Time.frameCount != _shownFrame) Close();
+        if (_request != null && Input.BackPressed && Time.frameCount != _shownFrame)
+        {
+            Close();
+            BackKeyStack.Used(); // the scene's own back action waits for the next press
+        }
     }
 
     private void ShowLabels()

@@ -37,6 +37,8 @@ public static class BattleScene
         FrameObjects.ButtonLock();
         FrameObjects.ScreenSetUp(portrait: false);
         FrameObjects.LockScreen();
+        // Escape with nothing open goes back to the menu, like every scene but the menu.
+        new GameObject("Back To Menu").AddComponent<BackToMenu>();
         // The run-long survivors, for a battle opened straight from the command line.
         new GameObject("LevelSelector").AddComponent<LevelSelector>();
         new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Lumavi.Game.Assets.Art;
-using Lumavi.Game.Chakras;
 using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
 using Lumavi.Game.UI;

@@ -21,7 +21,7 @@ public static class ChakrasScene
     /// <summary>The turn kinds drawn from a bag: below 3 a hint turn, 3 or more a normal one.</summary>
     public static readonly int[] TurnKinds = [0, 3, 4, 5, 6, 7];
     /// <summary>The target score of each level of The Path.</summary>
-    public static readonly int[] PathTargets = [.. Enumerable.Range(0, 21).Select(level => 40 + 5 * level)];
+    public static readonly int[] PathTargets = [.. Enumerable.Range(0, 21).Select(level => 30 + 5 * level)];
 
     private static readonly string[] HintNames = ["root", "sacral", "solar", "heart", "throat", "third_eye", "crown"];
 
@@ -34,9 +34,11 @@ public static class ChakrasScene
     private static void Build(bool isThePath)
     {
         TransitionBuilder.Build();
-        // The run-long keepers, for a game started straight into this scene; survivors make these destroy themselves.
-        new GameObject("LevelSelector").AddComponent<LevelSelector>();
-        new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
+        // Escape with nothing open goes back to the menu (a pause panel, when the scene has one, takes over).
+        new GameObject("Back To Menu").AddComponent<BackToMenu>();
+        // The run-long keepers, for a game started straight into this scene (the menu's survive into it).
+        if (!LevelSelector.HasInstance) new GameObject("LevelSelector").AddComponent<LevelSelector>();
+        if (!GameCentreManager.HasInstance) new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
         FrameObjects.ButtonLock();
         var relay = FrameObjects.MenuRelay();
         FrameObjects.ScreenSetUp(portrait: true);
@@ -115,10 +117,9 @@ public static class ChakrasScene
         foreach (var menu in new[] { hud.StartMenuButton, hud.MenuButton, hud.WinMenuButton })
             menu.onClick.Add(relay, r => r.LoadScene(SceneIds.MainMenu));
 
-        // The end of a game clears the field's hint and tells the score.
-        score._onGameOver.Add(hud.FinalScoreText, t => t.text = NumberText.Of(ScoreChakara.instance.CurrentScore));
+        // The end of a game clears the field's hint; the panels show the score as it stands.
+        foreach (var text in new[] { hud.FinalScoreText, hud.WinScoreText }) text.gameObject.AddComponent<ScoreMirror>()._text = text;
         score._onGameOver.Add(sound, s => s.PlaySFX("19. Game over"));
-        score._onGameWin.Add(hud.WinScoreText, t => t.text = NumberText.Of(ScoreChakara.instance.CurrentScore));
         score._onGameWin.Add(hud.WinPanel, p => p.EnableUI());
         score._onGameWin.Add(sound, s => s.PlaySFX("20. Win"));
         foreach (var end in new[] { score._onGameOver, score._onGameWin })

@@ -27,8 +27,6 @@ public sealed class ChakrasWorld
     public const int MarkerCount = 30;
     public const int MarkerRows = 7;
     public const float MarkerRowGap = 0.8f, MarkerColumnGap = 1.25f, LowestMarkerRow = -1.2f;
-    /// <summary>Narrow screens pull the outer markers of the top row a little inwards.</summary>
-    public const float NarrowPull = 0.9f;
 
     /// <summary>The deep twilight hues the backdrop wanders through.</summary>
     public static readonly Color32[] BackdropColours =
@@ -41,6 +39,8 @@ public sealed class ChakrasWorld
     {
         Camera = new GameObject("Main Camera") { tag = Platform.Camera.MainCameraTag }.AddComponent<Camera>();
         Camera.orthographicSize = CameraSize;
+        // Made for 9:16: a wider window shows it whole in a column, a narrower one shows its full width.
+        Camera.designAspect = 9f / 16f;
         Camera.backgroundColor = Palette.DeepIndigo;
 
         Backdrop = Sprite("Backdrop", Vector2.Zero, Art.VerticalGradient(Color.white, new Color(0.8f, 0.78f, 0.86f), new Color(0.55f, 0.5f, 0.62f)), -20);
@@ -136,7 +136,8 @@ public sealed class ChakrasWorld
     {
         var root = new GameObject("Positions Manager");
         var manager = root.AddComponent<PositionsManager>();
-        // Every portrait shape takes the narrow layout; it keeps all thirty markers.
+        // Every portrait shape takes the narrow layout, whose places are the markers' own: the
+        // grid already fits the narrowest screen, and all thirty markers stay.
         manager._maximumScreenWidth = float.MaxValue;
         manager._newXPosition = 0;
         var narrow = new Transform[PositionsManager.MovedMarkers];
@@ -153,7 +154,7 @@ public sealed class ChakrasWorld
         {
             var at = MarkerPoint(PositionsManager.FirstMovedMarker + i);
             var place = new GameObject("Narrow Place " + i, root.transform);
-            place.transform.position = new Vector3(at.X * NarrowPull, at.Y, 0);
+            place.transform.position = new Vector3(at, 0);
             narrow[i] = place.transform;
         }
         manager._positionsToMoveTo = narrow;

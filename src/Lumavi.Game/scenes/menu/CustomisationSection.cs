@@ -3,6 +3,7 @@ using Lumavi.Game.Character;
 using Lumavi.Game.Character.Art;
 using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
+using Lumavi.Game.Scenery;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
 
@@ -22,8 +23,6 @@ public static class CustomisationSection
     public const float CardWidth = 1200;
     public const float CardHeight = 680;
     public const float Tile = 100;
-    public const float TileGap = 10;
-    public const int Columns = 6;
     /// <summary>Far below the camera: the rig is only ever seen through the menu's views of it.</summary>
     public static readonly Vector3 OffStage = new(0, -500, 0);
 
@@ -31,11 +30,21 @@ public static class CustomisationSection
     {
         var custom = CharacterBuilder.Dressed(null, OffStage, name: "Menu Character");
         var rig = custom.gameObject.GetComponent<CharacterRig>()!;
+        Animate(rig);
         SceneryCharacter(menu, rig);
         var panel = new CustomisationPanel(menu, custom, rig);
         var open = menu.AddMenuButton("Customise Button", "Customise");
         open.onClick.Add(panel.Fade, f => f.EnableUI());
         TextLocalize.Attach(open.GetComponentInChildren<Text>(includeInactive: true)!, "customise_button");
+    }
+
+    /// <summary>The character breathes, waves hello a little after the menu opens, and looks about now and then.</summary>
+    private static void Animate(CharacterRig rig)
+    {
+        rig.gameObject.AddComponent<Animator>().controller = CharacterAnimations.Controller(CharacterParts.FromRig(rig));
+        var manager = rig.gameObject.AddComponent<AnimationManager>();
+        manager._idleTriggers = [.. CharacterAnimations.IdleVariations];
+        manager._animRanges = new Vector2(7, 14);
     }
 
     /// <summary>The character on the menu's near hill, bottom left, under the buttons' column.</summary>
@@ -89,48 +98,43 @@ public sealed record CustomisationTab(string Name, string Key, string English, C
     private static CustomisationChoice[] Range(int n, Func<int, CustomisationChoice> make) => Enumerable.Range(0, n).Select(make).ToArray();
 }
 
-/// <summary>The customisation panel: a fading card on the back-key list, with the character large at its left.</summary>
+/// <summary>The customisation panel: a fading card on the back-key list, with the character large beside its choices.</summary>
 public sealed class CustomisationPanel
 {
     public CustomisationPanel(MainMenuLayout menu, CarachterCustomisation custom, CharacterRig rig)
     {
-        Root = UiKit.Panel(menu.Panels.transform, "Customise Panel");
-        Root.gameObject.AddComponent<CanvasGroup>();
-        Root.gameObject.AddComponent<FocusLayer>();
-        Fade = Root.gameObject.AddComponent<LerpUIAlpha>();
-        Fade._hideOnAwake = true;
-        Fade._lerpTime = CustomisationSection.FadeTime;
-        Fade._delay = CustomisationSection.FadeDelay;
-        UiKit.Image(UiKit.Panel(Root.transform, "Customise Shade"), Palette.Shadow, raycast: true);
-        Card = UiKit.Rect(Root.transform, "Customise Card", 0.5f, 0.5f, CustomisationSection.CardWidth, CustomisationSection.CardHeight);
-        UiKit.Card(Card, Palette.Indigo);
-        var title = UiKit.Rect(Card.transform, "Customise Title", 0.5f, 0f, 900, 70, 0, 46);
-        TextLocalize.Attach(UiKit.Label(title, "Customise your character", 40, Palette.Cream), "customise_title");
+        var (card, fade) = Overlays.FadingCard(menu.Panels.transform, "Customise Panel", CustomisationSection.CardWidth, CustomisationSection.CardHeight,
+            "Customise your character", CustomisationSection.FadeTime, CustomisationSection.FadeDelay, "Customise Card", "Customise Title");
+        Root = card.Root;
+        Fade = fade;
+        Card = card.Card;
+        TextLocalize.Attach(card.Title, "customise_title");
         Close = UiKit.Animate(UiKit.Button(Card.transform, "Customise Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -46, offsetY: 46));
         Close.onClick.Add(Fade, f => f.DisableUI());
 
-        var stage = UiKit.Rect(Card.transform, "Customise Stage", 0f, 0f, 450, 480, 40 + 225, 175 + 240);
-        UiKit.Image(UiKit.Rect(stage.transform, "Customise Stage Glow", 0.5f, 0.55f, 460, 460), Palette.Lavender.WithAlpha(0.16f), Assets.Art.Art.Glow(256));
-        UiKit.Image(UiKit.Rect(stage.transform, "Customise Stage Floor", 0.5f, 1f, 420, 70, 0, -26), Palette.DeepIndigo.WithAlpha(0.55f), Assets.Art.Art.Ellipse(256, 64));
-        CustomisationSection.View(UiKit.Rect(stage.transform, "Customise Character", 0.5f, 0.5f, 450, 460), rig, 2.85f);
+        Stage = UiKit.Rect(Card.transform, "Customise Stage", 0f, 0f, 450, 480);
+        UiKit.Image(UiKit.Rect(Stage.transform, "Customise Stage Glow", 0.5f, 0.55f, 460, 460), Palette.Lavender.WithAlpha(0.16f), Assets.Art.Art.Glow(256));
+        UiKit.Image(UiKit.Rect(Stage.transform, "Customise Stage Floor", 0.5f, 1f, 420, 70, 0, -26), Palette.DeepIndigo.WithAlpha(0.55f), Assets.Art.Art.Ellipse(256, 64));
+        var view = UiKit.Panel(Stage.transform, "Customise Character");
+        View = CustomisationSection.View(view, rig, 2.85f);
 
         Tabs = CustomisationTab.All();
-        const float tabWidth = 156;
-        const float tabGap = 8;
-        var tabsLeft = (CustomisationSection.CardWidth - (Tabs.Length * (tabWidth + tabGap) - tabGap)) / 2;
+        TabRow = new GameObject("Customise Tabs", Card.transform).AddComponent<RectTransform>();
+        var flow = TabRow.gameObject.AddComponent<FlowLayout>();
+        flow.cellSize = new Vector2(150, 52);
+        flow.spacing = new Vector2(8, 8);
         var pages = new List<RectTransform>();
         var tabButtons = new List<Button>();
-        for (var t = 0; t < Tabs.Length; t++)
+        foreach (var tab in Tabs)
         {
-            var tab = Tabs[t];
-            var b = UiKit.Animate(UiKit.Button(Card.transform, "Customise Tab " + tab.Name, tab.English, 0f, 0f, tabWidth, 56, Palette.Lavender, Palette.DeepIndigo,
-                fontSize: 24, offsetX: tabsLeft + t * (tabWidth + tabGap) + tabWidth / 2, offsetY: 122));
+            var b = UiKit.Animate(UiKit.Button(TabRow.transform, "Customise Tab " + tab.Name, tab.English, 0.5f, 0f, 150, 52, Palette.Lavender, Palette.DeepIndigo, fontSize: 22));
             TextLocalize.Attach(b.GetComponentInChildren<Text>(includeInactive: true)!, tab.Key);
             tabButtons.Add(b);
             pages.Add(Page(tab, custom));
         }
         Pages = pages.ToArray();
         TabButtons = tabButtons.ToArray();
+        new GameObject("Customise Layout", Card.transform).AddComponent<RectTransform>().gameObject.AddComponent<CustomisationLayout>().panel = this;
         var highlights = Root.gameObject.AddComponent<CustomisationHighlights>();
         highlights.Set(this, custom);
         for (var t = 0; t < TabButtons.Length; t++)
@@ -139,13 +143,16 @@ public sealed class CustomisationPanel
             TabButtons[t].onClick.Add(highlights, h => h.ShowTab(index));
         }
         highlights.ShowTab(0);
-        Root.gameObject.SetActive(false);
     }
 
     public RectTransform Root { get; }
     public LerpUIAlpha Fade { get; }
     public RectTransform Card { get; }
     public Button Close { get; }
+    /// <summary>Where the character stands, large.</summary>
+    public RectTransform Stage { get; }
+    public SpriteTreeView View { get; }
+    public RectTransform TabRow { get; }
     public CustomisationTab[] Tabs { get; }
     public Button[] TabButtons { get; }
     /// <summary>One page of picture buttons per tab; only the chosen tab's page is shown.</summary>
@@ -153,31 +160,103 @@ public sealed class CustomisationPanel
 
     private RectTransform Page(CustomisationTab tab, CarachterCustomisation custom)
     {
+        var page = new GameObject("Customise Page " + tab.Name, Card.transform).AddComponent<RectTransform>();
         var tile = CustomisationSection.Tile;
-        var gap = CustomisationSection.TileGap;
-        var width = CustomisationSection.Columns * (tile + gap) - gap;
-        var page = UiKit.Rect(Card.transform, "Customise Page " + tab.Name, 0f, 0f, width, 3 * (tile + gap) + tile, 500 + width / 2, 180 + (4 * (tile + gap)) / 2);
-        for (var i = 0; i < tab.Choices.Length; i++)
+        foreach (var choice in tab.Choices)
         {
-            var choice = tab.Choices[i];
-            var col = i % CustomisationSection.Columns;
-            var row = i / CustomisationSection.Columns;
             var b = UiKit.Animate(UiKit.Button(page.transform, "Customise " + choice.Name, "", 0f, 0f, tile, tile, Palette.Dusk, Palette.Cream,
-                sprite: Assets.Art.Art.RoundedRect((int)tile, (int)tile, 22), offsetX: col * (tile + gap) + tile / 2, offsetY: row * (tile + gap) + tile / 2));
-            var picture = UiKit.Image(UiKit.Rect(b.transform, "Picture", 0.5f, 0.5f, tile - 14, tile - 14), Color.white, choice.Picture);
+                sprite: Assets.Art.Art.RoundedRect((int)tile, (int)tile, 22)));
+            var picture = UiKit.Image(UiKit.Panel(b.transform, "Picture"), Color.white, choice.Picture);
+            picture.rectTransform!.Stretch(7);
             picture.preserveAspect = true;
             if (choice.IsNone)
             {
                 picture.color = Color.white.WithAlpha(0.45f);
-                var none = UiKit.Image(UiKit.Rect(b.transform, "None", 0.5f, 0.5f, tile * 0.62f, tile * 0.62f), Palette.Peach.WithAlpha(0.9f), Assets.Art.Art.Icon(Assets.Art.Glyph.Close, 96));
+                var none = UiKit.Image(UiKit.Panel(b.transform, "None"), Palette.Peach.WithAlpha(0.9f), Assets.Art.Art.Icon(Assets.Art.Glyph.Close, 96));
+                none.rectTransform!.Stretch(tile * 0.19f);
                 none.preserveAspect = true;
             }
-            var ring = UiKit.Image(UiKit.Rect(b.transform, "Chosen", 0.5f, 0.5f, tile + 8, tile + 8), Palette.Mint, Assets.Art.Art.RoundedOutline((int)tile + 8, (int)tile + 8, 26, 5));
+            var ring = UiKit.Image(UiKit.Panel(b.transform, "Chosen"), Palette.Mint, Assets.Art.Art.RoundedOutline((int)tile + 8, (int)tile + 8, 26, 5));
+            ring.rectTransform!.Stretch(-4);
             ring.gameObject.SetActive(false);
             b.onClick.Add(custom, c => choice.Pick(c));
         }
         return page;
     }
+}
+
+/// <summary>
+/// Lays the panel out for the room its card has: in a wide card the character stands at the left
+/// of the choices; in a narrow (tall) window it stands above them, and the card grows taller. The
+/// tabs wrap into rows, and the picture buttons shrink a little when the rows would not fit.
+/// </summary>
+public sealed class CustomisationLayout : LayoutRule
+{
+    public const float Pad = 24, Gap = 10, TitleRoom = 96, WideFrom = 880, TallHeight = 1120;
+    public CustomisationPanel panel;
+
+    private Vector2 _laidFor = new(-1, -1);
+
+    protected override void Apply()
+    {
+        var card = panel.Card;
+        var fit = card.GetComponent<FitInParent>();
+        var size = card.CanvasRect;
+        var wide = size.width >= WideFrom;
+        if (fit != null) fit.preferredSize = new Vector2(CustomisationSection.CardWidth, wide ? CustomisationSection.CardHeight : TallHeight);
+        var tabsHeight = panel.TabRow.sizeDelta.Y;
+        panel.TabRow.StretchX(0f, tabsHeight, 30, 30, TitleRoom + tabsHeight / 2);
+        var key = new Vector2(size.width, size.height + tabsHeight * 10000);
+        if (key == _laidFor) return;
+        _laidFor = key;
+
+        var top = TitleRoom + tabsHeight + 16;
+        var bodyHeight = size.height - top - Pad;
+        var most = panel.Tabs.Max(t => t.Choices.Length);
+        int columns;
+        float tile, stageW, stageH, gridX, gridY;
+        if (wide)
+        {
+            columns = size.width >= 1120 ? 6 : 5;
+            var rows = (most + columns - 1) / columns;
+            tile = MathF.Min(CustomisationSection.Tile, (bodyHeight + Gap) / rows - Gap);
+            var gridWidth = columns * (tile + Gap) - Gap;
+            gridX = size.width - Pad - gridWidth;
+            gridY = top;
+            stageW = gridX - 2 * Pad;
+            stageH = bodyHeight;
+            Place(panel.Stage, Pad, top, stageW, stageH);
+        }
+        else
+        {
+            columns = Math.Clamp((int)((size.width - 2 * Pad + Gap) / (CustomisationSection.Tile + Gap)), 3, 6);
+            var rows = (most + columns - 1) / columns;
+            tile = CustomisationSection.Tile;
+            var gridHeight = rows * (tile + Gap) - Gap;
+            stageW = size.width - 2 * Pad;
+            stageH = MathF.Max(200, MathF.Min(400, bodyHeight - gridHeight - Pad));
+            Place(panel.Stage, Pad, top, stageW, stageH);
+            gridX = (size.width - (columns * (tile + Gap) - Gap)) / 2;
+            gridY = top + stageH + Pad;
+        }
+        // The character keeps its proportions: as many units high as its width needs.
+        panel.View.unitsHigh = MathF.Max(2.95f, CharacterGeometry.Width * 1.04f * stageH / MathF.Max(1, stageW));
+        foreach (var page in panel.Pages)
+        {
+            var n = page.transform.childCount;
+            var rows = (n + columns - 1) / columns;
+            Place(page, gridX, gridY, columns * (tile + Gap) - Gap, rows * (tile + Gap) - Gap);
+            for (var i = 0; i < n; i++)
+            {
+                var b = page.transform.GetChild(i).gameObject.GetComponent<RectTransform>()!;
+                b.At(0f, 0f, tile, tile, (i % columns) * (tile + Gap) + tile / 2, (i / columns) * (tile + Gap) + tile / 2);
+            }
+        }
+    }
+
+    /// <summary>Puts an element at a rectangle of the card (left, top, width, height in card units).</summary>
+    private static void Place(RectTransform rect, float left, float top, float width, float height) =>
+        rect.At(0f, 0f, width, height, left + width / 2, top + height / 2);
 }
 
 /// <summary>Keeps the panel's highlights true: the chosen tab, and a ring on every current choice and worn accessory.</summary>

@@ -1,4 +1,3 @@
-using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
 using Lumavi.Game.UI;
 using Lumavi.Platform;

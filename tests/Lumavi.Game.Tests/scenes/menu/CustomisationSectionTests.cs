@@ -1,6 +1,5 @@
 using Lumavi.Game.Character;
 using Lumavi.Game.Progress;
-using Lumavi.Game.Services;
 using Lumavi.Game.Tests.Progress;
 using Lumavi.Platform;
 
