@@ -1,0 +1,184 @@
+using System.Numerics;
+using Lumavi.Game.Assets.Art;
+using Lumavi.Game.Chakras;
+using Lumavi.Game.Frame;
+using Lumavi.Game.ThePath;
+using Lumavi.Game.Thoughts;
+using Lumavi.Game.UI;
+using Lumavi.Platform;
+using Color = Lumavi.Platform.Color;
+
+namespace Lumavi.Game.Scenes.Battle;
+
+/// <summary>
+/// The Thoughts tutorial, the same in both battle scenes: a cloud to fling, a slow cloud to tap
+/// twice and fling, a hand power-up to catch, the panel to open, the hand to use on a gliding
+/// cloud, and a last word on the calm bar with the Start button. Its clouds and power-up are
+/// objects of the scene, never taken from the pools.
+/// </summary>
+public static class BattleTutorial
+{
+    /// <summary>The step texts, in order.</summary>
+    [LocalisationKey]
+    public static readonly string[] StepKeys =
+    [
+        "tutorial_thoughts_fling", "tutorial_thoughts_slow", "tutorial_thoughts_tap",
+        "tutorial_thoughts_panel", "tutorial_thoughts_use", "tutorial_thoughts_bar",
+    ];
+
+    [LocalisationKey] public const string HowToPlayKey = "tutorial_thoughts_how";
+    [LocalisationKey] public const string StartKey = "thoughts_start";
+
+    /// <summary>Where the tutorial's clouds come from (just off the left and right edges) and where they settle.</summary>
+    public static readonly Vector2 FirstFrom = new(-10.5f, 2.2f), SlowFrom = new(10.5f, 2.6f), LastFrom = new(-10.5f, 1.6f);
+    public static readonly Vector2 PowerUpFrom = new(2.5f, 6f);
+    /// <summary>Seconds the tutorial hand power-up falls before it hangs for the tap.</summary>
+    public const float PowerUpFall = 1.6f;
+    /// <summary>The panel step waits for the catch's own look at the panel to end (0.4 + 1.2 + 0.4 s).</summary>
+    public const float PanelStepDelay = 2.1f;
+    /// <summary>How far either side of the start card's middle its two buttons sit.</summary>
+    public const float SideBySide = 135f;
+
+    /// <summary>What the tutorial is made of (tests and the lint read it).</summary>
+    public sealed record Parts(ThoughtsTutorial Tutorial, Thought[] Clouds, PowerUp PowerUp, Text StepText, GameObject Card, Button Start, Button HowToPlay);
+
+    /// <summary>The built tutorial of the scene, found from its objects.</summary>
+    public static Parts? Find() => Engine.FindFirst<TutorialParts>()?.Parts;
+
+    public static Parts Build(ThoughtsManager manager, BattleHud hud, PowerUpManager powerUps, PathBattleIntro? pathIntro)
+    {
+        var go = new GameObject("Thoughts Tutorial");
+        var tutorial = go.AddComponent<ThoughtsTutorial>();
+        var controller = CloudPools.CloudController();
+        var fling = TutorialCloud(ThoughtType.normal, FirstFrom, controller);
+        var slow = TutorialCloud(ThoughtType.slow, SlowFrom, controller);
+        var last = TutorialCloud(ThoughtType.normal, LastFrom, controller);
+        var orb = BattlePowerUps.Orb(PowerUpType.Hand, "Tutorial Power Up", isTutorial: true, sparkle: null);
+        orb.transform.position = new Vector3(PowerUpFrom, 0f);
+        orb.SetActive(false);
+        var power = orb.GetComponent<PowerUp>()!;
+
+        // The step card: the step's words along the bottom, and Start on the last step.
+        var card = UiKit.Rect(hud.Canvas.transform, "Tutorial Card", 0.5f, 1f, 760, 150, 0, -100);
+        UiKit.Card(card, Palette.Indigo.WithAlpha(0.92f), radius: 28);
+        var text = UiKit.Label(UiKit.Rect(card.transform, "Tutorial Text", 0.5f, 0.5f, 520, 130, -100), "", 28, Palette.Cream);
+        var localised = TextLocalize.Attach(text, StepKeys[0]);
+        var start = UiKit.Animate(UiKit.Button(card.transform, "Tutorial Start Button", StartKey, 1f, 0.5f, 190, 72, Palette.Mint, Palette.DeepIndigo, fontSize: 28, offsetX: -115));
+        TextLocalize.Attach(start.GetComponentInChildren<Text>(includeInactive: true)!, StartKey);
+        start.gameObject.SetActive(false);
+        card.gameObject.SetActive(false);
+
+        void Say(int step)
+        {
+            localised.key = StepKeys[step];
+            localised.GetText();
+        }
+        var steps = new TurorialSequence[StepKeys.Length];
+        steps[0] = Step((0f, () => { card.gameObject.SetActive(true); start.gameObject.SetActive(false); Say(0); }),
+            (0f, () => tutorial.SetThoughtCanSkip(true)),
+            (0.3f, () => Send(fling)));
+        steps[1] = Step((0f, () => Say(1)), (0.6f, () => Send(slow)));
+        steps[2] = Step((0f, () => { Say(2); tutorial.SetThoughtCanSkip(false); orb.SetActive(true); }),
+            (PowerUpFall, power.StopPowerUp));
+        steps[3] = Step((0f, () => Say(3)), (PanelStepDelay, () => powerUps.SetCanSkip(true)));
+        steps[4] = Step((0f, () => Say(4)), (0.2f, () => Send(last)));
+        steps[5] = Step((0f, () => Say(5)), (0.8f, () => start.gameObject.SetActive(true)));
+        tutorial._sequence = steps;
+
+        start.onClick.Add(tutorial, t =>
+        {
+            t.ResetTutorial();
+            t.SetThoughtCanSkip(false);
+            powerUps.SetCanSkip(false);
+            card.gameObject.SetActive(false);
+            foreach (var c in new[] { fling, slow, last }) c.gameObject.SetActive(false);
+            orb.SetActive(false);
+            if (pathIntro != null) pathIntro.Begin(); else manager.StartGame();
+        });
+        // Leaving for the menu is a way out of the tutorial too.
+        hud.MenuButton.onClick.Add(tutorial, t => t.ResetTutorial());
+
+        // "How to play" on the start card: the free battle always, The Path on its first level.
+        // Side by side with Start; Start moves back to the middle when the button is not offered.
+        var how = BattleHud.CardButton(hud.StartCard, "How To Play Button", HowToPlayKey, 0, 1, Palette.Lavender);
+        var howRect = how.GetComponent<RectTransform>()!;
+        howRect.anchoredPosition = new Vector2(-SideBySide, -70f);
+        howRect.sizeDelta = new Vector2(240, 76);
+        var startRect = hud.StartButton.GetComponent<RectTransform>()!;
+        startRect.anchoredPosition = new Vector2(SideBySide, startRect.anchoredPosition.Y);
+        startRect.sizeDelta = new Vector2(240, startRect.sizeDelta.Y);
+        how.onClick.Add(tutorial, t =>
+        {
+            hud.StartCard.gameObject.SetActive(false);
+            t.ResetTutorial();
+            t.Next();
+        });
+        if (pathIntro != null)
+        {
+            var only = how.gameObject.AddComponent<FirstPathLevelOnly>();
+            only._intro = pathIntro;
+            only._startButton = startRect;
+        }
+
+        var parts = new Parts(tutorial, [fling, slow, last], power, text, card.gameObject, start, how);
+        go.AddComponent<TutorialParts>().Parts = parts;
+        return parts;
+    }
+
+    private static TurorialSequence Step(params (float Delay, Action Call)[] events) => new()
+    {
+        TimeToWait = events.Select(e => e.Delay).ToArray(),
+        OnStartEvents = events.Select(e => new DesignerEvent().Add(e.Call)).ToArray(),
+    };
+
+    private static void Send(Thought cloud)
+    {
+        cloud.transform.position = cloud._startPosTutoral;
+        cloud.transform.rotation = 0f;
+        cloud.gameObject.SetActive(true);
+        // The hint is the cloud's first child: it shows for each new try.
+        if (cloud.transform.childCount > 0) cloud.transform.GetChild(0).gameObject.SetActive(true);
+        cloud.StartMovement();
+    }
+
+    // A cloud of the scene (not pooled) with the pointing hand as its first child, so a fling hides the hint and never the rain.
+    private static Thought TutorialCloud(ThoughtType kind, Vector2 from, AnimatorController controller)
+    {
+        var template = CloudPools.Cloud(kind, controller);
+        template.GetComponent<Thought>()!._isTutorial = true;
+        var pooled = template.GetComponent<PoolObject>();
+        if (pooled != null) Engine.DestroyImmediate(pooled);
+        var hint = new GameObject("Hint", template.transform);
+        hint.transform.SetAsFirstSibling();
+        hint.transform.localPosition = new Vector3(0.2f, 1.5f, 0f);
+        var finger = BattleRoom.Sprite(hint, "Pointer", PowerUpArt.Pointer(), Vector2.Zero, new Vector2(1.6f, 1.6f), BattleRoom.CloudOrder + 4);
+        var bob = finger.AddComponent<Effects.Pulse>();
+        bob._pulseTime = 0.8f;
+        bob._minValue = 1.45f;
+        bob._maxValue = 1.7f;
+        var cloud = Cloner.Instantiate(template, new Vector3(from, 0f));
+        cloud.name = "Tutorial Cloud " + kind;
+        cloud.SetActive(false);
+        return cloud.GetComponent<Thought>()!;
+    }
+}
+
+/// <summary>Holds the built tutorial's parts on its object.</summary>
+public sealed class TutorialParts : Component
+{
+    [NonSerialized] public BattleTutorial.Parts? Parts;
+}
+
+/// <summary>Shows a start card's button only when the Path battle is its first level.</summary>
+public sealed class FirstPathLevelOnly : Component
+{
+    public PathBattleIntro? _intro;
+    public RectTransform? _startButton;
+
+    protected override void OnEnable()
+    {
+        if (_intro == null || _intro.Level == 0) return;
+        gameObject.SetActive(false);
+        if (_startButton != null) _startButton.anchoredPosition = new Vector2(0f, _startButton.anchoredPosition.Y);
+    }
+}
