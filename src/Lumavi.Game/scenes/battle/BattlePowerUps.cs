@@ -151,7 +151,7 @@ public static class BattlePowerUps
         // The slide moves the holder between two marks beside it (local offsets: y up).
         var closed = new GameObject("Panel Start", top);
         var open = new GameObject("Panel End", top);
-        closed.transform.localPosition = new Vector3(0f, PanelHeight + SlotGap, 0f);
+        closed.transform.localPosition = new Vector3(0f, PanelHeight - 4f, 0f);
         open.transform.localPosition = Vector3.Zero;
         m._panel = holder.transform;
         m._panelStart = closed.transform;

@@ -61,7 +61,8 @@ public static class BattleTutorial
         // The step card: the step's words along the bottom, and Start on the last step.
         var card = UiKit.Rect(hud.Canvas.transform, "Tutorial Card", 0.5f, 1f, 760, 150, 0, -100);
         UiKit.Card(card, Palette.Indigo.WithAlpha(0.92f), radius: 28);
-        var text = UiKit.Label(UiKit.Rect(card.transform, "Tutorial Text", 0.5f, 0.5f, 520, 130, -100), "", 28, Palette.Cream);
+        var textRect = UiKit.Rect(card.transform, "Tutorial Text", 0.5f, 0.5f, 700, 130);
+        var text = UiKit.Label(textRect, "", 28, Palette.Cream);
         var localised = TextLocalize.Attach(text, StepKeys[0]);
         var start = UiKit.Animate(UiKit.Button(card.transform, "Tutorial Start Button", StartKey, 1f, 0.5f, 190, 72, Palette.Mint, Palette.DeepIndigo, fontSize: 28, offsetX: -115));
         TextLocalize.Attach(start.GetComponentInChildren<Text>(includeInactive: true)!, StartKey);
@@ -72,6 +73,10 @@ public static class BattleTutorial
         {
             localised.key = StepKeys[step];
             localised.GetText();
+            // The last step shares the card with Start, on the right.
+            var last = step == StepKeys.Length - 1;
+            textRect.sizeDelta = new Vector2(last ? 500 : 700, 130);
+            textRect.anchoredPosition = new Vector2(last ? -110 : 0, 0);
         }
         var steps = new TurorialSequence[StepKeys.Length];
         steps[0] = Step((0f, () => { card.gameObject.SetActive(true); start.gameObject.SetActive(false); Say(0); }),
