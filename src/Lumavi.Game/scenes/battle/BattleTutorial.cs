@@ -81,12 +81,12 @@ public static class BattleTutorial
         var steps = new TurorialSequence[StepKeys.Length];
         steps[0] = Step((0f, () => { card.gameObject.SetActive(true); start.gameObject.SetActive(false); Say(0); }),
             (0f, () => tutorial.SetThoughtCanSkip(true)),
-            (0.3f, () => Send(fling)));
-        steps[1] = Step((0f, () => Say(1)), (0.6f, () => Send(slow)));
+            (0.3f, () => Send(fling, manager, TargetOf.Fling)));
+        steps[1] = Step((0f, () => Say(1)), (0.6f, () => Send(slow, manager, TargetOf.Slow)));
         steps[2] = Step((0f, () => { Say(2); tutorial.SetThoughtCanSkip(false); orb.SetActive(true); }),
             (PowerUpFall, power.StopPowerUp));
         steps[3] = Step((0f, () => Say(3)), (PanelStepDelay, () => powerUps.SetCanSkip(true)));
-        steps[4] = Step((0f, () => Say(4)), (0.2f, () => Send(last)));
+        steps[4] = Step((0f, () => Say(4)), (0.2f, () => Send(last, manager, TargetOf.Last)));
         steps[5] = Step((0f, () => Say(5)), (0.8f, () => start.gameObject.SetActive(true)));
         tutorial._sequence = steps;
 
@@ -136,11 +136,15 @@ public static class BattleTutorial
         OnStartEvents = events.Select(e => new DesignerEvent().Add(e.Call)).ToArray(),
     };
 
-    private static void Send(Thought cloud)
+    /// <summary>Each tutorial cloud's place above the head (an index of the battle's targets): the same every time, so the hint reads well.</summary>
+    private enum TargetOf { Fling = 4, Slow = 3, Last = 1 }
+
+    private static void Send(Thought cloud, ThoughtsManager manager, TargetOf place)
     {
         cloud.transform.position = cloud._startPosTutoral;
         cloud.transform.rotation = 0f;
         cloud.gameObject.SetActive(true);
+        if ((int)place < manager._target.Length) cloud._target = manager._target[(int)place];
         // The hint is the cloud's first child: it shows for each new try.
         if (cloud.transform.childCount > 0) cloud.transform.GetChild(0).gameObject.SetActive(true);
         cloud.StartMovement();
