@@ -45,6 +45,8 @@ public static class LumaviGame
         engine.AddSystem(new AudioSystem());
         _ = Assets.Audio.SoundCatalogue.Prewarm(Assets.Audio.MenuMusic.Themes);
         _ = Character.Art.CharacterArt.Prewarm();
+        // The menu's living backdrop is painted on a worker while the splash shows.
+        _ = Scenes.Scenery.SceneryLand.Prewarm(Scenery.SceneryLocations.Meadow, Scenes.Scenery.SceneryOptions.DefaultWidth);
         engine.Services.Set<Effects.IUiSoundPlayer>(new Assets.Audio.SceneSound.UiSoundPlayer());
     }
 }

@@ -40,7 +40,7 @@ public static class GameServiceScreens
 {
     public const int SortingOrder = 900;
     public const float CardWidth = 860;
-    public const float RowHeight = 64;
+    public const float RowHeight = 52;
     private const float Font = 28, Small = 24;
 
     private static (GameObject Root, OverlayCard Card, RectTransform Rows) Frame(string name, Func<string> title)
@@ -49,7 +49,8 @@ public static class GameServiceScreens
         Engine.DontDestroyOnLoad(canvas.gameObject);
         var card = Overlays.Card(canvas.transform, name + " Overlay", CardWidth, 400, "");
         LiveText.Bind(card.Title, title);
-        var rows = Overlays.Rows(card);
+        // Seven achievements and the close button fit under the toast band of an 800 × 600 window.
+        var rows = Overlays.Rows(card, spacing: 6);
         return (canvas.gameObject, card, rows);
     }
 

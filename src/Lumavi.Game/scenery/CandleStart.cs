@@ -95,15 +95,10 @@ public sealed class CandleStart : Component
         if (_anim != null) StartCoroutine(SizeBlend(_anim.transform, flame));
     }
 
+    // The depth of the scale starts at 0, whatever it was.
     private static IEnumerator SizeBlend(Transform target, Vector3 to)
     {
         var from = new Vector3(target.localScale.X, target.localScale.Y, 0);
-        var t = 0f;
-        while (t < BlendSeconds)
-        {
-            t += Time.deltaTime;
-            target.localScale = from + (to - from) * Math.Min(t, BlendSeconds);
-            yield return null;
-        }
+        return Blend.Over(BlendSeconds, k => target.localScale = from + (to - from) * k);
     }
 }

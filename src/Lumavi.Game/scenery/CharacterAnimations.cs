@@ -13,8 +13,9 @@ public sealed record CharacterParts
     public string Head { get; init; } = "";
     public string LeftArm { get; init; } = "";
     public string RightArm { get; init; } = "";
-    /// <summary>The eyes' objects (closed by squashing them).</summary>
+    /// <summary>The eyes' objects (squinted by squashing them), and closed eyes shown instead of them while meditating.</summary>
     public string[] Eyes { get; init; } = [];
+    public string[] ClosedEyes { get; init; } = [];
     /// <summary>The left and right brow (turned inwards to frown).</summary>
     public string LeftBrow { get; init; } = "";
     public string RightBrow { get; init; } = "";
@@ -34,9 +35,39 @@ public sealed record CharacterParts
     public float RightBrowRotation { get; init; }
     public float BrowY { get; init; }
 
-    /// <summary>The dressed character's parts, at the pose it was built in.</summary>
+    /// <summary>The closed eyes <see cref="AddClosedEyes"/> puts on the rig's head.</summary>
+    public const string ClosedLeftEye = Character.CharacterRig.Paths.Head + "/Left Eye Closed";
+    public const string ClosedRightEye = Character.CharacterRig.Paths.Head + "/Right Eye Closed";
+
+    /// <summary>
+    /// Puts a pair of closed eyes beside the rig's open ones, hidden: the meditation shows them instead
+    /// (the open eyes keep the customised colour, which a picture swap would lose).
+    /// </summary>
+    public static void AddClosedEyes(Character.CharacterRig rig)
+    {
+        if (rig._head.transform.Find("Left Eye Closed") != null) return;
+        for (var i = 0; i < 2; i++)
+        {
+            var open = rig._eyes[i];
+            var go = new GameObject(i == 0 ? "Left Eye Closed" : "Right Eye Closed", rig._head.transform) { layer = open.gameObject.layer };
+            go.transform.localPosition = open.transform.localPosition;
+            go.transform.localScale = open.transform.localScale;
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = Character.Art.FaceArt.ClosedEye();
+            sr.flipX = i == 1;
+            sr.sortingLayer = open.sortingLayer;
+            sr.sortingOrder = open.sortingOrder;
+            go.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// The dressed character's parts, at the pose it was built in. It puts the closed eyes on the rig
+    /// first (once), so every path a clip names is there: a missing one would be looked for every frame.
+    /// </summary>
     public static CharacterParts FromRig(Character.CharacterRig rig)
     {
+        AddClosedEyes(rig);
         var head = rig._head.transform;
         return new CharacterParts
         {
@@ -45,6 +76,7 @@ public sealed record CharacterParts
             LeftArm = Character.CharacterRig.Paths.LeftArm,
             RightArm = Character.CharacterRig.Paths.RightArm,
             Eyes = [Character.CharacterRig.Paths.LeftEye, Character.CharacterRig.Paths.RightEye],
+            ClosedEyes = [ClosedLeftEye, ClosedRightEye],
             LeftBrow = Character.CharacterRig.Paths.LeftEyebrow,
             RightBrow = Character.CharacterRig.Paths.RightEyebrow,
             RestHands = [Character.CharacterRig.Paths.LeftHand, Character.CharacterRig.Paths.RightHand],
@@ -136,11 +168,22 @@ public static class CharacterAnimations
     private static void Pose(AnimationClip clip, CharacterParts p, bool meditating, float length)
     {
         Mouth(clip, p, meditating ? 1 : 0);
-        var eyes = meditating ? 0.12f * p.EyeScaleY : p.EyeScaleY;
-        foreach (var e in p.Eyes) clip.Track(e, AnimProperty.ScaleY, AnimationCurve.Constant(0, length, eyes));
+        Eyes(clip, p, closed: meditating, squint: 1f, length);
         foreach (var h in p.RestHands) clip.Track(h, AnimProperty.Active, AnimationCurve.Constant(0, length, meditating ? 0 : 1));
         foreach (var h in p.MeditationHands) clip.Track(h, AnimProperty.Active, AnimationCurve.Constant(0, length, meditating ? 1 : 0));
         Brows(clip, p, 0, 0, length);
+    }
+
+    private static void Eyes(AnimationClip clip, CharacterParts p, bool closed, float squint, float length)
+    {
+        // With no closed-eye pictures, closing squashes the open eyes to a line.
+        var shut = closed && p.ClosedEyes.Length == 0 ? 0.12f : squint;
+        foreach (var e in p.Eyes)
+        {
+            clip.Track(e, AnimProperty.ScaleY, AnimationCurve.Constant(0, length, shut * p.EyeScaleY));
+            if (p.ClosedEyes.Length > 0) clip.Track(e, AnimProperty.Active, AnimationCurve.Constant(0, length, closed ? 0 : 1));
+        }
+        foreach (var e in p.ClosedEyes) clip.Track(e, AnimProperty.Active, AnimationCurve.Constant(0, length, closed ? 1 : 0));
     }
 
     private static void Brows(AnimationClip clip, CharacterParts p, float frown, float drop, float length)
@@ -225,7 +268,7 @@ public static class CharacterAnimations
         // It settles into the pose and holds it while the flag stays set.
         const float length = 2f;
         var clip = new AnimationClip("Sad", length);
-        foreach (var e in p.Eyes) clip.Track(e, AnimProperty.ScaleY, AnimationCurve.Constant(0, length, 0.6f * p.EyeScaleY));
+        Eyes(clip, p, closed: false, squint: 0.6f, length);
         Mouth(clip, p, 3);
         foreach (var h in p.RestHands) clip.Track(h, AnimProperty.Active, AnimationCurve.Constant(0, length, 1));
         foreach (var h in p.MeditationHands) clip.Track(h, AnimProperty.Active, AnimationCurve.Constant(0, length, 0));
@@ -233,8 +276,8 @@ public static class CharacterAnimations
         Arms(clip, p, length, 6, -6);
         if (p.Head.Length > 0)
         {
-            clip.Track(p.Head, AnimProperty.PositionY, Keys((0, p.HeadY), (0.6f, p.HeadY - 0.08f), (length, p.HeadY - 0.08f)));
-            clip.Track(p.Head, AnimProperty.Rotation, Keys((0, 0), (0.6f, -4), (length, -6)));
+            clip.Track(p.Head, AnimProperty.PositionY, Keys((0, p.HeadY), (0.6f, p.HeadY - 0.12f), (length, p.HeadY - 0.12f)));
+            clip.Track(p.Head, AnimProperty.Rotation, Keys((0, 0), (0.6f, -7), (length, -9)));
         }
         if (p.Body.Length > 0) clip.Track(p.Body, AnimProperty.ScaleY, Keys((0, p.BodyScaleY), (0.6f, p.BodyScaleY * 0.97f), (length, p.BodyScaleY * 0.97f)));
         return clip;

@@ -41,14 +41,7 @@ public sealed class CloudMovement : Component
     {
         var start = transform.localPosition;
         yield return new WaitForSeconds(_waitTime);
-        var t = 0f;
-        while (t < _moveSpeed)
-        {
-            t += Time.deltaTime;
-            var f = _moveCurve.Evaluate(Mathf.Clamp01(t / _moveSpeed));
-            transform.localPosition = Mathf.Lerp(start, _targetPos, f);
-            yield return null;
-        }
+        yield return Blend.Over(_moveSpeed, k => transform.localPosition = Mathf.Lerp(start, _targetPos, _moveCurve.Evaluate(k)));
         _moveCloud = null;
         transform.localPosition = _startPos;
         MoveCloud();

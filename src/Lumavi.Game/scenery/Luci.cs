@@ -83,18 +83,13 @@ public sealed class Luci : Component
             IsWandering = true;
         }
         var from = new Vector2(transform.localScale.X, transform.localScale.Y);
-        var t = 0f;
-        while (t < 1)
-        {
-            t += Time.deltaTime;
-            SetScale(from + (new Vector2(size, size) - from) * Math.Min(t, 1));
-            yield return null;
-        }
+        yield return Blend.Over(1f, k => SetScale(from + (new Vector2(size, size) - from) * k));
         if (size != 0) StartCoroutine(Breathe());
         else IsWandering = false;
     }
 
-    // Breathes in and out for ever (each round's blend and pauses drawn anew).
+    // Breathes in and out for ever (each round's blend and pauses drawn anew). The blends are written
+    // out rather than made with Blend: this loop runs all night, and so allocates nothing.
     private IEnumerator Breathe()
     {
         while (true)

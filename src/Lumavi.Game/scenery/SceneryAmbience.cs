@@ -13,12 +13,14 @@ public sealed class SceneryAmbience : Component
 {
     [ClipName] public const string RainClip = "23. Rain";
     [ClipName] public const string NightClip = "Night Crickets";
-    /// <summary>Seconds the rain takes to swell in or die away.</summary>
+    /// <summary>Seconds the rain (and the night's sounds) take at most to swell in or die away.</summary>
     public const float RainFade = 3f;
 
     public GameObject? _rain;
     public SpriteRenderer? _overlay;
     public ParticleSystem? _stars;
+    /// <summary>Starlight only, no sound (behind a scene's own music).</summary>
+    public bool _silent;
 
     private AudioSource? _rainSource, _nightSource;
     private float _rainVolume, _rainLevel, _nightVolume;
@@ -30,7 +32,7 @@ public sealed class SceneryAmbience : Component
     protected override void Start()
     {
         var desk = SoundManager.Instance;
-        if (desk == null) return;
+        if (desk == null || _silent) return;
         _rainSource = Source(desk, RainClip, "Rain Sound", out _rainVolume);
         _nightSource = Source(desk, NightClip, "Night Sound", out _nightVolume);
     }
@@ -54,7 +56,9 @@ public sealed class SceneryAmbience : Component
     {
         var raining = _rain != null && _rain.activeInHierarchy;
         _rainLevel = Mathf.MoveTowards(_rainLevel, raining ? 1 : 0, Time.deltaTime / RainFade);
-        NightLevel = _overlay == null ? 0 : Mathf.Clamp01(_overlay.color.a / (WeatherManager.OverlayNight.a / 255f));
+        var darkness = _overlay == null ? 0 : Mathf.Clamp01(_overlay.color.a / (WeatherManager.OverlayNight.a / 255f));
+        // Eased as the rain is, so a scene that opens in the dark lets its crickets rise rather than start at full.
+        NightLevel = Mathf.MoveTowards(NightLevel, darkness, Time.deltaTime / RainFade);
         if (_stars != null) _stars.color = Color.white.WithAlpha(0.15f + 0.85f * NightLevel);
         Follow(_rainSource, _rainVolume * _rainLevel);
         Follow(_nightSource, _nightVolume * NightLevel);

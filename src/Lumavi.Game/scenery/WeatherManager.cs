@@ -146,28 +146,18 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
         var overlayTo = towardsNight ? OverlayNight : OverlayDay;
         var rockTo = towardsNight ? RockNight : RockDay;
         var buttonTo = towardsNight ? ButtonNight : ButtonDay;
-        var t = 0f;
-        while (t < LightFadeSeconds)
+        yield return Blend.Over(LightFadeSeconds, k =>
         {
-            t += Time.deltaTime;
-            var k = t / LightFadeSeconds;
             var button = Colour32.Lerp(buttonFrom, buttonTo, k);
             SetLights(Colour32.Lerp(overlayFrom, overlayTo, k), Colour32.Lerp(rockFrom, rockTo, k), button, button);
-            yield return null;
-        }
+        });
     }
 
     private IEnumerator SkyScroll(float target, bool night, bool rain)
     {
         _rainObject?.SetActive(false);
         var current = _materialToChange?.mainTextureOffset.Y ?? 0f;
-        var t = 0f;
-        while (t < _lerpSpeed)
-        {
-            t += Time.deltaTime;
-            SetSkyOffset(current + (target - current) * Mathf.Clamp01(t / _lerpSpeed));
-            yield return null;
-        }
+        yield return Blend.Over(_lerpSpeed, k => SetSkyOffset(current + (target - current) * k));
         if (!night)
         {
             SetSkyOffset(_DayValue);

@@ -59,8 +59,10 @@ public static class SceneryScene
             LoadSceneUtility.instance.LoadScene(BuildNumber);
         });
 
-        var name = UiKit.Rect(canvas.transform, "Place Name", 0.5f, 0f, 600, 60, 0, 60);
-        var label = UiKit.Label(name, "", 34, Palette.Cream);
+        var name = UiKit.Rect(canvas.transform, "Place Name", 0.5f, 0f, 420, 64, 0, 60);
+        // A soft dusk pill behind the name keeps it readable on the bright day sky.
+        UiKit.Image(name, Palette.DeepIndigo.WithAlpha(0.45f), Assets.Art.Art.SoftPill(420, 64));
+        var label = UiKit.Label(UiKit.Panel(name.transform, "Label"), "", 34, Palette.Cream);
         TextLocalize.Attach(label, SceneryLocations.NameKeys[Location]);
 
         SceneryBuilder.Build(new SceneryOptions

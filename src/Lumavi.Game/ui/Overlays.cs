@@ -18,7 +18,9 @@ public static class Overlays
     public const float HeaderHeight = 100, FooterHeight = 36;
     /// <summary>Space kept between a card and the window's edges.</summary>
     public const float WindowMargin = 20;
-    public static readonly Color ShadeColor = new(0.04f, 0.02f, 0.10f, 0.72f);
+    /// <summary>Dark enough that nothing behind an overlay competes with it (a button's edge above a card).</summary>
+    public static readonly Color ShadeColor = new(0.04f, 0.02f, 0.10f, 0.8f);
+    public const float ShadowBlur = 28;
 
     /// <summary>
     /// A card on a shade, stretched over <paramref name="parent"/>; the root (named <paramref name="name"/>)
@@ -35,7 +37,8 @@ public static class Overlays
         var fit = card.gameObject.AddComponent<FitInParent>();
         fit.preferredSize = new Vector2(width, height);
         fit.margin = WindowMargin;
-        var face = UiKit.Image(card, Palette.Indigo, Assets.Art.Art.RoundedRect((int)width, (int)height, CardRadius), raycast: true);
+        Shadow(card, width, height);
+        var face = UiKit.Image(UiKit.Panel(card.transform, name + " Face"), Palette.Indigo, Assets.Art.Art.RoundedRect((int)width, (int)height, CardRadius), raycast: true);
         card.gameObject.AddComponent<RoundedToSize>().Bind(face, CardRadius);
         var titleRect = new GameObject(titleName ?? name + " Title", card.transform).AddComponent<RectTransform>().StretchX(0f, TitleHeight, 80, 80, 50);
         var titleText = UiKit.Label(titleRect, title, TitleSize, Palette.Cream, bold: true);
@@ -74,6 +77,17 @@ public static class Overlays
         stack.targetExtraHeight = HeaderHeight + FooterHeight;
         card.Card.GetComponent<FitInParent>()!.fitHeight = false;
         return rows;
+    }
+
+    /// <summary>A soft shadow under a card that follows the card's size (drawn first, so the card sits on it).</summary>
+    public static RectTransform Shadow(RectTransform card, float width, float height)
+    {
+        var shadow = UiKit.Panel(card.transform, card.gameObject.name + " Shadow");
+        shadow.Stretch(-ShadowBlur);
+        shadow.anchoredPosition = new Vector2(0, 10);
+        UiKit.Image(shadow, Palette.Shadow, Assets.Art.Art.SoftShadow((int)MathF.Min(width, 512), (int)MathF.Min(height, 512), CardRadius, (int)ShadowBlur));
+        shadow.transform.SetAsFirstSibling();
+        return shadow;
     }
 
     public const float ButtonWidth = 280, ButtonHeight = 68, ButtonFontSize = 28;

@@ -103,11 +103,13 @@ public sealed class KeyboardFocus
             _fromKeys = false;
             _focused = underPointer != null && Usable(underPointer) ? underPointer : null;
         }
-        else if (layerChanged && (_focused == null || !Usable(_focused)))
+        else if (layerChanged && (_focused == null || !Present(_focused)))
         {
             _focused = _fromKeys ? First() : null;
         }
-        if (_focused != null && !Usable(_focused)) _focused = null;
+        // A control locked for a moment (buttons are locked while a scene loads or the service
+        // answers) keeps the focus; one that went away or is under another layer loses it.
+        if (_focused != null && !Present(_focused)) _focused = null;
 
         var shift = Input.GetKey(KeyCode.Shift);
         if (Input.GetKeyDown(KeyCode.Tab)) Move(shift ? -1 : 1);
@@ -135,33 +137,46 @@ public sealed class KeyboardFocus
     private void Move(int step)
     {
         _fromKeys = true;
-        Collect();
-        if (_order.Count == 0) { _focused = null; return; }
+        // Walk the whole layer, locked controls too, so the focus moves on from where it is.
+        Collect(includeLocked: true);
+        var n = _order.Count;
+        if (n == 0) { _focused = null; return; }
         var at = _focused == null ? -1 : _order.IndexOf(_focused);
-        if (at < 0) _focused = step > 0 ? _order[0] : _order[^1];
-        else _focused = _order[((at + step) % _order.Count + _order.Count) % _order.Count];
+        if (at < 0) at = step > 0 ? -1 : n;
+        for (var k = 1; k <= n; k++)
+        {
+            var candidate = _order[((at + step * k) % n + n) % n];
+            if (!Usable(candidate)) continue;
+            _focused = candidate;
+            return;
+        }
     }
 
     private void Press()
     {
         var target = Focused;
-        if (target == null || !Usable(target))
+        if (target == null)
         {
             Move(1);
             return;
         }
+        if (!Usable(target)) return; // locked for a moment: the press is not taken
         _fromKeys = true;
         target.Submit();
     }
 
+    /// <summary>The first control of the layer in reading order, locked or not (so a layer opened while its buttons are locked still starts at its top).</summary>
     private Selectable? First()
     {
+        Collect(includeLocked: true);
+        var first = _order.Count > 0 ? _order[0] : null;
         Collect();
-        return _order.Count > 0 ? _order[0] : null;
+        return first;
     }
 
-    private bool Usable(Selectable s) =>
-        !s.IsDestroyed && s.enabled && s.gameObject.activeInHierarchy && s.IsInteractable() && InLayer(s);
+    private bool Present(Selectable s) => !s.IsDestroyed && s.enabled && s.gameObject.activeInHierarchy && InLayer(s);
+
+    private bool Usable(Selectable s) => Present(s) && s.IsInteractable();
 
     private bool InLayer(Selectable s)
     {
@@ -178,12 +193,12 @@ public sealed class KeyboardFocus
         return _order;
     }
 
-    private void Collect()
+    private void Collect(bool includeLocked = false)
     {
         _order.Clear();
         var all = Selectable.Shown;
         for (var i = 0; i < all.Count; i++)
-            if (Usable(all[i]) && all[i].GetComponent<RectTransform>() != null) _order.Add(all[i]);
+            if ((includeLocked ? Present(all[i]) : Usable(all[i])) && all[i].GetComponent<RectTransform>() != null) _order.Add(all[i]);
         ReadingOrderSort(_order);
     }
 

@@ -106,8 +106,10 @@ public sealed class FlowLayout : LayoutRule
         _rect ??= GetComponent<RectTransform>();
         if (_rect == null) return;
         _cells.Clear();
-        foreach (var c in transform.Children)
+        // By index: a foreach over the children list would allocate its enumerator every frame.
+        for (var i = 0; i < transform.childCount; i++)
         {
+            var c = transform.GetChild(i);
             if (!c.gameObject.activeSelf) continue;
             var rt = c.gameObject.GetComponent<RectTransform>();
             if (rt != null) _cells.Add(rt);
@@ -154,8 +156,9 @@ public sealed class StackLayout : LayoutRule
         if (_rect == null) return;
         var y = 0f;
         var any = false;
-        foreach (var c in transform.Children)
+        for (var i = 0; i < transform.childCount; i++)
         {
+            var c = transform.GetChild(i);
             if (!c.gameObject.activeSelf) continue;
             var rt = c.gameObject.GetComponent<RectTransform>();
             if (rt == null) continue;

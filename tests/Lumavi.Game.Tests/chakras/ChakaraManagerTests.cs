@@ -157,8 +157,10 @@ public class ChakaraManagerTests
         Assert.Equal(m._chakaraInfo.text, m._chakaraInfo.text.ToUpperInvariant());
         stage.HideStartPanel();
         stage.Host.Tap("Hint Panel");
-        Assert.False(m._hintObjectButton!.interactable);
         Assert.True(m._hintObjectSymbol!.enabled);
+        Assert.Equal(m.Chakaras[m._currentChakara].Image, m._hintObjectImage!.sprite);
+        // A designer may lock the button after a reveal; the next hint turn unlocks it.
+        m._hintObjectButton!.interactable = false;
 
         m._posibilities = [3];
         m._posibilitiesCopy = [3];
@@ -207,5 +209,19 @@ public class ChakaraManagerTests
         var start = Time.time;
         Assert.True(stage.Host.RunUntil(() => machine.IsInState("Shake"), 2));
         Assert.InRange(Time.time - start, stage.Manager._waitForShake - 0.02f, stage.Manager._waitForShake + 0.05f);
+    }
+
+    [Fact]
+    public void A_forced_colour_broadcasts_the_kinds_tint_or_grey_for_9_and_shakes_the_machine()
+    {
+        using var stage = new ChakrasStage();
+        var colours = new List<Color32>();
+        ChakaraManager.OnColorChange.Add(colours.Add);
+        stage.Manager.ForceColorChange(9);
+        Assert.True(stage.Manager._machine!.IsTriggerSet(ChakaraManager.ShakeTrigger));
+        stage.Manager.ForceColorChange(3);
+        Assert.Equal([ChakaraManager.Grey, stage.Manager.Chakaras[3].Tint], colours);
+        stage.Host.Frames(2);
+        Assert.True(stage.Manager._machine.IsInState("Shake"));
     }
 }

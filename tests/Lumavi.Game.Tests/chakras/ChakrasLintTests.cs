@@ -108,9 +108,12 @@ public class ChakrasLintTests
     [InlineData(720, 1280)]
     [InlineData(600, 1000)]
     [InlineData(768, 1024)]
+    [InlineData(1280, 720)]
     public void The_value_carrying_part_reaches_the_timer_no_later_than_the_other_reaches_the_score(int width, int height)
     {
-        using var stage = new ChakrasStage(width: width, height: height);
+        using var stage = new ChakrasStage(width: Math.Min(width, height), height: Math.Max(width, height));
+        // The scene asks for portrait; a player may still stretch the window wide (the HUD letterboxes).
+        Screen.SetSize(width, height);
         stage.Host.Frames(2);
         var targets = stage.Manager.Targets();
         var pop = Prefab(stage, Chakara.NearPopUp).GetComponent<ScoreNumbers>()!;

@@ -366,6 +366,19 @@ public class CloudLookTests
     }
 
     [Fact]
+    public void A_cloud_load_in_a_scene_without_the_character_still_stores_the_look()
+    {
+        var store = new MemorySaveStore();
+        using var host = GameHarness.ForScene(() => new GameObject("Level Selector").AddComponent<LevelSelector>(),
+            beforeLoad: h => h.Services.Set<ISaveStore>(store));
+        host.Frame();
+        LevelSelector.instance.LoadIcloudData(new GameData { _currentSkinColor = 2, _currentDress = 3, _currentHairID = 4 });
+        host.Frame();
+        Assert.Equal((2, 3, 4), (store.GetInt(CarachterCustomisation.SkinKey), store.GetInt(CarachterCustomisation.DressKey), store.GetInt(CarachterCustomisation.HairKey)));
+        Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("Exception"));
+    }
+
+    [Fact]
     public void No_record_is_ignored()
     {
         using var room = new DressingRoom();

@@ -21,8 +21,7 @@ public class MenuLookTests
     public void The_title_shows_over_a_full_screen_sky_and_every_text_reads_at_24_px_or_more(int scene)
     {
         var b = Show(scene);
-        var first = b.Quads.First().Quad;
-        Assert.Equal(new Rect(0, 0, 1280, 720), first.ScreenRect);
+        AssertBackdropFillsTheScreen(b, 1280, 720);
         Assert.Contains(b.Texts, t => t.Text == "Lumavi" && t.Color.a > 0.95f);
         Assert.All(b.Texts, t => Assert.True(t.TextSize >= 24, $"\"{t.Text}\" is {t.TextSize} px"));
     }
@@ -47,11 +46,30 @@ public class MenuLookTests
         Assert.True(Screen.width > Screen.height);
         var b = new RecordingDrawBackend();
         new SceneRenderer().Render(b);
-        Assert.Equal(new Rect(0, 0, Screen.width, Screen.height), b.Quads.First().Quad.ScreenRect);
+        AssertBackdropFillsTheScreen(b, Screen.width, Screen.height);
         var settings = host.Find("Settings Button")!;
         var at = HeadlessHost.ScreenPointOf(settings);
         Assert.InRange(at.X, 0, Screen.width);
         Assert.InRange(at.Y, 0, Screen.height);
         Assert.Same(settings, host.Engine.GetSystem<UIEventSystem>()!.Raycast(at)!.gameObject);
+    }
+
+    /// <summary>
+    /// Nothing behind the title shows the bare clear colour: every point of a grid over the screen lies
+    /// in some opaque picture drawn before the title (a full-screen sky, or the scenery's sky and land).
+    /// </summary>
+    private static void AssertBackdropFillsTheScreen(RecordingDrawBackend b, float width, float height)
+    {
+        var title = b.Commands.FindIndex(c => c.Text == "Lumavi");
+        Assert.True(title > 0);
+        var backdrop = b.Commands.Take(title)
+            .Where(c => c.Kind == RecordingDrawBackend.Kind.Quad && c.Color.a > 0.95f && c.Quad.Rotation == 0)
+            .Select(c => c.Quad.ScreenRect).ToList();
+        for (var gx = 0; gx <= 8; gx++)
+            for (var gy = 0; gy <= 8; gy++)
+            {
+                var p = new System.Numerics.Vector2(width * (0.02f + 0.96f * gx / 8), height * (0.02f + 0.96f * gy / 8));
+                Assert.True(backdrop.Any(r => r.Contains(p)), $"nothing drawn behind {p}");
+            }
     }
 }

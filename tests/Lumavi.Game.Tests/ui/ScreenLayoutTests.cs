@@ -73,24 +73,33 @@ public class ScreenLayoutTests
     }
 
     /// <summary>Every other panel the menu's buttons open (a button that loads a scene is covered with the scenes).</summary>
-    [Theory(Skip = "The customisation panel is still a fixed 1200 × 680 card: below a 1280-unit-wide canvas (an 800 × 600 or tall window) its tabs and tiles leave the window. It needs the anchored layout (FitInParent, FlowLayout) its screen's owner is to give it.")]
+    [Theory]
     [MemberData(nameof(Cases))]
     public void Every_panel_of_the_menu_column_is_whole_and_readable(int width, int height, string language)
     {
-        using var host = GameHarness.Game(width: width, height: height, returningPlayer: true);
+        List<string> names;
+        using (var first = Menu(width, height, language)) names = first.Find("Menu Buttons")!.transform.Children.Select(c => c.gameObject.name).ToList();
+        var audited = 0;
+        foreach (var name in names.Where(n => n != "Settings Button"))
+        {
+            using var host = Menu(width, height, language);
+            host.Tap(name).Seconds(0.6f);
+            if (host.Engine.ActiveSceneIndex != SceneIds.MainMenu || FocusLayer.Top == null) continue;
+            Audit(host, name);
+            audited++;
+        }
+        Assert.True(audited > 0, "no panel of the menu column was opened");
+    }
+
+    private static HeadlessHost Menu(int width, int height, string language)
+    {
+        var host = GameHarness.Game(width: width, height: height, returningPlayer: true);
         PlayerPrefs.SetString("Language", language);
         host.LoadScene(SceneIds.MainMenu);
         host.Frames(3);
         Screen.SetSize(width, height);
         host.Frames(2);
-        var names = host.Find("Menu Buttons")!.transform.Children.Select(c => c.gameObject.name).ToList();
-        foreach (var name in names.Where(n => n != "Settings Button"))
-        {
-            host.Tap(name).Seconds(0.6f);
-            if (host.Engine.ActiveSceneIndex != SceneIds.MainMenu || FocusLayer.Top == null) continue;
-            Audit(host, name);
-            host.Back().Seconds(0.6f);
-        }
+        return host;
     }
 
     [Theory]

@@ -18,8 +18,8 @@ public static class SceneryArt
     /// <summary>The rows of each half that a look shows above the hills; the rest is the seam between day and night.</summary>
     public const int SkyVisibleRows = 330;
     /// <summary>Where the sun and the moon stand in the sky texture (share of its width, row in its half).</summary>
-    public const float SunX = 0.72f, MoonX = 0.24f;
-    public const int SunRow = 200, MoonRow = 95;
+    public const float SunX = 0.72f, MoonX = 0.35f;
+    public const int SunRow = 200, MoonRow = 140;
 
     private static readonly Color[] DayStops = [Hex("#6f93cf"), Hex("#94b4e4"), Hex("#c9d5ef"), Hex("#f6dccb")];
     private static readonly Color[] DuskStops = [Hex("#f6dccb"), Hex("#f0b0a4"), Hex("#9a6fa8"), Hex("#2a2158"), Hex("#0e0b26")];
@@ -36,7 +36,7 @@ public static class SceneryArt
         var tex = new Texture2D(SkyWidth, SkyHeight, "Scenery Sky");
         // Texels are stretched sideways on screen: round lights are drawn squeezed to stay round.
         var stretch = (worldWidth / SkyWidth) / (worldHeight / (SkyHeight / 2f));
-        for (var y = 0; y < SkyHeight; y++)
+        Parallel.For(0, SkyHeight, y =>
         {
             var half = y < SkyHeight / 2;
             var row = half ? y : y - SkyHeight / 2;
@@ -52,7 +52,7 @@ public static class SceneryArt
                     : Color.Lerp(c, Hex("#b9b2e6"), Glow(Dist(x, row, SkyWidth * MoonX, MoonRow, stretch), 120) * 0.3f);
                 tex.SetPixel(x, y, c with { a = 1 });
             }
-        }
+        });
         tex.Apply();
         var ppu = SkyHeight / 2f / worldHeight;
         // The picture's pivot is its top edge: the rows it shows run down from there.
@@ -112,9 +112,10 @@ public static class SceneryArt
                 foreach (var (f, p, a) in waves) v += MathF.Sin(u * f + p) * a;
                 return h * (1 - height) + v * h * 0.18f;
             }
+            var tops = Columns(w, Top);
             return Paint(w, h, "Hills", 100, (x, y) =>
             {
-                var top = Top(x);
+                var top = tops[(int)x];
                 var cover = Mask.Edge(top - y, 1.2f);
                 var depth = Math.Clamp((y - top) / (h - top + 1), 0, 1);
                 return Color.Lerp(crest, foot, MathF.Sqrt(depth)) with { a = cover };
@@ -141,9 +142,10 @@ public static class SceneryArt
             }
             return best;
         }
+        var tops = Columns(w, Top);
         return Paint(w, h, "Mountains", 100, (x, y) =>
         {
-            var top = Top(x);
+            var top = tops[(int)x];
             var cover = Mask.Edge(top - y, 1.2f);
             var below = y - top;
             var snow = Math.Clamp(1 - below / 26f, 0, 1) * Math.Clamp((h * 0.45f - top) / (h * 0.2f), 0, 1);
@@ -287,23 +289,25 @@ public static class SceneryArt
         });
     });
 
-    /// <summary>A room's back wall: a warm gradient with a soft window of night sky and a moon.</summary>
-    public static Sprite RoomWall() => ArtCache.GetOrMake("scenery-room-wall", () =>
+    /// <summary>A round window onto a still night: a pale frame, the night sky and a crescent moon.</summary>
+    public static Sprite RoomWindow() => ArtCache.GetOrMake("scenery-room-window", () =>
     {
-        const int w = 640, h = 360;
-        var window = Shapes.RoundedBox(440, 130, 90, 90, 90);
-        var frame = Shapes.RoundedBox(440, 130, 100, 100, 100);
-        return Paint(w, h, "Room Wall", 36, (x, y) =>
+        const int n = 256;
+        const float c = n / 2f;
+        return Paint(n, n, "Room Window", 80, (x, y) =>
         {
-            var wall = Color.Lerp(Hex("#4b3b7a"), Hex("#8a6a9e"), y / (float)h);
-            var inFrame = Mask.Edge(frame(x, y), 1.2f);
-            var inWindow = Mask.Edge(window(x, y), 1.2f);
-            var sky = Color.Lerp(Hex("#1a1542"), Hex("#4d3b86"), Math.Clamp((y - 40) / 180f, 0, 1));
-            var moon = Mask.Edge(Dist(x, y, 470, 95, 1) - 18, 1.5f);
+            var d = Dist(x, y, c, c, 1);
+            var inFrame = Mask.Edge(d - 124, 1.2f);
+            var inGlass = Mask.Edge(d - 108, 1.2f);
+            var sky = Color.Lerp(Hex("#1a1542"), Hex("#5a4386"), Math.Clamp((y - 20) / 220f, 0, 1));
+            var moonAt = Dist(x, y, c + 34, c - 30, 1);
+            var moon = Mask.Edge(moonAt - 22, 1.5f) * (1 - Mask.Edge(Dist(x, y, c + 46, c - 38, 1) - 19, 1.5f));
+            sky = Color.Lerp(sky, Hex("#b9b2e6"), Glow(moonAt, 70) * 0.3f);
             sky = Color.Lerp(sky, Hex("#fbf3e4"), moon);
-            var c = Color.Lerp(wall, Hex("#d9c6e6"), inFrame);
-            c = Color.Lerp(c, sky, inWindow);
-            return c with { a = 1 };
+            foreach (var (sx, sy) in new[] { (70f, 80f), (100f, 150f), (160f, 180f), (60f, 130f), (190f, 120f) })
+                sky = Color.Lerp(sky, Hex("#fbf3e4"), Mask.Edge(Dist(x, y, sx, sy, 1) - 1.6f, 1f) * 0.8f);
+            var c2 = Color.Lerp(Hex("#d9c6e6"), sky, inGlass);
+            return c2 with { a = inFrame };
         });
     });
 
@@ -314,29 +318,38 @@ public static class SceneryArt
 
     /// <summary>
     /// Still pictures painted once into one texture covering <paramref name="area"/> (world units, y up),
-    /// back to front, so a frame draws one quad instead of one per layer. With <paramref name="shade"/>
-    /// the result keeps only the shape, filled with that colour (the night's shade of the same land).
+    /// back to front, so a frame draws one quad instead of one per layer; and the same shape filled
+    /// with <paramref name="shade"/> (the night's shade of that land), from the same pass.
     /// </summary>
-    public static Sprite Compose(string key, Rect area, float pixelsPerUnit, Layer[] layers, Color? shade = null) =>
-        ArtCache.GetOrMake("scenery-compose/" + key + (shade is { } c ? "/" + Key(c) : ""), () =>
+    public static (Sprite Picture, Sprite Shade) Compose(string key, Rect area, float pixelsPerUnit, Layer[] layers, Color shade)
+    {
+        lock (_composed)
         {
+            if (_composed.TryGetValue(key, out var made)) return made;
             var w = Math.Clamp((int)MathF.Ceiling(area.width * pixelsPerUnit), 1, 4096);
             var h = Math.Clamp((int)MathF.Ceiling(area.height * pixelsPerUnit), 1, 4096);
             var rgba = new float[w * h * 4];
             foreach (var layer in layers) PaintLayer(rgba, w, h, area, layer);
             var tex = new Texture2D(w, h, "Scenery " + key);
+            var shadeTex = new Texture2D(w, h, "Scenery " + key + " Shade");
             for (var i = 0; i < w * h; i++)
             {
                 var a = rgba[i * 4 + 3];
-                Color px = shade is { } tint
-                    ? tint with { a = tint.a * a }
-                    // Stored straight (not premultiplied); transparent pixels keep a colour, so smooth scaling has no dark rim.
-                    : a > 0 ? new Color(rgba[i * 4] / a, rgba[i * 4 + 1] / a, rgba[i * 4 + 2] / a, a) : new Color(1, 1, 1, 0);
-                tex.Pixels[i] = px;
+                // Stored straight (not premultiplied); clear pixels keep a colour, so smooth scaling has no dark rim.
+                tex.Pixels[i] = a > 0 ? new Color(rgba[i * 4] / a, rgba[i * 4 + 1] / a, rgba[i * 4 + 2] / a, a) : new Color(1, 1, 1, 0);
+                shadeTex.Pixels[i] = shade with { a = shade.a * a };
             }
             tex.Apply();
-            return new Sprite(tex, pixelsPerUnit, pivotX: -area.x / area.width, pivotY: -area.y / area.height, name: "Scenery " + key);
-        });
+            shadeTex.Apply();
+            var pivotX = -area.x / area.width;
+            var pivotY = -area.y / area.height;
+            made = (new Sprite(tex, pixelsPerUnit, pivotX, pivotY, "Scenery " + key), new Sprite(shadeTex, pixelsPerUnit, pivotX, pivotY, "Scenery " + key + " Shade"));
+            _composed[key] = made;
+            return made;
+        }
+    }
+
+    private static readonly Dictionary<string, (Sprite, Sprite)> _composed = new(StringComparer.Ordinal);
 
     private static void PaintLayer(float[] rgba, int w, int h, Rect area, Layer layer)
     {
@@ -347,7 +360,7 @@ public static class SceneryArt
         var x1 = Math.Min(w, (int)MathF.Ceiling((left + layer.Size.X - area.x) / area.width * w));
         var y0 = Math.Max(0, (int)((area.y + area.height - top) / area.height * h));
         var y1 = Math.Min(h, (int)MathF.Ceiling((area.y + area.height - top + layer.Size.Y) / area.height * h));
-        for (var y = y0; y < y1; y++)
+        Parallel.For(y0, Math.Max(y0, y1), y =>
         {
             var wy = area.y + area.height - (y + 0.5f) / h * area.height;
             var v = (top - wy) / layer.Size.Y * src.Height - 0.5f;
@@ -364,7 +377,7 @@ public static class SceneryArt
                 rgba[i + 2] = c.b * c.a + rgba[i + 2] * keep;
                 rgba[i + 3] = c.a + rgba[i + 3] * keep;
             }
-        }
+        });
     }
 
     private static Color Bilinear(Texture2D t, float u, float v)
@@ -392,14 +405,25 @@ public static class SceneryArt
 
     // ---- painting helpers ------------------------------------------------------------------
 
+    /// <summary>Paints a picture pixel by pixel (rows in parallel: the colour functions only read).</summary>
     private static Sprite Paint(int w, int h, string name, float ppu, Func<float, float, Color> color)
     {
         var tex = new Texture2D(w, h, name);
-        for (var y = 0; y < h; y++)
+        Parallel.For(0, h, y =>
+        {
             for (var x = 0; x < w; x++)
-                tex.SetPixel(x, y, color(x + 0.5f, y + 0.5f));
+                tex.Pixels[y * w + x] = color(x + 0.5f, y + 0.5f);
+        });
         tex.Apply();
         return new Sprite(tex, ppu, name: name);
+    }
+
+    /// <summary>A ridge line's height for every column, worked out once (pixels in a column share it).</summary>
+    private static float[] Columns(int w, Func<float, float> top)
+    {
+        var tops = new float[w];
+        for (var x = 0; x < w; x++) tops[x] = top(x + 0.5f);
+        return tops;
     }
 
     private static float Dist(float x, float y, float cx, float cy, float stretch)

@@ -71,7 +71,7 @@ public static class BodyArt
     {
         var box = new PartCanvas("body", -0.72f, -0.16f, 0.72f, 1.26f);
         var skin = box.Coverage("skin", TorsoCore.Union(Shoulders).Union(NeckShape));
-        var chin = box.Coverage("chin shade", Ellipse(0, 1.06f, 0.13f, 0.05f), 6);
+        var chin = box.Coverage("chin shade", Ellipse(0, 1.1f, 0.12f, 0.045f), 2);
         var cloth = cut switch { BodyCut.Drape => Cloth.Maroon, BodyCut.Garment => Cloth.Ivory, _ => Cloth.Saffron };
         var (main, shade) = Colours(cloth);
         var belt = Shapes.RoundedBox(0, 0.2f, 0.62f, 0.055f, 0.04f);
@@ -106,7 +106,7 @@ public static class BodyArt
         return box.Paint("Body " + cut + " " + s,
         [
             new Layer(skin, C.Skin[s]),
-            new Layer(chin, C.SkinShade[s]),
+            new Layer(chin, C.SkinShade[s].WithAlpha(0.7f)),
             .. dress,
         ]);
     }
@@ -121,9 +121,7 @@ public static class BodyArt
         var arm = Shapes.Capsule(0, 0, e.X, e.Y, 0.135f).Union(Shapes.Capsule(e.X, e.Y, w.X, w.Y, 0.115f));
         var look = sleeved ? "Arm Sleeved " + s : "Arm " + s;
         if (!sleeved)
-            return box.Paint(look,
-                new Layer(box.Coverage("skin", arm), C.Skin[s]),
-                new Layer(box.Coverage("inner", Shapes.Capsule(e.X + 0.03f, e.Y - 0.02f, w.X + 0.06f, w.Y + 0.1f, 0.04f), 10), C.SkinShade[s].WithAlpha(0.45f)));
+            return box.Paint(look, new Layer(box.Coverage("skin", arm), C.Skin[s]));
         var cuff = Vector2.Lerp(e, w, 0.72f);
         var sleeve = Shapes.Capsule(0, 0, e.X, e.Y, 0.165f).Union(Shapes.Capsule(e.X, e.Y, cuff.X, cuff.Y, 0.15f));
         var cuffBand = Shapes.Circle(cuff.X, cuff.Y, 0.15f).Intersect(Shapes.Circle(cuff.X, cuff.Y, 0.15f).Minus(Shapes.Capsule(e.X, e.Y, Vector2.Lerp(e, w, 0.62f).X, Vector2.Lerp(e, w, 0.62f).Y, 0.2f)));

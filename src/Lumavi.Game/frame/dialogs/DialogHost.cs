@@ -23,10 +23,10 @@ public sealed class DialogHost : Component
     private const float LinkSize = 24;
     private const float ButtonTextSize = 28;
 
-    private static readonly Color ShadeColor = new(0.04f, 0.02f, 0.10f, 0.72f);
 
     private readonly List<Button> _buttons = new();
     private RectTransform _card = null!;
+    private RectTransform _shadow = null!;
     private Image _cardImage = null!;
     private Text _title = null!;
     private Text _message = null!;
@@ -59,8 +59,12 @@ public sealed class DialogHost : Component
     private void BuildView()
     {
         var shade = UiKit.Panel(transform, "Dialog Shade");
-        UiKit.Image(shade, ShadeColor, raycast: true);
+        UiKit.Image(shade, Overlays.ShadeColor, raycast: true);
         _card = UiKit.Rect(transform, "Dialog Card", 0.5f, 0.5f, CardWidth, 400);
+        // A soft shadow under the card: a sibling drawn before it (the card's own picture would draw
+        // over a child), given the card's size whenever the card is laid out.
+        _shadow = Overlays.Shadow(UiKit.Rect(transform, "Dialog Card Shadow Holder", 0.5f, 0.5f, CardWidth, 400), CardWidth, 400);
+        _shadow.transform.parent!.SetSiblingIndex(1);
         _cardImage = UiKit.Image(_card, Palette.Indigo, raycast: true);
         _title = UiKit.Label(UiKit.Rect(_card.transform, "Dialog Title", 0.5f, 0f, ContentWidth, 60), "", TitleSize, Palette.Cream);
         _title.bold = true;
@@ -145,6 +149,7 @@ public sealed class DialogHost : Component
         }
         y += 34;
         _card.sizeDelta = new System.Numerics.Vector2(cardWidth, y);
+        _shadow.transform.parent!.gameObject.GetComponent<RectTransform>()!.sizeDelta = _card.sizeDelta;
         _cardImage.sprite = Art.RoundedRect((int)cardWidth, (int)y, 28);
     }
 

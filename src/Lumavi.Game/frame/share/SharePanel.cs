@@ -36,6 +36,7 @@ public sealed class SharePanel : Component
         var canvas = root.AddComponent<Canvas>();
         canvas.referenceResolution = Screen.height > Screen.width ? UiKit.PortraitReference : UiKit.LandscapeReference;
         canvas.sortingOrder = SortingOrder;
+        root.AddComponent<FocusLayer>();
         var panel = root.AddComponent<SharePanel>();
         panel.BuildView();
         root.SetActive(false);
@@ -51,7 +52,7 @@ public sealed class SharePanel : Component
         var frame = UiKit.Rect(card.transform, "Share Picture Frame", 0.5f, 0f, PictureSide + 16, PictureSide + 16, 0, 112 + PictureSide / 2);
         UiKit.Image(frame, Palette.Dusk);
         _picture = UiKit.Image(UiKit.Rect(frame.transform, "Share Picture", 0.5f, 0.5f, PictureSide, PictureSide), Color.white);
-        _text = UiKit.Label(UiKit.Rect(card.transform, "Share Text", 0.5f, 0f, 540, 150, 0, 300 + PictureSide / 2), "", 26, Palette.Cream);
+        _text = UiKit.Label(UiKit.Rect(card.transform, "Share Text", 0.5f, 0f, 540, 150, 0, 340 + PictureSide / 2), "", 26, Palette.Cream);
         _copied = UiKit.Label(UiKit.Rect(card.transform, "Share Copied", 0.5f, 1f, 540, 36, 0, -130), "", 24, Palette.Mint);
         CopyButton = UiKit.Animate(UiKit.Button(card.transform, "Share Copy", "", 0.5f, 1f, 240, 76, Palette.Peach, Palette.DeepIndigo, offsetX: -135, offsetY: -64));
         CloseButton = UiKit.Animate(UiKit.Button(card.transform, "Share Close", "", 0.5f, 1f, 240, 76, Palette.Lavender, Palette.DeepIndigo, offsetX: 135, offsetY: -64));

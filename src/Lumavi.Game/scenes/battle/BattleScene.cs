@@ -37,13 +37,13 @@ public static class BattleScene
         FrameObjects.ButtonLock();
         FrameObjects.ScreenSetUp(portrait: false);
         FrameObjects.LockScreen();
-        // Escape with nothing open goes back to the menu, like every scene but the menu.
-        new GameObject("Back To Menu").AddComponent<BackToMenu>();
         // The run-long survivors, for a battle opened straight from the command line.
         new GameObject("LevelSelector").AddComponent<LevelSelector>();
         new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
         var sound = SceneSound.Create(SceneSound.Battle);
         var store = new GameObject("Store Manager").AddComponent<StoreManager>();
+        // Until the pause panel comes, the back key closes the newest overlay or goes back to the menu.
+        new GameObject("Back To Menu").AddComponent<BackToMenu>();
 
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.orthographicSize = 5f;

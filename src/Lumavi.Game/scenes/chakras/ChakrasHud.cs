@@ -123,6 +123,8 @@ public sealed class ChakrasHud
     {
         var root = UiKit.Panel(Panels.transform, name);
         root.gameObject.AddComponent<CanvasGroup>();
+        // The keyboard stays on the panel's buttons while it is up.
+        root.gameObject.AddComponent<FocusLayer>();
         var fade = root.gameObject.AddComponent<LerpUIAlpha>();
         fade._hideOnAwake = true;
         fade._lerpTime = PanelFade;

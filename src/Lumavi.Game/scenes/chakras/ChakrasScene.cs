@@ -43,7 +43,9 @@ public static class ChakrasScene
         var relay = FrameObjects.MenuRelay();
         FrameObjects.ScreenSetUp(portrait: true);
         FrameObjects.LockScreen(portrait: true);
-        var sound = SceneSound.Create(SceneSound.Chakras);
+        // The game's effects, and the still-water theme playing softly under the game.
+        var sound = SceneSound.Create([.. SceneSound.Chakras, SoundCatalogue.MenuThemeStillWater]);
+        MenuMusic.Create(SoundCatalogue.MenuThemeStillWater);
 
         var world = new ChakrasWorld();
         ChakraPrefabs.Pools();
@@ -105,8 +107,8 @@ public static class ChakrasScene
 
     private static void BindPanels(ChakrasHud hud, ChakaraManager manager, ScoreChakara score, MainMenuManager relay, SoundManager sound, WorldText hintText)
     {
+        // The button stays live after a reveal: a locked button fades, and the revealed chakra must read clearly.
         hud.HintButton.onClick.Add(manager, m => m.SetHint());
-        hud.HintButton.onClick.Add(hud.HintButton, b => b.interactable = false);
 
         hud.StartButton.onClick.Add(hud.StartPanel, p => p.DisableUI());
         hud.StartButton.onClick.Add(score, s => s.StartGame());

@@ -157,10 +157,15 @@ public sealed class CustomisationPanel
     public Button[] TabButtons { get; }
     /// <summary>One page of picture buttons per tab; only the chosen tab's page is shown.</summary>
     public RectTransform[] Pages { get; }
+    /// <summary>The "chosen" ring of every button, by tab and choice.</summary>
+    public IReadOnlyList<GameObject[]> Rings => _rings;
+
+    private readonly List<GameObject[]> _rings = new();
 
     private RectTransform Page(CustomisationTab tab, CarachterCustomisation custom)
     {
         var page = new GameObject("Customise Page " + tab.Name, Card.transform).AddComponent<RectTransform>();
+        var rings = new List<GameObject>();
         var tile = CustomisationSection.Tile;
         foreach (var choice in tab.Choices)
         {
@@ -179,8 +184,10 @@ public sealed class CustomisationPanel
             var ring = UiKit.Image(UiKit.Panel(b.transform, "Chosen"), Palette.Mint, Assets.Art.Art.RoundedOutline((int)tile + 8, (int)tile + 8, 26, 5));
             ring.rectTransform!.Stretch(-4);
             ring.gameObject.SetActive(false);
+            rings.Add(ring.gameObject);
             b.onClick.Add(custom, c => choice.Pick(c));
         }
+        _rings.Add([.. rings]);
         return page;
     }
 }
@@ -295,14 +302,12 @@ public sealed class CustomisationHighlights : Component
     public void Refresh()
     {
         if (!_custom.IsAlive()) return;
-        var page = _panel.Pages[_tab].transform;
+        var rings = _panel.Rings[_tab];
         var choices = _panel.Tabs[_tab].Choices;
-        for (var i = 0; i < choices.Length && i < page.childCount; i++)
+        for (var i = 0; i < choices.Length; i++)
         {
-            var ring = page.GetChild(i).Find("Chosen");
-            if (ring == null) continue;
             var chosen = choices[i].IsChosen(_custom);
-            if (ring.gameObject.activeSelf != chosen) ring.gameObject.SetActive(chosen);
+            if (rings[i].activeSelf != chosen) rings[i].SetActive(chosen);
         }
     }
 }

@@ -20,8 +20,12 @@ public sealed record SceneryOptions
     /// <summary>The two UI graphics the night tints (a scene's buttons), if any.</summary>
     public IColorTarget? Button1 { get; init; }
     public IColorTarget? Button2 { get; init; }
+    /// <summary>Play the rain and the night's sounds (a scene with its own music, the menu, leaves them out).</summary>
+    public bool WithSounds { get; init; } = true;
     /// <summary>Width of the world the scenery covers, in world units (wide enough for any window).</summary>
-    public float Width { get; init; } = 26f;
+    public float Width { get; init; } = DefaultWidth;
+
+    public const float DefaultWidth = 26f;
 }
 
 /// <summary>The lengths of the cycle; the calm defaults, or shorter ones from the settings for a quick look.</summary>
@@ -88,8 +92,6 @@ public static class SceneryBuilder
     public const int GroundLayer = 11;
     public const float GroundY = -4.1f;
     public static readonly Vector3 Seat = new(0, -3.05f, 0);
-    /// <summary>World units of sky drawn from the top down (below it the land is always in front).</summary>
-    public const float SkyShown = 8.2f;
 
     public static SceneryParts Build(SceneryOptions options, Transform? parent = null)
     {
@@ -109,10 +111,14 @@ public static class SceneryBuilder
             sky = Sky(root.transform, width);
             stars = Stars(root.transform, width);
             for (var i = 0; i < 4; i++) clouds.Add(Cloud(root.transform, i, width));
-            var land = new List<SceneryArt.Layer>();
-            if (location == SceneryLocations.Meadow) Meadow(root.transform, width, land, leaves, falling);
-            else Lakeside(root.transform, width, land, leaves, falling);
-            overlay = Land(root.transform, "land-" + location + "/" + width, land);
+            var (layers, trees) = SceneryLand.Of(location, width);
+            foreach (var tree in trees)
+                if (tree.WithLeaves) Leaves(root.transform, tree, leaves, falling);
+            var (land, shade) = SceneryLand.Composed(location, width, layers);
+            // The land's hills and trees are one picture, the night's shade of the same shape over it:
+            // two quads a frame however many layers the place has.
+            Picture(root.transform, "Land", Vector3.Zero, land, BackLayer, 10, Color.white);
+            overlay = Picture(root.transform, "Night Shade", Vector3.Zero, shade, BackLayer, 30, (Color)WeatherManager.OverlayDay);
             Ground(root.transform, width);
             rain = Rain(root.transform, width);
         }
@@ -121,9 +127,10 @@ public static class SceneryBuilder
             Room(root.transform, width);
         }
 
-        var rock = Picture(root.transform, outdoor ? "Rock" : "Cushion", new Vector3(0, -3.45f, 0), outdoor ? SceneryArt.Rock() : Art.Ellipse(360, 150),
+        // The rock (or the cushion) is the character's seat: a backdrop without the character leaves it out.
+        var rock = !options.WithCharacter ? null : Picture(root.transform, outdoor ? "Rock" : "Cushion", new Vector3(0, -3.45f, 0), outdoor ? SceneryArt.Rock() : Art.Ellipse(360, 150),
             FrontLayer, 0, outdoor ? Color.white : SceneryArt.Hex("#b79ad6"));
-        if (!outdoor) rock.transform.localScale = new Vector3(1f, 0.8f, 1);
+        if (!outdoor && rock != null) rock.transform.localScale = new Vector3(1f, 0.8f, 1);
 
         CharacterRig? rig = null;
         AnimationManager? animation = null;
@@ -154,6 +161,7 @@ public static class SceneryBuilder
             var ambience = go.AddComponent<SceneryAmbience>();
             ambience._rain = rain;
             ambience._overlay = overlay;
+            ambience._silent = !options.WithSounds;
             ambience._stars = stars?.GetComponent<ParticleSystem>();
         }
 
@@ -180,10 +188,10 @@ public static class SceneryBuilder
     private static Material Sky(Transform parent, float width)
     {
         // The sky's texture spans 11 units a half; the picture shows its upper part, down to where the land always covers it.
-        const float height = 11f;
+        const float height = SceneryLand.SkyHeight;
         const float top = 6f;
-        var sr = Picture(parent, "Sky", new Vector3(0, top, 0), SceneryArt.Sky(width, height, SkyShown / height), BackLayer, 0, Color.white);
-        Fit(sr, width, SkyShown);
+        var sr = Picture(parent, "Sky", new Vector3(0, top, 0), SceneryArt.Sky(width, height, SceneryLand.SkyShown / height), BackLayer, 0, Color.white);
+        Fit(sr, width, SceneryLand.SkyShown);
         var sky = sr.material = new Material("Sky");
         var unitsPerRow = height / (SceneryArt.SkyHeight / 2f);
         Light(parent, "Sun", SceneryArt.Sun(), sky, width * (SceneryArt.SunX - 0.5f), SceneryArt.SunRow, top, unitsPerRow, 1.7f);
@@ -281,75 +289,27 @@ public static class SceneryBuilder
 
     // ---- the land --------------------------------------------------------------------------
 
-    private static void Meadow(Transform parent, float width, List<SceneryArt.Layer> land, List<Leaf> leaves, List<GameObject> falling)
-    {
-        Strip(land, SceneryArt.Hills(1, SceneryArt.Hex("#a99be0"), SceneryArt.Hex("#8c86c9"), 0.8f, 0.5f), -1.4f, width, 3.9f);
-        Strip(land, SceneryArt.Hills(2, SceneryArt.Hex("#9fd3b4"), SceneryArt.Hex("#6fae98"), 1f, 0.45f), -2.1f, width, 3.3f);
-        Strip(land, SceneryArt.Hills(3, SceneryArt.Hex("#b5e0b0"), SceneryArt.Hex("#7fbf92"), 0.35f, 0.7f), -3.9f, width, 2.6f);
-        Tree(parent, land, "Tree Far", SceneryArt.RoundTree(SceneryArt.Hex("#8ab8a8"), SceneryArt.Hex("#7d6488")), new Vector2(-8.6f, -1.0f), 0.8f, leaves, falling, 6, withLeaves: false);
-        Tree(parent, land, "Tree Left", SceneryArt.RoundTree(SceneryArt.Hex("#7fc4a0"), SceneryArt.Hex("#8a6a7e")), new Vector2(-5.6f, -1.3f), 1.35f, leaves, falling, 0);
-        Tree(parent, land, "Tree Right", SceneryArt.RoundTree(SceneryArt.Hex("#9fcf8f"), SceneryArt.Hex("#8a6a7e")), new Vector2(5.2f, -1.7f), 1.1f, leaves, falling, 3);
-    }
-
-    private static void Lakeside(Transform parent, float width, List<SceneryArt.Layer> land, List<Leaf> leaves, List<GameObject> falling)
-    {
-        Strip(land, SceneryArt.Mountains(1, SceneryArt.Hex("#8f86c6"), SceneryArt.Hex("#efe8fb")), -0.3f, width, 3.6f);
-        Strip(land, SceneryArt.Lake(), -2.35f, width, 1.5f);
-        Strip(land, SceneryArt.Hills(4, SceneryArt.Hex("#a7d6b0"), SceneryArt.Hex("#6aa78f"), 0.3f, 0.55f), -3.95f, width, 2.4f);
-        var pine = SceneryArt.Pine(SceneryArt.Hex("#5f9f8c"), SceneryArt.Hex("#7d6488"));
-        Tree(parent, land, "Pine Far Left", pine, new Vector2(-7.4f, -1.35f), 0.95f, leaves, falling, 4, withLeaves: false);
-        Tree(parent, land, "Pine Left", pine, new Vector2(-5.4f, -1.55f), 1.25f, leaves, falling, 0);
-        Tree(parent, land, "Pine Right", pine, new Vector2(5.9f, -1.6f), 1.1f, leaves, falling, 6);
-    }
-
-    private static void Strip(List<SceneryArt.Layer> land, Sprite sprite, float y, float width, float height) =>
-        land.Add(new SceneryArt.Layer(sprite, new Vector2(0, y), new Vector2(width, height)));
-
-    /// <summary>
-    /// The land's still layers painted into one picture, and the night's shade of the same shape over
-    /// it (the weather's overlay): two quads a frame however many hills and trees the place has.
-    /// </summary>
-    private static SpriteRenderer Land(Transform parent, string key, List<SceneryArt.Layer> layers)
-    {
-        var top = 0f;
-        var halfWidth = 0f;
-        foreach (var l in layers)
-        {
-            top = MathF.Max(top, l.Centre.Y + l.Size.Y / 2);
-            halfWidth = MathF.Max(halfWidth, MathF.Abs(l.Centre.X) + l.Size.X / 2);
-        }
-        var area = new Rect(-halfWidth, -5.6f, 2 * halfWidth, top + 5.6f);
-        var picture = layers.ToArray();
-        Picture(parent, "Land", Vector3.Zero, SceneryArt.Compose(key, area, LandPixelsPerUnit, picture), BackLayer, 10, Color.white);
-        return Picture(parent, "Night Shade", Vector3.Zero, SceneryArt.Compose(key, area, LandPixelsPerUnit, picture, NightShade), BackLayer, 30,
-            (Color)WeatherManager.OverlayDay);
-    }
-
-    /// <summary>Detail of the composed land: sharp at 720 lines, and a modest texture.</summary>
-    public const float LandPixelsPerUnit = 72f;
-    private static readonly Color NightShade = new(10 / 255f, 8 / 255f, 32 / 255f);
-
     private static void Room(Transform parent, float width)
     {
-        Stretch(parent, "Wall", SceneryArt.RoomWall(), new Vector3(0, 1.0f, 0), width, 10.5f, 0);
+        var wall = Picture(parent, "Wall", new Vector3(0, 1.0f, 0), Art.VerticalGradient(SceneryArt.Hex("#3f3170"), SceneryArt.Hex("#8a6a9e")), BackLayer, 0, Color.white);
+        Fit(wall, width, 10.5f);
+        var window = Picture(parent, "Window", new Vector3(3.6f, 1.4f, 0), SceneryArt.RoomWindow(), BackLayer, 2, Color.white);
+        window.transform.localScale = new Vector3(1.1f, 1.1f, 1);
         var floor = Picture(parent, "Floor", new Vector3(0, -4.2f, 0), Art.VerticalGradient(SceneryArt.Hex("#6b4f7e"), SceneryArt.Hex("#3f2d57")), BackLayer, 5, Color.white);
         Fit(floor, width, 2.4f);
         var rug = Picture(parent, "Rug", new Vector3(0, -3.9f, 0), Art.Ellipse(400, 100), BackLayer, 6, SceneryArt.Hex("#e6a896").WithAlpha(0.85f));
         rug.transform.localScale = new Vector3(1.6f, 1.4f, 1);
     }
 
-    private static void Tree(Transform parent, List<SceneryArt.Layer> land, string name, Sprite sprite, Vector2 at, float scale, List<Leaf> leaves,
-        List<GameObject> falling, int seed, bool withLeaves = true)
+    private static void Leaves(Transform parent, TreeSpot tree, List<Leaf> leaves, List<GameObject> falling)
     {
-        var size = sprite.WorldSize * scale;
-        land.Add(new SceneryArt.Layer(sprite, at, size));
-        if (!withLeaves) return;
         // Leaves start in the crown: a little above the tree's middle, spread across it.
         Color[] tints = [SceneryArt.Hex("#f6b99a"), SceneryArt.Hex("#f2d37e"), SceneryArt.Hex("#e39a7c"), SceneryArt.Hex("#b8d98a")];
+        var size = tree.Size;
         for (var i = 0; i < 3; i++)
         {
-            var home = new Vector3(at.X + (i - 1) * size.X * 0.28f, at.Y + size.Y * (0.12f + 0.08f * (i % 2)), 0);
-            var leaf = MakeLeaf(parent, name + " Leaf " + (i + 1), home, tints[(seed + i) % tints.Length], i);
+            var home = new Vector3(tree.At.X + (i - 1) * size.X * 0.28f, tree.At.Y + size.Y * (0.12f + 0.08f * (i % 2)), 0);
+            var leaf = MakeLeaf(parent, tree.Name + " Leaf " + (i + 1), home, tints[(tree.Seed + i) % tints.Length], i);
             leaves.Add(leaf);
             falling.Add(leaf._leaf!);
         }
@@ -396,6 +356,7 @@ public static class SceneryBuilder
         // The player's own look, read from the save store on the first frame.
         var rig = CharacterBuilder.Dressed(parent, Seat, scale: 0.95f, sortingOrder: 10, name: "Character").gameObject.GetComponent<CharacterRig>()!;
         foreach (var sr in rig.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) sr.sortingLayer = FrontLayer;
+        CharacterParts.AddClosedEyes(rig);
         var anim = rig.gameObject.AddComponent<Animator>();
         anim.controller = CharacterAnimations.Controller(CharacterParts.FromRig(rig));
         var manager = rig.gameObject.AddComponent<AnimationManager>();
@@ -539,13 +500,6 @@ public static class SceneryBuilder
         sr.sortingLayer = layer;
         sr.sortingOrder = order;
         return sr;
-    }
-
-    /// <summary>A land strip stretched to the world's width and the given height.</summary>
-    private static void Stretch(Transform parent, string name, Sprite sprite, Vector3 at, float width, float height, int order)
-    {
-        var sr = Picture(parent, name, at, sprite, BackLayer, order, Color.white);
-        Fit(sr, width, height);
     }
 
     private static void Fit(SpriteRenderer sr, float width, float height)

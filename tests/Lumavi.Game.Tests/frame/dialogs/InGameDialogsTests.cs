@@ -35,6 +35,22 @@ public class InGameDialogsTests
         public void Dispose() => Host.Dispose();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dialog_button_clicks_like_every_other_button_by_mouse_and_by_key(bool byKey)
+    {
+        using var f = new Fixture();
+        var sounds = new List<string>();
+        f.Host.Services.Set<Lumavi.Game.Effects.IUiSoundPlayer>(new RecordingUiSounds(sounds));
+        f.Dialogs.ShowDialog("Quit?", "", "Yes", "No", "");
+        f.Host.Frames(2);
+        if (byKey) f.Host.Key(KeyCode.Return);
+        else f.Host.Tap(HeadlessHost.ScreenPointOf(f.Dialogs.Host!.Buttons[0].gameObject));
+        Assert.Equal([Lumavi.Game.Effects.ButtonAnim.DefaultSound], sounds);
+        Assert.Equal([MessageState.YES], f.PopUpAnswers);
+    }
+
     [Fact]
     public void Is_made_on_demand_above_everything_and_takes_the_taps_meant_for_what_is_behind()
     {

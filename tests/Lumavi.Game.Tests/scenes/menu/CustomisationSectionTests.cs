@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumavi.Game.Character;
 using Lumavi.Game.Progress;
 using Lumavi.Game.Tests.Progress;
@@ -166,5 +167,74 @@ public class CustomisationCloudTests : PlayerFolderTest
         CarachterCustomisation.instance.SetCurrentDress(3);
         w.Settle();
         Assert.True(w.Service.IsUnlocked(w.Manager._achievements[6].AchievementID));
+    }
+}
+
+/// <summary>The panel keeps inside the window at every shape, with nothing over the character.</summary>
+public class CustomisationLayoutTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(600, 1000)]
+    [InlineData(3840, 2160)]
+    public void Every_control_and_the_character_fit_the_window_without_overlapping(int width, int height)
+    {
+        using var host = GameHarness.Game(returningPlayer: true).LoadScene(SceneIds.MainMenu);
+        host.Seconds(0.1f);
+        Screen.SetSize(width, height); // the window's own shape, after the menu asked for landscape
+        host.Tap("Customise Button").Seconds(0.6f);
+        var window = new Rect(0, 0, width, height);
+        var stage = host.FindAny("Customise Stage")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(Inside(window, stage), $"the stage {stage} leaves the window");
+        var stageUnits = host.FindAny("Customise Stage")!.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.True(stageUnits.width >= 240 && stageUnits.height >= 200, $"the character's stage {stageUnits} is too small to see it well");
+        foreach (var tab in new[] { "Skin", "Dress", "Hair", "Facial Hair", "Eyes", "Eyebrows", "Accessories" })
+        {
+            host.Tap("Customise Tab " + tab).Frame();
+            var controls = host.FindAny("Customise Panel")!.GetComponentsInChildren<Button>()
+                .Select(b => (b.name, Rect: b.GetComponent<RectTransform>()!.ScreenRect)).ToList();
+            foreach (var (name, rect) in controls)
+            {
+                Assert.True(Inside(window, rect), $"{name} {rect} leaves the {width}x{height} window");
+                Assert.False(Overlap(rect, stage), $"{name} covers the character");
+            }
+            for (var i = 0; i < controls.Count; i++)
+                for (var j = i + 1; j < controls.Count; j++)
+                    Assert.False(Overlap(controls[i].Rect, controls[j].Rect), $"{controls[i].name} overlaps {controls[j].name}");
+        }
+    }
+
+    private static bool Inside(Rect outer, Rect r) =>
+        r.x >= outer.x - 0.5f && r.y >= outer.y - 0.5f && r.xMax <= outer.xMax + 0.5f && r.yMax <= outer.yMax + 0.5f;
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.x < b.xMax - 0.5f && b.x < a.xMax - 0.5f && a.y < b.yMax - 0.5f && b.y < a.yMax - 0.5f;
+}
+
+public class CustomisationSteadyFrameTests
+{
+    private sealed class NullBackend : IDrawBackend
+    {
+        public void Clear(Color color) { }
+        public void DrawQuad(in QuadDraw quad) { }
+        public void DrawFan(Texture2D? texture, ReadOnlySpan<FanVertex> vertices, Color color) { }
+        public float MeasureText(ReadOnlySpan<char> text, float size, bool bold) => text.Length * size * 0.5f;
+        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, bool bold) { }
+    }
+
+    [Fact]
+    public void The_open_panel_and_the_drawn_character_allocate_nothing_frame_to_frame()
+    {
+        using var host = GameHarness.Game(returningPlayer: true).LoadScene(SceneIds.MainMenu);
+        host.Seconds(0.1f);
+        host.Tap("Customise Button").Seconds(0.6f);
+        host.Tap("Customise Tab Accessories").Seconds(0.2f);
+        var renderer = new SceneRenderer();
+        var backend = new NullBackend();
+        for (var i = 0; i < 5; i++) { host.Frame(); renderer.Render(backend); }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) { host.Frame(); renderer.Render(backend); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -182,5 +182,51 @@ public class SceneryBuilderTests
         Assert.Equal(2, host.LogLines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("scenery setting")));
     }
 
+    [Theory]
+    [InlineData(SceneryLocations.Meadow)]
+    [InlineData(SceneryLocations.Lakeside)]
+    public void A_steady_frame_of_the_living_scenery_and_its_drawing_allocates_nothing(int location)
+    {
+        using var host = Open(location, seed: 2, day: 500, night: 500, scroll: 2f);
+        var renderer = new SceneRenderer();
+        var backend = new CountingBackend();
+        host.OnDraw = () => renderer.Render(backend);
+        host.Seconds(25); // the first change has landed; the character breathes, clouds drift, the companion or leaves are out
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(renderer.LastWorldDrawCount > 20);
+    }
+
+    private sealed class CountingBackend : IDrawBackend
+    {
+        public void Clear(Color color) { }
+        public void DrawQuad(in QuadDraw quad) { }
+        public void DrawFan(Texture2D? texture, ReadOnlySpan<FanVertex> vertices, Color color) { }
+        public float MeasureText(ReadOnlySpan<char> text, float size, bool bold) => text.Length * size * 0.5f;
+        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, bool bold) { }
+    }
+
+    [Fact]
+    public void Next_place_goes_round_the_places_and_back_returns_to_the_menu()
+    {
+        using var host = Open(SceneryLocations.Meadow, seed: 1);
+        host.Seconds(1);
+        var seen = new List<bool>();
+        for (var i = 0; i < 3; i++)
+        {
+            var before = GameObject.Find("Scenery")!;
+            host.Tap("Next Place Button");
+            // The scene loads again through the transition, with the next place.
+            Assert.True(host.RunUntil(() => !before.IsAlive() && GameObject.Find("Scenery") != null, 5));
+            Assert.Equal((i + 1) % SceneryLocations.Count, SceneryScene.Location);
+            host.Seconds(0.5f);
+            seen.Add(WeatherManager.HasInstance);
+        }
+        Assert.Equal([true, false, true], seen); // lakeside, the room, the meadow again
+        host.Tap("Menu Button");
+        Assert.True(host.RunUntil(() => host.Engine.ActiveSceneIndex == SceneIds.MainMenu, 5));
+    }
+
     private static int WeatherOpening(bool night) => Tests.Scenery.WeatherScene.SeedOpeningWith(night);
 }
