@@ -66,6 +66,11 @@ public sealed class PowerUpManager : Monosingleton<PowerUpManager>
     [NonSerialized] public bool _canSkipOnTutorial;
 
     [NonSerialized] private Action<int>? _onSlider;
+    // The drops draw from a stream of their own, so they never reshuffle the clouds' draws.
+    [NonSerialized] private Random? _drops;
+
+    /// <summary>The salt of the drops' random stream.</summary>
+    public const int DropStream = 0x50;
 
     private static ThoughtsTutorial? Tutorial => ThoughtsTutorial.HasInstance ? ThoughtsTutorial.instance : null;
 
@@ -97,21 +102,25 @@ public sealed class PowerUpManager : Monosingleton<PowerUpManager>
 
     private IEnumerator DropAfterAWhile()
     {
-        yield return new WaitForSeconds(GameRandom.Range(_PowerUpRange.X, _PowerUpRange.Y));
+        _drops ??= GameRandom.Stream(DropStream);
+        yield return new WaitForSeconds(_PowerUpRange.X + (_PowerUpRange.Y - _PowerUpRange.X) * Unit(_drops));
         if (_powerUps.Length > 0)
         {
-            _currentPowerUp = GameRandom.Range(0, _powerUps.Length);
+            _currentPowerUp = _drops.Next(_powerUps.Length);
             var drop = _powerUps[_currentPowerUp];
             if (drop != null && _start != null && _end != null)
             {
                 var from = _start.position;
-                drop.transform.position = new Vector3(GameRandom.Range(from.X, _end.position.X), from.Y, from.Z);
+                drop.transform.position = new Vector3(Mathf.Lerp(from.X, _end.position.X, Unit(_drops)), from.Y, from.Z);
                 drop.SetActive(true);
             }
         }
         _onRandomPowerUp = null;
         StartPowerUp();
     }
+
+    /// <summary>A real number in [0, 1], both ends included, as the game's ranges are.</summary>
+    private static float Unit(Random r) => (float)(r.NextInt64(0, (1 << 24) + 1) / (double)(1 << 24));
 
     // ---- collecting ----------------------------------------------------------------------------
 
