@@ -31,6 +31,7 @@ public static class MainMenuScene
     /// <summary>The menu's sections, in the order their buttons and settings rows appear.</summary>
     private static readonly MenuSection[] Sections =
     [
+        Menu.ThePathSection.Add,
         Menu.FreeWillSection.Add,
         Menu.CustomisationSection.Add,
         Menu.ChakrasSection.Add,

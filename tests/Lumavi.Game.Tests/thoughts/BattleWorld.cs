@@ -74,6 +74,13 @@ internal sealed class BattleWorld : IDisposable
     /// <summary>Starts the battle through its start card's button.</summary>
     public BattleWorld Start()
     {
+        // A Path battle opens on its level's introduction: step through it to the Start button.
+        if (Host.FindFirst<ThePath.ThePathLoader>() is { } loader)
+            while (Host.Find("Start Button") == null && Host.Find(Game.Scenes.Path.IntroScreens.NextButton) != null)
+            {
+                Host.Tap(Game.Scenes.Path.IntroScreens.NextButton);
+                Assert.True(Host.RunUntil(() => loader._nextCoro == null, 5f), "the introduction did not step on");
+            }
         Host.Tap("Start Button");
         Host.Frame();
         return this;

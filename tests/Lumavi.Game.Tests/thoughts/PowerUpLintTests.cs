@@ -42,6 +42,8 @@ public class PowerUpLintTests
     public void Each_slot_holds_one_icon_of_each_kind_in_order_and_its_button_uses_that_kind_from_that_slot(int scene)
     {
         using var w = new BattleWorld(scene);
+        // The Path's level introduction covers the screen until it is stepped through.
+        foreach (var intro in Engine.FindAll<Game.Effects.LerpUIAlpha>().Where(f => f.name.StartsWith("Intro ", StringComparison.Ordinal))) intro.gameObject.SetActive(false);
         var p = PowerUpManager.instance;
         for (var slot = 0; slot < PowerUpManager.Slots; slot++)
         {
@@ -135,14 +137,13 @@ public class PowerUpLintTests
         Assert.Equal(-1, parts.Tutorial._currentTutorialStep);
     }
 
-    [Theory]
-    [InlineData(0, true)]
-    [InlineData(3, false)]
-    public void The_Path_start_card_offers_the_tutorial_on_its_first_level_only(int level, bool offered)
+    [Fact]
+    public void The_Path_offers_the_tutorial_on_its_first_levels_ready_screen_only()
     {
-        using var w = new BattleWorld(SceneIds.PathBattle, host: GameHarness.Game());
-        Game.Progress.LevelSelector.instance.CurrentGameData.ThePathCurrentLevel = level;
-        w.Host.LoadScene(SceneIds.PathBattle).Seconds(0.5f);
-        Assert.Equal(offered, w.Host.Find("How To Play Button") != null);
+        using var w = new BattleWorld(SceneIds.PathBattle);
+        var loader = Engine.FindFirst<Game.ThePath.ThePathLoader>()!;
+        var how = w.Host.FindAny("How To Play Button")!;
+        Assert.Same(loader._levels[0].LevelObejct[^1].gameObject, how.transform.parent!.parent!.gameObject);
+        Assert.Single(Engine.FindAll<Button>(includeInactive: true), b => b.name == "How To Play Button");
     }
 }

@@ -83,11 +83,11 @@ public class ThoughtsManagerTests
     public void The_Path_level_is_handed_to_the_difficulty_table_once_the_progress_keeper_is_there()
     {
         using var w = new BattleWorld(BattleScene.PathBuildNumber);
-        var intro = w.Host.FindFirst<ThePath.PathBattleIntro>()!;
-        Assert.Equal(0, intro.Level);
+        var loader = w.Host.FindFirst<ThePath.ThePathLoader>()!;
+        Assert.Equal(0, loader._currentLevel);
         Assert.Equal([1, 2, 2, 2], w.Manager._amountToSpawnValues);
-        Assert.True(w.Host.Find("Start Card")!.activeInHierarchy);
-        Assert.Equal("1", w.Host.Find("Level Number")!.GetComponent<Text>()!.text);
+        Assert.True(w.Host.Find("Intro 0.0")!.activeInHierarchy);
+        Assert.Equal("1", w.Host.Find("Intro Level Number")!.GetComponent<Text>()!.text);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public static class BattleScene
         camera.gameObject.AddComponent<Effects.CameraFit>()._camera = camera;
 
         CloudPools.SetLayers();
-        BattleRoom.BuildRoom();
+        var places = Path.PlaceBackdrops.Build(BattleRoom.BuildRoom(), isThePath);
         BattleRoom.BuildFigure();
         var head = new GameObject("Head") { layer = CloudPools.HeadLayer };
         head.transform.position = new Vector3(BattleDesign.HeadCentre, 0f);
@@ -71,9 +71,9 @@ public static class BattleScene
         finger._circleRadious = 0.3f;
         finger._minVelocity = 1f;
 
-        Wire(manager, level, hud, store, isThePath);
+        Wire(manager, level, hud, store, isThePath, places);
         manager._onGameStart.Add(powerUps.Manager, p => p.StartPowerUp());
-        BattleTutorial.Build(manager, hud, powerUps.Manager, Engine.FindFirst<PathBattleIntro>());
+        BattleTutorial.Build(manager, hud, powerUps.Manager, Engine.FindFirst<ThePathLoader>());
         return new Parts(manager, level, hud, pools, finger, head.transform, powerUps);
     }
 
@@ -127,7 +127,7 @@ public static class BattleScene
     }
 
     /// <summary>The designer events and buttons.</summary>
-    private static void Wire(ThoughtsManager m, LevelManager level, BattleHud hud, StoreManager store, bool isThePath)
+    private static void Wire(ThoughtsManager m, LevelManager level, BattleHud hud, StoreManager store, bool isThePath, LevelSetter places)
     {
         var slider = hud.Slider;
         m._onGameStart.Add(level, l => l.SetSliderValue(BattleDesign.SliderStart));
@@ -165,21 +165,14 @@ public static class BattleScene
         BattleHud.CardText(win, "Win Title", 205, 80, 40, "thoughts_won", bold: true);
         BattleHud.CardButton(win, "Win Menu Button", "thoughts_menu", 0, 1, Palette.Mint).onClick.Add(level, l => l.LoadScene(MenuScene));
 
-        // The start card.
+        // The start card (free battles); a Path battle opens on its level's introduction instead.
         if (isThePath)
         {
-            TextLocalize.Attach(hud.StartTitle, "thoughts_path_title");
-            TextLocalize.Attach(hud.StartText, "thoughts_path_intro");
-            var levelLabel = UiKit.Label(UiKit.Rect(hud.StartCard.transform, "Level Label", 0.5f, 0f, 300, 40, -30, 110), "", 28, Palette.Mint);
-            TextLocalize.Attach(levelLabel, "thoughts_level");
-            var number = UiKit.Label(UiKit.Rect(hud.StartCard.transform, "Level Number", 0.5f, 0f, 80, 40, 90, 110), "", 28, Palette.Mint, bold: true);
-            // On an object of its own: the card stays hidden until the level is known.
-            var intro = new GameObject("Path Intro").AddComponent<PathBattleIntro>();
-            intro._manager = m;
-            intro._card = hud.StartCard.gameObject;
-            intro._levelNumber = number;
-            hud.StartButton.onClick.Add(intro, i => i.Begin());
             hud.StartCard.gameObject.SetActive(false);
+            var loader = Path.PathIntros.Battle(hud.Canvas.transform, m, places);
+            // The result cards' Menu buttons lead back to the map.
+            foreach (var name in new[] { "Loss Menu Button", "Win Menu Button" })
+                hud.ResultPanel.gameObject.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.name == name).onClick.Add(loader, l => l.SetComingFromPath(true));
         }
         else
         {

@@ -45,7 +45,7 @@ public static class BattleTutorial
     /// <summary>The built tutorial of the scene, found from its objects.</summary>
     public static Parts? Find() => Engine.FindFirst<TutorialParts>()?.Parts;
 
-    public static Parts Build(ThoughtsManager manager, BattleHud hud, PowerUpManager powerUps, PathBattleIntro? pathIntro)
+    public static Parts Build(ThoughtsManager manager, BattleHud hud, PowerUpManager powerUps, ThePathLoader? pathLoader)
     {
         var go = new GameObject("Thoughts Tutorial");
         var tutorial = go.AddComponent<ThoughtsTutorial>();
@@ -98,13 +98,29 @@ public static class BattleTutorial
             card.gameObject.SetActive(false);
             foreach (var c in new[] { fling, slow, last }) c.gameObject.SetActive(false);
             orb.SetActive(false);
-            if (pathIntro != null) pathIntro.Begin(); else manager.StartGame();
+            manager.StartGame();
+            // A Path battle started from the tutorial is started as its introduction would.
+            pathLoader?.GameStarted();
         });
         // Leaving for the menu is a way out of the tutorial too.
         hud.MenuButton.onClick.Add(tutorial, t => t.ResetTutorial());
 
-        // "How to play" on the start card: the free battle always, The Path on its first level.
-        // Side by side with Start; Start moves back to the middle when the button is not offered.
+        // "How to play": on the free battle's start card, and on The Path's first level's last introduction screen.
+        var how = pathLoader == null ? OnStartCard(hud) : OnFirstLevelIntro(pathLoader);
+        how.onClick.Add(tutorial, t =>
+        {
+            t.ResetTutorial();
+            t.Next();
+        });
+
+        var parts = new Parts(tutorial, [fling, slow, last], power, text, card.gameObject, start, how);
+        go.AddComponent<TutorialParts>().Parts = parts;
+        return parts;
+    }
+
+    // Side by side with Start.
+    private static Button OnStartCard(BattleHud hud)
+    {
         var how = BattleHud.CardButton(hud.StartCard, "How To Play Button", HowToPlayKey, 0, 1, Palette.Lavender);
         var howRect = how.GetComponent<RectTransform>()!;
         howRect.anchoredPosition = new Vector2(-SideBySide, -70f);
@@ -112,22 +128,22 @@ public static class BattleTutorial
         var startRect = hud.StartButton.GetComponent<RectTransform>()!;
         startRect.anchoredPosition = new Vector2(SideBySide, startRect.anchoredPosition.Y);
         startRect.sizeDelta = new Vector2(240, startRect.sizeDelta.Y);
-        how.onClick.Add(tutorial, t =>
-        {
-            hud.StartCard.gameObject.SetActive(false);
-            t.ResetTutorial();
-            t.Next();
-        });
-        if (pathIntro != null)
-        {
-            var only = how.gameObject.AddComponent<FirstPathLevelOnly>();
-            only._intro = pathIntro;
-            only._startButton = startRect;
-        }
+        how.onClick.Add(hud.StartCard.gameObject, c => c.SetActive(false));
+        return how;
+    }
 
-        var parts = new Parts(tutorial, [fling, slow, last], power, text, card.gameObject, start, how);
-        go.AddComponent<TutorialParts>().Parts = parts;
-        return parts;
+    // Above Back and Start on the ready screen of level 0; it closes the introduction like Start does.
+    private static Button OnFirstLevelIntro(ThePathLoader loader)
+    {
+        var screens = loader._levels.Count > 0 ? loader._levels[0].LevelObejct : null;
+        var ready = screens is { Count: > 0 } ? screens[^1] : null;
+        var card = ready?.transform.Find("Intro Card");
+        var parent = card ?? loader.transform;
+        var how = UiKit.Animate(UiKit.Button(parent, "How To Play Button", HowToPlayKey, 0.5f, 1f, 260, 56, Palette.Lavender, Palette.DeepIndigo, fontSize: 26, offsetY: -138));
+        TextLocalize.Attach(how.GetComponentInChildren<Text>(includeInactive: true)!, HowToPlayKey);
+        if (ready != null) how.onClick.Add(ready, f => f.DisableUI());
+        else Log.Warning("The first Path level has no introduction screen to offer the tutorial on.");
+        return how;
     }
 
     private static TurorialSequence Step(params (float Delay, Action Call)[] events) => new()
@@ -176,18 +192,4 @@ public static class BattleTutorial
 public sealed class TutorialParts : Component
 {
     [NonSerialized] public BattleTutorial.Parts? Parts;
-}
-
-/// <summary>Shows a start card's button only when the Path battle is its first level.</summary>
-public sealed class FirstPathLevelOnly : Component
-{
-    public PathBattleIntro? _intro;
-    public RectTransform? _startButton;
-
-    protected override void OnEnable()
-    {
-        if (_intro == null || _intro.Level == 0) return;
-        gameObject.SetActive(false);
-        if (_startButton != null) _startButton.anchoredPosition = new Vector2(0f, _startButton.anchoredPosition.Y);
-    }
 }
