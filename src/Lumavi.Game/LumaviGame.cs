@@ -10,10 +10,12 @@ public static class LumaviGame
     public static SceneRegistry CreateScenes() => new SceneRegistry()
         .Add(SceneIds.Splash, "Splash", SplashScene.Build)
         .Add(SceneIds.MainMenu, "MainMenu", MainMenuScene.Build)
+        .Add(SceneIds.FreeBattle, "FreeBattle", Scenes.Battle.BattleScene.BuildFree)
         .Add(SceneIds.FreeChakras, "Chakras", Scenes.Chakras.ChakrasScene.BuildFree)
         .Add(SceneIds.PathChakras, "PathChakras", Scenes.Chakras.ChakrasScene.BuildPath)
         .Add(SceneIds.Knowledge, "Knowledge", Scenes.Knowledge.KnowledgeScene.Build)
         .Add(SceneIds.Scenery, "Scenery", SceneryScene.Build)
+        .Add(SceneIds.PathBattle, "PathBattle", Scenes.Battle.BattleScene.BuildPath)
         .Add(SceneIds.Playground, "Playground", PlaygroundScene.Build);
 
     /// <summary>

@@ -6,4 +6,10 @@ namespace Lumavi.Game.Thoughts;
 public sealed class ThoughtsTutorial : Monosingleton<ThoughtsTutorial>
 {
     public bool TutorialInProgress;
+
+    /// <summary>Flinging a tutorial cloud advances the tutorial.</summary>
+    public bool ThoughtsCanSkip;
+
+    /// <summary>Plays the tutorial's next step (the steps belong to the tutorial scene).</summary>
+    public void Next() { }
 }

@@ -135,7 +135,7 @@ public class ScoreChakaraTests
         stage.Host.Frames(2);
         var level = LevelSelector.instance.CurrentGameData.ThePathCurrentLevel;
         Assert.Equal(Game.Scenes.Chakras.ChakrasScene.PathTargets[level], stage.Score.TargetScore);
-        Assert.Contains(stage.Score.TargetScore.ToString(), stage.Host.Find("Start Goal")!.GetComponent<Text>()!.text);
+        Assert.Contains(stage.Score.TargetScore.ToString(), stage.Host.FindAny("Start Goal")!.GetComponent<Text>()!.text);
     }
 
     [Theory]

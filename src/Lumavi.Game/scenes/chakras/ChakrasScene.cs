@@ -94,7 +94,8 @@ public static class ChakrasScene
         finger._circleRadious = 0.3f;
 
         BindPanels(hud, manager, score, relay, sound, world.HintText);
-        hud.StartPanel.gameObject.SetActive(true);
+        // On The Path the level's introduction leads to the start panel; the free game opens on it.
+        if (!isThePath) hud.StartPanel.gameObject.SetActive(true);
 
         if (isThePath)
         {
@@ -102,6 +103,10 @@ public static class ChakrasScene
             target._targets = PathTargets;
             target._score = score;
             target._goalTexts = [.. new[] { hud.GoalText, hud.StartGoalText }.OfType<Platform.Text>()];
+            var loader = Path.PathIntros.Chakras(hud.Panels.transform, score, hud.StartPanel, hud.StartButton, PathTargets);
+            // The result panels' Menu buttons lead back to the map.
+            foreach (var menu in new[] { hud.MenuButton, hud.WinMenuButton })
+                menu.onClick.Add(loader, l => l.SetComingBackFromThePath(true));
         }
     }
 

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Lumavi.Game.Assets.Art;
+using Lumavi.Game.Frame;
+using Lumavi.Game.ThePath;
+using Lumavi.Game.UI;
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Scenes.Path;
+
+/// <summary>
+/// The Free Will panel: the four places as pictures on a strip that slides under the arrows, the
+/// place's name under it, and Play, which opens the free battle there.
+/// </summary>
+public static class FreeWillBuilder
+{
+    public const float PictureWidth = 560, PictureHeight = 315, Spacing = 640;
+
+    public sealed record Parts(RectTransform Root, LevelSelection Browser, Button Close, Button Play, Button Left, Button Right);
+
+    public static Parts Build(Transform parent)
+    {
+        var card = Overlays.Card(parent, "Free Will Panel", 900, 620, "Free Will", "Free Will Card", "Free Will Title");
+        TextLocalize.Attach(card.Title, "path_free_will_title");
+        var close = UiKit.Animate(UiKit.Button(card.Card.transform, "Free Will Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -46, offsetY: 46));
+
+        // The strip and, beside it, the marks it slides to: mark i puts place i in the middle.
+        var window = UiKit.Rect(card.Card.transform, "Places Window", 0.5f, 0f, PictureWidth, PictureHeight, 0, 270);
+        window.gameObject.AddComponent<RectClip>();
+        var strip = UiKit.Rect(window.transform, "Places Strip", 0.5f, 0.5f, PictureWidth, PictureHeight);
+        var marks = new Transform[PlaceArt.Count];
+        for (var place = 0; place < PlaceArt.Count; place++)
+        {
+            var picture = UiKit.Rect(strip.transform, "Place " + place, 0.5f, 0.5f, PictureWidth, PictureHeight, place * Spacing);
+            UiKit.Card(picture, Palette.DeepIndigo, 24);
+            UiKit.Image(UiKit.Rect(picture.transform, "Place Picture", 0.5f, 0.5f, PictureWidth - 16, PictureHeight - 16), Color.white, PlaceArt.Picture(place));
+            marks[place] = UiKit.Rect(window.transform, "Place Mark " + place, 0.5f, 0.5f, 2, 2, -place * Spacing).transform;
+        }
+
+        var name = UiKit.Label(UiKit.Rect(card.Card.transform, "Place Name", 0.5f, 0f, PictureWidth, 44, 0, 458), "", 30, Palette.Cream, bold: true);
+        var left = UiKit.Animate(UiKit.Button(card.Card.transform, "Free Will Left", "‹", 0f, 0f, 72, 72, Palette.Dusk, Palette.Cream, fontSize: 48, offsetX: 60, offsetY: 270));
+        var right = UiKit.Animate(UiKit.Button(card.Card.transform, "Free Will Right", "›", 1f, 0f, 72, 72, Palette.Dusk, Palette.Cream, fontSize: 48, offsetX: -60, offsetY: 270));
+        var play = UiKit.Animate(UiKit.Button(card.Card.transform, "Free Will Play", "", 0.5f, 1f, 260, 76, Palette.Mint, Palette.DeepIndigo, offsetY: -60));
+        TextLocalize.Attach(play.GetComponentInChildren<Text>(includeInactive: true)!, "path_play");
+
+        var browser = card.Root.gameObject.AddComponent<LevelSelection>();
+        browser._parent = strip.transform;
+        browser._positionsToMoveTo = marks;
+        browser._buttons = [left, right];
+        browser._curve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        left.onClick.Add(browser, b => b.GoLeft());
+        right.onClick.Add(browser, b => b.GoRight());
+        play.onClick.Add(browser, b => b.GoToScene(SceneIds.FreeBattle));
+        left.gameObject.SetActive(false);   // the strip starts on the first place
+        var caption = card.Root.gameObject.AddComponent<PlaceCaption>();
+        caption._browser = browser;
+        caption._text = TextLocalize.Attach(name, "path_place_0");
+        caption._keys = [.. Enumerable.Range(0, PlaceArt.Count).Select(p => "path_place_" + p)];
+        card.Root.gameObject.SetActive(false);
+        return new Parts(card.Root, browser, close, play, left, right);
+    }
+}
