@@ -58,7 +58,7 @@ public static class MeditationScene
         level._shareImage = MeditationArt.ShareCard();
 
         // The back key: the menu before the sit, the pause during it.
-        PausePanel.Add(PausePanel.Scene.Meditation, new PausePanel.Corner(1f, 0f, -250, 50), meditation: level);
+        PausePanel.Add(PausePanel.Scene.Meditation, new PausePanel.Corner(0f, 0f, 60, 50), meditation: level);
 
         Places(sound);
         var hud = new MeditationHud(level, relay);
