@@ -24,6 +24,8 @@ public sealed class DesktopHost : IDisposable
     private readonly UIEventSystem _ui;
     private readonly Audio.DesktopAudio _audio;
     private readonly Rendering.WindowCapture _capture = new();
+    private readonly X11ScreenSaver _screenSaver = new();
+    private readonly ScreenSleepGuard _sleep;
     private RaylibDrawBackend? _backend;
     private bool _captureThisFrame;
     private bool _captured;
@@ -42,6 +44,7 @@ public sealed class DesktopHost : IDisposable
         Engine = _setup.Build();
         _ui = Engine.GetSystem<UIEventSystem>()!;
         _audio = (Audio.DesktopAudio)_setup.AudioOutput!;
+        _sleep = new ScreenSleepGuard(_screenSaver);
         _stateStore = new WindowStateStore(PlayerPaths.InData(PlayerFiles.WindowState));
         _window = new DesktopWindow(_stateStore.Load());
     }
@@ -104,6 +107,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             _input.UpdateCursor(_ui);
             _audio.Pump();
+            _sleep.Update(now);
             FrameShown?.Invoke(frame);
             frame++;
         }
@@ -153,6 +157,7 @@ public sealed class DesktopHost : IDisposable
         Screen.OrientationRequested -= _window.RequestOrientation;
         if (!Application.isQuitting) Engine.Quit();
         _audio.Dispose();
+        _screenSaver.Dispose();
         if (_open)
         {
             _backend?.Dispose();

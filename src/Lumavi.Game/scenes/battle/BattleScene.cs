@@ -28,7 +28,7 @@ public static class BattleScene
     public static void BuildPath(SceneContext ctx) => Build(isThePath: true);
 
     /// <summary>What a built battle scene is made of (tests and the designer-data lint read it).</summary>
-    public sealed record Parts(ThoughtsManager Manager, LevelManager Level, BattleHud Hud, PoolManager Pools, DemoScript Finger, Transform Head);
+    public sealed record Parts(ThoughtsManager Manager, LevelManager Level, BattleHud Hud, PoolManager Pools, DemoScript Finger, Transform Head, BattlePowerUps.Parts PowerUps);
 
     public static Parts Build(bool isThePath)
     {
@@ -61,9 +61,8 @@ public static class BattleScene
         head.AddComponent<PlayerCollision>();
 
         var pools = CloudPools.Build();
-        new GameObject("Power Up Manager").AddComponent<PowerUpManager>();
-
         var hud = new BattleHud(head.transform, camera, isThePath);
+        var powerUps = BattlePowerUps.Build(hud.Canvas.transform, hud.Timer, isThePath);
         var level = LevelCounter(hud, sound);
         var manager = Controller(isThePath, camera, hud);
         var finger = new GameObject("Demo Script").AddComponent<DemoScript>();
@@ -73,7 +72,9 @@ public static class BattleScene
         finger._minVelocity = 1f;
 
         Wire(manager, level, hud, store, isThePath, places);
-        return new Parts(manager, level, hud, pools, finger, head.transform);
+        manager._onGameStart.Add(powerUps.Manager, p => p.StartPowerUp());
+        BattleTutorial.Build(manager, hud, powerUps.Manager, Engine.FindFirst<ThePathLoader>());
+        return new Parts(manager, level, hud, pools, finger, head.transform, powerUps);
     }
 
     private static LevelManager LevelCounter(BattleHud hud, SoundManager sound)
