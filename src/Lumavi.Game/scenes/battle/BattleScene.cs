@@ -61,6 +61,10 @@ public static class BattleScene
         var pools = CloudPools.Build();
         var hud = new BattleHud(head.transform, camera, isThePath);
         var powerUps = BattlePowerUps.Build(hud.Canvas.transform, hud.Timer, isThePath);
+        // The designer pace, or the settings' (a quick look at the power-ups in the window).
+        var tuning = BattleTuning.FromSettings();
+        powerUps.Manager._PowerUpRange = tuning.PowerUpGap;
+        hud.Slider._lerpSpeed = tuning.CalmFillSpeed;
         var level = LevelCounter(hud, sound);
         var manager = Controller(isThePath, camera, hud);
         var finger = new GameObject("Demo Script").AddComponent<DemoScript>();
