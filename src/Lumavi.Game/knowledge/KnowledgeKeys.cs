@@ -4,7 +4,8 @@ using Lumavi.Platform;
 namespace Lumavi.Game.Knowledge;
 
 /// <summary>
-/// The knowledge screen's keys. ← and → press the page buttons while they are shown. The back key
+/// The knowledge screen's keys. ← and → press the page buttons while they are shown and nothing
+/// is open over the screen. The back key
 /// closes the newest overlay, else the information panel, else leaves an open article, else goes
 /// back to the menu (once); it is ignored while a page turn or section change runs.
 /// </summary>
@@ -20,7 +21,8 @@ public sealed class KnowledgeKeys : Component
     {
         if (_section == null) return;
         var infoShown = _section._infoPanel != null && _section._infoPanel.gameObject.activeInHierarchy;
-        if (!infoShown)
+        // Not behind something that holds the keyboard (the info panel, a dialog, a service screen).
+        if (!infoShown && FocusLayer.Top == null)
         {
             if (Input.GetKeyDown(KeyCode.Left)) Press(_left);
             else if (Input.GetKeyDown(KeyCode.Right)) Press(_right);

@@ -38,6 +38,8 @@ public sealed class knowledgeSection : Component
     public GameObject[] _buttonsToDisable = [];
     public int _pageNumber;
     public bool _hasReadText;
+    /// <summary>Optional: where the reader sees "page / pages" of the main teaching.</summary>
+    public Text? _pageCount;
 
     private WebGetRequest?[] _requests = [];
     private bool[] _noAddressTold = [];
@@ -329,6 +331,7 @@ public sealed class knowledgeSection : Component
         if (page == null || lines.Count == 0) return;
         _pageNumber = Math.Clamp(_pageNumber, 0, lines.Count - 1);
         Show(page, lines[_pageNumber]);
+        if (_pageCount != null) _pageCount.text = (_pageNumber + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + lines.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void Show(Text display, string text)

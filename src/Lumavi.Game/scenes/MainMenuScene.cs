@@ -56,8 +56,12 @@ public sealed class MainMenuLayout
         Camera.backgroundColor = Palette.Indigo;
         Canvas = UiKit.Canvas("Menu Canvas");
         Background = UiKit.Panel(Canvas.transform, "Background");
-        // The living scenery behind the menu, through day and night, softly shaded so the words stay clear.
-        Scenery.SceneryBuilder.Build(new Scenery.SceneryOptions { WithCharacter = false, WithSounds = false, Timing = Scenery.SceneryTiming.FromSettings() });
+        // The living scenery behind the menu, through day and night, softly shaded so the words stay clear;
+        // the painted sky stands in until the scenery's pictures are made.
+        var standIn = UiKit.Sky(Background.transform).gameObject.AddComponent<CanvasGroup>();
+        var backdrop = new GameObject("Scenery Backdrop").AddComponent<Scenery.SceneryBackdrop>();
+        backdrop._options = new Scenery.SceneryOptions { WithCharacter = false, WithSounds = false, Timing = Scenery.SceneryTiming.FromSettings() };
+        backdrop._standIn = standIn;
         UiKit.Image(Background, Palette.DeepIndigo.WithAlpha(0.3f));
         var glow = UiKit.Rect(Canvas.transform, "Title Glow", 0.5f, TitleAnchorY, GlowSize.X, GlowSize.Y);
         UiKit.Image(glow, Palette.Lavender.WithAlpha(GlowAlpha), Assets.Art.Art.Glow(256));

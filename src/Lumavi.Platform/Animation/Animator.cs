@@ -19,11 +19,12 @@ public sealed class Animator : Component
     /// <summary>Advance on real time (menus that animate while the game is paused).</summary>
     public bool unscaledTime;
 
-    private readonly Dictionary<string, float> _values = new();
-    private readonly HashSet<string> _triggers = new();
-    private AnimatorState? _state;
-    private float _time;
-    private readonly Dictionary<string, GameObject?> _targets = new();
+    // Run-time state, never copied to a clone: a copy keeps triggers, values and the parts it drives of its own.
+    [NonSerialized] private readonly Dictionary<string, float> _values = new();
+    [NonSerialized] private readonly HashSet<string> _triggers = new();
+    [NonSerialized] private AnimatorState? _state;
+    [NonSerialized] private float _time;
+    [NonSerialized] private readonly Dictionary<string, GameObject?> _targets = new();
 
     static Animator() => StaticReset.Register(_active.Clear);
 

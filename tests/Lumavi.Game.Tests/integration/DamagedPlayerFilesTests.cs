@@ -161,6 +161,10 @@ public sealed class DamagedPlayerFilesTests(DamagedPlayerFilesTests.Template tem
         {
             foreach (var source in Directory.GetFiles(_dir, "*", SearchOption.AllDirectories))
             {
+                // The sound cache is no player file, and its background writer may still be filling
+                // a temporary file here: each copy makes its own cache.
+                var relative = Path.GetRelativePath(_dir, source);
+                if (relative.StartsWith("cache" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
                 var dest = Path.Combine(to, Path.GetRelativePath(_dir, source));
                 Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
                 File.Copy(source, dest);

@@ -91,6 +91,7 @@ public class KnowledgeSceneTests : PlayerFolderTest
         }
         Assert.Equal(5, S._pageNumber);
         Assert.Equal(S.lines[5], PageShown);
+        Assert.Equal("6 / 6", S._pageCount!.text);
         Assert.False(S._right.activeSelf);
         Assert.True(S._left.activeSelf);
         S.MovePage(false);
@@ -211,6 +212,8 @@ public class KnowledgeSceneTests : PlayerFolderTest
     {
         using var host = Open(panelSeen: false).Settled();
         Assert.True(S._infoPanel.gameObject.activeSelf);
+        host.Key(KeyCode.Right).Settled(); // the arrows do not turn pages behind the panel
+        Assert.Equal(0, S._pageNumber);
         host.Back().Seconds(0.6f);
         Assert.False(S._infoPanel.gameObject.activeSelf);
 
@@ -278,6 +281,55 @@ public class KnowledgeSceneTests : PlayerFolderTest
         host.Settled();
         Assert.Equal(1, S._pageNumber);
         Assert.Empty(host.Analytics().Events);
+    }
+
+    [Fact]
+    public void Tab_reaches_every_button_and_Return_opens_an_article_and_goes_back()
+    {
+        using var host = Open().Settled();
+        var reached = new HashSet<string>();
+        for (var i = 0; i < 24; i++)
+        {
+            host.Key(KeyCode.Tab);
+            if (KeyboardFocus.Focused is { } f) reached.Add(f.gameObject.name);
+        }
+        string[] all = ["Menu Button", "English Button", "Spanish Button", "Right Button", .. Enumerable.Range(1, 6).Select(i => "Article Button " + i)];
+        Assert.All(all, name => Assert.Contains(name, reached));
+
+        for (var i = 0; i < 24 && KeyboardFocus.Focused?.gameObject.name != "Article Button 5"; i++) host.Key(KeyCode.Tab);
+        host.Key(KeyCode.Return).Seconds(1.2f);
+        Assert.Equal(5, S.OpenSection);
+        for (var i = 0; i < 24 && KeyboardFocus.Focused?.gameObject.name != "Section 5 Back"; i++) host.Key(KeyCode.Tab);
+        host.Key(KeyCode.Return).Settled();
+        Assert.Equal(0, S.OpenSection);
+    }
+
+    [Fact]
+    public void A_page_taller_than_its_window_scrolls_with_the_wheel_and_a_turn_starts_the_next_at_the_top()
+    {
+        var draw = new RecordingDrawBackend();
+        var renderer = new SceneRenderer();
+        using var host = Open(h =>
+        {
+            h.OnDraw = () =>
+            {
+                draw.Reset();
+                renderer.Render(draw);
+            };
+            var longPage = string.Join(" ", Enumerable.Repeat("A calm and patient sentence to read slowly.", 60));
+            h.UseSettings(Addresses());
+            h.Web().Answer(MainEn, "Long\n...\nShort first page\n...\n" + longPage + "\n...\nLast page");
+        }).Settled();
+        host.Key(KeyCode.Right).Settled();
+        var scroll = S._connections[0]._FirstPage.GetComponentInParent<ScrollView>()!;
+        Assert.True(scroll.MaxOffset > 100, "the long page should overflow its window");
+        var window = scroll.GetComponent<RectTransform>()!.ScreenRect;
+        host.Wheel(window.center, -3);
+        Assert.Equal(3 * scroll.wheelStep, scroll.Offset, 2);
+        Assert.Contains(draw.Commands, c => c.Kind == RecordingDrawBackend.Kind.Clip && c.Text != null && c.Quad.Size.Y == window.height);
+        host.Key(KeyCode.Right).Settled();
+        Assert.Equal("Last page", PageShown);
+        Assert.Equal(0, scroll.Offset);
     }
 
     [Fact]

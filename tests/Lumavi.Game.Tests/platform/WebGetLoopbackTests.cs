@@ -9,12 +9,16 @@ namespace Lumavi.Game.Tests.Platform;
 
 /// <summary>
 /// The real web GET against a loopback server the test starts, through the knowledge screen: what
-/// each kind of answer shows, what it leaves in the store, and what the log says.
+/// each kind of answer shows, what it leaves in the store (a good text kept from before stays
+/// unless a good one replaces it), and what the log says.
 /// </summary>
-public class WebGetLoopbackTests
+public class WebGetLoopbackTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const string Served = "Served lake...Water as still as glass.";
     private const string ServedText = "Water as still as glass.";
+    // What an earlier visit kept: a failed or refused answer must leave it as it is.
+    private const string Kept = "Kept lake...The lake as it was stored.";
+    private const string KeptText = "The lake as it was stored.";
 
     public enum Where { Server, File, Empty, RefusedPort }
 
@@ -25,12 +29,12 @@ public class WebGetLoopbackTests
         new("200 valid", _ => LoopbackServer.Text(Served), true, ""),
         new("404", _ => LoopbackServer.Text("gone", 404, "Not Found"), false, "Error .. HTTP/1.1 404 Not Found"),
         new("500", _ => LoopbackServer.Text("oops", 500, "Internal Server Error"), false, "Error .. HTTP/1.1 500 Internal Server Error"),
-        new("refused port", _ => LoopbackServer.Text(Served), false, "Error .. ", Where.RefusedPort),
+        new("refused port", _ => LoopbackServer.Text(Served), false, "Error .. Connection refused", Where.RefusedPort),
         new("never answers", s => s.Silent(), false, "Error .. timed out after 0.5 s"),
         new("one byte a second", _ => LoopbackServer.Drip(Served, TimeSpan.FromSeconds(1)), false, "Error .. timed out after 0.5 s"),
         new("10 MiB body", _ => LoopbackServer.Huge(10 * 1024 * 1024), false, "Error .. the document is larger than 65536 bytes"),
         new("endless chunked body", _ => LoopbackServer.EndlessChunks(), false, "Error .. the document is larger than 65536 bytes"),
-        new("Content-Length past the body", _ => LoopbackServer.ShortBody(Served, 5000), false, "Error .. "),
+        new("Content-Length past the body", _ => LoopbackServer.ShortBody(Served, 5000), false, "Error .. The response ended prematurely"),
         new("binary", _ => LoopbackServer.Answer(200, "OK", [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13]), false, "Error .. the document is not UTF-8 text"),
         new("control characters", _ => LoopbackServer.Answer(200, "OK", [.. Encoding.UTF8.GetBytes("Title..."), 0, 1, 2, 3]), false, "was not used: it holds control characters"),
         new("invalid UTF-8", _ => LoopbackServer.Answer(200, "OK", [.. Encoding.UTF8.GetBytes("Caf"), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("...text")]), false, "Error .. the document is not UTF-8 text"),
@@ -64,19 +68,23 @@ public class WebGetLoopbackTests
         {
             h.UseSettings(new Dictionary<string, string?> { ["Knowledge:Articles:English:1"] = address });
             h.Services.Set<IWebGet>(new HttpWebGet(TimeSpan.FromSeconds(0.5), 64 * 1024));
+            PlayerPrefs.SetString(EnglishKey(1), Kept);
         });
         var lake = Section._connections[1];
-        var builtIn = Built(1, LocalisationTable.English);
-        Assert.True(ArticleText.TryRead(builtIn, false, out var builtArticle, out _));
 
-        Assert.True(RunUntil(host, () => Section._linksLoaded || LakeFailed(host, c.Log), 8), "no outcome for " + name);
+        var web = (WebGetBase)host.Services.Get<IWebGet>();
+        host.Frames(2);
+        Assert.True(RunUntil(host, () => web.PendingCount == 0, 8), "no outcome for " + name);
         host.Frames(2);
 
-        Assert.Equal(c.ShowsServed ? ServedText : builtArticle.Pages[0], lake._FirstPage.text);
-        Assert.Equal(c.ShowsServed ? Served : builtIn, PlayerPrefs.GetString(EnglishKey(1)));
+        Assert.Equal(c.ShowsServed ? ServedText : KeptText, lake._FirstPage.text);
+        Assert.Equal(c.ShowsServed ? Served : Kept, PlayerPrefs.GetString(EnglishKey(1)));
         if (c.Log.Length > 0) Assert.True(host.LogContains(c.Log, LogLevel.Warning), "no log line \"" + c.Log + "\"");
         else Assert.DoesNotContain(host.LogLines, l => l.Text.StartsWith("Error .. ", StringComparison.Ordinal) && !l.Text.Contains(WebGetBase.NoAddress));
         if (c.Address is Where.File or Where.Empty) Assert.Empty(server.Paths);
+        var line = host.LogLines.Where(l => l.Text.StartsWith("Error .. ", StringComparison.Ordinal) && l.Text.Contains(c.Address == Where.Empty ? "still_lake" : "") && (c.Address == Where.Empty || !l.Text.Contains(WebGetBase.NoAddress)))
+            .Select(l => l.Text).FirstOrDefault() ?? "(none)";
+        output.WriteLine(name + " | shown and stored: " + (c.ShowsServed ? "served" : "kept") + " | log: " + line);
     }
 
     [Fact]
@@ -120,9 +128,6 @@ public class WebGetLoopbackTests
         Assert.False(Section._linksLoaded);
         Assert.Single(server.Paths);
     }
-
-    private static bool LakeFailed(HeadlessHost host, string log) =>
-        log.Length > 0 && host.LogContains(log, LogLevel.Warning);
 
     /// <summary>Frames with real time between them (the network runs on its own threads) until the condition or the deadline.</summary>
     private static bool RunUntil(HeadlessHost host, Func<bool> condition, double seconds)

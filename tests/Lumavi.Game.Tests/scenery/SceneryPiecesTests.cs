@@ -243,6 +243,40 @@ public class SceneryPiecesTests
         Assert.Same(meshTint, mesh._mesh);
     }
 
+    [Fact]
+    public void The_rain_sound_swells_and_dies_with_the_rain_and_the_night_sound_follows_the_dark()
+    {
+        SceneryAmbience ambience = null!;
+        GameObject rain = null!;
+        SpriteRenderer overlay = null!;
+        using var host = Host(() =>
+        {
+            rain = new GameObject("Rain");
+            rain.SetActive(false);
+            overlay = new GameObject("Shade").AddComponent<SpriteRenderer>();
+            overlay.color = (Color)WeatherManager.OverlayDay;
+            ambience = new GameObject("Ambience").AddComponent<SceneryAmbience>();
+            ambience._rain = rain;
+            ambience._overlay = overlay;
+        });
+        host.Frame();
+        rain.SetActive(true);
+        host.Seconds(1.5f);
+        Assert.InRange(ambience.RainLevel, 0.45f, 0.55f);
+        host.Seconds(1.6f);
+        Assert.Equal(1, ambience.RainLevel);
+        rain.SetActive(false);
+        host.Seconds(3.1f);
+        Assert.Equal(0, ambience.RainLevel);
+
+        overlay.color = (Color)WeatherManager.OverlayNight;
+        host.Seconds(3.1f);
+        Assert.Equal(1, ambience.NightLevel, 2);
+        overlay.color = ((Color)WeatherManager.OverlayNight).WithAlpha(WeatherManager.OverlayNight.a / 255f / 2);
+        host.Seconds(3.1f);
+        Assert.Equal(0.5f, ambience.NightLevel, 2);
+    }
+
     /// <summary>A stand-in for a rig's colour without a sprite.</summary>
     private sealed class MeshTint : Component, IColorTarget
     {

@@ -27,7 +27,7 @@ public class BattleEndToEndTests : PlayerFolderTest
         Assert.Equal(1, LevelSelector.instance.CurrentGameData.ThePathCurrentLevel);
         Assert.Contains(ThoughtsManager.WinClip, w.Desk.Played);
         Assert.Contains(world.Events.Events, e => e.Name == "LevelReached" && (int)e.Parameters["secret_id"] == 1);
-        Assert.InRange(took, 60f, 90f);
+        Assert.True(took is >= 60f and <= 90f, "the win took " + took + " s");
 
         // The win card with the calm symbol, and the sky cleared.
         w.Host.Seconds(BattleDesign.PanelDelay + 1.5f);

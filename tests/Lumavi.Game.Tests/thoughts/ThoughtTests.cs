@@ -271,3 +271,23 @@ public class FingerTests
         Assert.False(cloud._rain!.activeSelf);
     }
 }
+
+public class CloudFaceTests
+{
+    [Fact]
+    public void Every_cloud_from_a_pool_wears_the_face_of_its_own_state()
+    {
+        using var w = new BattleWorld();
+        w.Start();
+        w.Manager.StopAllCoroutines();
+        var attacker = w.Spawn(BattleDesign.NormalPool, new Vector2(-9f, 2f));
+        Assert.True(w.RunUntilAttacking(attacker));
+        var glider = w.Spawn(BattleDesign.NormalPool, new Vector2(9f, 2f));
+        w.Host.Frames(3);
+        static string Face(Thought c) => c.transform.Find("Body/Face")!.gameObject.GetComponent<SpriteRenderer>()!.sprite!.name;
+        Assert.Equal(Thought.AttackTrigger, attacker._anim!.CurrentStateName);
+        Assert.Equal(Thought.IdleTrigger, glider._anim!.CurrentStateName);
+        Assert.Equal("Cloud Face Attack", Face(attacker));
+        Assert.Equal("Cloud Face Idle", Face(glider));
+    }
+}

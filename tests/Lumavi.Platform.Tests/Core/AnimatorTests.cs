@@ -82,4 +82,29 @@ public class AnimatorTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(part.GetComponent<SpriteRenderer>()!.color.a < 1);
     }
+
+    [Fact]
+    public void A_copy_of_an_animated_object_drives_its_own_parts_with_its_own_triggers()
+    {
+        using var host = HeadlessHost.ForScene(_ => { }, frameTime: 0.1f);
+        var c = new AnimatorController().Parameter("Go", AnimatorParameterType.Trigger);
+        c.DefaultState = c.State("Idle", new AnimationClip("Idle", 1f, loop: true).Track("Part", AnimProperty.PositionX, AnimationCurve.Constant(0, 1, 1)));
+        c.FromAnyState(c.State("Move", new AnimationClip("Move", 1f, loop: true).Track("Part", AnimProperty.PositionX, AnimationCurve.Constant(0, 1, 5)))).When("Go");
+        var source = new GameObject("Source");
+        var part = new GameObject("Part", source.transform);
+        var anim = source.AddComponent<Animator>();
+        anim.controller = c;
+        host.Frames(2); // the source has found its part and settled in its first state
+
+        var copy = Cloner.Instantiate(source);
+        var copyAnim = copy.GetComponent<Animator>()!;
+        var copyPart = copy.transform.Find("Part")!;
+        copyAnim.SetTrigger("Go");
+        Assert.False(anim.IsTriggerSet("Go"));
+        host.Frames(2);
+        Assert.Equal("Move", copyAnim.CurrentStateName);
+        Assert.Equal("Idle", anim.CurrentStateName);
+        Assert.Equal(5f, copyPart.localPosition.X);
+        Assert.Equal(1f, part.transform.localPosition.X);
+    }
 }

@@ -62,8 +62,8 @@ public static class BattleDesign
     public static readonly float[] FreeSections = [12, 40, 90, 160, 260, 400, 100000];
 
     /// <summary>The calm bar: its start and its filling speed (per second; it drains five times faster per thought).</summary>
-    public const float SliderStart = 0.5f;
-    public const float FillSpeed = 0.028f;
+    public const float SliderStart = 0.6f;
+    public const float FillSpeed = 0.017f;
 
     /// <summary>Seconds from the battle's end to its result panel.</summary>
     public const float PanelDelay = 1.6f;
@@ -86,10 +86,11 @@ public static class BattleDesign
     /// <summary>The Path's waves by level; levels that are not battles have none.</summary>
     public static List<AttacksThePath> PathWaves()
     {
+        // The first levels' waves are single clouds: a wave pauses the trickle, so they give a breath.
         var gentle = new[]
         {
-            W((0f, NormalPool), (1.2f, NormalPool)),
-            W((0f, SlowPool), (1.5f, NormalPool)),
+            W((0f, NormalPool)),
+            W((0f, SlowPool)),
             W((0f, NormalPool)),
         };
         var lively = new[]

@@ -12,9 +12,11 @@ namespace Lumavi.Game.Scenes.Knowledge;
 public static class KnowledgeLayout
 {
     public const float HeaderHeight = 96;
+    /// <summary>In a tall window the header takes two rows: the buttons, then the screen's name.</summary>
+    public const float TallHeaderHeight = 170;
     public const float ButtonHeight = 60;
 
-    public sealed record Main(LerpUIAlpha Fade, Text Title, LerpUIAlpha PageFade, Text Page, Button Left, Button Right, Button[] ArticleButtons);
+    public sealed record Main(LerpUIAlpha Fade, Text Title, LerpUIAlpha PageFade, Text Page, Text PageCount, Button Left, Button Right, Button[] ArticleButtons);
 
     public sealed record ArticlePage(LerpUIAlpha Fade, Text Title, Text Text, Button Back);
 
@@ -28,23 +30,27 @@ public static class KnowledgeLayout
         float left = 0, float top = 0, float right = 0, float bottom = 0)
     {
         var rt = new GameObject(name, parent).AddComponent<RectTransform>();
-        rt.anchorMin = new Vector2(x0, y0);
-        rt.anchorMax = new Vector2(x1, y1);
-        rt.sizeDelta = new Vector2(-(left + right), -(top + bottom));
-        rt.anchoredPosition = new Vector2((left - right) / 2, (top - bottom) / 2);
+        Inset(rt, x0, y0, x1, y1, left, top, right, bottom);
         return rt;
     }
 
     /// <summary>Menu at the left, the screen's name in the middle, English / Español at the right.</summary>
-    public static RectTransform Header(RectTransform card, MainMenuManager relay, LocalisationControl control)
+    public static RectTransform Header(RectTransform card, ShapeSwitch shape, MainMenuManager relay, LocalisationControl control)
     {
         var header = Area(card.transform, "Header", 0, 0, 1, 0, 24, 18, 24, -HeaderHeight + 18);
+        shape.Add(header, r => Inset(r, 0, 0, 1, 0, 24, 18, 24, -TallHeaderHeight + 18));
         var menu = Pill(header, "Menu Button", "knowledge_menu", 0f, 0.5f, 170, 96, Palette.Lavender);
         menu.onClick.Add(relay, r => r.LoadScene(SceneIds.MainMenu));
         var title = Area(header.transform, "Screen Title", 0, 0, 1, 1, 200, 0, 360, 0);
+        shape.Add(title, r => Inset(r, 0, 0.5f, 1, 1, 0, 0, 0, 0));
         TextLocalize.Attach(UiKit.Label(title, "knowledge_title", 40, Palette.Cream, bold: true), "knowledge_title");
         var english = Pill(header, "English Button", "language_english", 1f, 0.5f, 160, -260, Palette.Lavender);
         var spanish = Pill(header, "Spanish Button", "language_spanish", 1f, 0.5f, 160, -85, Palette.Lavender);
+        foreach (var b in new[] { menu, english, spanish })
+        {
+            var rt = b.GetComponent<RectTransform>()!;
+            shape.Add(rt, r => r.anchorMin = r.anchorMax = new Vector2(r.anchorMin.X, 0.25f));
+        }
         english.onClick.Add(control, c => c.ChangeLanguage(LocalisationTable.English));
         spanish.onClick.Add(control, c => c.ChangeLanguage(LocalisationTable.Spanish));
         var marker = header.gameObject.AddComponent<Menu.LanguageButtonsMarker>();
@@ -54,50 +60,72 @@ public static class KnowledgeLayout
     }
 
     /// <summary>The main teaching (title, page, ← →) at the left, the other articles' buttons at the right.</summary>
-    public static Main MainSection(RectTransform card, knowledgeSection section)
+    public static Main MainSection(RectTransform card, ShapeSwitch shape)
     {
-        var root = Area(card.transform, "Main Section", 0, 0, 1, 1, 0, HeaderHeight, 0, 0);
+        var root = SectionRoot(card, "Main Section", shape);
         var fade = Fading(root, SceneFade.Section, hidden: false);
 
+        // Wide: the teaching at the left, the articles at the right. Tall: the teaching above them.
         var reading = Area(root.transform, "Main Teaching", 0, 0, 0.64f, 1, 40, 4, 20, 28);
-        var title = TitleText(reading, "Main Title");
+        shape.Add(reading, r => Inset(r, 0, 0, 1, 0.64f, 30, 4, 30, 12));
+        var title = TitleText(reading, "Main Title", shape);
         var pagePanel = Area(reading.transform, "Page Panel", 0, 0, 1, 1, 0, 64, 0, ButtonHeight + 20);
         var pageFade = Fading(pagePanel, SceneFade.Page, hidden: false);
         var page = Scrolling(pagePanel, "Page");
         var left = Arrow(reading, "Left Button", "knowledge_previous", 0f);
         var right = Arrow(reading, "Right Button", "knowledge_next", 1f);
+        var countRect = UiKit.Rect(reading.transform, "Page Count", 0.5f, 1f, 160, ButtonHeight, 0, -ButtonHeight / 2);
+        var count = UiKit.Label(countRect, "", 24, Palette.Lavender);
 
         var list = Area(root.transform, "Articles", 0.64f, 0, 1, 1, 20, 4, 40, 28);
+        shape.Add(list, r => Inset(r, 0, 0.64f, 1, 1, 30, 0, 30, 16));
         var buttons = new List<Button>();
-        var y = 0f;
-        foreach (var (heading, first) in new[] { ("knowledge_visualizations", 1), ("knowledge_practices", 4) })
+        foreach (var (heading, first, column) in new[] { ("knowledge_visualizations", 1, 0), ("knowledge_practices", 4, 1) })
         {
-            var h = new GameObject("Heading " + heading, list.transform).AddComponent<RectTransform>().StretchX(0f, 44, 0, 0, y + 22);
+            // Wide: the two groups one above the other. Tall: side by side.
+            var group = Area(list.transform, "Group " + heading, 0, column * 0.5f, 1, 0.5f + column * 0.5f, 0, column * 8, 0, 0);
+            shape.Add(group, r => Inset(r, column * 0.5f, 0, 0.5f + column * 0.5f, 1, column * 10, 0, (1 - column) * 10, 0));
+            var h = new GameObject("Heading " + heading, group.transform).AddComponent<RectTransform>().StretchX(0f, 44, 0, 0, 22);
             TextLocalize.Attach(UiKit.Label(h, heading, 28, Palette.Peach, TextAnchor.MiddleLeft, bold: true), heading);
-            y += 50;
+            var y = 50f;
             for (var i = first; i < first + 3; i++)
             {
                 var key = KnowledgeScene.ArticleButtonKeys[i];
-                var b = UiKit.Animate(UiKit.Button(list.transform, "Article Button " + i, key, 0.5f, 0f, 360, ButtonHeight - 4,
+                var b = UiKit.Animate(UiKit.Button(group.transform, "Article Button " + i, key, 0.5f, 0f, 360, ButtonHeight - 4,
                     Palette.Lavender, Palette.DeepIndigo, fontSize: 25, offsetY: y + ButtonHeight / 2));
                 b.GetComponent<RectTransform>()!.StretchX(0f, ButtonHeight - 4, 0, 0, y + ButtonHeight / 2);
                 TextLocalize.Attach(b.GetComponentInChildren<Text>(true)!, key);
                 buttons.Add(b);
                 y += ButtonHeight + 6;
             }
-            y += 12;
         }
-        _ = section;
-        return new Main(fade, title, pageFade, page, left, right, [.. buttons]);
+        return new Main(fade, title, pageFade, page, count, left, right, [.. buttons]);
+    }
+
+    private static RectTransform SectionRoot(RectTransform card, string name, ShapeSwitch shape)
+    {
+        var root = Area(card.transform, name, 0, 0, 1, 1, 0, HeaderHeight, 0, 0);
+        shape.Add(root, r => Inset(r, 0, 0, 1, 1, 0, TallHeaderHeight, 0, 0));
+        return root;
+    }
+
+    /// <summary>Places an element as <see cref="Area"/> does.</summary>
+    public static void Inset(RectTransform rt, float x0, float y0, float x1, float y1, float left, float top, float right, float bottom)
+    {
+        rt.anchorMin = new Vector2(x0, y0);
+        rt.anchorMax = new Vector2(x1, y1);
+        rt.sizeDelta = new Vector2(-(left + right), -(top + bottom));
+        rt.anchoredPosition = new Vector2((left - right) / 2, (top - bottom) / 2);
     }
 
     /// <summary>One article's own section: its title, its text (scrolling when long) and Back.</summary>
-    public static ArticlePage ArticleSection(RectTransform card, string name)
+    public static ArticlePage ArticleSection(RectTransform card, string name, ShapeSwitch shape)
     {
-        var root = Area(card.transform, name, 0, 0, 1, 1, 0, HeaderHeight, 0, 0);
+        var root = SectionRoot(card, name, shape);
         var fade = Fading(root, SceneFade.Section, hidden: true);
         var body = Area(root.transform, name + " Body", 0.5f, 0, 0.5f, 1, -470, 4, -470, 28);
-        var title = TitleText(body, name + " Title");
+        shape.Add(body, r => Inset(r, 0, 0, 1, 1, 30, 4, 30, 28));
+        var title = TitleText(body, name + " Title", shape);
         var textPanel = Area(body.transform, name + " Text Panel", 0, 0, 1, 1, 0, 64, 0, ButtonHeight + 20);
         var text = Scrolling(textPanel, name + " Text");
         var back = Pill(body, name + " Back", "common_back", 0.5f, 1f, 220, 0, Palette.Peach, offsetY: -ButtonHeight / 2);
@@ -137,10 +165,12 @@ public static class KnowledgeLayout
         return fade;
     }
 
-    private static Text TitleText(RectTransform parent, string name)
+    private static Text TitleText(RectTransform parent, string name, ShapeSwitch shape)
     {
         var rect = new GameObject(name, parent.transform).AddComponent<RectTransform>().StretchX(0f, 56, 0, 0, 28);
-        return UiKit.Label(rect, "", KnowledgeScene.TitleSize, Palette.Peach, TextAnchor.MiddleLeft, bold: true);
+        var title = UiKit.Label(rect, "", KnowledgeScene.TitleSize, Palette.Peach, TextAnchor.MiddleLeft, bold: true);
+        shape.Add(title, KnowledgeScene.TallTitleSize);
+        return title;
     }
 
     /// <summary>A text in a clipped window that scrolls (wheel, drag) when it is taller than the window.</summary>

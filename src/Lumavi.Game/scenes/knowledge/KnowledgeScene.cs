@@ -21,7 +21,7 @@ public static class KnowledgeScene
     /// <summary>The page panel's wait and fade: a turn hides the buttons for twice (delay + fade + 0.1 s).</summary>
     public const float PageDelay = 0.05f, PageFade = 0.3f;
     public const float SectionDelay = 0f, SectionFade = 0.35f;
-    public const float TextSize = 27, TitleSize = 36;
+    public const float TextSize = 27, TitleSize = 36, TallTitleSize = 28;
 
     /// <summary>The preferences keys of each article's stored text (English, Spanish), in article order.</summary>
     public static string EnglishKey(int article) => "knowledge_" + BuiltInArticles.Catalogue[article].Name + "_en";
@@ -63,8 +63,9 @@ public static class KnowledgeScene
         card.gameObject.AddComponent<RoundedToSize>().Bind(card.GetComponent<Image>()!, 32);
 
         var section = new GameObject("Knowledge Section").AddComponent<knowledgeSection>();
-        KnowledgeLayout.Header(card, relay, control);
-        var main = KnowledgeLayout.MainSection(card, section);
+        var shape = card.gameObject.AddComponent<ShapeSwitch>();
+        KnowledgeLayout.Header(card, shape, relay, control);
+        var main = KnowledgeLayout.MainSection(card, shape);
         WarnOfExtraAddresses();
         var articles = new KnowleadgeSection[BuiltInArticles.Catalogue.Length];
         articles[0] = Article(0, main.Title, main.Page);
@@ -77,7 +78,7 @@ public static class KnowledgeScene
             var index = i;
             open.onClick.Add(section, s => s.DisableMain(index));
             buttons.Add(open.gameObject);
-            var page = KnowledgeLayout.ArticleSection(card, "Section " + i);
+            var page = KnowledgeLayout.ArticleSection(card, "Section " + i, shape);
             page.Back.onClick.Add(section, s => s.EnableMain(index));
             sections[i] = page.Fade;
             articles[i] = Article(i, page.Title, page.Text);
@@ -88,6 +89,7 @@ public static class KnowledgeScene
         section._connections = articles;
         section._sections = sections;
         section._alpha = main.PageFade;
+        section._pageCount = main.PageCount;
         section._left = main.Left.gameObject;
         section._right = main.Right.gameObject;
         section._buttonsToDisable = [.. buttons];

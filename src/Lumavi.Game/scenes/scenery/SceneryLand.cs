@@ -69,8 +69,22 @@ public static class SceneryLand
         return SceneryArt.Compose("land-" + location + "/" + width.ToString(System.Globalization.CultureInfo.InvariantCulture), area, PixelsPerUnit, [.. layers], NightShade);
     }
 
-    /// <summary>Makes an outdoor place's pictures on a worker thread (the splash's wait covers it).</summary>
-    public static Task Prewarm(int location, float width) => Task.Run(() =>
+    private static readonly Dictionary<(int, float), Task> _prewarms = new();
+
+    /// <summary>
+    /// Makes an outdoor place's pictures on a worker thread (the splash's wait covers it); every
+    /// caller for the same place shares one task, done once it has run.
+    /// </summary>
+    public static Task Prewarm(int location, float width)
+    {
+        lock (_prewarms)
+        {
+            if (!_prewarms.TryGetValue((location, width), out var task)) _prewarms[(location, width)] = task = Make(location, width);
+            return task;
+        }
+    }
+
+    private static Task Make(int location, float width) => Task.Run(() =>
     {
         try
         {
