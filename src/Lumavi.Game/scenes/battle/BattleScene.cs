@@ -72,7 +72,9 @@ public static class BattleScene
         finger._circleRadious = 0.3f;
         finger._minVelocity = 1f;
 
-        Wire(manager, level, hud, store, isThePath, places);
+        var loader = Wire(manager, level, hud, store, isThePath, places);
+        // The back key: a step back or the menu before the battle starts, the pause once it runs.
+        PausePanel.Add(PausePanel.Scene.Battle, new PausePanel.Corner(1f, 0f, -240, BattleHud.TopRowY), pathLoader: loader);
         return new Parts(manager, level, hud, pools, finger, head.transform);
     }
 
@@ -126,7 +128,7 @@ public static class BattleScene
     }
 
     /// <summary>The designer events and buttons.</summary>
-    private static void Wire(ThoughtsManager m, LevelManager level, BattleHud hud, StoreManager store, bool isThePath, LevelSetter places)
+    private static ThePathLoader? Wire(ThoughtsManager m, LevelManager level, BattleHud hud, StoreManager store, bool isThePath, LevelSetter places)
     {
         var slider = hud.Slider;
         m._onGameStart.Add(level, l => l.SetSliderValue(BattleDesign.SliderStart));
@@ -172,6 +174,7 @@ public static class BattleScene
             // The result cards' Menu buttons lead back to the map.
             foreach (var name in new[] { "Loss Menu Button", "Win Menu Button" })
                 hud.ResultPanel.gameObject.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.name == name).onClick.Add(loader, l => l.SetComingFromPath(true));
+            return loader;
         }
         else
         {
@@ -181,6 +184,7 @@ public static class BattleScene
             card._card = hud.StartCard.gameObject;
             card._manager = m;
             hud.StartButton.onClick.Add(card, c => c.Begin());
+            return null;
         }
     }
 }

@@ -34,8 +34,6 @@ public static class ChakrasScene
     private static void Build(bool isThePath)
     {
         TransitionBuilder.Build();
-        // Escape with nothing open goes back to the menu (a pause panel, when the scene has one, takes over).
-        new GameObject("Back To Menu").AddComponent<BackToMenu>();
         // The run-long keepers, for a game started straight into this scene (the menu's survive into it).
         if (!LevelSelector.HasInstance) new GameObject("LevelSelector").AddComponent<LevelSelector>();
         if (!GameCentreManager.HasInstance) new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
@@ -97,17 +95,20 @@ public static class ChakrasScene
         // On The Path the level's introduction leads to the start panel; the free game opens on it.
         if (!isThePath) hud.StartPanel.gameObject.SetActive(true);
 
+        ChakaraThePathLoader? loader = null;
         if (isThePath)
         {
             var target = score.gameObject.AddComponent<PathTargetScore>();
             target._targets = PathTargets;
             target._score = score;
             target._goalTexts = [.. new[] { hud.GoalText, hud.StartGoalText }.OfType<Platform.Text>()];
-            var loader = Path.PathIntros.Chakras(hud.Panels.transform, score, hud.StartPanel, hud.StartButton, PathTargets);
+            loader = Path.PathIntros.Chakras(hud.Panels.transform, score, hud.StartPanel, hud.StartButton, PathTargets);
             // The result panels' Menu buttons lead back to the map.
             foreach (var menu in new[] { hud.MenuButton, hud.WinMenuButton })
                 menu.onClick.Add(loader, l => l.SetComingBackFromThePath(true));
         }
+        // The back key: a step back or the menu before a game starts, the pause once it runs.
+        PausePanel.Add(PausePanel.Scene.Chakras, new PausePanel.Corner(0f, 0f, 64, ChakrasHud.TopRow + 100), portrait: true, chakrasLoader: loader);
     }
 
     private static void BindPanels(ChakrasHud hud, ChakaraManager manager, ScoreChakara score, MainMenuManager relay, SoundManager sound, WorldText hintText)

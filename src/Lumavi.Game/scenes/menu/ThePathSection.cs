@@ -23,11 +23,29 @@ public static class ThePathSection
         opener._onComingBackToThePath.Add(slide, s => s.Open());
     }
 
-    /// <summary>The sliding panel that opens and closes a menu panel (on an object that stays shown).</summary>
+    /// <summary>Canvas units below its place where a closed panel waits, out of every window's sight.</summary>
+    public const float ParkedDepth = 2200;
+    public const float SlideSeconds = 0.45f;
+
+    /// <summary>
+    /// The sliding panel that brings a menu panel up from below the screen and takes it back down
+    /// (on an object that stays shown, so its slide runs while the panel comes and goes).
+    /// </summary>
     public static OpenPanels SlidingPanel(RectTransform panel, string name)
     {
         var slide = new GameObject(name).AddComponent<OpenPanels>();
         slide._objectToMove = panel.gameObject;
+        slide._moveSpeed = SlideSeconds;
+        slide._targetPos = Mark(panel, name + " Shown", 0);
+        slide._startPos = Mark(panel, name + " Hidden", -ParkedDepth);
+        panel.transform.localPosition = new System.Numerics.Vector3(0, -ParkedDepth, 0);
         return slide;
+    }
+
+    private static Transform Mark(RectTransform panel, string name, float y)
+    {
+        var mark = new GameObject(name, panel.transform.parent);
+        mark.transform.localPosition = new System.Numerics.Vector3(0, y, 0);
+        return mark.transform;
     }
 }
