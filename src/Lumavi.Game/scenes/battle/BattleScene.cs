@@ -42,8 +42,6 @@ public static class BattleScene
         new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
         var sound = SceneSound.Create(SceneSound.Battle);
         var store = new GameObject("Store Manager").AddComponent<StoreManager>();
-        // Until the pause panel comes, the back key closes the newest overlay or goes back to the menu.
-        new GameObject("Back To Menu").AddComponent<BackToMenu>();
 
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.orthographicSize = 5f;
