@@ -95,6 +95,7 @@ public class PathScenesTests
             Assert.Equal(place, browser._currentLevel);
             Assert.Equal(place, LevelSelector.instance.LevelSelectedFreeWill);
             Assert.Equal(browser._positionsToMoveTo[place].position.X, strip.position.X, 0.5f);
+            Assert.True(strip.position.X < x0 - 100 * place, "the strip did not slide");
         }
         Assert.Null(menu.Host.Find("Free Will Right"));
         browser.GoRight();
