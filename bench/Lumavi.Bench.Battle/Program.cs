@@ -13,7 +13,8 @@ namespace Lumavi.Bench.Battle;
 /// 30 live clouds (6 raining on the head, spawners releasing children, a finger dragging a cloud
 /// every second) against the same scene with no battle. Prints the median and p99 frame times and
 /// their ratio, microseconds per cloud-frame and managed bytes per frame in frames with no spawn.
-/// Usage: dotnet run -c Release --project bench/Lumavi.Bench.Battle [-- --rounds N --frames N]
+/// Then the pentagram's spike (<see cref="PentagramRun"/>).
+/// Usage: dotnet run -c Release --project bench/Lumavi.Bench.Battle [-- --rounds N --frames N --trials N | --pentagram]
 /// </summary>
 public static class Program
 {
@@ -26,10 +27,18 @@ public static class Program
     {
         var rounds = 4;
         var frames = 900;
+        var trials = 8;
+        var pentagramOnly = args.Contains("--pentagram");
         for (var i = 0; i + 1 < args.Length; i++)
         {
+            if (args[i] == "--trials" && int.TryParse(args[i + 1], out var n) && n > 0) trials = n;
             if (args[i] == "--rounds" && int.TryParse(args[i + 1], out var r) && r > 0) rounds = r;
             if (args[i] == "--frames" && int.TryParse(args[i + 1], out var f) && f > 0) frames = f;
+        }
+        if (pentagramOnly)
+        {
+            PentagramRun.Run(trials);
+            return 0;
         }
         Console.WriteLine($"Free battle (scene 2) at 1/60 s: {LiveClouds} live clouds ({Raining} raining, {Spawners} spawners, a drag a second) vs the scene with no battle");
         Console.WriteLine($"{rounds} alternating rounds of {frames} measured frames after {Warmup} of warm-up");
@@ -54,6 +63,7 @@ public static class Program
         Console.WriteLine($"  managed bytes per battle frame with no spawn: {bytes:0.0} (target 0) over {quietBytes.Count} frames; " +
                           $"{spawnFrames} frames had a spawn");
         Console.WriteLine($"  managed bytes per frame of the scene with no battle: {emptyBytes / (double)(rounds * frames):0.0}");
+        PentagramRun.Run(trials);
         return 0;
     }
 

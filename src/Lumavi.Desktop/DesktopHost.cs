@@ -25,6 +25,8 @@ public sealed class DesktopHost : IDisposable
     private readonly Audio.DesktopAudio _audio;
     private readonly Rendering.WindowCapture _capture = new();
     private readonly Window.FocusWatch _focus;
+    private readonly X11ScreenSaver _screenSaver = new();
+    private readonly ScreenSleepGuard _sleep;
     private RaylibDrawBackend? _backend;
     private bool _captureThisFrame;
     private bool _captured;
@@ -44,6 +46,7 @@ public sealed class DesktopHost : IDisposable
         _ui = Engine.GetSystem<UIEventSystem>()!;
         _audio = (Audio.DesktopAudio)_setup.AudioOutput!;
         _focus = new Window.FocusWatch(Engine.SetPaused);
+        _sleep = new ScreenSleepGuard(_screenSaver);
         _stateStore = new WindowStateStore(PlayerPaths.InData(PlayerFiles.WindowState));
         _window = new DesktopWindow(_stateStore.Load());
     }
@@ -107,6 +110,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             _input.UpdateCursor(_ui);
             _audio.Pump();
+            _sleep.Update(now);
             FrameShown?.Invoke(frame);
             frame++;
         }
@@ -156,6 +160,7 @@ public sealed class DesktopHost : IDisposable
         Screen.OrientationRequested -= _window.RequestOrientation;
         if (!Application.isQuitting) Engine.Quit();
         _audio.Dispose();
+        _screenSaver.Dispose();
         if (_open)
         {
             _backend?.Dispose();

@@ -13,6 +13,7 @@ public static class LumaviGame
         .Add(SceneIds.FreeBattle, "FreeBattle", Scenes.Battle.BattleScene.BuildFree)
         .Add(SceneIds.FreeChakras, "Chakras", Scenes.Chakras.ChakrasScene.BuildFree)
         .Add(SceneIds.PathChakras, "PathChakras", Scenes.Chakras.ChakrasScene.BuildPath)
+        .Add(SceneIds.Meditation, "Meditation", MeditationScene.Build)
         .Add(SceneIds.Knowledge, "Knowledge", Scenes.Knowledge.KnowledgeScene.Build)
         .Add(SceneIds.Scenery, "Scenery", SceneryScene.Build)
         .Add(SceneIds.PathBattle, "PathBattle", Scenes.Battle.BattleScene.BuildPath)

@@ -10,13 +10,15 @@ namespace Lumavi.Game.Frame;
 public sealed class BackToMenu : Component
 {
     private bool _leaving;
+    /// <summary>While this answers true the key leaves nothing (the scene offers its own way out).</summary>
+    public Func<bool>? _stayWhile;
 
     public bool Leaving => _leaving;
 
     protected override void LateUpdate()
     {
         if (!Input.BackPressed || Services.NativeDialogService.OwnsBackKey || BackKeyStack.UsedThisFrame) return;
-        if (BackKeyStack.CloseTop() || _leaving) return;
+        if (BackKeyStack.CloseTop() || _leaving || _stayWhile?.Invoke() == true) return;
         _leaving = true;
         if (LoadSceneUtility.HasInstance) LoadSceneUtility.instance.LoadScene(SceneIds.MainMenu);
         else SceneManager.LoadScene(SceneIds.MainMenu);

@@ -92,8 +92,12 @@ public sealed class PoolManager : Component
         list.Add(obj);
     }
 
+    /// <summary>Copies built since the scene began, the first fill included (a pool that grows in play shows here).</summary>
+    public int CopiesBuilt { get; private set; }
+
     private GameObject BuildCopy(GameObject source, int poolId)
     {
+        CopiesBuilt++;
         var copy = Cloner.Instantiate(source, Workshop().transform);
         copy.transform.localPosition = Vector3.Zero;
         copy.transform.localRotation = 0;

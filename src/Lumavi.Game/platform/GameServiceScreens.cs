@@ -111,6 +111,8 @@ public static class GameServiceScreens
         var listRect = Overlays.Row(rows, name + " Rows", RowHeight);
         var stack = listRect.gameObject.AddComponent<StackLayout>();
         stack.spacing = 8;
+        // Air between the list and the close button, so the focus ring of one never touches the other.
+        Overlays.Row(rows, name + " Gap", 12);
         CloseButton(rows, name, screen, () => answer(SelectUIStatus.UserClosedUI, null));
         void Fill()
         {
@@ -131,7 +133,9 @@ public static class GameServiceScreens
                 var game = games[i];
                 var row = Overlays.Row(listRect, name + " Row " + i, 76);
                 var pick = UiKit.Animate(UiKit.Button(row.transform, "GameService Save " + i, "", 0f, 0.5f, 100, 76, Palette.Dusk, Palette.Cream, fontSize: Small));
-                pick.GetComponent<RectTransform>()!.StretchX(0.5f, 76, 0, allowDelete ? 196 : 0);
+                pick.GetComponent<RectTransform>()!.StretchX(0.5f, 76, 0, allowDelete ? 204 : 0);
+                // The row stretches with the card: its rounded shape is made for the size it gets.
+                pick.gameObject.AddComponent<RoundedToSize>().Bind(pick.GetComponent<Image>()!, 26);
                 LiveText.Bind(pick.GetComponentInChildren<Text>(true)!, () => (game.Description.Length > 0 ? game.Description : game.Filename) + "\n"
                     + ServiceTexts.PlayedTime(game.TotalTimePlayed) + "  ·  " + game.LastModifiedTimestamp.ToString("g", CultureInfo.CurrentCulture));
                 pick.onClick.Add(screen, s => s.Answer(() => answer(SelectUIStatus.SavedGameSelected, game)));

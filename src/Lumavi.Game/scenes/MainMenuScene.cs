@@ -34,6 +34,7 @@ public static class MainMenuScene
         Menu.ThePathSection.Add,
         Menu.FreeWillSection.Add,
         Menu.CustomisationSection.Add,
+        Menu.MeditationSection.Add,
         Menu.ChakrasSection.Add,
         Menu.KnowledgeMenuSection.Add,
         Menu.SoundSettingsSection.Add,
@@ -101,9 +102,30 @@ public sealed class MainMenuLayout
         var b = UiKit.Animate(UiKit.Button(Buttons.transform, name, label, 0.5f, 0f, 400, 72, Palette.Lavender, Palette.DeepIndigo,
             offsetY: 40 + _buttonCount * 88, icon: icon));
         _buttonCount++;
+        _columnButtons.Add(b.GetComponent<RectTransform>()!);
         return b;
     }
 
-    /// <summary>Called last: keeps the panels above everything else in the menu.</summary>
-    public void Finish() => Panels.transform.SetAsLastSibling();
+    private readonly List<RectTransform> _columnButtons = new();
+
+    /// <summary>Canvas units from the first row's centre to the last one's that the column has below the title.</summary>
+    private const float ColumnReach = 424;
+
+    /// <summary>Called last: closes up a column too long for the screen, and keeps the panels above everything else.</summary>
+    public void Finish()
+    {
+        var n = _columnButtons.Count;
+        if (n > 1 && (n - 1) * 88f > ColumnReach)
+        {
+            var step = ColumnReach / (n - 1);
+            var height = MathF.Min(72, step - 10);
+            for (var i = 0; i < n; i++)
+            {
+                var rt = _columnButtons[i];
+                rt.sizeDelta = new System.Numerics.Vector2(rt.sizeDelta.X, height);
+                rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, 40 + i * step);
+            }
+        }
+        Panels.transform.SetAsLastSibling();
+    }
 }

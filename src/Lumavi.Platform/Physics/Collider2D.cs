@@ -28,6 +28,12 @@ public abstract class Collider2D : Component
     [NonSerialized] internal Vector2 _syncedPosition;
     [NonSerialized] internal float _syncedRotation;
     [NonSerialized] internal int _index = -1;
+    // A shape taken off a body that stays in play (its object hidden a while), kept to be put back as
+    // it was when nothing it was built from has changed: showing the object again makes no garbage.
+    [NonSerialized] internal Fixture? _spareFixture;
+    [NonSerialized] private Body? _spareBody;
+    [NonSerialized] private AVector2 _builtCentre;
+    [NonSerialized] private float _builtAngle;
 
     public bool isTrigger
     {
@@ -96,7 +102,20 @@ public abstract class Collider2D : Component
     protected internal override void OnDestroy() => _system?.DestroyCollider(this);
 
     /// <summary>Rebuilds the shape after a change of size or offset.</summary>
-    protected void Rebuild() => _system?.RebuildCollider(this);
+    protected void Rebuild()
+    {
+        _spareFixture = null; // built for the old size
+        _system?.RebuildCollider(this);
+    }
+
+    internal void DropSpare() => _spareFixture = null;
+
+    /// <summary>Keeps a shape just taken off <paramref name="body"/> for <see cref="CreateFixture"/> to put back.</summary>
+    internal void KeepSpare(Fixture fixture, Body body)
+    {
+        _spareFixture = fixture;
+        _spareBody = body;
+    }
 
     // ---- used by the physics system ------------------------------------------------------
 
@@ -117,7 +136,20 @@ public abstract class Collider2D : Component
         var s = MathF.Sin(-bodyAngle);
         var centre = new AVector2(c * dx - s * dy, s * dx + c * dy);
         var angle = t.rotation * Mathf.Deg2Rad - bodyAngle;
-        var fixture = body.CreateFixture(CreateShape(centre, angle, scale));
+        var spare = _spareFixture;
+        _spareFixture = null;
+        Fixture fixture;
+        // The kept shape goes back only onto its own body, off every body by now (a removal during the
+        // step waits for the step's end), and built from the very same centre, angle and scale.
+        if (spare != null && spare.Body == null && _spareBody == body && centre == _builtCentre && angle == _builtAngle && scale3 == _builtScale)
+        {
+            body.Add(spare);
+            fixture = spare;
+        }
+        else fixture = body.CreateFixture(CreateShape(centre, angle, scale));
+        _spareBody = null;
+        _builtCentre = centre;
+        _builtAngle = angle;
         fixture.Tag = this;
         fixture.Friction = _friction;
         fixture.Restitution = _bounciness;

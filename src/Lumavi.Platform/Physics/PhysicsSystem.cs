@@ -292,6 +292,7 @@ public sealed class PhysicsSystem : IEngineSystem
     {
         if (c._index < 0) return;
         Detach(c);
+        c.DropSpare(); // the shape is built anew
         Attach(c);
     }
 
@@ -344,8 +345,10 @@ public sealed class PhysicsSystem : IEngineSystem
         }
         else if (fixture != null && fixture.Body != null)
         {
-            if (World.IsLocked) _fixtureRemovals.Add((fixture.Body, fixture));
-            else fixture.Body.Remove(fixture);
+            var body = fixture.Body;
+            if (World.IsLocked) _fixtureRemovals.Add((body, fixture));
+            else body.Remove(fixture);
+            c.KeepSpare(fixture, body);
             c._attached?.ApplyMass();
         }
         c._attached = null;

@@ -21,6 +21,10 @@ public sealed class FocusLayer : Component
     /// <summary>When it was shown, in showing order.</summary>
     public int ShownOrder { get; private set; }
 
+    /// <summary>The control that takes the focus when the layer opens after a key, instead of its
+    /// first one (a question whose first answer cannot be undone starts on the safe one).</summary>
+    public Selectable? FirstFocus { get; set; }
+
     protected internal override void OnEnable()
     {
         ShownOrder = ++_shownCount;
@@ -168,6 +172,8 @@ public sealed class KeyboardFocus
     /// <summary>The first control of the layer in reading order, locked or not (so a layer opened while its buttons are locked still starts at its top).</summary>
     private Selectable? First()
     {
+        var preferred = _layer?.FirstFocus;
+        if (preferred != null && Present(preferred)) return preferred;
         Collect(includeLocked: true);
         var first = _order.Count > 0 ? _order[0] : null;
         Collect();

@@ -53,6 +53,25 @@ public class LocalGameServiceTests : PlayerFolderTest
     }
 
     [Fact]
+    public void A_saved_game_row_keeps_its_rounded_shape_and_clear_of_its_neighbours()
+    {
+        using var w = SignedIn();
+        Commit(w, Open(w, "Lumavi7"), 1, "Saved game at: 12/24/2026 07:56:52, The Path Level: 1", [1]);
+        w.Service.ShowSelectSavedGameUI("Select saved game", 5, false, true, (_, _) => { });
+        w.Settle(2);
+        Lumavi.Platform.LayoutRule.ApplyAll();
+
+        Lumavi.Platform.Rect At(string name) => w.Host.Find(name)!.GetComponent<Lumavi.Platform.RectTransform>()!.CanvasRect;
+        var pick = At("GameService Save 0");
+        var sprite = w.Host.Find("GameService Save 0")!.GetComponent<Lumavi.Platform.Image>()!.sprite!;
+        // A pill made for another width would be stretched into an ellipse.
+        Assert.Equal(pick.width / pick.height, (float)sprite.rectWidth / sprite.rectHeight, 1);
+        const float ringRoom = 2 * (Lumavi.Game.UI.FocusRing.Gap + Lumavi.Game.UI.FocusRing.Line);
+        Assert.True(At("GameService Saves Close").y - pick.yMax >= ringRoom, "the close button sits on the saved game");
+        Assert.True(At("GameService Save 0 Delete").x - pick.xMax >= ringRoom, "the delete button sits on the saved game");
+    }
+
+    [Fact]
     public void The_picker_shows_at_most_the_asked_number_newest_first_and_deletes()
     {
         using var w = SignedIn();

@@ -142,7 +142,12 @@ public class KeyboardWalkTests(ITestOutputHelper output)
         host.Back().Seconds(0.6f);
         host.Back().Seconds(0.6f);
         Assert.True(host.Find("Exit Screen") != null);
-        Assert.Equal("Exit Yes", FocusedName());
+        Assert.Equal("Exit No", FocusedName()); // the safe answer first
+        host.Key(KeyCode.Return).Seconds(0.5f);
+        Assert.False(Application.QuitRequested);
+        Assert.False(host.Find("Exit Screen")?.activeInHierarchy ?? false);
+        host.Back().Seconds(0.5f);
+        TabTo(host, "Exit Yes");
         host.Key(KeyCode.Return);
         Assert.True(Application.QuitRequested);
     }

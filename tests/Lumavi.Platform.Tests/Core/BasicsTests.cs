@@ -68,6 +68,20 @@ public class BasicsTests
     }
 
     [Fact]
+    public void A_subsystems_own_stream_follows_the_seed_and_leaves_the_main_draws_alone()
+    {
+        static int[] Draw(Random r) => Enumerable.Range(0, 20).Select(_ => r.Next(1000)).ToArray();
+        GameRandom.Seed(99);
+        var plain = Enumerable.Range(0, 20).Select(_ => GameRandom.Range(0, 1000)).ToArray();
+        GameRandom.Seed(99);
+        var side = Draw(GameRandom.Stream(5));
+        Assert.Equal(plain, Enumerable.Range(0, 20).Select(_ => GameRandom.Range(0, 1000)).ToArray());
+        Assert.Equal(side, Draw(GameRandom.Stream(5)));
+        GameRandom.Seed(100);
+        Assert.NotEqual(side, Draw(GameRandom.Stream(5)));
+    }
+
+    [Fact]
     public void Easing_curves_hold_their_ends_and_ease_between_keys()
     {
         var c = AnimationCurve.EaseInOut(0, 0, 1, 10);

@@ -32,7 +32,8 @@ public static class SceneSound
         .. Common, "16. Chakra Machine", "Chakra Score 1 part", "17. Send chakra", "18. Chakra Score", "21. Question mark", "20. Win", "19. Game over",
     ];
 
-    [ClipName] public static readonly string[] Meditation = [.. Common, .. Ambience];
+    [ClipName] public static readonly string[] Meditation =
+        [.. Common, .. Ambience, .. SoundCatalogue.MeditationTracks, .. Game.Meditation.MeditationLines.All.Select(l => l.Clip)];
 
     /// <summary>Plays an effect on whichever scene's desk is current (for code that only knows a clip name).</summary>
     public static void PlaySFX(string clipName) => SoundManager.Instance?.PlaySFX(clipName);
@@ -66,7 +67,7 @@ public static class SceneSound
         {
             if (SoundCatalogue.Entry(n) is not { } entry) continue;
             sm._allAudioInfo.Add(entry);
-            if (entry.Loop || entry.IsTheme) slow.Add(n);
+            if ((entry.Loop || entry.IsTheme) && !SoundCatalogue.MadeWhenChosen(n)) slow.Add(n);
         }
         // Music and ambience take a moment to make the first time: start on them now, off the main thread.
         _ = SoundCatalogue.Prewarm([.. slow]);

@@ -58,17 +58,29 @@ public static class SoundCatalogue
         [MenuThemeStillWater] = new(48, 2, ThemeMusic.StillWater, 0.7f, Theme: true),
     };
 
+    // The meditation's music: long, so each is made only when it is chosen (not warmed with the scene).
+    static SoundCatalogue()
+    {
+        foreach (var t in MeditationMusic.Tracks) _recipes[t.Clip] = new(t.Seconds, 2, () => MeditationMusic.Render(t), 0.8f, Theme: true);
+    }
+
+    /// <summary>The meditation music's clip names, in the set-up screen's order.</summary>
+    public static string[] MeditationTracks => [.. MeditationMusic.Tracks.Select(t => t.Clip)];
+
+    /// <summary>Music made only once it is chosen, never warmed with a scene's desk.</summary>
+    public static bool MadeWhenChosen(string clipName) => MeditationMusic.Tracks.Any(t => t.Clip == clipName);
+
     // Clips are pure data: they are kept across scenes (and engines) once made.
     private static readonly ConcurrentDictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> Names => _recipes.Keys;
 
-    public static bool Has(string clipName) => _recipes.ContainsKey(clipName);
+    public static bool Has(string clipName) => _recipes.ContainsKey(clipName) || Meditation.VoiceClips.Has(clipName);
 
     /// <summary>The clip (its samples are made on first use), or null for an unknown name.</summary>
     public static AudioClip? Clip(string clipName)
     {
-        if (!_recipes.TryGetValue(clipName, out var r)) return null;
+        if (!_recipes.TryGetValue(clipName, out var r)) return Meditation.VoiceClips.Clip(clipName);
         return _clips.GetOrAdd(clipName, n =>
         {
             var frames = (int)Math.Round(r.Seconds * AudioClip.DefaultFrequency);
@@ -81,6 +93,7 @@ public static class SoundCatalogue
     {
         if (!_recipes.TryGetValue(clipName, out var r))
         {
+            if (Meditation.VoiceClips.Entry(clipName) is { } voice) return voice;
             Log.Warning("There is no sound named '" + clipName + "'.");
             return null;
         }

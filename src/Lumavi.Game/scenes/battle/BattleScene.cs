@@ -28,7 +28,7 @@ public static class BattleScene
     public static void BuildPath(SceneContext ctx) => Build(isThePath: true);
 
     /// <summary>What a built battle scene is made of (tests and the designer-data lint read it).</summary>
-    public sealed record Parts(ThoughtsManager Manager, LevelManager Level, BattleHud Hud, PoolManager Pools, DemoScript Finger, Transform Head);
+    public sealed record Parts(ThoughtsManager Manager, LevelManager Level, BattleHud Hud, PoolManager Pools, DemoScript Finger, Transform Head, BattlePowerUps.Parts PowerUps);
 
     public static Parts Build(bool isThePath)
     {
@@ -59,9 +59,8 @@ public static class BattleScene
         head.AddComponent<PlayerCollision>();
 
         var pools = CloudPools.Build();
-        new GameObject("Power Up Manager").AddComponent<PowerUpManager>();
-
         var hud = new BattleHud(head.transform, camera, isThePath);
+        var powerUps = BattlePowerUps.Build(hud.Canvas.transform, hud.Timer, isThePath);
         var level = LevelCounter(hud, sound);
         var manager = Controller(isThePath, camera, hud);
         var finger = new GameObject("Demo Script").AddComponent<DemoScript>();
@@ -71,9 +70,11 @@ public static class BattleScene
         finger._minVelocity = 1f;
 
         var loader = Wire(manager, level, hud, store, isThePath, places);
+        manager._onGameStart.Add(powerUps.Manager, p => p.StartPowerUp());
+        BattleTutorial.Build(manager, hud, powerUps.Manager, loader);
         // The back key: a step back or the menu before the battle starts, the pause once it runs.
         PausePanel.Add(PausePanel.Scene.Battle, new PausePanel.Corner(1f, 0f, -240, BattleHud.TopRowY), pathLoader: loader);
-        return new Parts(manager, level, hud, pools, finger, head.transform);
+        return new Parts(manager, level, hud, pools, finger, head.transform, powerUps);
     }
 
     private static LevelManager LevelCounter(BattleHud hud, SoundManager sound)

@@ -14,6 +14,7 @@ namespace Lumavi.Game.Scenes.Chakras;
 /// </summary>
 public sealed class ChakrasHud
 {
+    private const float ShareRowGap = 28;
     public const float TopRow = 64;
     public const float DisplayInset = 120;
     public const float PanelFade = 0.35f;
@@ -70,7 +71,8 @@ public sealed class ChakrasHud
         var yourScore = UiKit.Label(UiKit.Rect(overCard.transform, "Your Score", 0.5f, 0f, 520, 40, 0, 150), "", 28, Palette.Lavender);
         TextLocalize.Attach(yourScore, "chakras_your_score");
         FinalScoreText = UiKit.Label(UiKit.Rect(overCard.transform, "Final Score", 0.5f, 0f, 520, 110, 0, 230), "0", 96, Palette.Cream, bold: true);
-        ShareButton = PanelButton(overCard, "Share Button", "chakras_share", Palette.Mint, 0, -150);
+        // Share sits above the answer row with room for the focus ring between them.
+        ShareButton = PanelButton(overCard, "Share Button", "chakras_share", Palette.Mint, 0, -70 - 76 - ShareRowGap);
         AgainButton = PanelButton(overCard, "Again Button", "chakras_again", Palette.Peach, -130);
         MenuButton = PanelButton(overCard, "Menu Button", "chakras_menu", Palette.Lavender, 130);
 

@@ -26,6 +26,8 @@ public static class ExitScreen
         var no = Overlays.ActionButton(buttons, "Exit No", "No");
         yes.onClick.Add(manager, m => m.QuitGame());
         no.onClick.Add(fade, f => f.DisableUI());
+        // Escape then Return must not leave the game by accident: the keys start on "No".
+        fade.GetComponent<FocusLayer>()!.FirstFocus = no;
 
         TextLocalize.Attach(question, "quit_question");
         TextLocalize.Attach(yes.GetComponentInChildren<Text>(includeInactive: true)!, "common_yes");

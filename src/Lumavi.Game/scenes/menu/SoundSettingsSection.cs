@@ -48,7 +48,7 @@ public static class SoundSettingsSection
     {
         var row = settings.AddRow(label + " Row");
         var text = UiKit.Rect(row.transform, label + " Label", 0f, 0.5f, LabelWidth, 60, 10 + LabelWidth / 2, 0);
-        TextLocalize.Attach(UiKit.Label(text, label, 28, Palette.Cream, TextAnchor.MiddleLeft), textKey);
+        TextLocalize.Attach(UiKit.Label(text, label, LanguageSettingsSection.LabelSize, Palette.Cream, TextAnchor.MiddleLeft), textKey);
 
         var track = new GameObject(sliderName, row.transform).AddComponent<RectTransform>()
             .StretchX(0.5f, 22, LabelWidth + 40, withMute ? MuteWidth + 40 : 20);
