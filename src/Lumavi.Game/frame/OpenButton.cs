@@ -107,28 +107,22 @@ public sealed class OpenButton : Component
         if (_button2 != null) _button2.interactable = !locked;
     }
 
-    public void Next()
-    {
-        if (_isEarring)
-        {
-            FireEarring();
-            _currentEvent = 1;
-            return;
-        }
-        Fire(_currentEvent);
-        _currentEvent = Math.Max(0, _currentEvent - 1);
-    }
+    public void Next() => FireAndStep(ref _currentEvent);
 
-    public void CallEvent()
+    public void CallEvent() => FireAndStep(ref _eventToFire);
+
+    // Fires the cursor's entry and steps the cursor down to 0; a pending earring fires entry 4 and puts the cursor on 1.
+    private void FireAndStep(ref int cursor)
     {
         if (_isEarring)
         {
-            FireEarring();
-            _eventToFire = 1;
+            Fire(EarringEvent);
+            _isEarring = false;
+            cursor = 1;
             return;
         }
-        Fire(_eventToFire);
-        _eventToFire = Math.Max(0, _eventToFire - 1);
+        Fire(cursor);
+        cursor = Math.Max(0, cursor - 1);
     }
 
     public void CallSpecificEvent(int eventNumber) => Fire(eventNumber);
@@ -138,12 +132,6 @@ public sealed class OpenButton : Component
     public void SetCurrentEvent(int current) => _currentEvent = current;
 
     public void SetIsEarring(bool isEarring) => _isEarring = isEarring;
-
-    private void FireEarring()
-    {
-        Fire(EarringEvent);
-        _isEarring = false;
-    }
 
     // A cursor past the designer's list is a wiring fault: say so rather than throw mid-click.
     private void Fire(int index)

@@ -57,12 +57,12 @@ public class PauseGameTests
     public void The_back_key_steps_back_leaves_or_toggles_the_pause(int scene, bool started, int step, bool paused, string expect)
     {
         using var host = GameScene(scene, out var pause);
-        var battle = new GameObject("Loader");
-        var pathLoader = battle.AddComponent<ThePathLoader>();
-        var chakrasLoader = battle.AddComponent<ChakaraThePathLoader>();
+        // The Path scenes' own loaders; a free scene is given both kinds, which it must not heed.
+        var spare = new GameObject("Spare Loaders");
+        var pathLoader = pause._thePathLoader ??= spare.AddComponent<ThePathLoader>();
+        var chakrasLoader = pause._thePathLoaderChakra ??= spare.AddComponent<ChakaraThePathLoader>();
+        host.Seconds(0.5f);
         pathLoader._currentLevelIndex = chakrasLoader._currentLevelIndex = step;
-        pause._thePathLoader = pathLoader;
-        pause._thePathLoaderChakra = chakrasLoader;
         SetStarted(scene, started);
         if (paused) PauseNow(host, pause);
 
@@ -244,5 +244,44 @@ public class PauseGameTests
         host.Seconds(pause._openTime + 0.1f);
         Assert.Equal(expect == "menu", pause._sceneChanging);
         Assert.Equal(expect == "pause", pause._gamePaused);
+    }
+}
+
+/// <summary>Every game scene built carries one complete pause, which owns its back key.</summary>
+public class PauseLintTests
+{
+    public static TheoryData<int> GameScenes()
+    {
+        var data = new TheoryData<int>();
+        foreach (var i in LumaviGame.CreateScenes().BuildIndices)
+            if (i is >= SceneIds.FreeBattle and <= SceneIds.Meditation) data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(GameScenes))]
+    public void One_pause_with_its_panel_marks_and_buttons_and_no_other_back_key(int scene)
+    {
+        using var host = GameHarness.Game(returningPlayer: true);
+        host.LoadScene(scene).Frames(2);
+        var pause = Engine.FindAll<PauseGame>(includeInactive: true).Single();
+        Assert.Empty(Engine.FindAll<BackToMenu>(includeInactive: true));
+        Assert.NotNull(pause._panel);
+        Assert.NotNull(pause._onPauseEvents);
+        Assert.NotNull(pause._onUnPauseEvents);
+        Assert.True(pause._openTime > 0);
+        Assert.NotEqual(pause._startPos!.position, pause._endPos!.position);
+        // Parked where it waits, and shown, so the button lock reaches it.
+        Assert.Equal(pause._startPos.position, pause._panel!.position);
+        Assert.True(pause._panel.gameObject.activeInHierarchy);
+        Assert.Equal(scene is SceneIds.FreeChakras or SceneIds.PathChakras, pause._isChakras);
+        Assert.Equal(scene == SceneIds.Meditation, pause._isMeditation);
+        if (pause._isMeditation) Assert.NotNull(pause._meditation);
+        Assert.Equal(scene == SceneIds.PathBattle, pause._thePathLoader != null);
+        Assert.Equal(scene == SceneIds.PathChakras, pause._thePathLoaderChakra != null);
+        var table = LocalisationTable.Current;
+        foreach (var key in new[] { PausePanel.TitleKey, PausePanel.ResumeKey, PausePanel.LeaderboardKey, PausePanel.MenuKey })
+            foreach (var language in new[] { LocalisationTable.English, LocalisationTable.Spanish })
+                Assert.False(string.IsNullOrWhiteSpace(table.TextIn(key, language)), key + " has no " + language + " text");
     }
 }

@@ -1,4 +1,5 @@
 using Lumavi.Game.Frame;
+using Lumavi.Game.Tests.Integration;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Frame;
@@ -6,15 +7,8 @@ namespace Lumavi.Game.Tests.Frame;
 /// <summary>Every sliding panel and button of every built scene can actually move, and its list holds what it fires.</summary>
 public class SlidingPanelLintTests
 {
-    public static TheoryData<int> BuildIndices()
-    {
-        var data = new TheoryData<int>();
-        foreach (var i in LumaviGame.CreateScenes().BuildIndices) data.Add(i);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(BuildIndices))]
+    [MemberData(nameof(SceneLintTests.BuildIndices), MemberType = typeof(SceneLintTests))]
     public void Panels_move_in_y_buttons_in_x_and_earring_buttons_hold_five_events(int buildIndex)
     {
         using var host = GameHarness.Game(returningPlayer: true);

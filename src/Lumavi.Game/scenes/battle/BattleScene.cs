@@ -69,11 +69,11 @@ public static class BattleScene
         finger._circleRadious = 0.3f;
         finger._minVelocity = 1f;
 
-        var loader = Wire(manager, level, hud, store, isThePath, places);
+        var pathLoader = Wire(manager, level, hud, store, isThePath, places);
         manager._onGameStart.Add(powerUps.Manager, p => p.StartPowerUp());
-        BattleTutorial.Build(manager, hud, powerUps.Manager, loader);
-        // The back key: a step back or the menu before the battle starts, the pause once it runs.
-        PausePanel.Add(PausePanel.Scene.Battle, new PausePanel.Corner(1f, 0f, -240, BattleHud.TopRowY), pathLoader: loader);
+        BattleTutorial.Build(manager, hud, powerUps.Manager, pathLoader);
+        // The back key: a step back through the introduction or the menu before the battle starts, the pause once it runs.
+        PausePanel.Add(PausePanel.Scene.Battle, new PausePanel.Corner(1f, 0f, -214, BattleHud.TopRowY), pathLoader: pathLoader);
         return new Parts(manager, level, hud, pools, finger, head.transform, powerUps);
     }
 

@@ -94,21 +94,23 @@ public static class ChakrasScene
         BindPanels(hud, manager, score, relay, sound, world.HintText);
         // On The Path the level's introduction leads to the start panel; the free game opens on it.
         if (!isThePath) hud.StartPanel.gameObject.SetActive(true);
+        if (!isThePath) ChakrasTutorialBuilder.Build(hud, manager);
+        ChakaraThePathLoader? pathLoader = null;
 
-        ChakaraThePathLoader? loader = null;
         if (isThePath)
         {
             var target = score.gameObject.AddComponent<PathTargetScore>();
             target._targets = PathTargets;
             target._score = score;
             target._goalTexts = [.. new[] { hud.GoalText, hud.StartGoalText }.OfType<Platform.Text>()];
-            loader = Path.PathIntros.Chakras(hud.Panels.transform, score, hud.StartPanel, hud.StartButton, PathTargets);
+            var loader = Path.PathIntros.Chakras(hud.Panels.transform, score, hud.StartPanel, hud.StartButton, PathTargets);
             // The result panels' Menu buttons lead back to the map.
             foreach (var menu in new[] { hud.MenuButton, hud.WinMenuButton })
                 menu.onClick.Add(loader, l => l.SetComingBackFromThePath(true));
+            pathLoader = loader;
         }
-        // The back key: a step back or the menu before a game starts, the pause once it runs.
-        PausePanel.Add(PausePanel.Scene.Chakras, new PausePanel.Corner(0f, 0f, 64, ChakrasHud.TopRow + 100), portrait: true, chakrasLoader: loader);
+        // The back key: a step back through the introduction or the menu before a game starts, the pause once it runs.
+        PausePanel.Add(PausePanel.Scene.Chakras, new PausePanel.Corner(0f, 0f, 64, ChakrasHud.TopRow + 100), portrait: true, chakrasLoader: pathLoader);
     }
 
     private static void BindPanels(ChakrasHud hud, ChakaraManager manager, ScoreChakara score, MainMenuManager relay, SoundManager sound, WorldText hintText)

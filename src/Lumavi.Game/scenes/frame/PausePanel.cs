@@ -23,7 +23,7 @@ public static class PausePanel
     /// <summary>How far above the screen the panel waits, in canvas units (more than the tallest canvas).</summary>
     public const float ParkedHeight = 2600;
     public const float SlideSeconds = 0.6f;
-    public const float ButtonSize = 72;
+    public const float ButtonSize = 64;
 
     [LocalisationKey] public const string TitleKey = "pause_title";
     [LocalisationKey] public const string ResumeKey = "pause_resume";

@@ -23,29 +23,28 @@ public static class ThePathSection
         opener._onComingBackToThePath.Add(slide, s => s.Open());
     }
 
-    /// <summary>Canvas units below its place where a closed panel waits, out of every window's sight.</summary>
-    public const float ParkedDepth = 2200;
-    public const float SlideSeconds = 0.45f;
-
-    /// <summary>
-    /// The sliding panel that brings a menu panel up from below the screen and takes it back down
-    /// (on an object that stays shown, so its slide runs while the panel comes and goes).
-    /// </summary>
+    /// <summary>The sliding panel that opens and closes a menu panel (on an object that stays shown).</summary>
     public static OpenPanels SlidingPanel(RectTransform panel, string name)
     {
         var slide = new GameObject(name).AddComponent<OpenPanels>();
         slide._objectToMove = panel.gameObject;
+        // It rises from below the screen to where it was laid out, and sinks back out.
+        var parent = panel.transform.parent!;
+        slide._targetPos = Mark(parent, name + " Open", panel.transform.localPosition);
+        slide._startPos = Mark(parent, name + " Closed", panel.transform.localPosition - new System.Numerics.Vector3(0, HiddenDrop, 0));
+        panel.transform.localPosition = slide._startPos.localPosition;
         slide._moveSpeed = SlideSeconds;
-        slide._targetPos = Mark(panel, name + " Shown", 0);
-        slide._startPos = Mark(panel, name + " Hidden", -ParkedDepth);
-        panel.transform.localPosition = new System.Numerics.Vector3(0, -ParkedDepth, 0);
         return slide;
     }
 
-    private static Transform Mark(RectTransform panel, string name, float y)
+    /// <summary>How far below its place a closed panel waits, in canvas units (more than the tallest canvas).</summary>
+    public const float HiddenDrop = 1600;
+    public const float SlideSeconds = 0.45f;
+
+    private static Transform Mark(Transform parent, string name, System.Numerics.Vector3 at)
     {
-        var mark = new GameObject(name, panel.transform.parent);
-        mark.transform.localPosition = new System.Numerics.Vector3(0, y, 0);
+        var mark = new GameObject(name, parent);
+        mark.transform.localPosition = at;
         return mark.transform;
     }
 }
