@@ -142,6 +142,7 @@ public static class CloudPools
         puffs.rate = 0f;
         puffs.burstCount = 14;
         puffs.maxParticles = 16;
+        puffs.Reserve(); // every pooled copy gets its buffer when the pool is filled, not in the frame it bursts
         puffs.lifetime = new Vector2(0.45f, 0.8f);
         puffs.speed = new Vector2(1.4f * size, 3.2f * size);
         puffs.spread = 360f;
