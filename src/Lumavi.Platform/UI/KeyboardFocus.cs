@@ -117,8 +117,8 @@ public sealed class KeyboardFocus
 
         var shift = Input.GetKey(KeyCode.Shift);
         if (Input.GetKeyDown(KeyCode.Tab)) Move(shift ? -1 : 1);
-        else if (Input.GetKeyDown(KeyCode.Down)) Move(1);
-        else if (Input.GetKeyDown(KeyCode.Up)) Move(-1);
+        else if (Input.GetKeyDown(KeyCode.Down)) MoveRow(1);
+        else if (Input.GetKeyDown(KeyCode.Up)) MoveRow(-1);
         else if (Input.GetKeyDown(KeyCode.Right)) Sideways(1);
         else if (Input.GetKeyDown(KeyCode.Left)) Sideways(-1);
         else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) Press();
@@ -155,6 +155,49 @@ public sealed class KeyboardFocus
             return;
         }
     }
+
+    /// <summary>
+    /// ↓ and ↑ go to the first usable control of the next (or last) row in reading order, so from
+    /// a row of tabs ↓ goes into what they show rather than along the row (a wrapped flow of buttons
+    /// is one row); they wrap at the ends.
+    /// </summary>
+    private void MoveRow(int step)
+    {
+        if (_focused == null) { Move(step); return; }
+        _fromKeys = true;
+        Collect(includeLocked: true);
+        var rows = Rows(_order);
+        var at = rows.FindIndex(r => r.Contains(_focused));
+        if (at < 0) { Move(step); return; }
+        for (var k = 1; k <= rows.Count; k++)
+        {
+            var row = rows[((at + step * k) % rows.Count + rows.Count) % rows.Count];
+            var candidate = row.Find(Usable);
+            if (candidate == null) continue;
+            _focused = candidate;
+            return;
+        }
+    }
+
+    private static List<List<Selectable>> Rows(List<Selectable> ordered)
+    {
+        var rows = new List<List<Selectable>>();
+        Rect first = default;
+        foreach (var c in ordered)
+        {
+            var r = c.GetComponent<RectTransform>()!.ScreenRect;
+            if (rows.Count == 0 || !(SameRow(first, r) || SameFlow(rows[^1][0], c))) { rows.Add([]); first = r; }
+            rows[^1].Add(c);
+        }
+        return rows;
+    }
+
+    // Buttons a flow wraps into several rows (a row of tabs in a narrow card) count as one row.
+    private static bool SameFlow(Selectable a, Selectable b) =>
+        a.transform.parent is { } p && p == b.transform.parent && p.gameObject.GetComponent<FlowLayout>() != null;
+
+    // The one row rule of the reading order: middles within half the row's first height.
+    private static bool SameRow(Rect first, Rect other) => other.center.Y - first.center.Y < first.height / 2;
 
     private void Press()
     {
@@ -219,7 +262,7 @@ public sealed class KeyboardFocus
         {
             var first = rects[controls[start]];
             var end = start + 1;
-            while (end < controls.Count && rects[controls[end]].center.Y - first.center.Y < first.height / 2) end++;
+            while (end < controls.Count && SameRow(first, rects[controls[end]])) end++;
             controls.Sort(start, end - start, Comparer<Selectable>.Create((a, b) => rects[a].center.X.CompareTo(rects[b].center.X)));
             start = end;
         }

@@ -122,6 +122,46 @@ public class ScreenLayoutTests
         }
     }
 
+    /// <summary>The share panel over the menu (a landscape canvas) and over the Chakras (a portrait one), with a long text.</summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_share_panel_is_whole_and_its_text_clear_of_the_picture(int width, int height, string language)
+    {
+        foreach (var scene in new[] { SceneIds.MainMenu, SceneIds.FreeChakras })
+        {
+            using var host = GameHarness.Game(width: width, height: height, returningPlayer: true);
+            PlayerPrefs.SetString("Language", language);
+            host.LoadScene(scene);
+            host.Frames(3);
+            if (width >= 1920 || Screen.width == width) Screen.SetSize(width, height);
+            host.Frames(2);
+            var text = Lumavi.Game.Chakras.ScoreChakara.ShareText(98765, language, GameSettings.Current.ShareLink);
+            Sharing.Sheet.Share(new ShareRequest(text, null, new Texture2D(256, 256)));
+            host.Frames(2);
+            var where = $"share panel in scene {scene}";
+            Audit(host, where);
+
+            var panel = host.FindAny(Lumavi.Game.Frame.Share.SharePanel.ObjectName)!.GetComponent<Lumavi.Game.Frame.Share.SharePanel>()!;
+            var canvas = panel.GetComponent<Canvas>()!;
+            var window = new Rect(0, 0, Screen.width, Screen.height);
+            var card = host.FindAny("Share Card")!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(Inside(card, window), $"{where} at {Screen.width}×{Screen.height}: the card ({card}) leaves the window");
+            var picture = host.FindAny("Share Picture Frame")!.GetComponent<RectTransform>()!.ScreenRect;
+            var shown = panel.ShownText;
+            var size = shown.fontSize * canvas.ScaleFactor;
+            var lines = Lines(shown, canvas.ToScreen(shown.rectTransform!.CanvasRect), size).ToList();
+            Assert.True(lines.Count >= 2, $"{where}: the text is missing");
+            foreach (var line in lines)
+            {
+                Assert.False(Overlap(line, picture), $"{where} at {Screen.width}×{Screen.height}: the text runs over the picture ({line})");
+                Assert.True(Inside(line, card), $"{where} at {Screen.width}×{Screen.height}: the text leaves the card ({line})");
+            }
+            panel.CopyText();
+            host.Frames(1);
+            Audit(host, where + " after copying");
+        }
+    }
+
     /// <summary>Checks what is on screen now, naming the screen in every failure.</summary>
     private static void Audit(HeadlessHost host, string screen)
     {

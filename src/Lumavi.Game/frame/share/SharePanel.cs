@@ -12,7 +12,8 @@ public sealed class SharePanel : Component
 {
     public const int SortingOrder = 900;
     public const string ObjectName = "Share Sheet";
-    private const float CardWidth = 620, PictureSide = 300;
+    private const float CardWidth = 620, CardHeight = 640, PictureSide = 240, PictureTop = 86;
+    private const float TextTop = PictureTop + PictureSide + 16 + 14, TextHeight = 120;
 
     private static readonly Color ShadeColor = new(0.04f, 0.02f, 0.10f, 0.72f);
 
@@ -46,16 +47,20 @@ public sealed class SharePanel : Component
     private void BuildView()
     {
         UiKit.Image(UiKit.Panel(transform, "Share Shade"), ShadeColor, raycast: true);
-        var card = UiKit.Rect(transform, "Share Card", 0.5f, 0.5f, CardWidth, 760);
+        // One column from the top (title, picture, text) and the answer row from the bottom, with
+        // room between them: the card is shorter than the shortest window (720 units less margins).
+        var card = UiKit.Rect(transform, "Share Card", 0.5f, 0.5f, CardWidth, CardHeight);
+        card.gameObject.AddComponent<FitInParent>().margin = 30;
         UiKit.Card(card, Palette.Indigo);
-        _title = UiKit.Label(UiKit.Rect(card.transform, "Share Title", 0.5f, 0f, 560, 60, 0, 56), "", 40, Palette.Cream, bold: true);
-        var frame = UiKit.Rect(card.transform, "Share Picture Frame", 0.5f, 0f, PictureSide + 16, PictureSide + 16, 0, 112 + PictureSide / 2);
+        _title = UiKit.Label(UiKit.Rect(card.transform, "Share Title", 0.5f, 0f, 560, 56, 0, 50), "", 38, Palette.Cream, bold: true);
+        var frame = UiKit.Rect(card.transform, "Share Picture Frame", 0.5f, 0f, PictureSide + 16, PictureSide + 16, 0, PictureTop + (PictureSide + 16) / 2);
         UiKit.Image(frame, Palette.Dusk);
         _picture = UiKit.Image(UiKit.Rect(frame.transform, "Share Picture", 0.5f, 0.5f, PictureSide, PictureSide), Color.white);
-        _text = UiKit.Label(UiKit.Rect(card.transform, "Share Text", 0.5f, 0f, 540, 150, 0, 340 + PictureSide / 2), "", 26, Palette.Cream);
-        _copied = UiKit.Label(UiKit.Rect(card.transform, "Share Copied", 0.5f, 1f, 540, 36, 0, -130), "", 24, Palette.Mint);
-        CopyButton = UiKit.Animate(UiKit.Button(card.transform, "Share Copy", "", 0.5f, 1f, 240, 76, Palette.Peach, Palette.DeepIndigo, offsetX: -135, offsetY: -64));
-        CloseButton = UiKit.Animate(UiKit.Button(card.transform, "Share Close", "", 0.5f, 1f, 240, 76, Palette.Lavender, Palette.DeepIndigo, offsetX: 135, offsetY: -64));
+        _picture.preserveAspect = true;
+        _text = UiKit.Label(UiKit.Rect(card.transform, "Share Text", 0.5f, 0f, 540, TextHeight, 0, TextTop + TextHeight / 2), "", 24, Palette.Cream);
+        _copied = UiKit.Label(UiKit.Rect(card.transform, "Share Copied", 0.5f, 1f, 540, 32, 0, -136), "", 24, Palette.Mint);
+        CopyButton = UiKit.Animate(UiKit.Button(card.transform, "Share Copy", "", 0.5f, 1f, 240, 76, Palette.Peach, Palette.DeepIndigo, offsetX: -135, offsetY: -62));
+        CloseButton = UiKit.Animate(UiKit.Button(card.transform, "Share Close", "", 0.5f, 1f, 240, 76, Palette.Lavender, Palette.DeepIndigo, offsetX: 135, offsetY: -62));
         CopyButton.onClick.Add(this, p => p.CopyText());
         CloseButton.onClick.Add(this, p => p.Close());
         LocalisationTable.LanguageChanged.Add(ShowLabels);
@@ -68,7 +73,7 @@ public sealed class SharePanel : Component
     {
         _request = request;
         _shownFrame = Time.frameCount;
-        _text.text = request.Text.Trim();
+        _text.text = Compact(request.Text);
         _picture.sprite = request.Picture != null ? new Sprite(request.Picture) : null;
         _picture.enabled = request.Picture != null;
         _copied.text = "";
@@ -76,6 +81,10 @@ public sealed class SharePanel : Component
         transform.SetAsLastSibling();
         gameObject.SetActive(true);
     }
+
+    /// <summary>The shared text as the panel shows it: its lines trimmed and blank ones dropped (the copy keeps them).</summary>
+    public static string Compact(string text) =>
+        string.Join("\n", text.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0));
 
     public void CopyText()
     {

@@ -76,6 +76,26 @@ public class CustomisationSectionTests : PlayerFolderTest
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(600, 1000)]
+    public void Down_from_a_tab_goes_into_its_choices_and_up_comes_back(int width, int height)
+    {
+        using var host = Menu();
+        Screen.SetSize(width, height);
+        Open(host);
+        foreach (var (tab, first) in new[] { ("Skin", "Skin 0"), ("Dress", "Dress 0"), ("Hair", "Hair 0") })
+        {
+            host.Tap("Customise Tab " + tab).Frame();
+            KeyboardFocus.Focus(host.FindAny("Customise Tab " + tab)!.GetComponent<Button>()!);
+            host.Key(KeyCode.Down);
+            Assert.Equal("Customise " + first, KeyboardFocus.Focused?.name);
+            host.Key(KeyCode.Up);
+            Assert.StartsWith("Customise Tab", KeyboardFocus.Focused?.name);
+        }
+    }
+
     [Fact]
     public void The_look_chosen_in_the_menu_is_there_after_a_restart()
     {
