@@ -72,6 +72,30 @@ public class ScreenLayoutTests
         Audit(host, "rate-us prompt");
     }
 
+    /// <summary>The menu's buttons stay clear of the seated character and of the window's bottom edge, at every shape.</summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_menu_column_keeps_clear_of_the_character_and_the_edges(int width, int height, string language)
+    {
+        using var host = Menu(width, height, language);
+        host.Frames(2);
+        LayoutRule.ApplyAll();
+        var canvas = host.Find("Menu Canvas")!.GetComponent<Canvas>()!;
+        var edge = 12 * canvas.ScaleFactor;
+        var character = host.Find("Menu Character View")!.GetComponent<RectTransform>()!.ScreenRect;
+        var title = host.Find("Title")!.GetComponent<RectTransform>()!.ScreenRect;
+        var where = $"menu at {Screen.width}×{Screen.height} in {language}";
+        var buttons = host.Find("Menu Buttons")!.transform.Children.Select(c => (c.gameObject.name, r: c.gameObject.GetComponent<RectTransform>()!.ScreenRect)).ToList();
+        Assert.Equal(7, buttons.Count);
+        foreach (var (name, r) in buttons)
+        {
+            Assert.False(Overlap(r, character), $"{where}: '{name}' ({r}) crowds the character ({character})");
+            Assert.False(Overlap(r, title), $"{where}: '{name}' ({r}) runs into the title");
+            Assert.True(r.x >= edge && r.xMax <= Screen.width - edge && r.yMax <= Screen.height - edge,
+                $"{where}: '{name}' ({r}) reaches the window's edge");
+        }
+    }
+
     /// <summary>Every other panel the menu's buttons open (a button that loads a scene is covered with the scenes).</summary>
     [Theory]
     [MemberData(nameof(Cases))]
