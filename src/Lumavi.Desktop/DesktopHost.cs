@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private readonly UIEventSystem _ui;
     private readonly Audio.DesktopAudio _audio;
     private readonly Rendering.WindowCapture _capture = new();
+    private readonly Window.FocusWatch _focus;
     private readonly X11ScreenSaver _screenSaver = new();
     private readonly ScreenSleepGuard _sleep;
     private RaylibDrawBackend? _backend;
@@ -44,6 +45,7 @@ public sealed class DesktopHost : IDisposable
         Engine = _setup.Build();
         _ui = Engine.GetSystem<UIEventSystem>()!;
         _audio = (Audio.DesktopAudio)_setup.AudioOutput!;
+        _focus = new Window.FocusWatch(Engine.SetPaused);
         _sleep = new ScreenSleepGuard(_screenSaver);
         _stateStore = new WindowStateStore(PlayerPaths.InData(PlayerFiles.WindowState));
         _window = new DesktopWindow(_stateStore.Load());
@@ -93,6 +95,7 @@ public sealed class DesktopHost : IDisposable
             if (frames is int n && frame >= n) break;
             _window.BeginFrame();
             _input.Poll();
+            _focus.Update(Raylib.IsWindowFocused());
             var now = clock.Elapsed.TotalSeconds;
             var dt = frame == 0 ? 1f / 60f : (float)(now - last);
             last = now;

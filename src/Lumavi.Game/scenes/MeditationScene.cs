@@ -57,8 +57,8 @@ public static class MeditationScene
         MeditationScripts.Fill(level);
         level._shareImage = MeditationArt.ShareCard();
 
-        var back = new GameObject("Back To Menu").AddComponent<BackToMenu>();
-        back._stayWhile = () => level.MeditationStarted;
+        // The back key: the menu before the sit, the pause during it.
+        PausePanel.Add(PausePanel.Scene.Meditation, new PausePanel.Corner(0f, 0f, 60, 50), meditation: level);
 
         Places(sound);
         var hud = new MeditationHud(level, relay);

@@ -42,8 +42,6 @@ public static class BattleScene
         new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
         var sound = SceneSound.Create(SceneSound.Battle);
         var store = new GameObject("Store Manager").AddComponent<StoreManager>();
-        // Until the pause panel comes, the back key closes the newest overlay or goes back to the menu.
-        new GameObject("Back To Menu").AddComponent<BackToMenu>();
 
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.orthographicSize = 5f;
@@ -63,6 +61,10 @@ public static class BattleScene
         var pools = CloudPools.Build();
         var hud = new BattleHud(head.transform, camera, isThePath);
         var powerUps = BattlePowerUps.Build(hud.Canvas.transform, hud.Timer, isThePath);
+        // The designer pace, or the settings' (a quick look at the power-ups in the window).
+        var tuning = BattleTuning.FromSettings();
+        powerUps.Manager._PowerUpRange = tuning.PowerUpGap;
+        hud.Slider._lerpSpeed = tuning.CalmFillSpeed;
         var level = LevelCounter(hud, sound);
         var manager = Controller(isThePath, camera, hud);
         var finger = new GameObject("Demo Script").AddComponent<DemoScript>();
@@ -71,9 +73,11 @@ public static class BattleScene
         finger._circleRadious = 0.3f;
         finger._minVelocity = 1f;
 
-        Wire(manager, level, hud, store, isThePath, places);
+        var pathLoader = Wire(manager, level, hud, store, isThePath, places);
         manager._onGameStart.Add(powerUps.Manager, p => p.StartPowerUp());
-        BattleTutorial.Build(manager, hud, powerUps.Manager, Engine.FindFirst<ThePathLoader>());
+        BattleTutorial.Build(manager, hud, powerUps.Manager, pathLoader);
+        // The back key: a step back through the introduction or the menu before the battle starts, the pause once it runs.
+        PausePanel.Add(PausePanel.Scene.Battle, new PausePanel.Corner(1f, 0f, -214, BattleHud.TopRowY), pathLoader: pathLoader);
         return new Parts(manager, level, hud, pools, finger, head.transform, powerUps);
     }
 
@@ -127,7 +131,7 @@ public static class BattleScene
     }
 
     /// <summary>The designer events and buttons.</summary>
-    private static void Wire(ThoughtsManager m, LevelManager level, BattleHud hud, StoreManager store, bool isThePath, LevelSetter places)
+    private static ThePathLoader? Wire(ThoughtsManager m, LevelManager level, BattleHud hud, StoreManager store, bool isThePath, LevelSetter places)
     {
         var slider = hud.Slider;
         m._onGameStart.Add(level, l => l.SetSliderValue(BattleDesign.SliderStart));
@@ -173,6 +177,7 @@ public static class BattleScene
             // The result cards' Menu buttons lead back to the map.
             foreach (var name in new[] { "Loss Menu Button", "Win Menu Button" })
                 hud.ResultPanel.gameObject.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.name == name).onClick.Add(loader, l => l.SetComingFromPath(true));
+            return loader;
         }
         else
         {
@@ -182,6 +187,7 @@ public static class BattleScene
             card._card = hud.StartCard.gameObject;
             card._manager = m;
             hud.StartButton.onClick.Add(card, c => c.Begin());
+            return null;
         }
     }
 }

@@ -34,8 +34,6 @@ public static class ChakrasScene
     private static void Build(bool isThePath)
     {
         TransitionBuilder.Build();
-        // Escape with nothing open goes back to the menu (a pause panel, when the scene has one, takes over).
-        new GameObject("Back To Menu").AddComponent<BackToMenu>();
         // The run-long keepers, for a game started straight into this scene (the menu's survive into it).
         if (!LevelSelector.HasInstance) new GameObject("LevelSelector").AddComponent<LevelSelector>();
         if (!GameCentreManager.HasInstance) new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
@@ -96,6 +94,8 @@ public static class ChakrasScene
         BindPanels(hud, manager, score, relay, sound, world.HintText);
         // On The Path the level's introduction leads to the start panel; the free game opens on it.
         if (!isThePath) hud.StartPanel.gameObject.SetActive(true);
+        if (!isThePath) ChakrasTutorialBuilder.Build(hud, manager);
+        ChakaraThePathLoader? pathLoader = null;
 
         if (isThePath)
         {
@@ -107,7 +107,10 @@ public static class ChakrasScene
             // The result panels' Menu buttons lead back to the map.
             foreach (var menu in new[] { hud.MenuButton, hud.WinMenuButton })
                 menu.onClick.Add(loader, l => l.SetComingBackFromThePath(true));
+            pathLoader = loader;
         }
+        // The back key: a step back through the introduction or the menu before a game starts, the pause once it runs.
+        PausePanel.Add(PausePanel.Scene.Chakras, new PausePanel.Corner(0f, 0f, 64, ChakrasHud.TopRow + 100), portrait: true, chakrasLoader: pathLoader);
     }
 
     private static void BindPanels(ChakrasHud hud, ChakaraManager manager, ScoreChakara score, MainMenuManager relay, SoundManager sound, WorldText hintText)

@@ -28,6 +28,23 @@ public static class ThePathSection
     {
         var slide = new GameObject(name).AddComponent<OpenPanels>();
         slide._objectToMove = panel.gameObject;
+        // It rises from below the screen to where it was laid out, and sinks back out.
+        var parent = panel.transform.parent!;
+        slide._targetPos = Mark(parent, name + " Open", panel.transform.localPosition);
+        slide._startPos = Mark(parent, name + " Closed", panel.transform.localPosition - new System.Numerics.Vector3(0, HiddenDrop, 0));
+        panel.transform.localPosition = slide._startPos.localPosition;
+        slide._moveSpeed = SlideSeconds;
         return slide;
+    }
+
+    /// <summary>How far below its place a closed panel waits, in canvas units (more than the tallest canvas).</summary>
+    public const float HiddenDrop = 1600;
+    public const float SlideSeconds = 0.45f;
+
+    private static Transform Mark(Transform parent, string name, System.Numerics.Vector3 at)
+    {
+        var mark = new GameObject(name, parent);
+        mark.transform.localPosition = at;
+        return mark.transform;
     }
 }
