@@ -56,6 +56,12 @@ public sealed class Chakara : Component, IPoolReenabled, ITriggerHandler
     [NonSerialized] internal float _distance;
     [NonSerialized] internal GameObject? _line;
 
+    // The ending's pauses, made once: a chakra ends every turn.
+    private static readonly WaitForSeconds ExitWait = new(0.7f), LandWait = new(0.39f), AfterLandWait = new(0.7f),
+        FadeWait = new(0.3f), AfterFadeWait = new(0.8f);
+    [NonSerialized] private WaitForSeconds? _delayWait;
+    [NonSerialized] private Action? _onGameOver;
+
     /// <summary>Counts the times the pool has handed this object out.</summary>
     public int Life { get; private set; }
 
@@ -73,16 +79,16 @@ public sealed class Chakara : Component, IPoolReenabled, ITriggerHandler
     protected override void OnEnable()
     {
         Life++;
-        ScoreChakara.OnGameOver.Add(OngameOver);
+        ScoreChakara.OnGameOver.Add(_onGameOver ??= OngameOver);
         StartMovement();
         // Chakras must not pulse in step.
         var state = _anim?.CurrentStateName ?? _anim?.controller?.DefaultState?.name;
         if (state != null) _anim!.Play(state, GameRandom.Range(0f, 1f));
     }
 
-    protected override void OnDisable() => ScoreChakara.OnGameOver.Remove(OngameOver);
+    protected override void OnDisable() => ScoreChakara.OnGameOver.Remove(_onGameOver ??= OngameOver);
 
-    protected override void OnDestroy() => ScoreChakara.OnGameOver.Remove(OngameOver);
+    protected override void OnDestroy() => ScoreChakara.OnGameOver.Remove(_onGameOver ??= OngameOver);
 
     /// <summary>Makes this a blank chakra of a hint turn, paired with <paramref name="fade1"/>'s holder.</summary>
     public void SetUpChakara(ChakaraColorFade? fade1, ChakaraColorFade? fade2, int chakaraId, Vector3 targetPos, Sprite? _noImage, Color color)
@@ -225,30 +231,34 @@ public sealed class Chakara : Component, IPoolReenabled, ITriggerHandler
 
     private IEnumerator Ending(float delay, bool isGameOver)
     {
-        if (delay > 0) yield return new WaitForSeconds(delay);
+        if (delay > 0)
+        {
+            if (_delayWait == null || _delayWait.Seconds != delay) _delayWait = new WaitForSeconds(delay);
+            yield return _delayWait;
+        }
         if (_isColliding)
         {
             if (_noChakara)
             {
                 _anim?.SetTrigger(NoChakaraExitTrigger);
-                yield return new WaitForSeconds(0.7f);
+                yield return ExitWait;
                 _noChakara = false;
             }
             else
             {
                 _anim?.SetTrigger(ExitTrigger);
-                yield return new WaitForSeconds(0.39f);
+                yield return LandWait;
             }
             SceneSound.PlaySFX(LandSound);
             foreach (var fade in Fade)
                 if (OnField(fade)) fade.ScaleDown();
-            yield return new WaitForSeconds(0.7f);
+            yield return AfterLandWait;
         }
         else
         {
             foreach (var fade in Fade)
                 if (OnField(fade)) fade.LerpOriginal(false);
-            yield return new WaitForSeconds(0.3f);
+            yield return FadeWait;
             if (_noChakara)
             {
                 _anim?.SetTrigger(FadeNoChakaraTrigger);
@@ -258,7 +268,7 @@ public sealed class Chakara : Component, IPoolReenabled, ITriggerHandler
             {
                 _anim?.SetTrigger(FadeOutTrigger);
             }
-            yield return new WaitForSeconds(0.8f);
+            yield return AfterFadeWait;
         }
         if (!_eventSent && !isGameOver)
         {

@@ -21,6 +21,8 @@ public sealed class Thought : Component
     public const float ExplosionTime = 0.4f, ExplodedLife = 1f;
     public const int ChildPool = 4;
     public const float ChildGap = 0.3f, SpawnRoundPause = 3f;
+    // A spawner's pauses, made once and shared by every spawner.
+    private static readonly WaitForSeconds ChildGapWait = new(ChildGap), SpawnRoundWait = new(SpawnRoundPause);
 
     /// <summary>Explosion effect pools by kind (slow, normal, fast, spawner, child).</summary>
     public static readonly int[] ExplosionPools = [5, 8, 7, 6, 9];
@@ -203,10 +205,10 @@ public sealed class Thought : Component
             while (HandActive) yield return null;
             for (var i = 0; i < 2; i++)
             {
-                yield return new WaitForSeconds(ChildGap);
+                yield return ChildGapWait;
                 if (i < _positionsToSpawn.Length) SpawnChild(_positionsToSpawn[i].position);
             }
-            yield return new WaitForSeconds(SpawnRoundPause);
+            yield return SpawnRoundWait;
         }
     }
 

@@ -337,31 +337,26 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
         changeThoughtCoro = StartCoroutine(ChangeBubble(sp));
     }
 
+    // The fades are written out in this one routine (not nested ones) so a change of thought
+    // makes nothing more than its own routine.
     private IEnumerator ChangeBubble(Sprite? sp)
     {
-        if (!_firstTime)
+        var showOnly = !_firstTime;
+        _firstTime = true;
+        // The first thought only fades in; later ones fade the last out, swap, and fade in.
+        for (var pass = showOnly ? 1 : 0; pass < 2; pass++)
         {
-            _firstTime = true;
-            yield return FadeBubble(0f, 1f);
-        }
-        else
-        {
-            yield return FadeBubble(1f, 0f);
-            if (_thought1 != null) _thought1.sprite = sp;
-            yield return FadeBubble(0f, 1f);
+            float from = pass == 0 ? 1f : 0f, to = pass == 0 ? 0f : 1f;
+            var t = 0f;
+            do
+            {
+                t += Time.deltaTime;
+                if (_thought1 != null) _thought1.color = Color.white.WithAlpha(Mathf.Lerp(from, to, t / BubbleFadeTime));
+                yield return null;
+            } while (t < BubbleFadeTime);
+            if (pass == 0 && _thought1 != null) _thought1.sprite = sp;
         }
         changeThoughtCoro = null;
-    }
-
-    private IEnumerator FadeBubble(float from, float to)
-    {
-        var t = 0f;
-        do
-        {
-            t += Time.deltaTime;
-            if (_thought1 != null) _thought1.color = Color.white.WithAlpha(Mathf.Lerp(from, to, t / BubbleFadeTime));
-            yield return null;
-        } while (t < BubbleFadeTime);
     }
 
     // ---- targets and settling places ---------------------------------------------------------

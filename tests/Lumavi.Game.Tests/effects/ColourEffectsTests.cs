@@ -265,6 +265,23 @@ public class ColourEffectsTests
     }
 
     [Fact]
+    public void Repeating_sweeps_allocate_nothing_once_every_material_has_shone()
+    {
+        var mats = new[] { new Material("a"), new Material("b"), new Material("c") };
+        using var host = GameHarness.ForScene(() =>
+        {
+            var g = new GameObject("Glints").AddComponent<GlintManager>();
+            g._glints = mats;
+            g._moveSpeed = [0.5f, 1f, 0.25f];
+            g._glintOnStart = true;
+        }, seed: 3);
+        host.Seconds(25f); // warm up: every material has swept at least once
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Seconds(30f); // several gaps and sweeps
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_single_sweep_runs_once_from_the_next_frame()
     {
         var mat = new Material("one");

@@ -11,8 +11,8 @@ public static class PlaceArt
 {
     public const int Count = 4;
     public const int Width = 640, Height = 360;
-    /// <summary>Pixels per world unit of the backdrop: 640 px are 26 units, wide enough for any window.</summary>
-    public const float PixelsPerUnit = Width / 26f;
+    /// <summary>Pixels per world unit of the backdrop: 640 px are 20 units, a little wider than a 16:9 view of the battle.</summary>
+    public const float PixelsPerUnit = Width / 20f;
 
     public static Sprite Picture(int place) => ArtCache.GetOrMake("place-" + place, () =>
     {

@@ -33,12 +33,15 @@ public static class FreeWillBuilder
             var picture = UiKit.Rect(strip.transform, "Place " + place, 0.5f, 0.5f, PictureWidth, PictureHeight, place * Spacing);
             UiKit.Card(picture, Palette.DeepIndigo, 24);
             UiKit.Image(UiKit.Rect(picture.transform, "Place Picture", 0.5f, 0.5f, PictureWidth - 16, PictureHeight - 16), Color.white, PlaceArt.Picture(place));
-            marks[place] = UiKit.Rect(window.transform, "Place Mark " + place, 0.5f, 0.5f, 2, 2, -place * Spacing).transform;
+            // A plain point: the strip slides by transform positions, which anchors do not move.
+            var mark = new GameObject("Place Mark " + place, window.transform);
+            mark.transform.localPosition = new Vector3(-place * Spacing, 0, 0);
+            marks[place] = mark.transform;
         }
 
         var name = UiKit.Label(UiKit.Rect(card.Card.transform, "Place Name", 0.5f, 0f, PictureWidth, 44, 0, 458), "", 30, Palette.Cream, bold: true);
-        var left = UiKit.Animate(UiKit.Button(card.Card.transform, "Free Will Left", "‹", 0f, 0f, 72, 72, Palette.Dusk, Palette.Cream, fontSize: 48, offsetX: 60, offsetY: 270));
-        var right = UiKit.Animate(UiKit.Button(card.Card.transform, "Free Will Right", "›", 1f, 0f, 72, 72, Palette.Dusk, Palette.Cream, fontSize: 48, offsetX: -60, offsetY: 270));
+        var left = Arrow(card.Card, "Free Will Left", Glyph.Back, 0f, 60);
+        var right = Arrow(card.Card, "Free Will Right", Glyph.Play, 1f, -60);
         var play = UiKit.Animate(UiKit.Button(card.Card.transform, "Free Will Play", "", 0.5f, 1f, 260, 76, Palette.Mint, Palette.DeepIndigo, offsetY: -60));
         TextLocalize.Attach(play.GetComponentInChildren<Text>(includeInactive: true)!, "path_play");
 
@@ -57,5 +60,12 @@ public static class FreeWillBuilder
         caption._keys = [.. Enumerable.Range(0, PlaceArt.Count).Select(p => "path_place_" + p)];
         card.Root.gameObject.SetActive(false);
         return new Parts(card.Root, browser, close, play, left, right);
+    }
+
+    private static Button Arrow(RectTransform card, string name, Glyph glyph, float anchorX, float offsetX)
+    {
+        var b = UiKit.Animate(UiKit.Button(card.transform, name, "", anchorX, 0f, 72, 72, Palette.Dusk, Palette.Cream, Art.Circle(96), offsetX: offsetX, offsetY: 270));
+        UiKit.Image(UiKit.Rect(b.transform, "Arrow", 0.5f, 0.5f, 34, 34), Palette.Cream, Art.Icon(glyph, 64));
+        return b;
     }
 }

@@ -68,6 +68,8 @@ public static class PathIntros
             IntroScreens.Step([title, target], loader, loader.Next);
             setUp.LevelObejct = [title.Fade, target.Fade, startPanel];
         }
+        // Like every introduction screen it waits invisible until the loader shows it.
+        if (startPanel.GetComponent<CanvasGroup>() is { } group) group.alpha = 0f;
         startBack.onClick.Add(loader, l => l.Previous());
         startButton.onClick.Add(score, s => s.SetTargetScore(targets[Math.Clamp(loader._currentLevel, 0, targets.Length - 1)]));
         startButton.onClick.Add(loader, l => l.GameStarted());

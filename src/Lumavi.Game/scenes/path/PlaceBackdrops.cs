@@ -12,7 +12,7 @@ namespace Lumavi.Game.Scenes.Path;
 public static class PlaceBackdrops
 {
     /// <summary>The backdrop's centre: its painted ground meets the figure's cushion.</summary>
-    public static readonly Vector2 BackdropAt = new(0f, 1.6f);
+    public static readonly Vector2 BackdropAt = new(0f, 0.6f);
     public const int BackdropOrder = -60;
 
     /// <summary>
