@@ -108,24 +108,18 @@ public sealed class MainMenuLayout
 
     private readonly List<RectTransform> _columnButtons = new();
 
-    /// <summary>Canvas units from the first row's centre to the last one's that the column has below the title.</summary>
-    private const float ColumnReach = 424;
+    /// <summary>Something on the menu the button column keeps clear of (the seated character).</summary>
+    public void KeepClear(RectTransform rect) => _keepClear.Add(rect);
 
-    /// <summary>Called last: closes up a column too long for the screen, and keeps the panels above everything else.</summary>
+    private readonly List<RectTransform> _keepClear = new();
+
+    /// <summary>Called last: the column's layout for every window shape, and the panels above everything else.</summary>
     public void Finish()
     {
-        var n = _columnButtons.Count;
-        if (n > 1 && (n - 1) * 88f > ColumnReach)
-        {
-            var step = ColumnReach / (n - 1);
-            var height = MathF.Min(72, step - 10);
-            for (var i = 0; i < n; i++)
-            {
-                var rt = _columnButtons[i];
-                rt.sizeDelta = new System.Numerics.Vector2(rt.sizeDelta.X, height);
-                rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, 40 + i * step);
-            }
-        }
+        var column = Buttons.gameObject.AddComponent<Menu.MenuColumnLayout>();
+        column.titleAnchorY = TitleAnchorY;
+        column.buttons.AddRange(_columnButtons);
+        column.keepClear.AddRange(_keepClear);
         Panels.transform.SetAsLastSibling();
     }
 }

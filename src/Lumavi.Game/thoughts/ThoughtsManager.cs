@@ -222,11 +222,14 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
         if (_randomThougtCoro == null) _randomThougtCoro = StartCoroutine(Trickle());
     }
 
+    // One routine for the whole trickle (a wave stops it through its handle and starts a new one).
     private IEnumerator Trickle()
     {
-        InstatiateRandomThoughts(GameRandom.Range(1, _amountToSpawn));
-        yield return new WaitForSeconds(GameRandom.Range(_timeToWaitBeforeSpawn, TrickleLongestPause));
-        _randomThougtCoro = StartCoroutine(Trickle());
+        while (true)
+        {
+            InstatiateRandomThoughts(GameRandom.Range(1, _amountToSpawn));
+            yield return new WaitForSeconds(GameRandom.Range(_timeToWaitBeforeSpawn, TrickleLongestPause));
+        }
     }
 
     /// <summary>Spawns <paramref name="amount"/> trickle clouds, one a frame, the first at once.</summary>

@@ -239,13 +239,22 @@ public sealed class ParticleSystem : Component, IColorTarget
     /// <summary>The particle's world position now.</summary>
     public Vector2 WorldPositionOf(in Particle p) => worldSpace ? p.Position : Flat(transform.TransformPoint(new Vector3(p.Position, 0)));
 
-    private void EnsurePool()
+    /// <summary>
+    /// Makes the particle buffer now. A pooled effect is built hidden and would make it on its first
+    /// play, in the frame it is wanted; made on the pool's original, every copy gets its own.
+    /// </summary>
+    public void Reserve()
     {
         if (_pool.Length == Math.Max(0, maxParticles)) return;
         var pool = new Particle[Math.Max(0, maxParticles)];
         _count = Math.Min(_count, pool.Length);
         Array.Copy(_pool, pool, _count);
         _pool = pool;
+    }
+
+    private void EnsurePool()
+    {
+        Reserve();
         if (_random == 0) _random = (uint)(seed != 0 ? seed : InstanceId * 2654435761u) | 1u;
     }
 

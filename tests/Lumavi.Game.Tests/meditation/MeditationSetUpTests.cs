@@ -83,6 +83,16 @@ public class MeditationSetUpTests
     }
 
     [Fact]
+    public void The_relax_toggle_still_shows_its_ring_when_off()
+    {
+        using var p = new Panel();
+        p.Tap("Relax Toggle");
+        Assert.False(p.RelaxOn);
+        Assert.Null(p.Host.Find("Tick"));
+        Assert.NotNull(p.Host.Find("Relax Box"));
+    }
+
+    [Fact]
     public void The_music_wraps_both_ways_and_is_remembered()
     {
         using var p = new Panel();

@@ -112,6 +112,9 @@ public class PowerUpTests
         p.OnPowerUpPicked(PowerUpType.Cross);
         p.Pos1Objects(1);
         var held = cloud.transform.position;
+        var glow = cloud.transform.Find("Hand Glow")!.gameObject;
+        w.Host.Frames(1);
+        Assert.True(glow.activeSelf, "a held cloud wears the hand's pale glow");
         w.Host.Seconds(5.35f);
         Assert.True(p.HandActive);
         Assert.Equal(held, cloud.transform.position);
@@ -119,6 +122,7 @@ public class PowerUpTests
         Assert.False(p.HandActive);
         w.Host.Frames(2);
         Assert.NotEqual(held, cloud.transform.position);
+        Assert.False(glow.activeSelf, "the glow goes with the hand");
 
         p.Pos2Objects(0);
         Assert.True(p.CrossActive);

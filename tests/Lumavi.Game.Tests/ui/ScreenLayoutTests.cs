@@ -72,6 +72,30 @@ public class ScreenLayoutTests
         Audit(host, "rate-us prompt");
     }
 
+    /// <summary>The menu's buttons stay clear of the seated character and of the window's bottom edge, at every shape.</summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_menu_column_keeps_clear_of_the_character_and_the_edges(int width, int height, string language)
+    {
+        using var host = Menu(width, height, language);
+        host.Frames(2);
+        LayoutRule.ApplyAll();
+        var canvas = host.Find("Menu Canvas")!.GetComponent<Canvas>()!;
+        var edge = 12 * canvas.ScaleFactor;
+        var character = host.Find("Menu Character View")!.GetComponent<RectTransform>()!.ScreenRect;
+        var title = host.Find("Title")!.GetComponent<RectTransform>()!.ScreenRect;
+        var where = $"menu at {Screen.width}×{Screen.height} in {language}";
+        var buttons = host.Find("Menu Buttons")!.transform.Children.Select(c => (c.gameObject.name, r: c.gameObject.GetComponent<RectTransform>()!.ScreenRect)).ToList();
+        Assert.Equal(7, buttons.Count);
+        foreach (var (name, r) in buttons)
+        {
+            Assert.False(Overlap(r, character), $"{where}: '{name}' ({r}) crowds the character ({character})");
+            Assert.False(Overlap(r, title), $"{where}: '{name}' ({r}) runs into the title");
+            Assert.True(r.x >= edge && r.xMax <= Screen.width - edge && r.yMax <= Screen.height - edge,
+                $"{where}: '{name}' ({r}) reaches the window's edge");
+        }
+    }
+
     /// <summary>Every other panel the menu's buttons open (a button that loads a scene is covered with the scenes).</summary>
     [Theory]
     [MemberData(nameof(Cases))]
@@ -162,6 +186,28 @@ public class ScreenLayoutTests
         }
     }
 
+    /// <summary>
+    /// A portrait scene on a 720-pixel-high monitor opens in a 9:16 window 90 % of its height
+    /// (364 × 648): the smallest window the game gives itself; its HUD, panels and hints still read.
+    /// </summary>
+    [Theory]
+    [InlineData(SceneIds.FreeChakras, "English")]
+    [InlineData(SceneIds.FreeChakras, "Spanish")]
+    [InlineData(SceneIds.PathChakras, "English")]
+    public void A_portrait_scene_reads_in_the_smallest_portrait_window(int scene, string language)
+    {
+        using var host = GameHarness.Game(width: 648, height: 364, returningPlayer: true);
+        PlayerPrefs.SetString("Language", language);
+        host.LoadScene(scene);
+        host.Frames(3);
+        Assert.Equal((364, 648), (Screen.width, Screen.height));
+        host.Seconds(0.5f);
+        Audit(host, "scene " + scene);
+        if (scene != SceneIds.FreeChakras) return; // The Path opens on its own intro first
+        host.Tap("Start Button").Seconds(1);
+        Audit(host, "scene " + scene + " playing");
+    }
+
     /// <summary>Checks what is on screen now, naming the screen in every failure.</summary>
     private static void Audit(HeadlessHost host, string screen)
     {
@@ -172,6 +218,7 @@ public class ScreenLayoutTests
             && InLayer(s.transform, layer) && s.GetComponent<RectTransform>() != null).ToList();
         var where = $"{screen} at {Screen.width}×{Screen.height} in {LocalisationTable.Current.CurrentLanguage}";
 
+        NoSmallText(where);
         var controlRects = controls.Select(c => (c, r: c.GetComponent<RectTransform>()!.ScreenRect)).ToList();
         foreach (var (c, r) in controlRects)
             Assert.True(Inside(r, window), $"{where}: the control '{c.gameObject.name}' ({r}) leaves the window");
@@ -202,6 +249,31 @@ public class ScreenLayoutTests
         }
     }
 
+    /// <summary>
+    /// Every text drawn now, in every layer (a HUD behind an open panel too) and in the world, is at
+    /// least <see cref="MinTextPixels"/> high on screen.
+    /// </summary>
+    private static void NoSmallText(string where)
+    {
+        var small = new List<string>();
+        foreach (var text in Engine.FindAll<Text>().Where(t => t.enabled && t.gameObject.activeInHierarchy && !string.IsNullOrEmpty(t.text) && Visible(t.transform)))
+        {
+            var canvas = text.GetComponentInParent<Canvas>();
+            if (canvas == null || !canvas.enabled) continue;
+            var size = text.fontSize * canvas.ScaleFactor * MathF.Abs(text.transform.localScale.Y);
+            if (!OnScreen(canvas.ToScreen(text.rectTransform!.CanvasRect))) continue; // a panel parked off screen
+            if (size < MinTextPixels - 0.01f) small.Add($"the text '{text.text.Replace("\n", " ")}' ({text.gameObject.name}) is {size:0.#} px");
+        }
+        var camera = Camera.main;
+        foreach (var text in Engine.FindAll<WorldText>().Where(t => camera != null && t.enabled && t.gameObject.activeInHierarchy && !string.IsNullOrEmpty(t.text)
+                     && t.color.a > 0.01f && Visible(t.transform)))
+        {
+            var size = text.fontSize * camera!.PixelsPerUnit * MathF.Abs(text.transform.lossyScale.Y);
+            if (size < MinTextPixels - 0.01f) small.Add($"the world text '{text.text.Replace("\n", " ")}' ({text.gameObject.name}) is {size:0.#} px");
+        }
+        Assert.True(small.Count == 0, $"{where}: " + string.Join("; ", small));
+    }
+
     /// <summary>The lines as the renderer places them (the recording backend measures half an em a letter).</summary>
     private static IEnumerable<Rect> Lines(Text text, Rect box, float size)
     {
@@ -215,6 +287,8 @@ public class ScreenLayoutTests
     private static bool IsToast(Transform t) => t.gameObject.GetComponentInParent<ToastMotion>() is { Settled: true };
 
     private static bool IsSlidingToast(Transform t) => t.gameObject.GetComponentInParent<ToastMotion>() is { Settled: false };
+
+    private static bool OnScreen(Rect r) => Overlap(r, new Rect(0, 0, Screen.width, Screen.height));
 
     private static bool Visible(Transform t) => CanvasGroup.EffectiveAlpha(t) > 0.01f;
 

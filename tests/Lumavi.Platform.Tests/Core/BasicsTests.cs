@@ -31,6 +31,44 @@ public class BasicsTests
         Assert.Equal(21, calls);
     }
 
+    [Fact]
+    public void Changes_made_during_a_call_show_from_the_next_call_on()
+    {
+        var b = new Broadcast<int>();
+        var calls = new List<string>();
+        Action<int> late = v => calls.Add("late" + v);
+        Action<int> added = v => calls.Add("added" + v);
+        b.Add(v => { calls.Add("first" + v); if (v == 1) { b.Remove(late); b.Add(added); } });
+        b.Add(late);
+        b.Invoke(1);
+        b.Invoke(2);
+        Assert.Equal(["first1", "late1", "first2", "added2"], calls);
+        Assert.False(b.Contains(late));
+        Assert.Equal(2, b.Count);
+    }
+
+    [Fact]
+    public void Subscribing_and_leaving_again_outside_a_call_allocates_nothing()
+    {
+        var b = new Broadcast();
+        Action a = () => { }, c = () => { }, d = () => { };
+        b.Add(a);
+        b.Add(c);
+        b.Add(d);
+        b.Remove(c);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            b.Add(c);
+            b.Invoke();
+            b.Remove(a);
+            b.Add(a);
+            b.Remove(c);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, b.Count);
+    }
+
     [Theory]
     [InlineData(0.5f, 0)]
     [InlineData(1.5f, 2)]

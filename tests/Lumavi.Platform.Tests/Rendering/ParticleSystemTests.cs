@@ -271,4 +271,42 @@ public class ParticleSystemTests
         public float MeasureText(ReadOnlySpan<char> text, float size, bool bold) => 0;
         public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, bool bold) => Commands++;
     }
+
+    [Fact]
+    public void A_reserved_original_gives_every_hidden_copy_its_own_buffer_so_a_first_burst_allocates_nothing()
+    {
+        ParticleSystem a = null!, b = null!;
+        using var host = Host(() =>
+        {
+            var original = GameObject.CreatePrefab("Burst");
+            var ps = original.AddComponent<ParticleSystem>();
+            ps.playOnAwake = false;
+            ps.looping = false;
+            ps.rate = 0;
+            ps.burstCount = 6;
+            ps.maxParticles = 8;
+            ps.seed = 3;
+            ps.Reserve();
+            var one = Cloner.Instantiate(original);
+            one.SetActive(false);
+            var two = Cloner.Instantiate(original);
+            two.SetActive(false);
+            a = one.GetComponent<ParticleSystem>()!;
+            b = two.GetComponent<ParticleSystem>()!;
+        });
+        host.Frame();
+        a.gameObject.SetActive(true);
+        b.gameObject.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        a.Play();
+        b.Play();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6, a.particleCount);
+        Assert.Equal(6, b.particleCount);
+        // Their own buffers: clearing one leaves the other's particles alone, and the first are not all at one spot.
+        a.Clear();
+        Assert.Equal(6, b.particleCount);
+        Assert.Equal(0, a.particleCount);
+        Assert.True(b.Particles.ToArray().Select(p => p.Velocity).Distinct().Count() > 1);
+    }
 }

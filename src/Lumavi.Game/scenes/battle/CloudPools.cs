@@ -73,6 +73,10 @@ public static class CloudPools
         var icon = BattleRoom.Sprite(look, "Thought", BattleArt.ThoughtIcon(0), new Vector2(1.15f, 0.55f), new Vector2(1.5f, 1.5f), BattleRoom.CloudOrder + 3);
         BattleRoom.Sprite(icon, "Thought Halo", Art.Circle(128), Vector2.Zero, new Vector2(0.62f, 0.62f), BattleRoom.CloudOrder + 2, Color.FromHex("#fbf3e4", 0.92f));
 
+        // The pale glow of a cloud the hand power-up holds, behind its body.
+        var handGlow = BattleRoom.Sprite(go, "Hand Glow", Art.Glow(256), Vector2.Zero, new Vector2(3.2f, 3.2f), BattleRoom.CloudOrder - 1, Color.FromHex("#eef4ff", 0.55f));
+        handGlow.SetActive(false);
+
         var rain = new GameObject("Rain", go.transform) { layer = RainLayer };
         rain.transform.localPosition = new Vector3(0f, RainTop, 0f);
         var area = rain.AddComponent<BoxCollider2D>();
@@ -92,6 +96,7 @@ public static class CloudPools
         var icons = new Sprite[BattleArt.IconCount];
         for (var i = 0; i < icons.Length; i++) icons[i] = BattleArt.ThoughtIcon(i);
         thought._thoughtSprites = icons;
+        go.AddComponent<HandHoldGlow>()._glow = handGlow;
 
         if (kind is ThoughtType.fast or ThoughtType.Spawner)
         {
@@ -142,6 +147,7 @@ public static class CloudPools
         puffs.rate = 0f;
         puffs.burstCount = 14;
         puffs.maxParticles = 16;
+        puffs.Reserve(); // every pooled copy gets its buffer when the pool is filled, not in the frame it bursts
         puffs.lifetime = new Vector2(0.45f, 0.8f);
         puffs.speed = new Vector2(1.4f * size, 3.2f * size);
         puffs.spread = 360f;

@@ -15,7 +15,12 @@ namespace Lumavi.Game.Scenes.Chakras;
 public sealed class ChakrasHud
 {
     private const float ShareRowGap = 28;
-    public const float TopRow = 64;
+    public const float TopRow = 70;
+    /// <summary>
+    /// The smallest text of the Chakras screens: 18 px in the smallest portrait window the game
+    /// opens (9:16 at 90 % of a 720-pixel-high monitor, 364 px wide, about half a unit a pixel).
+    /// </summary>
+    public const float TextSize = 36;
     public const float DisplayInset = 120;
     public const float PanelFade = 0.35f;
 
@@ -32,8 +37,8 @@ public sealed class ChakrasHud
         UiKit.Image(Centre, Palette.Lavender, Art.Circle(64)).gameObject.AddComponent<ColourChnage>()._isMainColor = true;
         if (isThePath)
         {
-            var goal = UiKit.Rect(top.transform, "Goal", 1f, 0f, 200, 34, -DisplayInset, TopRow + 62);
-            GoalText = UiKit.Label(goal, "", 24, Palette.Cream.WithAlpha(0.85f));
+            var goal = UiKit.Rect(top.transform, "Goal", 1f, 0f, 220, 44, -DisplayInset, TopRow + 84);
+            GoalText = UiKit.Label(goal, "", TextSize, Palette.Cream.WithAlpha(0.85f));
         }
 
         // The hint button: the blank orb until the player asks; then the chakra and its symbol.
@@ -48,7 +53,7 @@ public sealed class ChakrasHud
         HintButton.targetGraphic = HintImage;
         HintSymbol = UiKit.Image(UiKit.Rect(hint.transform, "Hint Symbol", 0.5f, 0.5f, 150, 150), Palette.Cream);
         HintSymbol.enabled = false;
-        var caption = UiKit.Label(UiKit.Rect(hint.transform, "Hint Caption", 0.5f, 0f, 200, 36, 0, -26), "Hint", 26, Palette.Cream, bold: true);
+        var caption = UiKit.Label(UiKit.Rect(hint.transform, "Hint Caption", 0.5f, 0f, 220, 44, 0, -28), "Hint", TextSize, Palette.Cream, bold: true);
         TextLocalize.Attach(caption, "chakras_hint");
         hint.gameObject.SetActive(false);
 
@@ -56,19 +61,19 @@ public sealed class ChakrasHud
         StartPanel = Card("Start Panel", out var startCard, 480);
         var title = Title(startCard, isThePath ? "chakras_path_title" : "chakras_title");
         _ = title;
-        var info = UiKit.Label(UiKit.Rect(startCard.transform, "Start Info", 0.5f, 0f, 520, 120, 0, 170), "", 30, Palette.Cream);
+        var info = UiKit.Label(UiKit.Rect(startCard.transform, "Start Info", 0.5f, 0f, 520, 120, 0, 170), "", TextSize, Palette.Cream);
         TextLocalize.Attach(info, "_key153");
         if (isThePath)
         {
             var goal = UiKit.Rect(startCard.transform, "Start Goal", 0.5f, 0f, 520, 44, 0, 250);
-            StartGoalText = UiKit.Label(goal, "", 30, Palette.Peach, bold: true);
+            StartGoalText = UiKit.Label(goal, "", TextSize, Palette.Peach, bold: true);
         }
         StartButton = PanelButton(startCard, "Start Button", "chakras_start", Palette.Peach, -130);
         StartMenuButton = PanelButton(startCard, "Start Menu Button", "chakras_menu", Palette.Lavender, 130);
 
         GameOverPanel = Card("Game Over Panel", out var overCard, 560);
         Title(overCard, "chakras_game_over");
-        var yourScore = UiKit.Label(UiKit.Rect(overCard.transform, "Your Score", 0.5f, 0f, 520, 40, 0, 150), "", 28, Palette.Lavender);
+        var yourScore = UiKit.Label(UiKit.Rect(overCard.transform, "Your Score", 0.5f, 0f, 520, 40, 0, 150), "", TextSize, Palette.Lavender);
         TextLocalize.Attach(yourScore, "chakras_your_score");
         FinalScoreText = UiKit.Label(UiKit.Rect(overCard.transform, "Final Score", 0.5f, 0f, 520, 110, 0, 230), "0", 96, Palette.Cream, bold: true);
         // Share sits above the answer row with room for the focus ring between them.
@@ -78,7 +83,7 @@ public sealed class ChakrasHud
 
         WinPanel = Card("Win Panel", out var winCard, 520);
         Title(winCard, "chakras_win_title");
-        var winText = UiKit.Label(UiKit.Rect(winCard.transform, "Win Text", 0.5f, 0f, 520, 110, 0, 165), "", 30, Palette.Cream);
+        var winText = UiKit.Label(UiKit.Rect(winCard.transform, "Win Text", 0.5f, 0f, 520, 110, 0, 165), "", TextSize, Palette.Cream);
         TextLocalize.Attach(winText, "chakras_win_text");
         WinScoreText = UiKit.Label(UiKit.Rect(winCard.transform, "Win Score", 0.5f, 0f, 520, 90, 0, 260), "0", 80, Palette.Peach, bold: true);
         WinShareButton = PanelButton(winCard, "Win Share Button", "chakras_share", Palette.Mint, -130);
@@ -113,11 +118,11 @@ public sealed class ChakrasHud
 
     private static RectTransform Display(RectTransform top, string name, float anchorX, float offsetX, string captionKey, out Text value)
     {
-        var pill = UiKit.Rect(top.transform, name, anchorX, 0f, 190, 96, offsetX, TopRow);
-        UiKit.Image(pill, Palette.DeepIndigo.WithAlpha(0.55f), Art.SoftPill(190, 96));
-        var caption = UiKit.Label(UiKit.Rect(pill.transform, name + " Caption", 0.5f, 0f, 180, 30, 0, 20), "", 22, Palette.Lavender);
+        var pill = UiKit.Rect(top.transform, name, anchorX, 0f, 200, 116, offsetX, TopRow);
+        UiKit.Image(pill, Palette.DeepIndigo.WithAlpha(0.55f), Art.SoftPill(200, 116));
+        var caption = UiKit.Label(UiKit.Rect(pill.transform, name + " Caption", 0.5f, 0f, 190, 40, 0, 26), "", TextSize, Palette.Lavender);
         TextLocalize.Attach(caption, captionKey);
-        value = UiKit.Label(UiKit.Rect(pill.transform, name + " Value", 0.5f, 0f, 180, 56, 0, 60), "0", 46, Palette.Cream, bold: true);
+        value = UiKit.Label(UiKit.Rect(pill.transform, name + " Value", 0.5f, 0f, 190, 56, 0, 78), "0", 46, Palette.Cream, bold: true);
         return pill;
     }
 
@@ -146,7 +151,7 @@ public sealed class ChakrasHud
 
     private static Button PanelButton(RectTransform card, string name, string key, Color fill, float offsetX, float offsetY = -70)
     {
-        var b = UiKit.Animate(UiKit.Button(card.transform, name, "", 0.5f, 1f, 230, 76, fill, Palette.DeepIndigo, offsetX: offsetX, offsetY: offsetY));
+        var b = UiKit.Animate(UiKit.Button(card.transform, name, "", 0.5f, 1f, 230, 76, fill, Palette.DeepIndigo, fontSize: TextSize, offsetX: offsetX, offsetY: offsetY));
         TextLocalize.Attach(b.GetComponentInChildren<Text>(includeInactive: true)!, key);
         return b;
     }

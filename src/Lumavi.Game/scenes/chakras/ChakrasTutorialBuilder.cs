@@ -39,7 +39,7 @@ public static class ChakrasTutorialBuilder
 
         var textRect = UiKit.Rect(root.transform, "Tutorial Text", 0.5f, 0f, 580, 150, 0, 90);
         textRect.gameObject.AddComponent<CanvasGroup>();
-        var info = UiKit.Label(textRect, "", 28, Palette.Cream);
+        var info = UiKit.Label(textRect, "", ChakrasHud.TextSize, Palette.Cream);
         TextLocalize.Attach(info, ChakaraTutorial.RestingKey);
         var textFade = textRect.gameObject.AddComponent<LerpUIAlpha>();
         textFade._lerpTime = 0.3f;
@@ -47,7 +47,7 @@ public static class ChakrasTutorialBuilder
         tutorial._infoText = info;
         tutorial._textAlpha = textFade;
 
-        var skip = UiKit.Animate(UiKit.Button(root.transform, "Tutorial Skip", "", 0.5f, 1f, 180, 56, Palette.Lavender, Palette.DeepIndigo, fontSize: 24, offsetY: -42));
+        var skip = UiKit.Animate(UiKit.Button(root.transform, "Tutorial Skip", "", 0.5f, 1f, 200, 60, Palette.Lavender, Palette.DeepIndigo, fontSize: ChakrasHud.TextSize, offsetY: -44));
         TextLocalize.Attach(skip.GetComponentInChildren<Text>(includeInactive: true)!, SkipKey);
         root.gameObject.SetActive(false);
 
@@ -61,7 +61,7 @@ public static class ChakrasTutorialBuilder
         pointer.gameObject.SetActive(false);
 
         var startCard = hud.StartPanel.transform.Find("Start Panel Card")!;
-        var open = UiKit.Animate(UiKit.Button(startCard, "How To Play Button", "", 0.5f, 0f, 300, 64, Palette.Mint, Palette.DeepIndigo, fontSize: 26, offsetY: 300));
+        var open = UiKit.Animate(UiKit.Button(startCard, "How To Play Button", "", 0.5f, 0f, 300, 64, Palette.Mint, Palette.DeepIndigo, fontSize: ChakrasHud.TextSize, offsetY: 300));
         TextLocalize.Attach(open.GetComponentInChildren<Text>(includeInactive: true)!, ButtonKey);
 
         var show = new DesignerEvent().Add(pointer.gameObject, p => p.SetActive(true));

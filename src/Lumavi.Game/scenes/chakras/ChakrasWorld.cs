@@ -95,7 +95,7 @@ public sealed class ChakrasWorld
         var hint = new GameObject("Chakra Hint Text");
         hint.transform.position = new Vector3(HintTextPoint, 0);
         HintText = hint.AddComponent<WorldText>();
-        HintText.fontSize = 0.28f;
+        HintText.fontSize = 0.36f; // 18 px in the smallest portrait window (about 50 px a unit)
         HintText.wrapWidth = 6.4f;
         HintText.color = Palette.Cream;
         HintText.bold = true;

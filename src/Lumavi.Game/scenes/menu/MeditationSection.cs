@@ -124,7 +124,10 @@ public static class MeditationSection
         var box = UiKit.Image(rect, Palette.Dusk, raycast: true);
         var toggle = rect.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = box;
-        var tick = UiKit.Rect(rect.transform, "Tick", 0f, 0.5f, 36, 36, 34);
+        // The ring stays when the toggle is off, so the off state still reads as a choice.
+        var ring = UiKit.Rect(rect.transform, "Relax Box", 0f, 0.5f, 40, 40, 34);
+        UiKit.Image(ring, Palette.Cream, Assets.Art.Art.Ring(64, 0.1f));
+        var tick = UiKit.Rect(rect.transform, "Tick", 0f, 0.5f, 28, 28, 34);
         UiKit.Image(tick, Palette.Mint, Assets.Art.Art.Circle(64));
         toggle.graphic = tick.gameObject;
         var label = UiKit.Label(UiKit.Rect(rect.transform, "Label", 0.5f, 0.5f, 260, 50, 24), "Relax first", 28, Palette.Cream);
