@@ -32,7 +32,7 @@ public static class Program
         var scenes = LumaviGame.CreateScenes().Add(EmptyScene, "Empty Portrait", _ => EmptyPortrait());
         using var host = new HeadlessHost(scenes, LumaviGame.Install, seed: 1, width: Width, height: Height);
         var renderer = new SceneRenderer();
-        var backend = new IdleBackend();
+        var backend = new NullDrawBackend();
         host.OnDraw = () => renderer.Render(backend);
 
         var chakras = new List<double>();
@@ -142,12 +142,4 @@ public static class Program
         return sorted[sorted.Length / 2];
     }
 
-    private sealed class IdleBackend : IDrawBackend
-    {
-        public void Clear(Color color) { }
-        public void DrawQuad(in QuadDraw quad) { }
-        public void DrawFan(Texture2D? texture, ReadOnlySpan<FanVertex> vertices, Color color) { }
-        public float MeasureText(ReadOnlySpan<char> text, float size, bool bold) => text.Length * size * 0.5f;
-        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, bool bold) { }
-    }
 }

@@ -31,19 +31,11 @@ public static class Program
         return 0;
     }
 
-    private sealed class IdleBackend : IDrawBackend
-    {
-        public void Clear(Color color) { }
-        public void DrawQuad(in QuadDraw quad) { }
-        public void DrawFan(Texture2D? texture, ReadOnlySpan<FanVertex> vertices, Color color) { }
-        public float MeasureText(ReadOnlySpan<char> text, float size, bool bold) => text.Length * size * 0.5f;
-        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, bool bold) { }
-    }
 
     private static void Frames()
     {
         var renderer = new SceneRenderer();
-        var backend = new IdleBackend();
+        var backend = new NullDrawBackend();
         var scenes = LumaviGame.CreateScenes().Add(EmptyScene, "Empty", _ =>
         {
             new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>().backgroundColor = Palette.DeepIndigo;

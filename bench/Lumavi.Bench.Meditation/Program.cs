@@ -28,7 +28,7 @@ public static class Program
     {
         using var host = new HeadlessHost(LumaviGame.CreateScenes().Add(EmptyScene, "Empty", _ => Empty()), LumaviGame.Install, seed: 3, frameTime: FrameTime);
         var renderer = new SceneRenderer();
-        var backend = new IdleBackend();
+        var backend = new NullDrawBackend();
         host.OnDraw = () => renderer.Render(backend);
         GameHarnessless.ReturningPlayer();
         host.LoadScene(SceneIds.MainMenu);
@@ -145,14 +145,6 @@ public static class Program
         UiKit.Canvas("Canvas");
     }
 
-    private sealed class IdleBackend : IDrawBackend
-    {
-        public void Clear(Color color) { }
-        public void DrawQuad(in QuadDraw quad) { }
-        public void DrawFan(Texture2D? texture, ReadOnlySpan<FanVertex> vertices, Color color) { }
-        public float MeasureText(ReadOnlySpan<char> text, float size, bool bold) => text.Length * size * 0.5f;
-        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, bool bold) { }
-    }
 
     /// <summary>The preferences of a player who has answered the privacy notice (no dialog over the menu).</summary>
     private static class GameHarnessless

@@ -49,14 +49,6 @@ public static class Program
         return 0;
     }
 
-    private sealed class IdleBackend : IDrawBackend
-    {
-        public void Clear(Lumavi.Platform.Color color) { }
-        public void DrawQuad(in QuadDraw quad) { }
-        public void DrawFan(Lumavi.Platform.Texture2D? texture, ReadOnlySpan<FanVertex> vertices, Lumavi.Platform.Color color) { }
-        public float MeasureText(ReadOnlySpan<char> text, float size, bool bold) => text.Length * size * 0.5f;
-        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Lumavi.Platform.Color color, bool bold) { }
-    }
 
     /// <summary>One engine, the scenes loaded in turn; each measured in blocks, the rounds interleaved.</summary>
     private sealed class Run : IDisposable
@@ -85,7 +77,7 @@ public static class Program
             }
             else
             {
-                _backend = new IdleBackend();
+                _backend = new NullDrawBackend();
             }
             _host = new HeadlessHost(scenes, LumaviGame.Install, seed: 4, frameTime: FrameTime);
             _host.Services.Set(GameSettings.Load([], baseDir: _host.DataDir, overrides: new Dictionary<string, string?>
