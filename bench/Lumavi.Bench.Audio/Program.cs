@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Lumavi.Game.Assets.Audio;
+using Lumavi.Game.Scenery;
+using Lumavi.Game.SoundKit;
 using Lumavi.Platform;
 
 // Mixing cost of the software mixer: 32 sources playing at once (looping clips, a third of them

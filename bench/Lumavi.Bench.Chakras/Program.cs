@@ -3,9 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Lumavi.Game;
 using Lumavi.Game.Chakras;
+using Lumavi.Game.Chakras.Scene;
 using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Scenes.Chakras;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
 

@@ -1,6 +1,13 @@
+using Lumavi.Game.Chakras.Scene;
+using Lumavi.Game.Frame;
+using Lumavi.Game.Knowledge.Scene;
+using Lumavi.Game.Meditation.Scene;
+using Lumavi.Game.Menu.Scene;
+using Lumavi.Game.Playground;
+using Lumavi.Game.Scenery.Scene;
+using Lumavi.Game.SoundKit;
+using Lumavi.Game.Thoughts.Scene;
 using Lumavi.Platform;
-using Lumavi.Game.Scenes;
-
 namespace Lumavi.Game;
 
 /// <summary>The game as a host sees it: the build list and the systems every engine needs.</summary>
@@ -10,13 +17,13 @@ public static class LumaviGame
     public static SceneRegistry CreateScenes() => new SceneRegistry()
         .Add(SceneIds.Splash, "Splash", SplashScene.Build)
         .Add(SceneIds.MainMenu, "MainMenu", MainMenuScene.Build)
-        .Add(SceneIds.FreeBattle, "FreeBattle", Scenes.Battle.BattleScene.BuildFree)
-        .Add(SceneIds.FreeChakras, "Chakras", Scenes.Chakras.ChakrasScene.BuildFree)
-        .Add(SceneIds.PathChakras, "PathChakras", Scenes.Chakras.ChakrasScene.BuildPath)
+        .Add(SceneIds.FreeBattle, "FreeBattle", BattleScene.BuildFree)
+        .Add(SceneIds.FreeChakras, "Chakras", ChakrasScene.BuildFree)
+        .Add(SceneIds.PathChakras, "PathChakras", ChakrasScene.BuildPath)
         .Add(SceneIds.Meditation, "Meditation", MeditationScene.Build)
-        .Add(SceneIds.Knowledge, "Knowledge", Scenes.Knowledge.KnowledgeScene.Build)
+        .Add(SceneIds.Knowledge, "Knowledge", KnowledgeScene.Build)
         .Add(SceneIds.Scenery, "Scenery", SceneryScene.Build)
-        .Add(SceneIds.PathBattle, "PathBattle", Scenes.Battle.BattleScene.BuildPath)
+        .Add(SceneIds.PathBattle, "PathBattle", BattleScene.BuildPath)
         .Add(SceneIds.Playground, "Playground", PlaygroundScene.Build);
 
     /// <summary>
@@ -39,15 +46,15 @@ public static class LumaviGame
         engine.AddSystem(new Services.GameServiceSystem());
         engine.AddSystem(new Services.WebGetSystem());
         engine.AddSystem(new Progress.SaveFailureNotice());
-        engine.Services.Set<Services.ILockScreen>(new Frame.PreloaderLockScreen());
-        Frame.PopUpRateUsPrompt.Bind(engine);
+        engine.Services.Set<Services.ILockScreen>(new PreloaderLockScreen());
+        PopUpRateUsPrompt.Bind(engine);
         engine.Services.Set<Progress.ICharacterAppearance>(new Character.CustomisationAppearance());
         SaveKeyCache.Prewarm(PlayerPaths.InData(PlayerFiles.SaveStore), Services.GameSettings.Current.SaveStorePassword);
         engine.AddSystem(new AudioSystem());
-        _ = Assets.Audio.SoundCatalogue.Prewarm(Assets.Audio.MenuMusic.Themes);
+        _ = SoundCatalogue.Prewarm(MenuMusic.Themes);
         _ = Character.Art.CharacterArt.Prewarm();
         // The menu's living backdrop is painted on a worker while the splash shows.
-        _ = Scenes.Scenery.SceneryLand.Prewarm(Scenery.SceneryLocations.Meadow, Scenes.Scenery.SceneryOptions.DefaultWidth);
-        engine.Services.Set<Effects.IUiSoundPlayer>(new Assets.Audio.SceneSound.UiSoundPlayer());
+        _ = SceneryLand.Prewarm(Scenery.SceneryLocations.Meadow, SceneryOptions.DefaultWidth);
+        engine.Services.Set<Effects.IUiSoundPlayer>(new SceneSound.UiSoundPlayer());
     }
 }

@@ -50,7 +50,7 @@ internal sealed class DesktopWindow
 
     private static unsafe void SetIcon()
     {
-        var icon = Lumavi.Game.Assets.Art.Art.AppIcon(64).texture;
+        var icon = Lumavi.Game.ArtKit.Art.AppIcon(64).texture;
         fixed (Color32* p = icon.Pixels)
         {
             Raylib.SetWindowIcon(new Raylib_cs.Image

@@ -13,7 +13,7 @@ public class DesktopAudioTests
         using (var host = GameHarness.Game(dataDir: Path.Combine(dir, openSettings ? "a" : "b")))
         using (var audio = DesktopAudio.Create(host.Engine, path, useSoundCard: false))
         {
-            Lumavi.Game.Assets.Audio.SoundCatalogue.Clip(Lumavi.Game.Assets.Audio.SoundCatalogue.MenuThemeTwilight)!.Load();
+            Lumavi.Game.SoundKit.SoundCatalogue.Clip(Lumavi.Game.SoundKit.SoundCatalogue.MenuThemeTwilight)!.Load();
             Assert.True(audio.IsCapturing);
             Assert.False(audio.HasSoundCard);
             GameHarness.ReturningPlayer();

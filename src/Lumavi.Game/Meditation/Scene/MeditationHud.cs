@@ -1,0 +1,178 @@
+using Lumavi.Game.ArtKit;
+using Lumavi.Game.Effects;
+using Lumavi.Game.Frame;
+using Lumavi.Game.Meditation;
+using Lumavi.Game.Menu;
+using Lumavi.Game.Playground;
+using Lumavi.Game.Scenery.Scene;
+using Lumavi.Game.Services;
+using Lumavi.Game.UI;
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Meditation.Scene;
+
+/// <summary>
+/// The meditation's screens: the settling-in pages, the start panel (the summary, Begin, Leave),
+/// the running view (the bar with its lotus, the captions, Leave) and the end panel.
+/// </summary>
+public sealed class MeditationHud
+{
+    public const int Pages = 3;
+
+    public MeditationHud(MeditationSetUpLevel level, MainMenuManager relay)
+    {
+        var canvas = UiKit.Canvas("Meditation Canvas");
+        var root = canvas.transform;
+
+        var glowRect = UiKit.Rect(root, "Figure Glow", 0.5f, 0.62f, 520, 520);
+        Glow = UiKit.Image(glowRect, Palette.Peach.WithAlpha(0.08f), Art.Glow(256));
+
+        // Captions, low on the screen over a soft band.
+        var captionRoot = UiKit.Rect(root, "Captions", 0.5f, 0f, 900, 110, 0, 150);
+        var captionGroup = captionRoot.gameObject.AddComponent<CanvasGroup>();
+        captionGroup.alpha = 0;
+        UiKit.Image(captionRoot, Palette.DeepIndigo.WithAlpha(0.55f));
+        var caption = UiKit.Label(UiKit.Rect(captionRoot.transform, "Caption Text", 0.5f, 0.5f, 860, 100), "", 30, Palette.Cream);
+        caption.wrap = true;
+        var captions = captionRoot.gameObject.AddComponent<VoiceCaptions>();
+        captions._caption = caption;
+        captions._group = captionGroup;
+
+        // The bar and the lotus above it.
+        Bar = UiKit.Rect(root, "Meditation Bar", 0.5f, 1f, 640, 22, 0, -60).gameObject;
+        UiKit.Image(Bar.GetComponent<RectTransform>()!, Palette.DeepIndigo.WithAlpha(0.6f));
+        var fillRect = UiKit.Panel(Bar.transform, "Bar Fill");
+        var fill = UiKit.Image(fillRect, Palette.Mint, Art.SoftPill(640, 22));
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0;
+        var om = UiKit.Image(UiKit.Rect(Bar.transform, "Om", 0.5f, 0f, 72, 72, 0, -48), Color.white.WithAlpha(0f), MeditationArt.Lotus());
+        var barFill = Bar.AddComponent<FillBar>();
+        barFill._uiFill = fill;
+        var slider = Bar.AddComponent<MeditationSlider>();
+        slider._mainSlider = barFill;
+        slider._level = level;
+        slider._om = om;
+        Bar.SetActive(false);
+
+        var leave = UiKit.Animate(UiKit.Button(root, "Leave Button", "Leave", 1f, 0f, 180, 60, Palette.Dusk, Palette.Cream, fontSize: 26, offsetX: -110, offsetY: 50));
+        TextLocalize.Attach(leave.GetComponentInChildren<Text>(includeInactive: true)!, "meditate_leave");
+        leave.onClick.Add(relay, r => r.LoadScene(SceneIds.MainMenu));
+        leave.gameObject.SetActive(false);
+
+        StartPanel = Panel(root, "Start Panel", 620, 430, out var startCard);
+        Title(startCard, "meditate_summary", "Your meditation");
+        string[] rows = ["meditate_music", "meditate_length", "meditate_relax"];
+        for (var i = 0; i < 3; i++)
+        {
+            var label = UiKit.Label(UiKit.Rect(startCard.transform, "Summary Label " + i, 0.5f, 0f, 240, 44, -140, 120 + i * 58), "", 28, Palette.Lavender, TextAnchor.MiddleLeft);
+            TextLocalize.Attach(label, rows[i]);
+            level._setUpText[i] = UiKit.Label(UiKit.Rect(startCard.transform, "Summary " + i, 0.5f, 0f, 280, 44, 130, 120 + i * 58), "", 30, Palette.Cream, TextAnchor.MiddleRight);
+        }
+        var begin = Button(startCard, "Begin Button", "meditate_begin", "Begin", -130, Palette.Peach);
+        var startLeave = Button(startCard, "Start Leave Button", "meditate_leave", "Leave", 130, Palette.Lavender);
+        begin.onClick.Add(StartPanel, p => p.DisableUI());
+        begin.onClick.Add(level, l => l.StartMeditation());
+        begin.onClick.Add(slider, s => s.StartLerping());
+        begin.onClick.Add(leave, b => b.gameObject.SetActive(true));
+        startLeave.onClick.Add(relay, r => r.LoadScene(SceneIds.MainMenu));
+        level._onMeditationStart.Add(Bar, b => b.SetActive(true));
+        level._onNoLimit.Add(slider, s => s.enabled = true);
+        level._onMeditationStart.Add(level, l =>
+        {
+            if (l._lenght == 0) Bar.SetActive(false);
+        });
+
+        EndPanel = Panel(root, "End Panel", 620, 400, out var endCard);
+        Title(endCard, "meditate_well_done", "Well done");
+        var line = UiKit.Label(UiKit.Rect(endCard.transform, "Well Done Line", 0.5f, 0f, 540, 80, 0, 160), "", 30, Palette.Cream);
+        TextLocalize.Attach(line, "meditate_well_done_line");
+        var share = Button(endCard, "Share Button", "meditate_share", "Share", -190, Palette.Peach, 170);
+        var again = Button(endCard, "Again Button", "meditate_again", "Again", 0, Palette.Lavender, 170);
+        var menuButton = Button(endCard, "Menu Button", "meditate_menu", "Menu", 190, Palette.Lavender, 170);
+        share.onClick.Add(level, l => l.ShareImage());
+        again.onClick.Add(relay, r => r.LoadScene(SceneIds.Meditation));
+        menuButton.onClick.Add(relay, r => r.LoadScene(SceneIds.MainMenu));
+        level._onMeditationFinished.Add(leave, b => b.gameObject.SetActive(false));
+        level._panelAnim = PanelOnTrigger.On(new GameObject("End Panel Animator", root), EndPanel);
+
+        // The settling-in pages, each speaking its line as it shows.
+        var tutorial = UiKit.Panel(root, "Tutorial Panel");
+        var tutorialCard = UiKit.Rect(tutorial.transform, "Tutorial Card", 0.5f, 0.3f, 820, 300);
+        UiKit.Card(tutorialCard, Palette.Indigo.WithAlpha(0.92f));
+        Title(tutorialCard, "meditate_settle_title", "Settling in");
+        var pages = new LerpUIAlpha[Pages];
+        var events = new DesignerEvent[Pages];
+        for (var i = 0; i < Pages; i++)
+        {
+            var page = UiKit.Rect(tutorialCard.transform, "Page " + i, 0.5f, 0.5f, 760, 110, 0, -12);
+            page.gameObject.AddComponent<CanvasGroup>();
+            var fade = page.gameObject.AddComponent<LerpUIAlpha>();
+            fade._hideOnAwake = true;
+            fade._lerpTime = MeditationScene.PageFade;
+            fade._ignoreBakcButton = true;
+            var text = UiKit.Label(UiKit.Rect(page.transform, "Page Text", 0.5f, 0.5f, 760, 110), "", 30, Palette.Cream);
+            text.wrap = true;
+            var index = i;
+            events[i] = new DesignerEvent().Add(text, t =>
+            {
+                var spanish = LocalisationTable.Current.CurrentLanguage == LocalisationTable.Spanish;
+                var clip = MeditationScripts.Tutorial(spanish ? "Spanish" : "English")[index];
+                t.text = MeditationLines.Caption(clip) ?? "";
+                SoundManager.Instance?.PlayVoice(clip);
+            });
+            page.gameObject.SetActive(false);
+            pages[i] = fade;
+        }
+        var next = Button(tutorialCard, "Next Button", "meditate_next", "Next", 120, Palette.Peach, 200, offsetY: -56);
+        var skip = Button(tutorialCard, "Skip Button", "meditate_skip", "Skip", -120, Palette.Lavender, 200, offsetY: -56);
+        next.onClick.Add(level, l => l.NextTutorial());
+        skip.onClick.Add(level, l => l.SkipTutorial());
+        level._levels = pages;
+        level._eventToFire = events;
+        level._panel = tutorial.gameObject;
+        captions._quietWhile = [tutorial.gameObject, StartPanel.gameObject];
+        level._next = next.gameObject;
+        level._skip = skip.gameObject;
+        level._uiAnim = PanelOnTrigger.On(new GameObject("Start Panel Animator", root), StartPanel);
+        next.gameObject.SetActive(false);
+        skip.gameObject.SetActive(false);
+        tutorial.gameObject.SetActive(false);
+
+        var opening = new GameObject("Meditation Opening").AddComponent<MeditationOpening>();
+        opening._level = level;
+        opening._startPanel = StartPanel;
+    }
+
+    public Image Glow { get; }
+    public GameObject Bar { get; }
+    public LerpUIAlpha StartPanel { get; }
+    public LerpUIAlpha EndPanel { get; }
+
+    private static LerpUIAlpha Panel(Transform root, string name, float w, float h, out RectTransform card)
+    {
+        var panel = UiKit.Panel(root, name);
+        panel.gameObject.AddComponent<CanvasGroup>();
+        panel.gameObject.AddComponent<FocusLayer>();
+        var fade = panel.gameObject.AddComponent<LerpUIAlpha>();
+        fade._hideOnAwake = true;
+        fade._lerpTime = 0.4f;
+        fade._ignoreBakcButton = true;
+        card = UiKit.Rect(panel.transform, name + " Card", 0.5f, 0.45f, w, h);
+        UiKit.Card(card, Palette.Indigo);
+        panel.gameObject.SetActive(false);
+        return fade;
+    }
+
+    private static void Title(RectTransform card, string key, string english)
+    {
+        var t = UiKit.Label(UiKit.Rect(card.transform, "Title", 0.5f, 0f, 560, 60, 0, 50), english, 40, Palette.Cream, bold: true);
+        TextLocalize.Attach(t, key);
+    }
+
+    private static Button Button(RectTransform card, string name, string key, string english, float offsetX, Color fill, float width = 230, float offsetY = -60)
+    {
+        var b = UiKit.Animate(UiKit.Button(card.transform, name, english, 0.5f, 1f, width, 72, fill, Palette.DeepIndigo, offsetX: offsetX, offsetY: offsetY));
+        TextLocalize.Attach(b.GetComponentInChildren<Text>(includeInactive: true)!, key);
+        return b;
+    }
+}

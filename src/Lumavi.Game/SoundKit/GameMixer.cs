@@ -1,0 +1,40 @@
+using Lumavi.Game.Scenery;
+using Lumavi.Platform;
+
+namespace Lumavi.Game.SoundKit;
+
+/// <summary>
+/// The game's one mixer asset. Its levels outlast scene loads (each scene's sound desk re-applies
+/// the stored ones on its first frame). Routing:
+/// <code>
+/// Master ─ Theme  ("Theme")        music
+///        ─ SFX    ("SFX") ─ Effects    plain, clouds' and looping effects
+///                         ─ Duck       effects that lower Theme, Effects and Voice while they play
+///        ─ Voice  ("Voice")        voice-over
+/// </code>
+/// </summary>
+public static class GameMixer
+{
+    /// <summary>How far the duck group lowers the others, and how fast.</summary>
+    public const float DuckDb = -10f;
+    public const float DuckAttack = 0.08f;
+    public const float DuckRelease = 0.6f;
+
+    private static AudioMixer? _main;
+
+    static GameMixer() => StaticReset.Register(() => _main = null);
+
+    public static AudioMixer Main => _main ??= Create();
+
+    public static AudioMixer Create()
+    {
+        var m = new AudioMixer("Main Mixer");
+        var theme = m.AddGroup("Theme", exposedParameter: "Theme");
+        var sfx = m.AddGroup("SFX", exposedParameter: "SFX");
+        var effects = m.AddGroup("Effects", sfx);
+        var duck = m.AddGroup("Duck", sfx);
+        var voice = m.AddGroup("Voice", exposedParameter: "Voice");
+        m.AddDuck(duck, DuckDb, DuckAttack, DuckRelease, theme, effects, voice);
+        return m;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Lumavi.Game.Meditation.Scene;
+using Lumavi.Game.Menu.Scene;
+using Lumavi.Game.Playground;
+using Lumavi.Game.Scenery.Scene;
+
+namespace Lumavi.Game.Thoughts.Scene;
+
+/// <summary>
+/// The battle scenes' designer data: pools, cloud kinds and speeds, spawn points, targets and
+/// settling places, difficulty bounds, attack waves and the calm bar. World units; the character's
+/// head is at <see cref="HeadCentre"/>.
+/// </summary>
+public static class BattleDesign
+{
+    // Pool ids: the cloud kinds first, then the child and the explosions at their fixed ids.
+    public const int SlowPool = 0, NormalPool = 1, FastPool = 2, SpawnerPool = 3, ChildPool = 4;
+    public const int SlowBurstPool = 5, SpawnerBurstPool = 6, FastBurstPool = 7, NormalBurstPool = 8, ChildBurstPool = 9;
+
+    /// <summary>Every pool of a battle scene, by id: the kind, whether it is that kind's burst, and the copies built at load (enough for ten minutes of free battle).</summary>
+    public static readonly (ThoughtType Kind, bool Explosion, int Copies)[] Pools =
+    [
+        (ThoughtType.slow, false, 16),
+        (ThoughtType.normal, false, 28),
+        (ThoughtType.fast, false, 18),
+        (ThoughtType.Spawner, false, 12),
+        (ThoughtType.Child, false, 36),
+        (ThoughtType.slow, true, 16),
+        (ThoughtType.Spawner, true, 12),
+        (ThoughtType.fast, true, 18),
+        (ThoughtType.normal, true, 28),
+        (ThoughtType.Child, true, 36),
+    ];
+
+    /// <summary>Glide speed of each kind (world units per second), by <see cref="ThoughtType"/>.</summary>
+    public static readonly float[] Speeds = [1.5f, 2.1f, 3.3f, 1.7f, 2.5f];
+
+    /// <summary>The steady trickle's kinds: mostly plain clouds, with slow and fast ones; spawners come only in waves.</summary>
+    public static readonly int[] FreeTrickle = [NormalPool, NormalPool, SlowPool, FastPool];
+    public static readonly int[] PathTrickle = [NormalPool, NormalPool, NormalPool, SlowPool, FastPool];
+
+    public static Vector2 HeadCentre => BattleRoom.HeadCentre;
+    public static float HeadRadius => BattleRoom.HeadRadius;
+
+    /// <summary>Where clouds come from, just outside a 16:9 view; the last one is never drawn.</summary>
+    public static readonly Vector2[] SpawnPoints =
+    [
+        new(-10.5f, 1.2f), new(-10.5f, 3.4f), new(-9.8f, 5.6f), new(10.5f, 1.4f), new(10.5f, 3.6f), new(9.8f, 5.6f), new(0f, 6.4f),
+    ];
+
+    /// <summary>The points above the head a cloud rains from.</summary>
+    public static readonly Vector2[] Targets =
+    [
+        new(-0.85f, 1.35f), new(0f, 1.75f), new(0.85f, 1.35f), new(-0.45f, 2.15f), new(0.45f, 2.15f),
+    ];
+
+    /// <summary>Spawner places: right-hand ones first, the last three for spawners from the left.</summary>
+    public static readonly Vector2[] SpawnerPlaces =
+    [
+        new(4.6f, 3.1f), new(6.2f, 2.0f), new(5.7f, 3.9f),
+        new(-4.6f, 3.1f), new(-6.2f, 2.0f), new(-5.7f, 3.9f),
+    ];
+
+    /// <summary>Free mode's seven rising difficulty bounds (seconds): six sections, the last holds from 400 s on.</summary>
+    public static readonly float[] FreeSections = [12, 40, 90, 160, 260, 400, 100000];
+
+    /// <summary>The calm bar: its start and its filling speed (per second; it drains five times faster per thought).</summary>
+    public const float SliderStart = 0.6f;
+    public const float FillSpeed = 0.017f;
+
+    /// <summary>Seconds from the battle's end to its result panel.</summary>
+    public const float PanelDelay = 1.6f;
+
+    // ---- waves -------------------------------------------------------------------------------
+
+    private static AttackPattern W(params (float, int)[] clouds) => new(clouds);
+
+    /// <summary>Free mode's waves (the last is the designer's spare: it is never drawn while there are others).</summary>
+    public static List<AttackPattern> FreeWaves() =>
+    [
+        W((0f, NormalPool), (0.7f, NormalPool), (1.4f, NormalPool)),
+        W((0f, FastPool), (0.5f, FastPool), (1.2f, NormalPool)),
+        W((0f, SlowPool), (0.6f, NormalPool), (1.6f, SlowPool)),
+        W((0f, SpawnerPool), (1.5f, FastPool), (2.2f, FastPool)),
+        W((0f, NormalPool), (0.4f, NormalPool), (0.8f, FastPool), (1.6f, SlowPool), (2.4f, NormalPool)),
+        W((0f, NormalPool), (1f, NormalPool)),
+    ];
+
+    /// <summary>The Path's waves by level; levels that are not battles have none.</summary>
+    public static List<AttacksThePath> PathWaves()
+    {
+        // The first levels' waves are single clouds: a wave pauses the trickle, so they give a breath.
+        var gentle = new[]
+        {
+            W((0f, NormalPool)),
+            W((0f, SlowPool)),
+            W((0f, NormalPool)),
+        };
+        var lively = new[]
+        {
+            W((0f, NormalPool), (0.8f, FastPool), (1.6f, NormalPool)),
+            W((0f, SlowPool), (0.6f, FastPool)),
+            W((0f, FastPool), (0.5f, NormalPool), (1.5f, SlowPool)),
+            W((0f, NormalPool)),
+        };
+        var stormy = new[]
+        {
+            W((0f, SpawnerPool), (1.2f, NormalPool), (2f, FastPool)),
+            W((0f, FastPool), (0.4f, FastPool), (1f, SlowPool), (1.6f, NormalPool)),
+            W((0f, SlowPool), (0.5f, SlowPool), (1.2f, FastPool)),
+            W((0f, NormalPool)),
+        };
+        var last = new[]
+        {
+            W((0f, SpawnerPool), (0.8f, FastPool), (1.2f, FastPool), (2f, NormalPool)),
+            W((0f, SpawnerPool), (0.4f, SpawnerPool), (1.5f, SlowPool)),
+            W((0f, FastPool), (0.3f, FastPool), (0.6f, FastPool), (1.2f, SlowPool), (1.8f, NormalPool)),
+            W((0f, NormalPool)),
+        };
+        var levels = new List<AttacksThePath>();
+        for (var level = 0; level <= Progress.GameData.LastPathLevel; level++)
+        {
+            var waves = level switch
+            {
+                0 or 1 or 2 => gentle,
+                7 or 8 or 9 => lively,
+                14 or 15 or 16 => stormy,
+                20 => last,
+                _ => [],
+            };
+            levels.Add(new AttacksThePath { attacksThePath = waves });
+        }
+        return levels;
+    }
+}

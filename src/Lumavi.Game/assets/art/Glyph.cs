@@ -1,4 +1,0 @@
-namespace Lumavi.Game.Assets.Art;
-
-/// <summary>The small white icons the UI uses (tinted by the image colour).</summary>
-public enum Glyph { Play, Pause, Back, Close, Gear, Speaker, SpeakerMuted, Padlock, Star, MusicNote }

@@ -1,9 +1,0 @@
-using Lumavi.Platform;
-
-namespace Lumavi.Game.Frame;
-
-/// <summary>A relay for menu buttons.</summary>
-public sealed class MainMenuManager : Component
-{
-    public void LoadScene(int sceneNumber) => LoadSceneUtility.instance.LoadScene(sceneNumber);
-}

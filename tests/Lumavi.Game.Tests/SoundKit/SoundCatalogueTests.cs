@@ -1,0 +1,153 @@
+using Lumavi.Game.Scenery;
+using Lumavi.Game.SoundKit;
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Tests.SoundKit;
+
+public class SoundCatalogueTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("lumavi-sounds");
+
+    // Sounds made here are cached in a folder of the test's own, never the player's.
+    public SoundCatalogueTests() => PlayerPaths.UseDataDir(_dir.FullName);
+
+    public void Dispose()
+    {
+        try { _dir.Delete(true); }
+        catch (IOException) { }
+    }
+
+    // The names the game's callers use, grouped as the callers are.
+    public static TheoryData<string, string> CallerNames()
+    {
+        var d = new TheoryData<string, string>();
+        void Add(string scene, params string[] names)
+        {
+            foreach (var n in names) d.Add(scene, n);
+        }
+        Add("Menu", "3. panel open");
+        Add("Battle", "3. panel open", "Cloud Grab", "5. cloud reject",
+            "24. Cloud Attack Scary Laugh", "25.  Cloud Attack Scary Laugh 2", "laugh 1", "laugh 2", "laugh 3", "laugh 4",
+            "20. Win", "19. Game over",
+            "Small panel open", "9. pick up a power", "10. pentagram power up activated", "11. hand power up activated", "12. cross power up activated",
+            "13. Meditaition room", "15. Train Ambiance", "22. Waterfall", "14. Forest");
+        Add("Chakras", "16. Chakra Machine", "Chakra Score 1 part", "17. Send chakra", "18. Chakra Score", "21. Question mark");
+        Add("Meditation", "13. Meditaition room", "15. Train Ambiance", "22. Waterfall", "14. Forest");
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(CallerNames))]
+    public void Every_name_the_callers_use_is_in_the_registry_of_their_scene(string scene, string name)
+    {
+        var set = scene switch
+        {
+            "Menu" => SceneSound.Menu,
+            "Battle" => SceneSound.Battle,
+            "Chakras" => SceneSound.Chakras,
+            _ => SceneSound.Meditation,
+        };
+        Assert.Contains(name, set);
+        Assert.True(SoundCatalogue.Has(name));
+    }
+
+    [Fact]
+    public void The_two_laughs_with_the_number_25_and_24_keep_their_exact_spelling()
+    {
+        Assert.True(SoundCatalogue.Has("25.  Cloud Attack Scary Laugh 2"));
+        Assert.False(SoundCatalogue.Has("25. Cloud Attack Scary Laugh 2"));
+        Assert.True(SoundCatalogue.Has("13. Meditaition room"));
+    }
+
+    [Fact]
+    public void Every_scenes_registry_is_built_without_unknown_names()
+    {
+        using var host = GameHarness.ForScene(_ =>
+        {
+            SceneSound.Create(SceneSound.Menu);
+            SceneSound.Create(SceneSound.Battle);
+            SceneSound.Create(SceneSound.Chakras);
+            SceneSound.Create(SceneSound.Meditation);
+            SceneSound.Create("no such sound");
+        });
+        Assert.Equal(1, Log.Count("There is no sound named", LogLevel.Warning));
+        Assert.True(host.LogContains("There is no sound named 'no such sound'."));
+    }
+
+    public static TheoryData<string> AllNames()
+    {
+        var d = new TheoryData<string>();
+        foreach (var n in SoundCatalogue.Names) d.Add(n);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllNames))]
+    public void Every_sound_is_made_at_its_stated_length_audible_and_within_full_scale(string name)
+    {
+        Log.Clear();
+        var clip = SoundCatalogue.Clip(name)!;
+        var data = new float[clip.samples * clip.channels];
+        Assert.True(clip.GetData(data, 0));
+        Assert.False(Log.Contains("came out"), "length mismatch for " + name);
+        Assert.False(Log.Contains("could not be made"), "recipe failed for " + name);
+        var peak = data.Max(Math.Abs);
+        var rms = Math.Sqrt(data.Average(v => (double)v * v));
+        Assert.InRange(peak, 0.2f, 0.95f);
+        Assert.True(rms > 0.01, name + " rms " + rms);
+        Assert.Equal(name, clip.name);
+        // Effects begin and end in silence (no click); loops join their end to their start smoothly.
+        var entry = SoundCatalogue.Entry(name)!;
+        var ch = clip.channels;
+        if (entry.Loop || entry.IsTheme)
+        {
+            for (var c = 0; c < ch; c++)
+            {
+                var seam = Math.Abs(data[c] - data[data.Length - ch + c]);
+                var typical = Enumerable.Range(1, 2000).Select(i => Math.Abs(data[i * ch + c] - data[(i - 1) * ch + c])).Max();
+                Assert.True(seam <= typical * 1.5 + 1e-3, $"{name}: seam {seam} vs steps {typical}");
+            }
+        }
+        else
+        {
+            Assert.True(Math.Abs(data[^1]) < 0.01f && Math.Abs(data[0]) < 0.05f, name + " starts or ends with a click");
+        }
+    }
+
+    [Fact]
+    public void Themes_are_calm_length_music_and_the_ends_of_a_battle_duck_the_rest()
+    {
+        foreach (var n in new[] { SoundCatalogue.MenuThemeTwilight, SoundCatalogue.MenuThemeStillWater })
+            Assert.InRange(SoundCatalogue.Clip(n)!.length, 30f, 60f);
+        Assert.True(SoundCatalogue.Entry("20. Win")!.Duck);
+        Assert.True(SoundCatalogue.Entry("19. Game over")!.Duck);
+        Assert.True(SoundCatalogue.Entry("22. Waterfall")!.Loop);
+    }
+
+    [Fact]
+    public void A_cached_sound_is_read_back_instead_of_made_and_a_damaged_cache_is_made_again()
+    {
+        var dir = _dir;
+        {
+            Log.Clear();
+            var made = 0;
+            var frames = AudioClip.DefaultFrequency * 5;
+            float[] Make() { made++; return Enumerable.Range(0, frames).Select(i => (i % 100) / 200f).ToArray(); }
+            var first = ClipCache.LoadOrMake("cache test", frames, 1, Make);
+            var second = ClipCache.LoadOrMake("cache test", frames, 1, Make);
+            Assert.Equal(1, made);
+            Assert.Equal(first[150], second[150], 3);
+            var cached = Directory.GetFiles(Path.Combine(dir.FullName, "cache", "sounds")).Single();
+            // What an earlier build of the game made is never read, and goes when this build writes.
+            var name = Path.GetFileNameWithoutExtension(cached);
+            var stale = Path.Combine(Path.GetDirectoryName(cached)!, name[..(name.LastIndexOf('-') + 1)] + "0123456789ab.pcm");
+            File.WriteAllBytes(stale, new byte[frames * 2]);
+            File.WriteAllBytes(cached, [1, 2, 3]);
+            ClipCache.LoadOrMake("cache test", frames, 1, Make);
+            Assert.False(File.Exists(stale));
+            Assert.Equal(2, made);
+            Assert.True(Log.Contains("has the wrong size; making it again", LogLevel.Warning));
+            Assert.Single(Directory.GetFiles(Path.Combine(dir.FullName, "cache", "sounds"), "cache_test-*.pcm"));
+        }
+    }
+}
