@@ -136,7 +136,19 @@ public sealed class GameSettings
         var settingsArgs = commandLine.Where(a => a.StartsWith("--", StringComparison.Ordinal) && a.Contains(':') && a.Contains('=')).ToArray();
         builder.AddCommandLine(settingsArgs);
         if (overrides != null) builder.AddInMemoryCollection(overrides);
-        return new GameSettings(builder.Build());
+        var settings = new GameSettings(builder.Build());
+        settings.CheckAll();
+        return settings;
+    }
+
+    // Every checked setting read once at the start, so a refused value is in the log from the first line.
+    private void CheckAll()
+    {
+        _ = SaveStorePassword;
+        _ = SavedGameName;
+        _ = SavedGameLibraryName;
+        _ = KnowledgeTimeoutSeconds;
+        _ = KnowledgeMaxBytes;
     }
 
     /// <summary>The settings file, or null (logged) when it is missing, not a sane file, or not JSON.</summary>

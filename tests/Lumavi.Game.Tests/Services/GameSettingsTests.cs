@@ -98,6 +98,39 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(GameSettings.BuiltIn["Links:PrivacyPolicy"], settings.PrivacyPolicyUrl); // the rest from the built-in copy
     }
 
+    // ---- numbers -------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData("Knowledge:MaxBytes", "2147483647")]
+    [InlineData("Knowledge:MaxBytes", "1e12")]
+    [InlineData("Knowledge:MaxBytes", "-1")]
+    [InlineData("Knowledge:MaxBytes", "NaN")]
+    [InlineData("Knowledge:MaxBytes", "lots")]
+    [InlineData("Knowledge:TimeoutSeconds", "1e30")]
+    [InlineData("Knowledge:TimeoutSeconds", "Infinity")]
+    [InlineData("Knowledge:TimeoutSeconds", "0.0001")]
+    [InlineData("Knowledge:TimeoutSeconds", "1e400")]
+    public void A_number_out_of_range_is_refused_at_load_with_the_default_kept(string key, string value)
+    {
+        var settings = LoadWith("{}", new Dictionary<string, string?> { [key] = value });
+        Assert.True(Log.Contains("The setting " + key + " is not a number from", LogLevel.Warning), "no log line at load");
+        Assert.Equal(64 * 1024, settings.KnowledgeMaxBytes);
+        Assert.Equal(10f, settings.KnowledgeTimeoutSeconds);
+        // What the requests make of them stays sane: a buffer one byte past the cap, a timeout in range.
+        Assert.True(settings.KnowledgeMaxBytes + 1 > 0);
+        _ = TimeSpan.FromSeconds(settings.KnowledgeTimeoutSeconds);
+    }
+
+    [Theory]
+    [InlineData("Knowledge:MaxBytes", "200000", 200000)]
+    [InlineData("Knowledge:TimeoutSeconds", "2.5", 2.5)]
+    public void A_number_in_range_is_taken(string key, string value, double expected)
+    {
+        var settings = LoadWith("{}", new Dictionary<string, string?> { [key] = value });
+        Assert.Equal(expected, key.EndsWith("MaxBytes", StringComparison.Ordinal) ? settings.KnowledgeMaxBytes : settings.KnowledgeTimeoutSeconds, 3);
+        Assert.False(Log.Contains("The setting " + key));
+    }
+
     // ---- the file itself -----------------------------------------------------------------
 
     // A file without read permission is readable to root all the same, so that case runs only for other users.
