@@ -155,9 +155,17 @@ public sealed class knowledgeSection : Component
             if (FirstPage != null) Show(FirstPage, article.Pages[0]);
             return;
         }
+        var pagesBefore = lines.Count;
         lines.Clear();
         lines.AddRange(article.Pages);
         ClampPage();
+        // A text that arrives while the screen is up may have another number of pages: Next and the
+        // page count follow it (the page on screen changes only with a turn or an open).
+        if (pagesBefore > 0 && pagesBefore != lines.Count)
+        {
+            ShowArrows();
+            ShowPageCount();
+        }
     }
 
     /// <summary>Every article from its stored text in the current language, or its built-in one.</summary>
@@ -331,7 +339,13 @@ public sealed class knowledgeSection : Component
         if (page == null || lines.Count == 0) return;
         _pageNumber = Math.Clamp(_pageNumber, 0, lines.Count - 1);
         Show(page, lines[_pageNumber]);
-        if (_pageCount != null) _pageCount.text = (_pageNumber + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + lines.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowPageCount();
+    }
+
+    private void ShowPageCount()
+    {
+        if (_pageCount != null && lines.Count > 0)
+            _pageCount.text = (_pageNumber + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + lines.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void Show(Text display, string text)

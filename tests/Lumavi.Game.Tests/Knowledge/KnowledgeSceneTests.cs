@@ -271,6 +271,46 @@ public class KnowledgeSceneTests : PlayerFolderTest
         Assert.Equal("The second served page", PageShown);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_served_text_with_another_page_count_while_the_screen_is_open_sets_Next_and_the_count_by_it(int pages)
+    {
+        using var host = Open(h => h.UseSettings(Addresses())).Settled();
+        var before = S.lines.Count;
+        var shown = PageShown;
+        Assert.True(before > pages && S._right.activeSelf);
+        var served = "Served teaching..." + string.Join("", Enumerable.Range(1, pages).Select(p => "Served page " + p + "..."));
+        host.Web().Reply(MainEn, served);
+        host.Frames(3);
+        Assert.Equal(pages, S.lines.Count);
+        Assert.Equal(pages > 1, S._right.activeSelf);
+        if (S._pageCount != null) Assert.EndsWith("/ " + pages, S._pageCount.text);
+        host.Key(KeyCode.Right);
+        host.Settled();
+        Assert.Equal(pages > 1 ? 1 : 0, S._pageNumber);
+        Assert.Equal(pages > 1 ? "Served page 2" : shown, PageShown); // on one page → does nothing
+    }
+
+    [Fact]
+    public void A_served_text_with_more_pages_than_the_shown_one_brings_Next_back()
+    {
+        const string OnePage = "Stored teaching...Only one stored page...";
+        using var host = Open(h => { h.UseSettings(Addresses()); PlayerPrefs.SetString(EnglishKey(0), OnePage); }).Settled();
+        host.Web().Reply(MainEn, "x"); // refused: the stored one-page text stays
+        host.Frames(3);
+        Assert.Single(S.lines);
+        Assert.False(S._right.activeSelf);
+        S._linksLoaded = false;
+        S.OnOpen(); // asks again
+        host.Web().Reply(MainEn, TwoPages);
+        host.Frames(3);
+        Assert.True(S._right.activeSelf);
+        host.Key(KeyCode.Right);
+        host.Settled();
+        Assert.Equal("The second served page", PageShown);
+    }
+
     [Fact]
     public void Without_a_level_selector_the_reading_event_is_skipped()
     {
