@@ -12,7 +12,8 @@ namespace Lumavi.Game.Knowledge;
 /// shows the one-time information panel.
 ///
 /// On its first frame every article is fetched; a text that arrives is checked (see
-/// <see cref="ArticleText"/>), stored under the article's key for reading offline, and shown. A
+/// <see cref="ArticleText"/>), stored under the article's key for reading offline (in the
+/// <see cref="ArticleStore"/>, never the preferences), and shown. A
 /// failed fetch, or an article without an address, takes the stored text, or the built-in one.
 /// </summary>
 public sealed class knowledgeSection : Component
@@ -119,7 +120,7 @@ public sealed class knowledgeSection : Component
         if (language != Language)
         {
             // The player changed language meanwhile: keep it for that language, show nothing of it.
-            PlayerPrefs.SetString(key, request.text!);
+            ArticleStore.Current.Set(key, request.text!);
             yield break;
         }
         SetText(request.text!, key, article._firstPageTitle, article._FirstPage, article.IsMainTeaching);
@@ -148,7 +149,7 @@ public sealed class knowledgeSection : Component
             Log.Warning("The article for \"" + playerPrefsName + "\" was not used: " + problem + ".");
             return;
         }
-        PlayerPrefs.SetString(playerPrefsName, longStringFromFile);
+        ArticleStore.Current.Set(playerPrefsName, longStringFromFile);
         if (title != null) title.text = article.Title;
         if (!mainTeaching)
         {
@@ -180,9 +181,8 @@ public sealed class knowledgeSection : Component
         var language = Language;
         var key = article.KeyFor(language);
         var text = article.BuiltInFor(language);
-        if (PlayerPrefs.HasKey(key))
+        if (ArticleStore.Current.Get(key) is { } stored)
         {
-            var stored = PlayerPrefs.GetString(key);
             if (ArticleText.TryRead(stored, article.IsMainTeaching, out _, out var problem)) text = stored;
             else Log.Warning("The stored article \"" + key + "\" is damaged (" + problem + "); the built-in text is shown.");
         }

@@ -21,7 +21,7 @@ public class KnowledgeSceneTests : PlayerFolderTest
             var built = Built(i, LocalisationTable.English);
             Assert.True(ArticleText.TryRead(built, i == 0, out var article, out _));
             Assert.Equal(article.Title, S._connections[i]._firstPageTitle.text);
-            Assert.Equal(built, PlayerPrefs.GetString(EnglishKey(i)));
+            Assert.Equal(built, ArticleStore.Current.Get(EnglishKey(i)));
             if (i > 0) Assert.Equal(article.Pages[0], S._connections[i]._FirstPage.text);
         }
         Assert.Equal(6, S.lines.Count);
@@ -48,7 +48,7 @@ public class KnowledgeSceneTests : PlayerFolderTest
         Assert.Equal("SERVED TEACHING", S._connections[1]._firstPageTitle.text);
         Assert.Equal("The first served page", S._connections[1]._FirstPage.text);
         Assert.True(S._linksLoaded);
-        Assert.Equal(TwoPages, PlayerPrefs.GetString(EnglishKey(0)));
+        Assert.Equal(TwoPages, ArticleStore.Current.Get(EnglishKey(0)));
     }
 
     [Fact]
@@ -137,9 +137,9 @@ public class KnowledgeSceneTests : PlayerFolderTest
         }).Settled();
         S.MovePage(false);
         host.Settled();
-        var english = PlayerPrefs.GetString(EnglishKey(0));
+        var english = ArticleStore.Current.Get(EnglishKey(0));
         host.Tap("Spanish Button").Frames(2);
-        Assert.Equal(english, PlayerPrefs.GetString(EnglishKey(0)));
+        Assert.Equal(english, ArticleStore.Current.Get(EnglishKey(0)));
         Assert.Equal("EL ARTE DE SENTARSE EN CALMA", MainTitle);
         Assert.Equal("LAGO GUARDADO", S._connections[1]._firstPageTitle.text);
         Assert.Equal("Agua quieta.", S._connections[1]._FirstPage.text);
@@ -147,7 +147,7 @@ public class KnowledgeSceneTests : PlayerFolderTest
         Assert.Equal(1, S._pageNumber);
         Assert.Equal(S.lines[1], PageShown);
         Assert.StartsWith("La postura", PageShown);
-        Assert.Equal(Built(0, LocalisationTable.Spanish), PlayerPrefs.GetString(SpanishKey(0)));
+        Assert.Equal(Built(0, LocalisationTable.Spanish), ArticleStore.Current.Get(SpanishKey(0)));
     }
 
     [Fact]
@@ -239,7 +239,7 @@ public class KnowledgeSceneTests : PlayerFolderTest
         host.Tap("Spanish Button").Frames(2);
         host.Web().Reply(MainEn, TwoPages);
         host.Frames(3);
-        Assert.Equal(TwoPages, PlayerPrefs.GetString(EnglishKey(0)));
+        Assert.Equal(TwoPages, ArticleStore.Current.Get(EnglishKey(0)));
         Assert.Equal("EL ARTE DE SENTARSE EN CALMA", MainTitle);
         Assert.Equal(6, S.lines.Count);
     }
@@ -250,7 +250,7 @@ public class KnowledgeSceneTests : PlayerFolderTest
         using var host = Open(h => PlayerPrefs.SetString(EnglishKey(3), "<html><body>502 Bad Gateway</body></html>")).Settled();
         Assert.Equal("LIGHT IN THE HEART", S._connections[3]._firstPageTitle.text);
         Assert.True(host.LogContains("The stored article \"" + EnglishKey(3) + "\" is damaged", LogLevel.Warning));
-        Assert.Equal(Built(3, LocalisationTable.English), PlayerPrefs.GetString(EnglishKey(3)));
+        Assert.Equal(Built(3, LocalisationTable.English), ArticleStore.Current.Get(EnglishKey(3)));
     }
 
     [Fact]

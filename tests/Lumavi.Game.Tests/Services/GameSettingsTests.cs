@@ -146,7 +146,7 @@ public sealed class GameSettingsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OddFiles))]
-    public void A_settings_file_that_is_not_a_sane_file_is_named_in_the_log_and_the_built_in_settings_used(string kind)
+    public async Task A_settings_file_that_is_not_a_sane_file_is_named_in_the_log_and_the_built_in_settings_used(string kind)
     {
         switch (kind)
         {
@@ -160,8 +160,9 @@ public sealed class GameSettingsTests : IDisposable
             case "huge": File.WriteAllText(SettingsPath, "{\"Links\": {\"Share\": \"" + new string('a', 2 * GameSettings.MaxFileBytes) + "\"}}"); break;
         }
         var load = Task.Run(() => GameSettings.Load([], _dir));
-        Assert.True(load.Wait(TimeSpan.FromSeconds(10)), "reading the settings hung");
-        Assert.Equal(Shipped, load.Result.SaveStorePassword);
+        var done = await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10)));
+        Assert.True(done == load, "reading the settings hung");
+        Assert.Equal(Shipped, (await load).SaveStorePassword);
         Assert.True(Log.Contains(GameSettings.FileName + " could not be read", LogLevel.Error));
     }
 
