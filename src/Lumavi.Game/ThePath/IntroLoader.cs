@@ -59,7 +59,6 @@ public abstract class IntroLoader : Component
     protected void StartChange()
     {
         _nextCoro = StartCoroutine(Change(_currentLevel));
-        if (!_nextCoro.IsRunning) _nextCoro = null;   // a change with nothing to wait for is already over
         _previousLevelIndex = _currentLevelIndex;
     }
 
