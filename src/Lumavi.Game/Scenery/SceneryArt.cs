@@ -118,31 +118,34 @@ public static class SceneryArt
     });
 
     /// <summary>
-    /// A fall of pale water out of a cleft in the mountains: a dark ledge of rock over its head, the
-    /// water widening a little as it drops, streaked, and a bank of foam where it meets the lake.
-    /// The picture is one unit wide for each 100 pixels; its bottom rows are the foam.
+    /// A fall of pale water out of a cleft in the mountains: a soft shadow of the cleft round its head
+    /// (the water comes out of the rock, not off the top of a post), the water widening a little as it
+    /// drops, streaked, and a bank of foam where it meets the lake. Its bottom rows are the foam.
     /// </summary>
     public static Sprite Waterfall() => ArtCache.GetOrMake("scenery-waterfall", () =>
     {
         const int w = 200, h = 400;
         const float cx = w / 2f;
-        var ledge = Shapes.RoundedBox(cx, 26, 70, 24, 22).Union(Shapes.Circle(cx - 44, 34, 30)).Union(Shapes.Circle(cx + 40, 30, 28));
         var foam = Shapes.RoundedBox(cx, h - 26, 84, 14, 14).Union(Shapes.Circle(cx - 40, h - 34, 20))
             .Union(Shapes.Circle(cx + 6, h - 40, 24)).Union(Shapes.Circle(cx + 46, h - 32, 18));
         return Paint(w, h, "Waterfall", 100, (x, y) =>
         {
             var v = y / h;
-            var half = 26 + 14 * v;
-            var inWater = Mask.Edge(MathF.Abs(x - cx) - half, 2f) * Mask.Edge(30 - y, 2f) * Mask.Edge(y - (h - 20), 2f);
+            var half = 24 + 16 * v;
+            // The water comes in out of the rock over its first rows.
+            var emerge = Math.Clamp((y - 6) / 70f, 0, 1);
+            var inWater = Mask.Edge(MathF.Abs(x - cx) - half, 2f) * Mask.Edge(y - (h - 20), 2f) * emerge;
             var streak = 0.5f + 0.5f * MathF.Sin((x - cx) / half * 9.4f + MathF.Sin(y * 0.02f) * 0.6f);
             var water = Color.Lerp(Hex("#b9dcef"), Hex("#f1fbff"), streak * 0.8f);
             water = Color.Lerp(water, Hex("#8fb3dc"), Math.Clamp((MathF.Abs(x - cx) - half + 8) / 8f, 0, 1) * 0.6f);
-            var inLedge = Mask.Edge(ledge(x, y), 1.5f);
-            var rock = Color.Lerp(Hex("#6d64a2"), Hex("#857cba"), Math.Clamp(1 - y / 50f, 0, 1));
+            // The cleft: a shadow in the mountain, widest round the head of the fall and gone by its middle.
+            var cleft = Math.Clamp(1 - MathF.Abs(x - cx) / (half + 30), 0, 1) * Math.Clamp(1 - y / 160f, 0, 1) * Math.Clamp(y / 12f, 0, 1);
             var inFoam = Mask.Edge(foam(x, y), 2.5f);
-            var c = Color.Lerp(water, rock, inLedge);
+            var shadow = Hex("#5d548f");
+            var a = Math.Max(inWater * 0.95f, cleft * 0.55f);
+            var c = a > 0 ? Color.Lerp(shadow, water, inWater * 0.95f / a) : shadow;
             c = Color.Lerp(c, Hex("#fbfdff"), inFoam);
-            return c with { a = Math.Max(Math.Max(inWater * 0.95f, inLedge), inFoam * 0.95f) };
+            return c with { a = Math.Max(a, inFoam * 0.95f) };
         });
     });
 

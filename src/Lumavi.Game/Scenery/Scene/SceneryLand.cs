@@ -40,7 +40,7 @@ public static class SceneryLand
     /// <summary>How deep a trunk's foot stands in the grass.</summary>
     public const float TrunkSink = 0.22f;
     /// <summary>The waterfall's place across the lake, its width, and how far its head is tucked under the mountains' ridge.</summary>
-    public const float WaterfallX = -2.3f, WaterfallWidth = 1.25f, WaterfallTuck = 0.35f;
+    public const float WaterfallX = -3.0f, WaterfallWidth = 1.2f, WaterfallTuck = 0.3f;
 
     /// <summary>The world height of a strip's silhouette top at world x (the strip spans the width, centred at 0).</summary>
     public static float GroundTop(Sprite strip, float centreY, float height, float width, float x) =>
