@@ -101,7 +101,7 @@ public class SceneryLookTests
         Assert.True(lake.b > lake.g && lake.a > 0.98f, "the foam lands on the lake");
     }
 
-    private static HeadlessHost OpenPlace(int location, int seed, int day = 6, int night = 6, float scroll = 4f)
+    private static HeadlessHost OpenPlace(int location, int seed, int day = 6, int night = 6, float scroll = 4f, string? opening = null)
     {
         var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, seed: seed);
         host.FrameTime = 1 / 20f;
@@ -110,11 +110,33 @@ public class SceneryLookTests
             ["Scenery:DayTime"] = day.ToString(),
             ["Scenery:NightTime"] = night.ToString(),
             ["Scenery:ScrollTime"] = scroll.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["Scenery:Opening"] = opening,
         }));
         SceneryScene.Location = location;
         host.LoadScene(SceneIds.Scenery);
         host.Frames(2);
         return host;
+    }
+
+    [Theory]
+    [InlineData("day", 1, CurrentWeather.Night)]
+    [InlineData("day", 2, CurrentWeather.Night)]
+    [InlineData("Night", 1, CurrentWeather.Day)]
+    [InlineData("night", 2, CurrentWeather.Day)]
+    public void A_designer_can_open_build_8_on_the_day_or_the_night(string opening, int seed, CurrentWeather turningTo)
+    {
+        using var host = OpenPlace(SceneryLocations.Lakeside, seed, opening: opening);
+        host.Seconds(0.3f);
+        Assert.Equal(turningTo, WeatherManager.instance.CurrentWeather);
+        Assert.True(WeatherManager.instance.IsScrolling);
+    }
+
+    [Fact]
+    public void An_opening_that_is_neither_day_nor_night_is_logged_and_random()
+    {
+        using var host = OpenPlace(SceneryLocations.Meadow, seed: 1, opening: "dusk");
+        Assert.Contains(host.LogLines, l => l.Level == LogLevel.Warning && l.Text.Contains("Scenery:Opening"));
+        Assert.Equal(-1, WeatherManager.instance._opening);
     }
 
     [Theory]

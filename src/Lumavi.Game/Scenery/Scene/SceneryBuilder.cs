@@ -25,6 +25,8 @@ public sealed record SceneryOptions
     public IColorTarget? Button2 { get; init; }
     /// <summary>Play the rain and the night's sounds (a scene with its own music, the menu, leaves them out).</summary>
     public bool WithSounds { get; init; } = true;
+    /// <summary>The opening look: 0 the day (the visit opens with a dusk), 1 the night (a dawn), otherwise random.</summary>
+    public int Opening { get; init; } = -1;
     /// <summary>Width of the world the scenery covers, in world units (wide enough for any window).</summary>
     public float Width { get; init; } = DefaultWidth;
 
@@ -157,6 +159,7 @@ public static class SceneryBuilder
             weather._dayTime = options.Timing.DayTime;
             weather._nightTime = options.Timing.NightTime;
             weather._lerpSpeed = options.Timing.ScrollTime;
+            weather._opening = options.Opening;
             weather._rainObject = rain;
             weather._leafs.AddRange(falling);
             weather._stars = stars;
