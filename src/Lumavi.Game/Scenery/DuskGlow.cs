@@ -13,7 +13,7 @@ public sealed class DuskGlow : Component
     public float _dayOffset;
     public float _nightOffset = 0.5f;
     /// <summary>The glow's alpha halfway through a change.</summary>
-    public float _peak = 0.8f;
+    public float _peak = 0.75f;
 
     /// <summary>The glow's alpha at a sky offset: 0 at either look, <paramref name="peak"/> halfway.</summary>
     public static float AlphaAt(float offset, float day, float night, float peak)
@@ -21,9 +21,8 @@ public sealed class DuskGlow : Component
         var span = night - day;
         if (MathF.Abs(span) < 1e-5f) return 0;
         var p = Mathf.Clamp01((offset - day) / span);
-        // A soft hump: it comes and goes gently at either end of the scroll.
-        var hump = MathF.Sin(p * MathF.PI);
-        return peak * hump * hump;
+        // A broad hump: there from early in the scroll to late in it, gone at either look.
+        return peak * MathF.Sin(p * MathF.PI);
     }
 
     protected override void LateUpdate()

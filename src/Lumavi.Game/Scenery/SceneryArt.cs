@@ -30,7 +30,7 @@ public static class SceneryArt
     /// besides the two looks. Each stop is lighter than the one above it, so a change never puts a
     /// dark band under a lighter sky (the warm horizon of a dawn or a dusk is the glow's, see DuskGlow).
     /// </summary>
-    private static readonly Color[] SeamStops = [Hex("#5a4386"), Hex("#6d5596"), Hex("#8a6ea8"), Hex("#9a86bc"), Hex("#7a9dd6")];
+    private static readonly Color[] SeamStops = [Hex("#5a4386"), Hex("#684f93"), Hex("#7f65a5"), Hex("#9479b4"), Hex("#9d8cc4"), Hex("#8f9cd4"), Hex("#7a9dd6")];
 
     /// <summary>
     /// The sky as a repeating strip: the sprite shows half the texture; a vertical offset of 0 shows the
@@ -110,7 +110,8 @@ public static class SceneryArt
             // Row 0 is the top: clear there, the strongest at the bottom.
             var v = y / (float)(h - 1);
             var c = Color.Lerp(Hex("#e9a3b4"), Hex("#ffc9a0"), Math.Clamp((v - 0.45f) / 0.55f, 0, 1));
-            var a = MathF.Pow(v, 1.3f);
+            // Full over its lowest quarter (behind the lowest ridges), fading out above.
+            var a = MathF.Pow(Math.Clamp(v / 0.75f, 0, 1), 1.3f);
             for (var x = 0; x < w; x++) tex.SetPixel(x, y, c with { a = a });
         }
         tex.Apply();

@@ -43,6 +43,18 @@ public class SceneryLookTests
         return SceneryArt.Compose(key, area, SceneryLand.PixelsPerUnit, [.. layers], SceneryLand.NightShade).Picture;
     }
 
+    private static string Format(Color c)
+    {
+        Color32 k = c;
+        return $"{k.r},{k.g},{k.b}";
+    }
+
+    private static Color Parse(string rgb)
+    {
+        var p = rgb.Split(',');
+        return new Color32(byte.Parse(p[0]), byte.Parse(p[1]), byte.Parse(p[2]), 255);
+    }
+
     private static float Luma(Color c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
 
     [Theory]
@@ -196,9 +208,10 @@ public class SceneryLookTests
             var offset = sky.material!.mainTextureOffset.Y;
             offsets.Add(offset);
             var top = -offset * tex.Height;
-            // Columns clear of the round hazes the sun and the moon have painted into the sky.
-            foreach (var x in new[] { -11f, -8f, -0.5f, 1f, 11f })
+            for (var x = -12f; x <= 12f; x += 0.5f)
             {
+                // Lighter downwards is asked only of the columns clear of the round hazes the sun and the moon have painted in.
+                var monotone = x is < -6.6f or (> -1.2f and < 1.9f) or > 9.5f;
                 var column = Math.Clamp((int)((x + Width / 2) / Width * tex.Width), 0, tex.Width - 1);
                 var previous = -1f;
                 var above = "";
@@ -212,10 +225,18 @@ public class SceneryLookTests
                     Color g = glowTex.Pixels[Math.Min(glowTex.Height - 1, (int)(v * glowTex.Height)) * glowTex.Width];
                     c = Color.Lerp(c, g with { a = 1 }, g.a * glow.color.a);
                     var luma = Luma(c);
-                    Assert.True(luma >= previous - 0.02f,
+                    if (above != "")
+                    {
+                        // No hard edge anywhere in the sky: neighbouring samples 0.05 units apart stay close.
+                        Color up = Parse(above);
+                        var jump = MathF.Max(MathF.Abs(up.r - c.r), MathF.Max(MathF.Abs(up.g - c.g), MathF.Abs(up.b - c.b)));
+                        Assert.True(jump < 0.06f, $"place {location}, offset {offset:0.000}, x {x}: an edge in the sky at y {y:0.00} ({above} over {(Color32)c})");
+                    }
+                    if (monotone)
+                        Assert.True(luma >= previous - 0.02f,
                         $"place {location}, offset {offset:0.000}, x {x}: the sky at y {y:0.00} ({(Color32)c}) is darker than above it ({above})");
                     previous = MathF.Max(previous, luma);
-                    above = ((Color32)c).ToString();
+                    above = Format(c);
                 }
             }
         }

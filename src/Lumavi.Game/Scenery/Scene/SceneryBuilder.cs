@@ -220,8 +220,8 @@ public static class SceneryBuilder
         follow._nightOffset = 0.5f;
     }
 
-    /// <summary>Where the dusk's warm light starts (a little under the lowest ridge of any place) and how far it climbs.</summary>
-    public const float DuskGlowBottom = -1.6f, DuskGlowHeight = 4.4f;
+    /// <summary>Where the dusk's warm light starts (where the sky picture ends, under every ridge) and how far it climbs.</summary>
+    public const float DuskGlowBottom = SceneryLand.SkyShownBottom, DuskGlowHeight = 5.4f;
 
     private static void Light(Transform parent, string name, Sprite sprite, Material sky, float x, float row, float top, float unitsPerRow, float scale)
     {
