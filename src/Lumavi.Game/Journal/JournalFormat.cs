@@ -118,7 +118,7 @@ public static class JournalFormat
         Span<Range> parts = stackalloc Range[10];
         var n = line.Split(parts, '\t');
         if (n < 2 || line[parts[0]].Length != 1) return null;
-        if (!DateTimeOffset.TryParseExact(line[parts[1]], "yyyy-MM-dd'T'HH:mm:sszzz", CultureInfo.InvariantCulture, DateTimeStyles.None, out var start)) return null;
+        if (!TryTime(line[parts[1]], out var start)) return null;
         switch (line[parts[0]][0])
         {
             case 'S':
@@ -143,7 +143,49 @@ public static class JournalFormat
         }
     }
 
-    private static string Text(ReadOnlySpan<char> s) => s is "-" ? "" : Name(s.ToString());
+    /// <summary>"2027-01-03T07:15:00+01:00", read by hand: the general parser is most of a long journal's load time.</summary>
+    public static bool TryTime(ReadOnlySpan<char> s, out DateTimeOffset time)
+    {
+        time = default;
+        if (s.Length != 25 || s[4] != '-' || s[7] != '-' || s[10] != 'T' || s[13] != ':' || s[16] != ':' || s[22] != ':' || s[19] is not ('+' or '-')) return false;
+        if (!Digits(s[..4], out var year) || !Digits(s.Slice(5, 2), out var month) || !Digits(s.Slice(8, 2), out var day)
+            || !Digits(s.Slice(11, 2), out var hour) || !Digits(s.Slice(14, 2), out var minute) || !Digits(s.Slice(17, 2), out var second)
+            || !Digits(s.Slice(20, 2), out var offsetHours) || !Digits(s.Slice(23, 2), out var offsetMinutes)) return false;
+        if (year < 1 || month is < 1 or > 12 || day < 1 || day > DateTime.DaysInMonth(year, month) || hour > 23 || minute > 59 || second > 59
+            || offsetHours > 14 || offsetMinutes > 59) return false;
+        var offset = new TimeSpan(offsetHours, offsetMinutes, 0);
+        if (s[19] == '-') offset = -offset;
+        try { time = new DateTimeOffset(year, month, day, hour, minute, second, offset); }
+        catch (ArgumentOutOfRangeException) { return false; }
+        return true;
+    }
+
+    private static bool Digits(ReadOnlySpan<char> s, out int value)
+    {
+        value = 0;
+        foreach (var c in s)
+        {
+            if (c is < '0' or > '9') return false;
+            value = value * 10 + (c - '0');
+        }
+        return true;
+    }
+
+    // The few names a journal holds, shared rather than made again for every line.
+    private static readonly Dictionary<string, string> _names = new();
+    private static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _nameLookup = _names.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    private static string Text(ReadOnlySpan<char> s)
+    {
+        if (s is "-") return "";
+        lock (_names)
+        {
+            if (_nameLookup.TryGetValue(s, out var known)) return known;
+            var name = Name(s.ToString());
+            if (_names.Count < 256) _names[name] = name;
+            return name;
+        }
+    }
 
     private static bool Whole(ReadOnlySpan<char> s, out int value) =>
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value);

@@ -59,6 +59,14 @@ public sealed class PlayerJournal
         return Write();
     }
 
+    /// <summary>Adds many entries with one write (a seeded journal, an import of an old one).</summary>
+    public bool AddAll(IEnumerable<JournalEntry> entries)
+    {
+        Loaded.AddRange(entries);
+        Version++;
+        return Write();
+    }
+
     /// <summary>Writes the journal as it is in memory (after a refused write, or to replace a damaged copy).</summary>
     public bool Write()
     {

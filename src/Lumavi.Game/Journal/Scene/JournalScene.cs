@@ -1,0 +1,252 @@
+using Lumavi.Game.ArtKit;
+using Lumavi.Game.Frame;
+using Lumavi.Game.Frame.Scene;
+using Lumavi.Game.Menu;
+using Lumavi.Game.Menu.Scene;
+using Lumavi.Game.Progress;
+using Lumavi.Game.Scenery.Scene;
+using Lumavi.Game.Services;
+using Lumavi.Game.SoundKit;
+using Lumavi.Game.UI;
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Journal.Scene;
+
+/// <summary>
+/// Build 10, the journal: the twilight sky behind one card. The header holds Menu, the screen's
+/// name and English / Español; below it the chart of minutes sat (days, weeks or months), the
+/// totals, the last sits, the games, and Export / Import / the streak switch with the line that
+/// says where exports go. <see cref="JournalLayout"/> places the blocks for the window's shape.
+/// </summary>
+public static class JournalScene
+{
+    public const float TextSize = 22, HeadingSize = 26;
+    [LocalisationKey] public static readonly string[] SpanKeys = ["journal_days", "journal_weeks", "journal_months"];
+    [LocalisationKey] public static readonly string[] TotalKeys =
+        ["journal_total_minutes", "journal_total_sits", "journal_this_week", "journal_average", "journal_longest", "journal_noted_total"];
+
+    public static void Build(SceneContext ctx)
+    {
+        TransitionBuilder.Build();
+        new GameObject("LevelSelector").AddComponent<LevelSelector>();
+        new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
+        FrameObjects.ButtonLock();
+        var relay = FrameObjects.MenuRelay();
+        FrameObjects.ScreenSetUp(portrait: false);
+        FrameObjects.LockScreen();
+        SceneSound.Create(SceneSound.Menu);
+        MenuMusic.Create();
+
+        var frame = new GameObject("Language Control");
+        var control = frame.AddComponent<LocalisationControl>();
+        frame.AddComponent<PopUpManager>();
+        frame.AddComponent<NotificationsManager>();
+        frame.AddComponent<SceneTextsCollector>().control = control;
+
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.backgroundColor = Palette.Indigo;
+        var canvas = UiKit.Canvas("Journal Canvas");
+        UiKit.Sky(UiKit.Panel(canvas.transform, "Background").transform);
+        var card = Block.Area(canvas.transform, "Journal Card", 0, 0, 1, 1, 20, 16, 20, 16);
+        UiKit.Image(card, Palette.DeepIndigo.WithAlpha(0.86f), Art.RoundedRect(512, 288, 26), raycast: true);
+        card.gameObject.AddComponent<RoundedToSize>().Bind(card.GetComponent<Image>()!, 32);
+
+        var screen = new GameObject("Journal Screen").AddComponent<JournalScreen>();
+        var layout = card.gameObject.AddComponent<JournalLayout>();
+        layout.Header = Header(card, relay, control);
+        layout.Chart = ChartBlock(card, screen);
+        layout.Totals = TotalsBlock(card, screen);
+        layout.Sits = SitsBlock(card, screen);
+        layout.Games = GamesBlock(card, screen);
+        layout.Actions = ActionsBlock(card, screen);
+        screen._import = ImportPanels(canvas.transform);
+
+        new GameObject("Back To Menu").AddComponent<BackToMenu>();
+    }
+
+    private static RectTransform Section(RectTransform card, string name, string? headingKey)
+    {
+        var block = new GameObject(name, card.transform).AddComponent<RectTransform>();
+        UiKit.Image(block, Palette.Indigo.WithAlpha(0.7f), Art.RoundedRect(256, 128, 18));
+        block.gameObject.AddComponent<RoundedToSize>().Bind(block.GetComponent<Image>()!, 18);
+        if (headingKey != null)
+        {
+            var h = Block.Area(block.transform, "Heading", 0, 0, 1, 0, 18, 6, 18, -38);
+            TextLocalize.Attach(UiKit.Label(h, headingKey, HeadingSize, Palette.Peach, TextAnchor.MiddleLeft, bold: true), headingKey);
+        }
+        return block;
+    }
+
+    private static Button Pill(Transform parent, string name, string key, float width, float height = 56, float fontSize = 24)
+    {
+        var b = UiKit.Animate(UiKit.Button(parent, name, key, 0.5f, 0.5f, width, height, Palette.Lavender, Palette.DeepIndigo, fontSize: fontSize));
+        TextLocalize.Attach(b.GetComponentInChildren<Text>(true)!, key);
+        return b;
+    }
+
+    private static RectTransform Header(RectTransform card, MainMenuManager relay, LocalisationControl control)
+    {
+        var header = new GameObject("Header", card.transform).AddComponent<RectTransform>();
+        var menu = Pill(header.transform, "Menu Button", "journal_menu", 150);
+        menu.GetComponent<RectTransform>()!.At(0f, 0.5f, 150, 56, 75);
+        menu.onClick.Add(relay, r => r.LoadScene(SceneIds.MainMenu));
+        var title = Block.Area(header.transform, "Screen Title", 0, 0, 1, 1, 160, 0, 300, 0);
+        TextLocalize.Attach(UiKit.Label(title, "journal_title", 38, Palette.Cream, bold: true), "journal_title");
+        var english = Pill(header.transform, "English Button", "language_english", 140, 56, 22);
+        english.GetComponent<RectTransform>()!.At(1f, 0.5f, 140, 56, -220);
+        var spanish = Pill(header.transform, "Spanish Button", "language_spanish", 140, 56, 22);
+        spanish.GetComponent<RectTransform>()!.At(1f, 0.5f, 140, 56, -70);
+        english.onClick.Add(control, c => c.ChangeLanguage(LocalisationTable.English));
+        spanish.onClick.Add(control, c => c.ChangeLanguage(LocalisationTable.Spanish));
+        var marker = header.gameObject.AddComponent<LanguageButtonsMarker>();
+        marker.english = english;
+        marker.spanish = spanish;
+        return header;
+    }
+
+    private static RectTransform ChartBlock(RectTransform card, JournalScreen screen)
+    {
+        var block = Section(card, "Chart Block", null);
+        for (var i = 0; i < 3; i++)
+        {
+            var tab = Pill(block.transform, "Chart Tab " + i, SpanKeys[i], 130, 44, 22);
+            tab.GetComponent<RectTransform>()!.At(0f, 0f, 130, 44, 18 + 65 + i * 140, 10 + 22);
+            var span = (ChartSpan)i;
+            tab.onClick.Add(screen, s => s.ShowSpan(span));
+            screen._tabs[i] = tab;
+        }
+        var chart = block.gameObject.AddComponent<JournalChart>();
+        var plot = Block.Area(block.transform, "Plot", 0, 0, 1, 1, JournalChart.LeftAxis + 20, 64 + JournalChart.TopRoom, 20, JournalChart.BottomAxis + 6);
+        chart._plot = plot;
+        // The axes: a line up the left, one along the bottom, and faint lines at half and the top.
+        UiKit.Image(Block.Area(plot.transform, "Y Axis", 0, 0, 0, 1, -2, 0, 0, 0), Palette.Lavender.WithAlpha(0.8f));
+        UiKit.Image(Block.Area(plot.transform, "X Axis", 0, 1, 1, 1, 0, -2, 0, 0), Palette.Lavender.WithAlpha(0.8f));
+        UiKit.Image(Block.Area(plot.transform, "Half Line", 0, 0.5f, 1, 0.5f, 0, -1, 0, 0), Palette.Lavender.WithAlpha(0.2f));
+        UiKit.Image(Block.Area(plot.transform, "Top Line", 0, 0, 1, 0, 0, -1, 0, 0), Palette.Lavender.WithAlpha(0.2f));
+        float[] at = [1f, 0.5f, 0f];
+        for (var i = 0; i < 3; i++)
+        {
+            var r = Block.Area(plot.transform, "Scale " + i, 0, at[i], 0, at[i], -JournalChart.LeftAxis, -12, 8, -12);
+            chart._scale[i] = UiKit.Label(r, "", 17, Palette.Lavender, TextAnchor.MiddleRight);
+        }
+        chart._yTitle = UiKit.Label(Block.Area(block.transform, "Y Title", 0, 0, 0.5f, 0, 14, 64, 0, -64 - 26), "", 16, Palette.Lavender, TextAnchor.MiddleLeft);
+        chart._xTitle = UiKit.Label(Block.Area(block.transform, "X Title", 0, 1, 1, 1, JournalChart.LeftAxis + 20, -30, 20, 6), "", 17, Palette.Lavender);
+        screen._chart = chart;
+        return block;
+    }
+
+    private static RectTransform TotalsBlock(RectTransform card, JournalScreen screen)
+    {
+        var block = Section(card, "Totals Block", "journal_totals");
+        // Two columns of label and value, three rows; the streak row below when it is switched on.
+        for (var i = 0; i < TotalKeys.Length; i++)
+        {
+            var column = i / 3;
+            var row = i % 3;
+            var cell = Block.Area(block.transform, "Total " + i, column * 0.5f, 0, 0.5f + column * 0.5f, 0, 18, 44 + row * 34, 12, -(44 + row * 34 + 32));
+            var label = UiKit.Label(Block.Area(cell.transform, "Label", 0, 0, 0.62f, 1), TotalKeys[i], 19, Palette.Lavender, TextAnchor.MiddleLeft);
+            TextLocalize.Attach(label, TotalKeys[i]);
+            screen._totals[i] = UiKit.Label(Block.Area(cell.transform, "Value", 0.62f, 0, 1, 1), "", TextSize, Palette.Cream, TextAnchor.MiddleRight, bold: true);
+        }
+        var streak = Block.Area(block.transform, "Streak Row", 0, 0, 0.5f, 0, 18, 44 + 3 * 34, 12, -(44 + 3 * 34 + 32));
+        TextLocalize.Attach(UiKit.Label(Block.Area(streak.transform, "Label", 0, 0, 0.62f, 1), "journal_streak", 19, Palette.Lavender, TextAnchor.MiddleLeft), "journal_streak");
+        screen._streakValue = UiKit.Label(Block.Area(streak.transform, "Value", 0.62f, 0, 1, 1), "", TextSize, Palette.Peach, TextAnchor.MiddleRight, bold: true);
+        screen._streakRow = streak.gameObject;
+        return block;
+    }
+
+    private static RectTransform SitsBlock(RectTransform card, JournalScreen screen)
+    {
+        var block = Section(card, "Sits Block", "journal_last_sits");
+        screen._sitRows = new Text?[JournalStats.LastSitsShown];
+        for (var i = 0; i < JournalStats.LastSitsShown; i++)
+        {
+            var r = Block.Area(block.transform, "Sit " + i, 0, 0, 1, 0, 18, 44 + i * 32, 14, -(44 + i * 32 + 30));
+            screen._sitRows[i] = UiKit.Label(r, "", 18, i == 0 ? Palette.Cream : Palette.Cream.WithAlpha(0.85f), TextAnchor.MiddleLeft);
+        }
+        var none = Block.Area(block.transform, "No Sits", 0, 0, 1, 1, 18, 44, 18, 10);
+        var noneText = UiKit.Label(none, "journal_no_sits", 20, Palette.Lavender);
+        noneText.wrap = true;
+        TextLocalize.Attach(noneText, "journal_no_sits");
+        screen._noSits = noneText;
+        return block;
+    }
+
+    private static RectTransform GamesBlock(RectTransform card, JournalScreen screen)
+    {
+        var block = Section(card, "Games Block", "journal_games");
+        var battles = UiKit.Label(Block.Area(block.transform, "Battles", 0, 0, 1, 0, 18, 44, 14, -(44 + 50)), "", 19, Palette.Cream, TextAnchor.MiddleLeft);
+        battles.wrap = true;
+        var chakras = UiKit.Label(Block.Area(block.transform, "Chakras", 0, 0, 1, 0, 18, 98, 14, -(98 + 50)), "", 19, Palette.Cream, TextAnchor.MiddleLeft);
+        chakras.wrap = true;
+        screen._battles = battles;
+        screen._chakras = chakras;
+        return block;
+    }
+
+    private static RectTransform ActionsBlock(RectTransform card, JournalScreen screen)
+    {
+        var block = new GameObject("Actions", card.transform).AddComponent<RectTransform>();
+        var export = Pill(block.transform, "Export Button", "journal_export", 190);
+        export.GetComponent<RectTransform>()!.At(0f, 0f, 190, 56, 95, 28);
+        export.onClick.Add(screen, s => s.Export());
+        var import = Pill(block.transform, "Import Button", "journal_import", 190);
+        import.GetComponent<RectTransform>()!.At(0f, 0f, 190, 56, 95 + 204, 28);
+        import.onClick.Add(screen, s => s.OpenImport());
+        var streak = Pill(block.transform, "Streak Button", "journal_streak_off", 200);
+        streak.GetComponent<RectTransform>()!.At(0f, 0f, 200, 56, 100 + 408, 28);
+        streak.onClick.Add(screen, s => s.ToggleStreak());
+        // The button's words say the state; they are set by the screen, not the table.
+        var label = streak.GetComponentInChildren<Text>(true)!;
+        if (label.GetComponent<TextLocalize>() is { } localize) Engine.Destroy(localize);
+        screen._streakButton = label;
+        var status = UiKit.Label(Block.Area(block.transform, "Status", 0, 0, 1, 1, 626, 0, 8, 0), "", 17, Palette.Lavender, TextAnchor.MiddleLeft);
+        status.wrap = true;
+        screen._status = status;
+        block.gameObject.AddComponent<JournalActionsLayout>()._status = status.GetComponent<RectTransform>();
+        return block;
+    }
+
+    private static ImportPanel ImportPanels(Transform canvas)
+    {
+        var panel = new GameObject("Import Panel").AddComponent<ImportPanel>();
+        var list = Overlays.Card(canvas, "Import List", 760, 560, "");
+        TextLocalize.Attach(list.Title, "journal_import_title");
+        var rows = Overlays.Rows(list);
+        var line = UiKit.Label(Overlays.Row(rows, "Import Line", 56), "", 22, Palette.Lavender);
+        line.wrap = true;
+        panel._listLine = line;
+        for (var i = 0; i < ImportPanel.Shown; i++)
+        {
+            var row = Overlays.Row(rows, "Import Row " + i, 58);
+            var b = UiKit.Animate(UiKit.Button(row.transform, "Backup " + i, "", 0.5f, 0.5f, 600, 54, Palette.Dusk, Palette.Cream, fontSize: 22));
+            b.GetComponent<RectTransform>()!.StretchX(0.5f, 54, 0, 0);
+            var index = i;
+            b.onClick.Add(panel, p => p.Pick(index));
+            panel._rows[i] = b;
+        }
+        var listButtons = Overlays.ButtonRow(rows, "Import List Buttons");
+        var cancel = Overlays.ActionButton(listButtons, "Import Cancel", "journal_cancel");
+        TextLocalize.Attach(cancel.GetComponentInChildren<Text>(true)!, "journal_cancel");
+        cancel.onClick.Add(panel, p => p.Cancel());
+        list.Root.gameObject.SetActive(false);
+        panel._list = list.Root.gameObject;
+
+        var confirm = Overlays.Card(canvas, "Import Confirm", 760, 420, "");
+        TextLocalize.Attach(confirm.Title, "journal_confirm_title");
+        var confirmRows = Overlays.Rows(confirm);
+        var body = UiKit.Label(Overlays.Row(confirmRows, "Confirm Body", 150), "", 23, Palette.Cream);
+        body.wrap = true;
+        panel._confirmBody = body;
+        var answer = Overlays.ButtonRow(confirmRows, "Import Confirm Buttons");
+        var restore = Overlays.ActionButton(answer, "Import Restore", "journal_restore");
+        TextLocalize.Attach(restore.GetComponentInChildren<Text>(true)!, "journal_restore");
+        restore.onClick.Add(panel, p => p.Confirm());
+        var no = Overlays.ActionButton(answer, "Import Confirm Cancel", "journal_cancel");
+        TextLocalize.Attach(no.GetComponentInChildren<Text>(true)!, "journal_cancel");
+        no.onClick.Add(panel, p => p.Cancel());
+        confirm.Root.gameObject.SetActive(false);
+        panel._confirm = confirm.Root.gameObject;
+        return panel;
+    }
+}

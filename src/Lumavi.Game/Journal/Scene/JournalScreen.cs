@@ -1,0 +1,155 @@
+using Lumavi.Game.Frame;
+using Lumavi.Game.Services;
+using Lumavi.Game.UI;
+using Lumavi.Platform;
+
+namespace Lumavi.Game.Journal.Scene;
+
+/// <summary>
+/// The journal screen's behaviour: fills the chart, the totals, the last sits and the games from
+/// the journal (again after a language change or a new entry), switches the chart between days,
+/// weeks and months (also ← →), the streak on and off (off until the player asks), and runs
+/// export and import with their messages.
+/// </summary>
+public sealed class JournalScreen : Component
+{
+    public const string StreakPreference = "journal_streak";
+
+    public JournalChart? _chart;
+    public Button?[] _tabs = new Button?[3];
+    public Text?[] _totals = new Text?[6];
+    public GameObject? _streakRow;
+    public Text? _streakValue;
+    public Text? _streakButton;
+    public Text?[] _sitRows = [];
+    public Text? _noSits;
+    public Text? _battles, _chakras;
+    public Text? _status;
+    public ImportPanel? _import;
+
+    private ChartSpan _span = ChartSpan.Days;
+    private int _shownVersion = -1;
+    private Action? _onLanguage;
+
+    public JournalStats? Stats { get; private set; }
+    public ChartSpan Span => _span;
+    public static bool StreakShown => PlayerPrefs.GetInt(StreakPreference, 0) == 1;
+
+    protected override void Start()
+    {
+        _onLanguage = Refresh;
+        LocalisationTable.LanguageChanged.Add(_onLanguage);
+        if (JournalNotice.Current.Pending is { } notice)
+        {
+            JournalNotice.Current.Pending = null;
+            ShowOutcome(notice);
+        }
+        else ShowWhere();
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onLanguage != null) LocalisationTable.LanguageChanged.Remove(_onLanguage);
+    }
+
+    protected override void Update()
+    {
+        if (PlayerJournal.Current.Version != _shownVersion) Refresh();
+        if (FocusLayer.Top != null) return;
+        if (Input.GetKeyDown(KeyCode.Left)) ShowSpan((ChartSpan)(((int)_span + 2) % 3));
+        else if (Input.GetKeyDown(KeyCode.Right)) ShowSpan((ChartSpan)(((int)_span + 1) % 3));
+    }
+
+    public void ShowSpan(ChartSpan span)
+    {
+        _span = span;
+        DrawChart();
+    }
+
+    public void ToggleStreak()
+    {
+        PlayerPrefs.SetInt(StreakPreference, StreakShown ? 0 : 1);
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        var journal = PlayerJournal.Current;
+        _shownVersion = journal.Version;
+        Stats = new JournalStats(journal.Entries, JournalStats.TodayOf(WallClock.Current));
+        DrawChart();
+        var s = Stats;
+        Set(_totals, 0, JournalTexts.Number(s.TotalMinutes));
+        Set(_totals, 1, JournalTexts.Number(s.Sits));
+        Set(_totals, 2, JournalTexts.Length(s.ThisWeekMinutes * 60));
+        Set(_totals, 3, JournalTexts.Length(s.AverageSitMinutes * 60));
+        Set(_totals, 4, JournalTexts.Length(s.LongestSitSeconds));
+        Set(_totals, 5, JournalTexts.Number(s.Notes));
+        var streak = StreakShown;
+        _streakRow?.SetActive(streak);
+        if (_streakValue != null) _streakValue.text = JournalTexts.Number(s.Streak);
+        if (_streakButton != null) _streakButton.text = JournalTexts.Get(streak ? "journal_streak_on" : "journal_streak_off");
+        for (var i = 0; i < _sitRows.Length; i++)
+            if (_sitRows[i] is { } row) row.text = i < s.LastSits.Count ? SitLine(s.LastSits[i]) : "";
+        if (_noSits != null) _noSits.gameObject.SetActive(s.LastSits.Count == 0);
+        if (_battles != null) _battles.text = JournalTexts.Fill("journal_battles", s.BattlesPlayed, s.BestFreeBattleSeconds, s.PathBattlesWon);
+        if (_chakras != null) _chakras.text = JournalTexts.Fill("journal_chakras", s.ChakrasPlayed, s.BestFreeChakrasScore, s.PathChakrasWon);
+    }
+
+    private static void Set(Text?[] texts, int i, string value)
+    {
+        if (i < texts.Length && texts[i] is { } t) t.text = value;
+    }
+
+    /// <summary>One sit as the list shows it: when, how long, where, and how it ended.</summary>
+    public static string SitLine(JournalEntry e)
+    {
+        var parts = new List<string> { JournalTexts.Date(e.Start), JournalTexts.Length(e.SatSeconds), BackupActions.PlaceName(e.Place) };
+        if (e.PlannedMinutes == 0) parts.Add(JournalTexts.Get("journal_no_limit"));
+        else if (!e.Completed) parts.Add(JournalTexts.Get("journal_left_early"));
+        if (e.Notes > 0) parts.Add("✎ " + e.Notes.ToString(JournalTexts.Culture));
+        return string.Join("  ·  ", parts);
+    }
+
+    private void DrawChart()
+    {
+        if (_chart == null || Stats == null) return;
+        _chart.Show(_span switch { ChartSpan.Days => Stats.PerDay, ChartSpan.Weeks => Stats.PerWeek, _ => Stats.PerMonth }, _span);
+        for (var i = 0; i < _tabs.Length; i++)
+            if (_tabs[i]?.targetGraphic is Image img) img.color = i == (int)_span ? Palette.Peach : Palette.Lavender.WithAlpha(0.55f);
+    }
+
+    // ---- export and import -------------------------------------------------------------------
+
+    public void ShowWhere()
+    {
+        if (_status != null) _status.text = JournalTexts.Fill("journal_where", BackupActions.Folder);
+    }
+
+    public void Export() => ShowOutcome(BackupActions.Export(BackupActions.Folder, PlayerJournal.Current.Entries, WallClock.Current));
+
+    public void OpenImport() => _import?.Open(this);
+
+    /// <summary>The confirmed restore: write what the run holds, check and restore, then open the screen again on the restored state.</summary>
+    public void Restore(string backup)
+    {
+        var outcome = BackupActions.Import(backup, PlayerJournal.Current.Entries, WallClock.Current, LiveRestore.WriteHeldState);
+        if (!outcome.Ok && outcome.MessageKey != "journal_import_failed")
+        {
+            ShowOutcome(outcome);
+            return;
+        }
+        LiveRestore.ForgetOldState();
+        JournalNotice.Current.Pending = outcome;
+        if (LoadSceneUtility.HasInstance) LoadSceneUtility.instance.LoadScene(SceneIds.Journal);
+        else SceneManager.LoadScene(SceneIds.Journal);
+    }
+
+    public void ShowOutcome(BackupOutcome outcome)
+    {
+        if (_status == null) return;
+        _status.text = outcome.Message();
+        _status.color = outcome.Ok ? Palette.Mint : Palette.Peach;
+    }
+}
