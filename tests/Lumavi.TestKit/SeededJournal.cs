@@ -6,7 +6,20 @@ namespace Lumavi.Testing;
 public static class SeededJournal
 {
     /// <summary>About a month of sits before <paramref name="now"/> (local, UTC+1), a few left early, with games between.</summary>
-    public static List<JournalEntry> Month(DateTime now, int seed = 30) => Days(now, 31, seed, perDay: 1.2);
+    public static List<JournalEntry> Month(DateTime now, int seed = 30)
+    {
+        var list = Days(now, 31, seed, perDay: 1.2);
+        // The newest sit had a few wandering thoughts, so its strip shows.
+        var last = list.FindLastIndex(e => e.Kind == JournalKind.Sit);
+        if (last >= 0)
+        {
+            var sit = list[last];
+            var strip = new int[(sit.SatSeconds + 59) / 60];
+            for (var m = 0; m < strip.Length; m++) strip[m] = m % 3 == 1 ? 1 + m % 2 : 0;
+            list[last] = sit with { NotesPerMinute = strip };
+        }
+        return list;
+    }
 
     /// <summary><paramref name="count"/> entries ending at <paramref name="now"/>: about three a day.</summary>
     public static List<JournalEntry> Years(DateTime now, int count, int seed = 10) => Days(now, count / 3 + 1, seed, perDay: 3)[^count..];
@@ -37,7 +50,7 @@ public static class SeededJournal
                 var early = planned > 0 && random.NextDouble() < 0.15;
                 var sat = planned == 0 ? random.Next(300, 2400) : early ? random.Next(60, planned * 60) : planned * 60;
                 var strip = new int[(sat + 59) / 60];
-                for (var m = 0; m < strip.Length; m++) strip[m] = random.NextDouble() < 0.3 ? random.Next(1, 4) : 0;
+                for (var m = 0; m < strip.Length; m++) strip[m] = random.NextDouble() < 0.12 ? random.Next(1, 3) : 0;
                 list.Add(new JournalEntry
                 {
                     Kind = JournalKind.Sit, Start = start, Place = JournalRecorder.Places[random.Next(4)], Music = JournalRecorder.Music[random.Next(5)],
@@ -46,6 +59,8 @@ public static class SeededJournal
             }
             if (perDay < 2 && d % 5 == 2)
                 list.Add(new JournalEntry { Kind = JournalKind.Battle, Start = new DateTimeOffset(day.AddHours(19), offset), PathLevel = JournalEntry.Free, Result = JournalEntry.Ended, Seconds = random.Next(40, 400) });
+            if (perDay < 2 && d % 6 == 1)
+                list.Add(new JournalEntry { Kind = JournalKind.Chakras, Start = new DateTimeOffset(day.AddHours(21), offset), PathLevel = JournalEntry.Free, Score = random.Next(60, 320), Result = JournalEntry.Ended });
             if (perDay < 2 && d % 7 == 4)
                 list.Add(new JournalEntry { Kind = JournalKind.Chakras, Start = new DateTimeOffset(day.AddHours(20), offset), PathLevel = 3, Score = random.Next(80, 350), Result = JournalEntry.Won });
         }

@@ -44,8 +44,8 @@ public sealed class JournalLayout : LayoutRule
         var end = h - Margin - actions;
         var room = end - top;
         var totals = 44 + 4 * 34 + 6f;
-        var games = 150f;
-        var sits = 44 + 6 * 32 + 10f;
+        var games = 128f;
+        var sits = 44 + 6 * 32 + 58f;
         var chart = MathF.Max(240, room - totals - games - sits - 3 * Gap);
         var y = top;
         Block.Fixed(Chart, Margin, y, inner, chart);

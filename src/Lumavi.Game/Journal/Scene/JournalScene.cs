@@ -164,6 +164,11 @@ public static class JournalScene
             var r = Block.Area(block.transform, "Sit " + i, 0, 0, 1, 0, 18, 44 + i * 32, 14, -(44 + i * 32 + 30));
             screen._sitRows[i] = UiKit.Label(r, "", 18, i == 0 ? Palette.Cream : Palette.Cream.WithAlpha(0.85f), TextAnchor.MiddleLeft);
         }
+        // The newest sit's noting, minute by minute, under the list.
+        var stripRow = Block.Area(block.transform, "Strip Row", 0, 0, 1, 0, 18, 44 + JournalStats.LastSitsShown * 32 + 8, 14, -(44 + JournalStats.LastSitsShown * 32 + 8 + 40));
+        screen._stripLine = UiKit.Label(Block.Area(stripRow.transform, "Strip Line", 0, 0, 1, 1, 0, 0, JournalScreen.StripWidth + 12, 0), "", 17, Palette.Lavender, TextAnchor.MiddleLeft);
+        screen._stripLine.wrap = true;
+        screen._strip = UiKit.Rect(stripRow.transform, "Strip", 1f, 0.5f, JournalScreen.StripWidth, 26, -JournalScreen.StripWidth / 2);
         var none = Block.Area(block.transform, "No Sits", 0, 0, 1, 1, 18, 44, 18, 10);
         var noneText = UiKit.Label(none, "journal_no_sits", 20, Palette.Lavender);
         noneText.wrap = true;

@@ -23,6 +23,8 @@ public sealed class JournalScreen : Component
     public Text? _streakButton;
     public Text?[] _sitRows = [];
     public Text? _noSits;
+    public RectTransform? _strip;
+    public Text? _stripLine;
     public Text? _battles, _chakras;
     public Text? _status;
     public ImportPanel? _import;
@@ -93,9 +95,24 @@ public sealed class JournalScreen : Component
         for (var i = 0; i < _sitRows.Length; i++)
             if (_sitRows[i] is { } row) row.text = i < s.LastSits.Count ? SitLine(s.LastSits[i]) : "";
         if (_noSits != null) _noSits.gameObject.SetActive(s.LastSits.Count == 0);
+        ShowStrip(s.LastSits.Count > 0 ? s.LastSits[0] : null);
         if (_battles != null) _battles.text = JournalTexts.Fill("journal_battles", s.BattlesPlayed, s.BestFreeBattleSeconds, s.PathBattlesWon);
         if (_chakras != null) _chakras.text = JournalTexts.Fill("journal_chakras", s.ChakrasPlayed, s.BestFreeChakrasScore, s.PathChakrasWon);
     }
+
+    /// <summary>The newest sit's noted thoughts, minute by minute.</summary>
+    private void ShowStrip(JournalEntry? last)
+    {
+        if (_strip == null) return;
+        for (var i = _strip.transform.childCount - 1; i >= 0; i--) Engine.Destroy(_strip.transform.GetChild(i).gameObject);
+        var shown = last != null && last.Notes > 0;
+        _stripLine?.gameObject.SetActive(shown);
+        if (!shown) return;
+        if (_stripLine != null) _stripLine.text = JournalTexts.Fill("journal_strip_line", last!.Notes);
+        NoteBars.Draw(_strip, last!.NotesPerMinute, (last.SatSeconds + 59) / 60, StripWidth, 26);
+    }
+
+    public const float StripWidth = 300;
 
     private static void Set(Text?[] texts, int i, string value)
     {
@@ -108,7 +125,7 @@ public sealed class JournalScreen : Component
         var parts = new List<string> { JournalTexts.Date(e.Start), JournalTexts.Length(e.SatSeconds), BackupActions.PlaceName(e.Place) };
         if (e.PlannedMinutes == 0) parts.Add(JournalTexts.Get("journal_no_limit"));
         else if (!e.Completed) parts.Add(JournalTexts.Get("journal_left_early"));
-        if (e.Notes > 0) parts.Add("✎ " + e.Notes.ToString(JournalTexts.Culture));
+        if (e.Notes > 0) parts.Add(JournalTexts.Fill("journal_noted_short", e.Notes));
         return string.Join("  ·  ", parts);
     }
 
