@@ -77,7 +77,7 @@ public class JournalRecordingTests
         Assert.False(button.activeInHierarchy);
         Assert.True(Noted(s).activeInHierarchy);
         Assert.Equal("Thoughts noted: 4", Noted(s).GetComponent<Text>()!.text);
-        Assert.Equal(3, s.Host.Find("Noted Strip")!.transform.childCount); // the base line and two minutes with notes
+        Assert.Equal(1 + 3, s.Host.Find("Noted Strip")!.transform.childCount); // the base line and a bar for each minute
         var sit = Assert.Single(Entries);
         Assert.Equal([2, 1, 1], sit.NotesPerMinute);
     }
