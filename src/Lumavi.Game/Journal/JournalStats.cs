@@ -12,7 +12,7 @@ public readonly record struct ChartBar(DateOnly From, double Minutes, bool IsNow
 /// </summary>
 public sealed class JournalStats
 {
-    public const int Days = 14, Weeks = 12, Months = 12, LastSitsShown = 6;
+    public const int Days = 14, Weeks = 12, Months = 12, LastSitsShown = 4;
 
     public ChartBar[] PerDay { get; } = new ChartBar[Days];
     public ChartBar[] PerWeek { get; } = new ChartBar[Weeks];

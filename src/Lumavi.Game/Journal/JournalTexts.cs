@@ -30,6 +30,50 @@ public static class JournalTexts
         return minutes < 60 ? minutes.ToString(Culture) + " min" : (minutes / 60).ToString(Culture) + " h " + (minutes % 60).ToString("00", Culture) + " min";
     }
 
+    /// <summary>The home folder written as "~", as a desktop shows it.</summary>
+    public static string Folder(string path)
+    {
+        var home = Path.TrimEndingDirectorySeparator(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        return home.Length > 1 && path.StartsWith(home + "/", StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
+    }
+
+    /// <summary>
+    /// The text with a line break before a '/' wherever a word (a long folder path) would not fit
+    /// in <paramref name="maxChars"/>: lines break only at spaces, and a path has none.
+    /// </summary>
+    public static string Breakable(string text, int maxChars)
+    {
+        maxChars = Math.Max(8, maxChars);
+        var words = text.Split(' ');
+        for (var w = 0; w < words.Length; w++)
+        {
+            var word = words[w];
+            if (word.Length <= maxChars) continue;
+            var sb = new System.Text.StringBuilder();
+            var line = 0;
+            var parts = word.Split('/');
+            for (var i = 0; i < parts.Length; i++)
+            {
+                var piece = (i > 0 ? "/" : "") + parts[i];
+                // A folder name longer than a line is cut where the line ends.
+                while (piece.Length > 0)
+                {
+                    if (line > 0 && line + piece.Length > maxChars)
+                    {
+                        sb.Append('\n');
+                        line = 0;
+                    }
+                    var take = Math.Min(piece.Length, maxChars - line);
+                    sb.Append(piece, 0, take);
+                    line += take;
+                    piece = piece[take..];
+                }
+            }
+            words[w] = sb.ToString();
+        }
+        return string.Join(' ', words);
+    }
+
     public static string Date(DateTimeOffset t) => t.ToString("ddd d MMM, HH:mm", Culture);
 
     public static string Date(DateTime t) => t.ToString("ddd d MMM yyyy, HH:mm", Culture);

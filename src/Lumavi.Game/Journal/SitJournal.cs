@@ -22,7 +22,7 @@ public static class SitJournal
         var canvas = hud.StartPanel.transform.parent!;
 
         // Low in the left corner, faint: there when wanted, never asking to be looked at.
-        var button = UiKit.Button(canvas, "Note Button", "", 0f, 1f, 120, 44, Palette.DeepIndigo.WithAlpha(0.35f), Palette.Lavender.WithAlpha(0.8f), fontSize: 20, offsetX: 80, offsetY: -40);
+        var button = UiKit.Button(canvas, "Note Button", "", 0f, 1f, 140, 48, Palette.DeepIndigo.WithAlpha(0.35f), Palette.Lavender.WithAlpha(0.8f), fontSize: 22, offsetX: 90, offsetY: -44);
         TextLocalize.Attach(button.GetComponentInChildren<Text>(includeInactive: true)!, "journal_note_button");
         var noting = level.gameObject.AddComponent<ThoughtNoting>();
         noting._recorder = recorder;

@@ -53,11 +53,12 @@ public sealed class JournalSceneTests : IDisposable
         Assert.Equal("26", screen._totals[0]!.text);
         Assert.Equal("3", screen._totals[1]!.text);
         Assert.Equal("20 min", screen._totals[4]!.text);
-        Assert.StartsWith("Sun 3 Jan, 08:00  ·  5 min  ·  Train  ·  left early", screen._sitRows[0]!.text);
-        Assert.Contains("no limit", screen._sitRows[1]!.text);
-        Assert.Equal("Thoughts battles: 2 played, best 95 s, 1 Path levels won", screen._battles!.text);
-        Assert.Equal("Chakras: 2 played, best score 310, 0 Path levels won", screen._chakras!.text);
-        Assert.Contains(Path.Combine("test-documents", "Lumavi"), screen._status!.text);
+        Assert.Equal("Sun 3 Jan, 08:00  ·  5 min", screen._sitRows[0]!.text);
+        Assert.Equal("Train  ·  left early", screen._sitDetails[0]!.text);
+        Assert.Equal("Meditation room  ·  no limit", screen._sitDetails[1]!.text);
+        Assert.Equal("Waterfall  ·  3 noted", screen._sitDetails[2]!.text);
+        Assert.Equal(["2", "95 s", "1", "2", "310", "0"], screen._gameCells.Select(t => t!.text));
+        Assert.Contains(Path.Combine("test-documents", "Lumavi"), screen._status!.text.Replace("\n", ""));
     }
 
     [Fact]
@@ -82,7 +83,7 @@ public sealed class JournalSceneTests : IDisposable
         host.Tap("Streak Button");
         host.Frames(2);
         Assert.True(host.Engine.FindAnyObjectByName("Streak Row")!.activeSelf);
-        Assert.Equal("2", screen._streakValue!.text);
+        Assert.Equal("Days in a row: 2", screen._streakValue!.text);
         Assert.Equal(1, PlayerPrefs.GetInt(JournalScreen.StreakPreference));
     }
 
@@ -122,8 +123,9 @@ public sealed class JournalSceneTests : IDisposable
         var screen = EnterFromMenu(host);
         Assert.Equal("Diario", TextOf(host, "Screen Title"));
         Assert.Equal("Racha: no", screen._streakButton!.text);
-        Assert.StartsWith("dom 3 ene, 08:00  ·  5 min  ·  Tren  ·  saliste antes", screen._sitRows[0]!.text);
-        Assert.StartsWith("Batallas de pensamientos: 2 jugadas", screen._battles!.text);
+        Assert.Equal("dom 3 ene, 08:00  ·  5 min", screen._sitRows[0]!.text);
+        Assert.Equal("Tren  ·  saliste antes", screen._sitDetails[0]!.text);
+        Assert.Equal("Batallas", TextOf(host, "Games Row 0"));
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public class JournalStatsTests
         Assert.Equal(15 + 20 + 30, s.PerMonth[^2].Minutes);
         Assert.Equal(17, s.PerMonth[^1].Minutes);
         Assert.Equal(30, JournalStats.ScaleTop(s.PerDay));
-        Assert.Equal(60, JournalStats.ScaleTop(s.PerMonth));
+        Assert.Equal(90, JournalStats.ScaleTop(s.PerMonth)); // December's 65 minutes
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class JournalStatsTests
         Assert.Equal(3000, s.LongestSitSeconds);
         Assert.Equal(7, s.CompletedSits);
         Assert.Equal(3, s.Notes);
-        Assert.Equal([Fixed[7], Fixed[6], Fixed[5], Fixed[4], Fixed[3], Fixed[2]], s.LastSits);
+        Assert.Equal([Fixed[7], Fixed[6], Fixed[5], Fixed[4]], s.LastSits);
         Assert.Equal((3, 140, 1), (s.BattlesPlayed, s.BestFreeBattleSeconds, s.PathBattlesWon));
         Assert.Equal((2, 212, 0), (s.ChakrasPlayed, s.BestFreeChakrasScore, s.PathChakrasWon));
     }

@@ -15,7 +15,7 @@ public enum ChartSpan { Days, Weeks, Months }
 /// </summary>
 public sealed class JournalChart : Component
 {
-    public const float LeftAxis = 64, BottomAxis = 58, TopRoom = 30;
+    public const float LeftAxis = 64, BottomAxis = 62, TopRoom = 30, LabelSize = 22;
 
     public RectTransform? _plot;
     public Text?[] _scale = new Text?[3];
@@ -58,19 +58,25 @@ public sealed class JournalChart : Component
                 UiKit.Image(rt, bar.IsNow ? Palette.Peach : Palette.Mint.WithAlpha(0.85f));
                 _drawn.Add(rt.gameObject);
             }
-            var labelRect = Block.Area(_plot.transform, "Label " + i, i / (float)n, 1, (i + 1) / (float)n, 1, -6, 4, -6, -26);
-            var text = span switch
+            // Weeks are labelled every other bar (a date is wider than a bar), counted back from now.
+            var labelled = span != ChartSpan.Weeks || (n - 1 - i) % 2 == 0;
+            if (labelled)
             {
-                ChartSpan.Days => bar.From.Day.ToString(CultureInfo.InvariantCulture),
-                ChartSpan.Weeks => bar.From.Day.ToString(CultureInfo.InvariantCulture) + "/" + bar.From.Month.ToString(CultureInfo.InvariantCulture),
-                _ => culture.DateTimeFormat.GetAbbreviatedMonthName(bar.From.Month).TrimEnd('.'),
-            };
-            var label = UiKit.Label(labelRect, text, 17, bar.IsNow ? Palette.Peach : Palette.Lavender, bold: bar.IsNow);
-            _drawn.Add(labelRect.gameObject);
+                var labelRect = Block.Area(_plot.transform, "Label " + i, i / (float)n, 1, (i + 1) / (float)n, 1, -30, 4, -30, -28);
+                var text = span switch
+                {
+                    ChartSpan.Days => bar.From.Day.ToString(CultureInfo.InvariantCulture),
+                    ChartSpan.Weeks => bar.From.Day.ToString(CultureInfo.InvariantCulture) + "/" + bar.From.Month.ToString(CultureInfo.InvariantCulture),
+                    _ => culture.DateTimeFormat.GetAbbreviatedMonthName(bar.From.Month).TrimEnd('.'),
+                };
+                UiKit.Label(labelRect, text, LabelSize, bar.IsNow ? Palette.Peach : Palette.Lavender, bold: bar.IsNow);
+                _drawn.Add(labelRect.gameObject);
+            }
             if (bar.IsNow)
             {
-                var nowRect = Block.Area(_plot.transform, "Now Mark", i / (float)n - 0.5f, 1, (i + 1) / (float)n + 0.5f, 1, 0, 24, 0, -46);
-                UiKit.Label(nowRect, table.GetText(span == ChartSpan.Days ? "journal_today" : "journal_now"), 16, Palette.Peach);
+                // Right-aligned to the bar's end, so the mark never leaves the chart.
+                var nowRect = Block.Area(_plot.transform, "Now Mark", (i + 1) / (float)n - 0.3f, 1, (i + 1) / (float)n, 1, 0, 28, 0, -54);
+                UiKit.Label(nowRect, table.GetText(span == ChartSpan.Days ? "journal_today" : "journal_now"), LabelSize, Palette.Peach, TextAnchor.MiddleRight);
                 _drawn.Add(nowRect.gameObject);
             }
         }

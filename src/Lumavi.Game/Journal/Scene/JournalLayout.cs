@@ -10,6 +10,9 @@ namespace Lumavi.Game.Journal.Scene;
 public sealed class JournalLayout : LayoutRule
 {
     public const float Margin = 18, Gap = 12, HeaderHeight = 64, ActionsHeight = 64;
+    public const float TotalsHeight = 44 + 2 * JournalScene.TileHeight + 8;
+    public const float SitsHeight = 44 + JournalStats.LastSitsShown * JournalScene.SitHeight + 44;
+    public const float GamesHeight = 44 + 3 * JournalScene.GameRow + 12;
 
     public RectTransform? Header, Chart, Totals, Sits, Games, Actions;
     private RectTransform? _rect;
@@ -26,26 +29,28 @@ public sealed class JournalLayout : LayoutRule
         var inner = w - 2 * Margin;
         Block.Fixed(Header, Margin, Margin / 2, inner, HeaderHeight);
         var top = Margin / 2 + HeaderHeight + Gap / 2;
+        // The line beside the buttons needs room; in a narrow window it goes below them.
+        var actionsHeight = Tall || inner < 1050 ? 2 * ActionsHeight : ActionsHeight;
         if (!Tall)
         {
-            var bottom = h - Margin - ActionsHeight;
-            var left = MathF.Round(inner * 0.55f);
+            var bottom = h - Margin - actionsHeight;
+            var left = MathF.Round(inner * 0.5f);
             var right = inner - left - Gap;
-            var chartHeight = MathF.Max(220, (bottom - top) * 0.66f);
+            var chartHeight = MathF.Max(200, bottom - top - GamesHeight - 2 * Gap);
             Block.Fixed(Chart, Margin, top, left, chartHeight);
             Block.Fixed(Games, Margin, top + chartHeight + Gap, left, bottom - top - chartHeight - 2 * Gap);
-            var totalsHeight = 44 + 4 * 34 + 6;
+            var totalsHeight = TotalsHeight;
             Block.Fixed(Totals, Margin + left + Gap, top, right, totalsHeight);
             Block.Fixed(Sits, Margin + left + Gap, top + totalsHeight + Gap, right, bottom - top - totalsHeight - 2 * Gap);
-            Block.Fixed(Actions, Margin, bottom, inner, ActionsHeight);
+            Block.Fixed(Actions, Margin, bottom, inner, actionsHeight);
             return;
         }
-        var actions = ActionsHeight * 2;
+        var actions = actionsHeight;
         var end = h - Margin - actions;
         var room = end - top;
-        var totals = 44 + 4 * 34 + 6f;
-        var games = 128f;
-        var sits = 44 + 6 * 32 + 58f;
+        var totals = TotalsHeight;
+        var games = GamesHeight;
+        var sits = SitsHeight;
         var chart = MathF.Max(240, room - totals - games - sits - 3 * Gap);
         var y = top;
         Block.Fixed(Chart, Margin, y, inner, chart);

@@ -20,6 +20,7 @@ namespace Lumavi.Game.Journal.Scene;
 /// </summary>
 public static class JournalScene
 {
+    /// <summary>The smallest text of the screen: 18 pixels at the smallest window scale.</summary>
     public const float TextSize = 22, HeadingSize = 26;
     [LocalisationKey] public static readonly string[] SpanKeys = ["journal_days", "journal_weeks", "journal_months"];
     [LocalisationKey] public static readonly string[] TotalKeys =
@@ -127,30 +128,31 @@ public static class JournalScene
         for (var i = 0; i < 3; i++)
         {
             var r = Block.Area(plot.transform, "Scale " + i, 0, at[i], 0, at[i], -JournalChart.LeftAxis, -12, 8, -12);
-            chart._scale[i] = UiKit.Label(r, "", 17, Palette.Lavender, TextAnchor.MiddleRight);
+            chart._scale[i] = UiKit.Label(r, "", TextSize, Palette.Lavender, TextAnchor.MiddleRight);
         }
-        chart._yTitle = UiKit.Label(Block.Area(block.transform, "Y Title", 0, 0, 0.5f, 0, 14, 64, 0, -64 - 26), "", 16, Palette.Lavender, TextAnchor.MiddleLeft);
-        chart._xTitle = UiKit.Label(Block.Area(block.transform, "X Title", 0, 1, 1, 1, JournalChart.LeftAxis + 20, -30, 20, 6), "", 17, Palette.Lavender);
+        chart._yTitle = UiKit.Label(Block.Area(block.transform, "Y Title", 0, 0, 0.5f, 0, 14, 62, 0, -62 - 28), "", TextSize, Palette.Lavender, TextAnchor.MiddleLeft);
+        chart._xTitle = UiKit.Label(Block.Area(block.transform, "X Title", 0, 1, 1, 1, JournalChart.LeftAxis + 20, -32, 20, 4), "", TextSize, Palette.Lavender);
         screen._chart = chart;
         return block;
     }
 
+    public const float TileHeight = 58, SitHeight = 58, GameRow = 32;
+
     private static RectTransform TotalsBlock(RectTransform card, JournalScreen screen)
     {
         var block = Section(card, "Totals Block", "journal_totals");
-        // Two columns of label and value, three rows; the streak row below when it is switched on.
+        // Three tiles a row: the value large, what it counts below it.
         for (var i = 0; i < TotalKeys.Length; i++)
         {
-            var column = i / 3;
-            var row = i % 3;
-            var cell = Block.Area(block.transform, "Total " + i, column * 0.5f, 0, 0.5f + column * 0.5f, 0, 18, 44 + row * 34, 12, -(44 + row * 34 + 32));
-            var label = UiKit.Label(Block.Area(cell.transform, "Label", 0, 0, 0.62f, 1), TotalKeys[i], 19, Palette.Lavender, TextAnchor.MiddleLeft);
-            TextLocalize.Attach(label, TotalKeys[i]);
-            screen._totals[i] = UiKit.Label(Block.Area(cell.transform, "Value", 0.62f, 0, 1, 1), "", TextSize, Palette.Cream, TextAnchor.MiddleRight, bold: true);
+            var column = i % 3;
+            var row = i / 3;
+            var tile = Block.Area(block.transform, "Total " + i, column / 3f, 0, (column + 1) / 3f, 0, 18, 44 + row * TileHeight, 8, -(44 + (row + 1) * TileHeight));
+            screen._totals[i] = UiKit.Label(Block.Area(tile.transform, "Value", 0, 0, 1, 0.5f), "", 26, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
+            TextLocalize.Attach(UiKit.Label(Block.Area(tile.transform, "Label", 0, 0.5f, 1, 1), TotalKeys[i], TextSize, Palette.Lavender, TextAnchor.MiddleLeft), TotalKeys[i]);
         }
-        var streak = Block.Area(block.transform, "Streak Row", 0, 0, 0.5f, 0, 18, 44 + 3 * 34, 12, -(44 + 3 * 34 + 32));
-        TextLocalize.Attach(UiKit.Label(Block.Area(streak.transform, "Label", 0, 0, 0.62f, 1), "journal_streak", 19, Palette.Lavender, TextAnchor.MiddleLeft), "journal_streak");
-        screen._streakValue = UiKit.Label(Block.Area(streak.transform, "Value", 0.62f, 0, 1, 1), "", TextSize, Palette.Peach, TextAnchor.MiddleRight, bold: true);
+        // The streak, when it is switched on, beside the heading.
+        var streak = Block.Area(block.transform, "Streak Row", 0.4f, 0, 1, 0, 0, 6, 18, -38);
+        screen._streakValue = UiKit.Label(streak, "", TextSize, Palette.Peach, TextAnchor.MiddleRight, bold: true);
         screen._streakRow = streak.gameObject;
         return block;
     }
@@ -159,33 +161,53 @@ public static class JournalScene
     {
         var block = Section(card, "Sits Block", "journal_last_sits");
         screen._sitRows = new Text?[JournalStats.LastSitsShown];
+        screen._sitDetails = new Text?[JournalStats.LastSitsShown];
         for (var i = 0; i < JournalStats.LastSitsShown; i++)
         {
-            var r = Block.Area(block.transform, "Sit " + i, 0, 0, 1, 0, 18, 44 + i * 32, 14, -(44 + i * 32 + 30));
-            screen._sitRows[i] = UiKit.Label(r, "", 18, i == 0 ? Palette.Cream : Palette.Cream.WithAlpha(0.85f), TextAnchor.MiddleLeft);
+            var top = 44 + i * SitHeight;
+            var when = Block.Area(block.transform, "Sit " + i, 0, 0, 1, 0, 18, top, 14, -(top + 28));
+            screen._sitRows[i] = UiKit.Label(when, "", TextSize, Palette.Cream, TextAnchor.MiddleLeft, bold: i == 0);
+            var what = Block.Area(block.transform, "Sit Detail " + i, 0, 0, 1, 0, 18, top + 27, 14, -(top + 54));
+            screen._sitDetails[i] = UiKit.Label(what, "", TextSize, Palette.Lavender, TextAnchor.MiddleLeft);
         }
         // The newest sit's noting, minute by minute, under the list.
-        var stripRow = Block.Area(block.transform, "Strip Row", 0, 0, 1, 0, 18, 44 + JournalStats.LastSitsShown * 32 + 8, 14, -(44 + JournalStats.LastSitsShown * 32 + 8 + 40));
-        screen._stripLine = UiKit.Label(Block.Area(stripRow.transform, "Strip Line", 0, 0, 1, 1, 0, 0, JournalScreen.StripWidth + 12, 0), "", 17, Palette.Lavender, TextAnchor.MiddleLeft);
-        screen._stripLine.wrap = true;
+        var stripTop = 44 + JournalStats.LastSitsShown * SitHeight + 2;
+        var stripRow = Block.Area(block.transform, "Strip Row", 0, 0, 1, 0, 18, stripTop, 14, -(stripTop + 34));
+        screen._stripLine = UiKit.Label(Block.Area(stripRow.transform, "Strip Line", 0, 0, 1, 1, 0, 0, JournalScreen.StripWidth + 12, 0), "", TextSize, Palette.Lavender, TextAnchor.MiddleLeft);
         screen._strip = UiKit.Rect(stripRow.transform, "Strip", 1f, 0.5f, JournalScreen.StripWidth, 26, -JournalScreen.StripWidth / 2);
         var none = Block.Area(block.transform, "No Sits", 0, 0, 1, 1, 18, 44, 18, 10);
-        var noneText = UiKit.Label(none, "journal_no_sits", 20, Palette.Lavender);
+        var noneText = UiKit.Label(none, "journal_no_sits", TextSize, Palette.Lavender);
         noneText.wrap = true;
         TextLocalize.Attach(noneText, "journal_no_sits");
         screen._noSits = noneText;
         return block;
     }
 
+    [LocalisationKey] public static readonly string[] GameColumnKeys = ["journal_played", "journal_best", "journal_path_won"];
+    [LocalisationKey] public static readonly string[] GameRowKeys = ["journal_battles", "journal_chakras"];
+
     private static RectTransform GamesBlock(RectTransform card, JournalScreen screen)
     {
         var block = Section(card, "Games Block", "journal_games");
-        var battles = UiKit.Label(Block.Area(block.transform, "Battles", 0, 0, 1, 0, 18, 44, 14, -(44 + 50)), "", 19, Palette.Cream, TextAnchor.MiddleLeft);
-        battles.wrap = true;
-        var chakras = UiKit.Label(Block.Area(block.transform, "Chakras", 0, 0, 1, 0, 18, 98, 14, -(98 + 50)), "", 19, Palette.Cream, TextAnchor.MiddleLeft);
-        chakras.wrap = true;
-        screen._battles = battles;
-        screen._chakras = chakras;
+        // A small table: the games down the left, played / best / Path levels won across.
+        float[] columns = [0.34f, 0.52f, 0.72f, 1f];
+        for (var c = 0; c < 3; c++)
+        {
+            var head = Block.Area(block.transform, "Games Column " + c, columns[c], 0, columns[c + 1], 0, 4, 44, 14, -(44 + GameRow));
+            TextLocalize.Attach(UiKit.Label(head, GameColumnKeys[c], TextSize, Palette.Lavender, TextAnchor.MiddleRight), GameColumnKeys[c]);
+        }
+        screen._gameCells = new Text?[6];
+        for (var r = 0; r < 2; r++)
+        {
+            var top = 44 + GameRow * (r + 1);
+            var name = Block.Area(block.transform, "Games Row " + r, 0, 0, columns[0], 0, 18, top, 4, -(top + GameRow));
+            TextLocalize.Attach(UiKit.Label(name, GameRowKeys[r], TextSize, Palette.Cream, TextAnchor.MiddleLeft), GameRowKeys[r]);
+            for (var c = 0; c < 3; c++)
+            {
+                var cell = Block.Area(block.transform, "Games Cell " + r + " " + c, columns[c], 0, columns[c + 1], 0, 4, top, 14, -(top + GameRow));
+                screen._gameCells[r * 3 + c] = UiKit.Label(cell, "", TextSize, Palette.Cream, TextAnchor.MiddleRight, bold: true);
+            }
+        }
         return block;
     }
 
@@ -205,7 +227,7 @@ public static class JournalScene
         var label = streak.GetComponentInChildren<Text>(true)!;
         if (label.GetComponent<TextLocalize>() is { } localize) Engine.Destroy(localize);
         screen._streakButton = label;
-        var status = UiKit.Label(Block.Area(block.transform, "Status", 0, 0, 1, 1, 626, 0, 8, 0), "", 17, Palette.Lavender, TextAnchor.MiddleLeft);
+        var status = UiKit.Label(Block.Area(block.transform, "Status", 0, 0, 1, 1, 626, 0, 8, 0), "", TextSize, Palette.Lavender, TextAnchor.MiddleLeft);
         status.wrap = true;
         screen._status = status;
         block.gameObject.AddComponent<JournalActionsLayout>()._status = status.GetComponent<RectTransform>();

@@ -22,10 +22,12 @@ public sealed class JournalScreen : Component
     public Text? _streakValue;
     public Text? _streakButton;
     public Text?[] _sitRows = [];
+    public Text?[] _sitDetails = [];
+    /// <summary>Battles then Chakras: played, best, Path levels won.</summary>
+    public Text?[] _gameCells = [];
     public Text? _noSits;
     public RectTransform? _strip;
     public Text? _stripLine;
-    public Text? _battles, _chakras;
     public Text? _status;
     public ImportPanel? _import;
 
@@ -90,14 +92,22 @@ public sealed class JournalScreen : Component
         Set(_totals, 5, JournalTexts.Number(s.Notes));
         var streak = StreakShown;
         _streakRow?.SetActive(streak);
-        if (_streakValue != null) _streakValue.text = JournalTexts.Number(s.Streak);
+        if (_streakValue != null) _streakValue.text = JournalTexts.Get("journal_streak") + ": " + JournalTexts.Number(s.Streak);
         if (_streakButton != null) _streakButton.text = JournalTexts.Get(streak ? "journal_streak_on" : "journal_streak_off");
         for (var i = 0; i < _sitRows.Length; i++)
-            if (_sitRows[i] is { } row) row.text = i < s.LastSits.Count ? SitLine(s.LastSits[i]) : "";
+        {
+            var sit = i < s.LastSits.Count ? s.LastSits[i] : null;
+            if (_sitRows[i] is { } row) row.text = sit == null ? "" : SitLine(sit);
+            if (i < _sitDetails.Length && _sitDetails[i] is { } detail) detail.text = sit == null ? "" : SitDetail(sit);
+        }
         if (_noSits != null) _noSits.gameObject.SetActive(s.LastSits.Count == 0);
         ShowStrip(s.LastSits.Count > 0 ? s.LastSits[0] : null);
-        if (_battles != null) _battles.text = JournalTexts.Fill("journal_battles", s.BattlesPlayed, s.BestFreeBattleSeconds, s.PathBattlesWon);
-        if (_chakras != null) _chakras.text = JournalTexts.Fill("journal_chakras", s.ChakrasPlayed, s.BestFreeChakrasScore, s.PathChakrasWon);
+        string[] games =
+        [
+            JournalTexts.Number(s.BattlesPlayed), s.BestFreeBattleSeconds > 0 ? JournalTexts.Number(s.BestFreeBattleSeconds) + " s" : "–", JournalTexts.Number(s.PathBattlesWon),
+            JournalTexts.Number(s.ChakrasPlayed), s.BestFreeChakrasScore > 0 ? JournalTexts.Number(s.BestFreeChakrasScore) : "–", JournalTexts.Number(s.PathChakrasWon),
+        ];
+        for (var i = 0; i < games.Length; i++) Set(_gameCells, i, games[i]);
     }
 
     /// <summary>The newest sit's noted thoughts, minute by minute.</summary>
@@ -119,10 +129,12 @@ public sealed class JournalScreen : Component
         if (i < texts.Length && texts[i] is { } t) t.text = value;
     }
 
-    /// <summary>One sit as the list shows it: when, how long, where, and how it ended.</summary>
-    public static string SitLine(JournalEntry e)
+    /// <summary>One sit as the list shows it: when and how long on the first line; where, how it ended and what was noted below.</summary>
+    public static string SitLine(JournalEntry e) => JournalTexts.Date(e.Start) + "  ·  " + JournalTexts.Length(e.SatSeconds);
+
+    public static string SitDetail(JournalEntry e)
     {
-        var parts = new List<string> { JournalTexts.Date(e.Start), JournalTexts.Length(e.SatSeconds), BackupActions.PlaceName(e.Place) };
+        var parts = new List<string> { BackupActions.PlaceName(e.Place) };
         if (e.PlannedMinutes == 0) parts.Add(JournalTexts.Get("journal_no_limit"));
         else if (!e.Completed) parts.Add(JournalTexts.Get("journal_left_early"));
         if (e.Notes > 0) parts.Add(JournalTexts.Fill("journal_noted_short", e.Notes));
@@ -141,7 +153,7 @@ public sealed class JournalScreen : Component
 
     public void ShowWhere()
     {
-        if (_status != null) _status.text = JournalTexts.Fill("journal_where", BackupActions.Folder);
+        SetStatus(JournalTexts.Fill("journal_where", JournalTexts.Folder(BackupActions.Folder)), Palette.Lavender);
     }
 
     public void Export() => ShowOutcome(BackupActions.Export(BackupActions.Folder, PlayerJournal.Current.Entries, WallClock.Current));
@@ -163,10 +175,33 @@ public sealed class JournalScreen : Component
         else SceneManager.LoadScene(SceneIds.Journal);
     }
 
-    public void ShowOutcome(BackupOutcome outcome)
+    private void SetStatus(string text, Color colour)
     {
         if (_status == null) return;
-        _status.text = outcome.Message();
-        _status.color = outcome.Ok ? Palette.Mint : Palette.Peach;
+        _shownStatus = text;
+        _status.color = colour;
+        FitStatus();
+    }
+
+    private string _shownStatus = "";
+    private float _fittedWidth = -1;
+
+    // The renderer gives a letter about half an em; a long path is broken to the line's width.
+    private void FitStatus()
+    {
+        if (_status?.rectTransform is not { } rt) return;
+        var width = rt.CanvasRect.width;
+        _fittedWidth = width;
+        _status.text = JournalTexts.Breakable(_shownStatus, width > 0 ? (int)(width / (_status.fontSize * 0.52f)) : 40);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_status?.rectTransform is { } rt && MathF.Abs(rt.CanvasRect.width - _fittedWidth) > 0.5f) FitStatus();
+    }
+
+    public void ShowOutcome(BackupOutcome outcome)
+    {
+        SetStatus(outcome.Message(), outcome.Ok ? Palette.Mint : Palette.Peach);
     }
 }
