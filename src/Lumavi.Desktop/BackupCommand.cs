@@ -24,6 +24,7 @@ public static class BackupCommand
             : BackupActions.Import(options.ImportFile!, journal.Entries, clock);
         var line = outcome.Message(LocalisationTable.English);
         if (outcome.Ok && options.ExportDir != null) line = "Exported the backup and the journal's CSV to " + outcome.Detail + ".";
+        else if (outcome.Path != null && options.ImportFile != null) line += " (" + outcome.Path + ")";
         (outcome.Ok ? Console.Out : Console.Error).WriteLine(line);
         return outcome.Ok ? 0 : Program.BadCommandLine;
     }

@@ -81,9 +81,9 @@ public static class BackupActions
             return new BackupOutcome(false, "journal_import_no_safety", safety.Detail);
         }
         if (!PlayerBackup.Restore(PlayerPaths.DataDir, files))
-            return new BackupOutcome(false, "journal_import_failed", safety.Path!, safety.Path);
+            return new BackupOutcome(false, "journal_import_failed", Path.GetFileName(safety.Path!), safety.Path);
         Log.Info("Restored the backup " + full + " made " + made.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + "; the state before it is in " + safety.Path + ".");
-        return new BackupOutcome(true, "journal_imported", safety.Path!, safety.Path);
+        return new BackupOutcome(true, "journal_imported", Path.GetFileName(safety.Path!), safety.Path);
     }
 
     private static BackupOutcome Refused(BackupRefusal refusal, string name, string? detail) => refusal switch

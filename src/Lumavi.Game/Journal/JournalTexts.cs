@@ -38,8 +38,9 @@ public static class JournalTexts
     }
 
     /// <summary>
-    /// The text with a line break before a '/' wherever a word (a long folder path) would not fit
-    /// in <paramref name="maxChars"/>: lines break only at spaces, and a path has none.
+    /// The text with line breaks inside any word too long for <paramref name="maxChars"/> (a folder
+    /// path, a file name): before a '/' or after a '-' where it can, else where the line ends. Lines
+    /// otherwise break only at spaces.
     /// </summary>
     public static string Breakable(string text, int maxChars)
     {
@@ -51,27 +52,37 @@ public static class JournalTexts
             if (word.Length <= maxChars) continue;
             var sb = new System.Text.StringBuilder();
             var line = 0;
-            var parts = word.Split('/');
-            for (var i = 0; i < parts.Length; i++)
+            foreach (var piece in Pieces(word))
             {
-                var piece = (i > 0 ? "/" : "") + parts[i];
-                // A folder name longer than a line is cut where the line ends.
-                while (piece.Length > 0)
+                var rest = piece;
+                while (rest.Length > 0)
                 {
-                    if (line > 0 && line + piece.Length > maxChars)
+                    if (line > 0 && line + rest.Length > maxChars)
                     {
                         sb.Append('\n');
                         line = 0;
                     }
-                    var take = Math.Min(piece.Length, maxChars - line);
-                    sb.Append(piece, 0, take);
+                    var take = Math.Min(rest.Length, maxChars - line);
+                    sb.Append(rest, 0, take);
                     line += take;
-                    piece = piece[take..];
+                    rest = rest[take..];
                 }
             }
             words[w] = sb.ToString();
         }
         return string.Join(' ', words);
+    }
+
+    // "/tmp/a-b" → "/tmp", "/a-", "b": the places a long word may break.
+    private static IEnumerable<string> Pieces(string word)
+    {
+        var start = 0;
+        for (var i = 1; i <= word.Length; i++)
+        {
+            if (i < word.Length && word[i] != '/' && word[i - 1] != '-') continue;
+            yield return word[start..i];
+            start = i;
+        }
     }
 
     public static string Date(DateTimeOffset t) => t.ToString("ddd d MMM, HH:mm", Culture);

@@ -151,7 +151,7 @@ public sealed class JournalSceneTests : IDisposable
         host.Frames(2);
         Assert.True(host.Find("Import List")!.activeSelf);
         Assert.Equal("Sun 3 Jan 2027, 12:00", TextOf(host, "Backup 0"));
-        Assert.False(host.Engine.FindAnyObjectByName("Backup 1")!.activeSelf);
+        Assert.False(host.Engine.FindAnyObjectByName("Backup 1")!.activeInHierarchy);
         // Cancel changes nothing; the back key closes the list too.
         host.Tap("Backup 0");
         host.Frames(2);

@@ -36,7 +36,8 @@ public sealed class ImportPanel : Component
         for (var i = 0; i < _rows.Length; i++)
         {
             if (_rows[i] is not { } row) continue;
-            row.gameObject.SetActive(i < _found.Count);
+            // The whole row goes, so the list closes up around the backups there are.
+            (row.transform.parent ?? row.transform).gameObject.SetActive(i < _found.Count);
             if (i < _found.Count) row.GetComponentInChildren<Text>(true)!.text = Describe(_found[i]);
         }
         Show(_list, true);

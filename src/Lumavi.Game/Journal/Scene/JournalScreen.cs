@@ -118,7 +118,7 @@ public sealed class JournalScreen : Component
         var shown = last != null && last.Notes > 0;
         _stripLine?.gameObject.SetActive(shown);
         if (!shown) return;
-        if (_stripLine != null) _stripLine.text = JournalTexts.Fill("journal_strip_line", last!.Notes);
+        if (_stripLine != null) _stripLine.text = JournalTexts.Get("journal_strip_line");
         NoteBars.Draw(_strip, last!.NotesPerMinute, (last.SatSeconds + 59) / 60, StripWidth, 26);
     }
 
