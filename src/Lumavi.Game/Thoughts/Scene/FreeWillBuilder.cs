@@ -40,8 +40,8 @@ public static class FreeWillBuilder
             UiKit.Card(picture, Palette.DeepIndigo, 24);
             // Painted when the card first opens: most menu visits never open it.
             var shown = place;
-            var image = UiKit.Image(UiKit.Rect(picture.transform, "Place Picture", 0.5f, 0.5f, PictureWidth - 16, PictureHeight - 16), Color.white, Art.RoundedRect(8, 8, 2));
-            PaintOnShow.On(image, Color.white, () => PlaceArt.Picture(shown));
+            var image = UiKit.Image(UiKit.Rect(picture.transform, "Place Picture", 0.5f, 0.5f, PictureWidth - 16, PictureHeight - 16), Color.white, PaintOnShow.Placeholder);
+            PaintOnShow.WhenShown(image, () => PlaceArt.Picture(shown));
             // A plain point: the strip slides by transform positions, which anchors do not move.
             var mark = new GameObject("Place Mark " + place, window.transform);
             mark.transform.localPosition = new Vector3(-place * Spacing, 0, 0);
