@@ -41,8 +41,14 @@ public readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
 /// </remarks>
 public sealed class RetainedFrame : IDrawBackend
 {
-    /// <summary>More regions than this are merged into one (each region replays the commands over it).</summary>
-    public const int MaxRegions = 6;
+    /// <summary>
+    /// Regions kept apart at most; past this the two whose union wastes least are merged. Each region
+    /// replays the commands over it, so a few small ones beat one large one only up to a point.
+    /// </summary>
+    public const int MaxRegions = 24;
+
+    /// <summary>Changed regions covering more than this share of the screen repaint it whole (fewer, larger draws).</summary>
+    public const float WholeShare = 0.6f;
 
     private enum Kind : byte { Clear, Quad, Fan, Text }
 
@@ -88,7 +94,7 @@ public sealed class RetainedFrame : IDrawBackend
     private readonly Dictionary<ulong, int> _firstOfHash = new();
     private int[] _nextSameHash = new int[256];
     private bool[] _paired = new bool[256];
-    private readonly PixelRect[] _regions = new PixelRect[MaxRegions + 1];
+    private readonly PixelRect[] _regions = new PixelRect[MaxRegions + 2];
     private int _regionCount;
 
     /// <param name="measure">Measures text for the real drawing (the same font metrics the picture uses).</param>
@@ -236,7 +242,11 @@ public sealed class RetainedFrame : IDrawBackend
     private static ulong Mix(ulong h, ulong v) => (h ^ v) * Prime + (h >> 29);
     private static ulong Mix(ulong h, float v) => Mix(h, (ulong)BitConverter.SingleToUInt32Bits(v));
     private static ulong Mix(ulong h, Vector2 v) => Mix(Mix(h, v.X), v.Y);
-    private static ulong Mix(ulong h, Color c) => Mix(Mix(Mix(Mix(h, c.r), c.g), c.b), c.a);
+    // Colours reach the screen as bytes: a change too small to move a byte changes no pixel.
+    private static ulong Mix(ulong h, Color c) =>
+        Mix(h, (ulong)(Byte(c.r) | Byte(c.g) << 8 | Byte(c.b) << 16 | Byte(c.a) << 24));
+
+    private static uint Byte(float v) => (uint)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
     private static ulong Mix(ulong h, Rect r) => Mix(Mix(Mix(Mix(h, r.x), r.y), r.width), r.height);
 
     private static ulong HashOf(in Command c, Frame f)
@@ -311,13 +321,36 @@ public sealed class RetainedFrame : IDrawBackend
         }
         for (var i = 0; i < last.Count; i++)
             if (!_paired[i]) AddRegion(last.Commands[i].Bounds);
+        WholeWhenLarge();
         return Regions;
     }
 
     private void AddRegion(PixelRect r)
     {
         if (r.IsEmpty) return;
-        // Regions never overlap: a command replayed in two of them would blend twice where they meet.
+        Settle(r);
+        if (_regionCount <= MaxRegions) return;
+        // Too many: merge the pair whose union adds the least area.
+        var best = long.MaxValue;
+        int bi = 0, bj = 1;
+        for (var i = 0; i < _regionCount; i++)
+            for (var j = i + 1; j < _regionCount; j++)
+            {
+                var waste = _regions[i].Union(_regions[j]).Area - _regions[i].Area - _regions[j].Area;
+                if (waste >= best) continue;
+                best = waste;
+                bi = i;
+                bj = j;
+            }
+        var merged = _regions[bi].Union(_regions[bj]);
+        _regions[bj] = _regions[--_regionCount];
+        _regions[bi] = _regions[--_regionCount];
+        Settle(merged);
+    }
+
+    /// <summary>Adds a region, merging it with every one it overlaps: regions never overlap, or a command replayed in two would blend twice where they meet.</summary>
+    private void Settle(PixelRect r)
+    {
         for (var i = 0; i < _regionCount; i++)
         {
             if (!_regions[i].Overlaps(r)) continue;
@@ -326,11 +359,16 @@ public sealed class RetainedFrame : IDrawBackend
             i = -1; // the grown region may now overlap one already passed
         }
         _regions[_regionCount++] = r;
-        if (_regionCount <= MaxRegions) return;
-        var all = _regions[0];
-        for (var i = 1; i < _regionCount; i++) all = all.Union(_regions[i]);
+    }
+
+    /// <summary>Regions that together cover most of the screen become the whole screen.</summary>
+    private void WholeWhenLarge()
+    {
+        long area = 0;
+        for (var i = 0; i < _regionCount; i++) area += _regions[i].Area;
+        if (area <= _screen.Area * WholeShare) return;
         _regionCount = 1;
-        _regions[0] = all;
+        _regions[0] = _screen;
     }
 
     // ---- replaying --------------------------------------------------------------------------

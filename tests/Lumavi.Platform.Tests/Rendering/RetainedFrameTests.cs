@@ -4,7 +4,7 @@ namespace Lumavi.Platform.Tests.Rendering;
 
 public class RetainedFrameTests
 {
-    private const int W = 64, H = 48;
+    private const int W = 160, H = 120;
 
     /// <summary>
     /// A tiny rasteriser: plain quads (unrotated), texts as blocks of their measured width, blended
@@ -79,19 +79,22 @@ public class RetainedFrameTests
         return p;
     }
 
-    [Fact]
-    public void Replaying_only_the_changed_regions_gives_the_picture_a_whole_redraw_gives()
+    [Theory]
+    [InlineData(8, 1)]
+    [InlineData(70, 24)] // more changes than regions kept apart: they merge
+    public void Replaying_only_the_changed_regions_gives_the_picture_a_whole_redraw_gives(int count, int changesPerFrame)
     {
         // Seeded scenes of translucent boxes and texts that move, appear, vanish, change colour and
         // order from frame to frame, some clipped.
         var rng = new Random(7);
         for (var run = 0; run < 40; run++)
         {
-            var items = Enumerable.Range(0, 8).Select(_ => RandomItem(rng)).ToList();
+            var items = Enumerable.Range(0, count).Select(_ => RandomItem(rng)).ToList();
             var frames = new List<List<Item>> { items.ToList() };
             for (var f = 0; f < 6; f++)
             {
                 items = items.ToList();
+                for (var change = 0; change < changesPerFrame; change++)
                 switch (rng.Next(5))
                 {
                     case 0: items[rng.Next(items.Count)] = RandomItem(rng); break;
@@ -111,7 +114,7 @@ public class RetainedFrameTests
 
     private static Item RandomItem(Random rng)
     {
-        var at = new Rect(rng.Next(-8, W), rng.Next(-8, H), rng.Next(1, 30) + 0.5f * rng.Next(2), rng.Next(1, 20));
+        var at = new Rect(rng.Next(-8, W), rng.Next(-8, H), rng.Next(1, 16) + 0.5f * rng.Next(2), rng.Next(1, 12));
         var colour = new Color(rng.Next(5) / 4f, rng.Next(5) / 4f, rng.Next(5) / 4f, rng.Next(1, 5) / 4f);
         Rect? clip = rng.Next(4) == 0 ? new Rect(rng.Next(W / 2), rng.Next(H / 2), rng.Next(4, W / 2) + 0.3f, rng.Next(4, H / 2)) : null;
         return rng.Next(4) == 0 ? new Item(at with { height = 6 }, colour, "ab", clip) : new Item(at, colour, null, clip);
@@ -131,6 +134,26 @@ public class RetainedFrameTests
         frame.BeginFrame(W + 1, H);
         Draw(frame, items);
         Assert.Equal([new PixelRect(0, 0, W + 1, H)], frame.Compare().ToArray());
+    }
+
+    [Fact]
+    public void Many_scattered_changes_merge_into_few_regions_and_keep_the_picture()
+    {
+        // A grid of small twinkling boxes over a wide translucent band: every box changes each frame.
+        List<Item> Frame(int f) =>
+        [
+            new Item(new Rect(0, 30, W, 40), new Color(0.2f, 0.6f, 0.4f, 0.5f)),
+            .. Enumerable.Range(0, 60).Select(i => new Item(new Rect(4 + i % 12 * 13, 4 + i / 12 * 23, 3, 3), new Color(1, 1, 1, (i + f) % 4 / 4f + 0.25f))),
+        ];
+        var frames = Enumerable.Range(0, 6).Select(Frame).ToList();
+        var (kept, frame) = Show(frames);
+        Assert.InRange(frame.Regions.Length, 2, RetainedFrame.MaxRegions);
+        var area = 0L;
+        foreach (var r in frame.Regions) area += r.Area;
+        Assert.True(area < W * H * RetainedFrame.WholeShare, $"{area} pixels repainted");
+        var whole = Whole(frames[^1]);
+        for (var p = 0; p < W * H; p++)
+            Assert.True(Vector4.Distance(whole.Colour[p], kept.Colour[p]) < 1e-4f, $"pixel {p % W},{p / W} differs");
     }
 
     [Fact]
