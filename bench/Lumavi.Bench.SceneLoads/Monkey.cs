@@ -21,7 +21,7 @@ public static class Monkey
         var clock = Stopwatch.StartNew();
         var nextSample = 30.0;
         long frames = 0, loads = 0;
-        var visits = new int[SceneIds.Playground + 1];
+        var visits = new int[SceneIds.Journal + 1];
         var samples = new List<(double At, long Rss, long Heap)>();
         using var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, seed: seed);
         PlayerPrefs.SetInt("privacy", 1);
@@ -38,7 +38,7 @@ public static class Monkey
             frames++;
             if (random.Next(900) == 0)
             {
-                host.LoadScene(random.Next(SceneIds.MainMenu, SceneIds.Playground + 1));
+                host.LoadScene(random.Next(SceneIds.MainMenu, SceneIds.Journal + 1));
                 loads++;
             }
             if (Application.QuitRequested)
@@ -52,6 +52,8 @@ public static class Monkey
             if (clock.Elapsed.TotalSeconds >= nextSample)
             {
                 nextSample += 30;
+                // The in-memory log is bounded on its own (20,000 lines); emptied so the heap shows the game alone.
+                Log.Clear();
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
                 var heap = GC.GetTotalMemory(forceFullCollection: true);
                 var rss = Process.GetCurrentProcess().WorkingSet64;

@@ -33,7 +33,7 @@ public static class Program
         Console.WriteLine($"{loads} loads per scene after {WarmUp} warm-up loads, {FramesPerLoad} frames each, headless");
         var worst = 0.0;
         var total = Stopwatch.StartNew();
-        for (var scene = SceneIds.MainMenu; scene <= SceneIds.Playground; scene++)
+        for (var scene = SceneIds.MainMenu; scene <= SceneIds.Journal; scene++)
         {
             if (only >= 0 && scene != only) continue;
             var name = LumaviGame.CreateScenes().TryGet(scene, out var n, out _) ? n : scene.ToString(CultureInfo.InvariantCulture);
