@@ -38,7 +38,7 @@ public static class Program
             if (only >= 0 && scene != only) continue;
             var name = LumaviGame.CreateScenes().TryGet(scene, out var n, out _) ? n : scene.ToString(CultureInfo.InvariantCulture);
             for (var i = 0; i < WarmUp; i++) host.LoadScene(scene).Frames(FramesPerLoad);
-            var before = Retained();
+            var before = Settled(() => host.LoadScene(scene).Frames(FramesPerLoad));
             Hold(hold, name + " after warm-up");
             var sw = Stopwatch.StartNew();
             for (var i = 0; i < loads; i++) host.LoadScene(scene).Frames(FramesPerLoad);
@@ -53,6 +53,24 @@ public static class Program
         }
         Console.WriteLine($"worst: {worst:0.00} KB per load (target 0, at most 1); {total.Elapsed.TotalSeconds:0} s in all");
         return worst <= 1.0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The heap once the warm-up is over: pictures and sounds are made on workers the first time a
+    /// scene shows them, so more warm-up loads run until two readings agree.
+    /// </summary>
+    private static long Settled(Action load)
+    {
+        var last = Retained();
+        for (var round = 0; round < 20; round++)
+        {
+            Thread.Sleep(100);
+            for (var i = 0; i < 10; i++) load();
+            var now = Retained();
+            if (Math.Abs(now - last) < 64 * 1024) return now;
+            last = now;
+        }
+        return last;
     }
 
     // The in-memory log is emptied first: it is bounded on its own (20,000 lines) and is not the scene's.

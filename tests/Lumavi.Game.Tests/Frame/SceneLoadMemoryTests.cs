@@ -30,11 +30,27 @@ public class SceneLoadMemoryTests
     {
         using var host = GameHarness.Game(returningPlayer: true);
         for (var i = 0; i < WarmUp; i++) host.LoadScene(scene).Frame();
-        var before = Retained();
+        var before = Settled(() => host.LoadScene(scene).Frame());
         for (var i = 0; i < Loads; i++) host.LoadScene(scene).Frame();
         var growth = Retained() - before;
         Assert.True(growth <= AllowedGrowth,
             $"scene {scene}: the heap grew {growth / 1024} KB over {Loads} loads ({growth / Loads} bytes a load)");
+    }
+
+    // Pictures and sounds are made on workers the first time a scene shows them: the warm-up goes
+    // on until two readings agree.
+    private static long Settled(Action load)
+    {
+        var last = Retained();
+        for (var round = 0; round < 20; round++)
+        {
+            Thread.Sleep(50);
+            for (var i = 0; i < 5; i++) load();
+            var now = Retained();
+            if (Math.Abs(now - last) < 32 * 1024) return now;
+            last = now;
+        }
+        return last;
     }
 
     private static long Retained()
