@@ -24,7 +24,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length >= 1 && args[0] == "--peer") return Peer(Seconds(args, 1));
-        if (args.Length >= 1 && args[0] == "--game") return Game(int.Parse(args[1], Ci), Seconds(args, 2), args[3]);
+        if (args.Length >= 1 && args[0] == "--game") return Game(int.Parse(args[1], Ci), Seconds(args, 2), args[3], idle: args.Length > 4 && args[4] == "idle");
         if (!Lumavi.Desktop.Window.DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine("The window benchmark needs a display: run it under Xvfb (tools/window-bench does).");
@@ -63,13 +63,16 @@ public static class Program
     }
 
     /// <summary>The game's own window host in one scene, seeded, stopping after the given time.</summary>
-    private static int Game(int scene, double seconds, string dataDir)
+    private static int Game(int scene, double seconds, string dataDir, bool idle)
     {
         PlayerPaths.UseDataDir(dataDir);
         NativeChatter.Quieten(verbose: false);
         Log.EchoToConsole = false;
         var options = new LaunchOptions { Scene = scene < 0 ? null : scene, Seed = 1, DataDir = dataDir };
         using var host = new DesktopHost(options);
+        // Play is measured at the full rate, as with a player at the controls; an idle run waits
+        // untouched from the start and idles after the usual few seconds.
+        if (!idle) host.Pacing.IdleAfter = double.PositiveInfinity;
         var clock = Stopwatch.StartNew();
         host.FrameShown = frame =>
         {
@@ -143,7 +146,8 @@ public static class Program
     }
 
     private static string[] PeerArgs(double seconds) => ["--peer", seconds.ToString(Ci)];
-    private static string[] GameArgs(int scene, double seconds, string data) => ["--game", scene.ToString(Ci), seconds.ToString(Ci), data];
+    private static string[] GameArgs(int scene, double seconds, string data, bool idle = false) =>
+        ["--game", scene.ToString(Ci), seconds.ToString(Ci), data, idle ? "idle" : "play"];
 
     private static int Orchestrate(int rounds, double warm, double measure, int[] scenes)
     {
@@ -163,6 +167,9 @@ public static class Program
         var splash = new List<double>();
         var peerFirst = new List<double>();
         var cold = new List<double>();
+        var idleRatio = new List<double>();
+        var idleCpu = new List<double>();
+        var idleWait = Lumavi.Desktop.Window.IdlePacing.DefaultIdleAfter + 1;
         var warmStart = new List<double>();
         for (var r = 0; r < rounds; r++)
         {
@@ -180,6 +187,14 @@ public static class Program
                 rssRatio[scene].Add(game.PeakMiB / peer.PeakMiB);
                 Console.WriteLine(string.Create(Ci, $"round {r + 1} scene {scene}: cpu {game.CpuPercent:0} % (peer {peer.CpuPercent:0} %), peak rss {game.PeakMiB:0} MiB (peer {peer.PeakMiB:0} MiB)"));
             }
+            // The menu left alone: measured once the window idles.
+            {
+                var idle = Child(GameArgs(SceneIds.MainMenu, idleWait + measure + 1, shared, idle: true), idleWait, measure);
+                var peer = Child(PeerArgs(life), warm, measure);
+                idleCpu.Add(idle.CpuPercent);
+                idleRatio.Add(idle.CpuPercent / peer.CpuPercent);
+                Console.WriteLine(string.Create(Ci, $"round {r + 1} idle menu: cpu {idle.CpuPercent:0} % (peer {peer.CpuPercent:0} %)"));
+            }
             // Start-up: the peer's first frame, the splash's, then the menu cold (a new folder) and warm (the same again).
             peerFirst.Add(Child(PeerArgs(0.2), 0, 0).FirstFrameMs);
             splash.Add(Child(GameArgs(-1, 0.2, Path.Combine(tmp, "splash" + r)), 0, 0).FirstFrameMs);
@@ -194,6 +209,7 @@ public static class Program
         Console.WriteLine(string.Create(Ci, $"peer (bare Raylib-cs window, one gradient, 60 fps): cpu {Median(peerCpu):0} % ({peerCpu.Min():0}-{peerCpu.Max():0}), peak rss {Median(peerRss):0} MiB, first frame {Median(peerFirst):0} ms"));
         foreach (var s in scenes)
             Console.WriteLine(string.Create(Ci, $"scene {s}: cpu {Median(cpu[s]):0} % ({cpu[s].Min():0}-{cpu[s].Max():0}), peak rss {Median(rss[s]):0} MiB"));
+        Console.WriteLine(string.Create(Ci, $"idle menu (no input for {idleWait:0} s): cpu {Median(idleCpu):0} %, {Median(idleRatio):0.00} x the peer"));
         Console.WriteLine(string.Create(Ci, $"splash first frame {Median(splash):0} ms; menu first frame cold {Median(cold):0} ms, warm {Median(warmStart):0} ms ({rounds} rounds, medians)"));
         foreach (var s in scenes)
             Console.WriteLine(string.Create(Ci, $"scene {s} cpu {Median(cpuRatio[s]):0.00} x rss {Median(rssRatio[s]):0.00} x"));
