@@ -31,6 +31,7 @@ public static class Program
             return 3;
         }
         var rounds = Option(args, "--rounds", 3);
+        ShowThreads = args.Contains("--threads");
         var warm = Option(args, "--warm", 2.5);
         var measure = Option(args, "--measure", 4.0);
         var scenes = args.Contains("--scenes") ? args[Array.IndexOf(args, "--scenes") + 1].Split(',').Select(s => int.Parse(s, Ci)).ToArray() : AllScenes;
@@ -74,6 +75,9 @@ public static class Program
         // untouched from the start and idles after the usual few seconds.
         if (!idle) host.Pacing.IdleAfter = double.PositiveInfinity;
         var clock = Stopwatch.StartNew();
+        var shownAt = 0L;
+        var runAt = 0L;
+        var repaintedAt = 0L;
         host.FrameShown = frame =>
         {
             if (frame == 0)
@@ -81,9 +85,14 @@ public static class Program
                 Console.WriteLine("first-frame-ms " + SinceProcessStart());
                 clock.Restart(); // the time to run counts from the first frame
             }
+            if (frame == 60) (runAt, shownAt, repaintedAt) = (host.FramesRun, host.FramesShownChanged, host.PixelsRepainted);
             if (clock.Elapsed.TotalSeconds >= seconds) Application.Quit();
         };
         host.Run();
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine(string.Create(Ci, $"managed heap {gc.HeapSizeBytes / 1048576.0:0} MiB, committed {gc.TotalCommittedBytes / 1048576.0:0} MiB, live after a full collection {GC.GetTotalMemory(true) / 1048576.0:0} MiB"));
+        var screen = (double)Math.Max(1, Screen.width * Screen.height);
+        Console.WriteLine(string.Create(Ci, $"painted {host.FramesShownChanged - shownAt} of {host.FramesRun - runAt} frames, {(host.PixelsRepainted - repaintedAt) / screen / Math.Max(1, host.FramesShownChanged - shownAt):0.00} screens repainted in each"));
         return 0;
     }
 
@@ -108,6 +117,7 @@ public static class Program
         var firstSeen = new ManualResetEventSlim();
         p.OutputDataReceived += (_, e) =>
         {
+            if (ShowThreads && (e.Data?.StartsWith("painted ", StringComparison.Ordinal) == true || e.Data?.StartsWith("managed ", StringComparison.Ordinal) == true)) Console.WriteLine("    " + e.Data);
             if (e.Data?.StartsWith("first-frame-ms ", StringComparison.Ordinal) == true)
             {
                 first = double.Parse(e.Data["first-frame-ms ".Length..], Ci);
@@ -120,16 +130,50 @@ public static class Program
         {
             p.Refresh();
             var cpu0 = p.TotalProcessorTime;
+            var threads0 = ThreadTicks(p.Id);
             var wall = Stopwatch.StartNew();
             if (!p.WaitForExit(TimeSpan.FromSeconds(measure)))
             {
                 p.Refresh();
                 cpu = (p.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds * 100;
                 peak = PeakMiB(p.Id);
+                if (ShowThreads) PrintThreads(threads0, ThreadTicks(p.Id), wall.Elapsed.TotalSeconds);
             }
         }
         if (!p.WaitForExit(TimeSpan.FromSeconds(30))) p.Kill(entireProcessTree: true);
         return new Run(first, cpu, peak);
+    }
+
+    /// <summary>With --threads: where each measured run's CPU went, by thread name (the rasteriser's, the main thread, the runtime's).</summary>
+    private static bool ShowThreads;
+
+    private static Dictionary<string, long> ThreadTicks(int pid)
+    {
+        var ticks = new Dictionary<string, long>();
+        try
+        {
+            foreach (var dir in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+            {
+                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                var open = stat.IndexOf('(');
+                var close = stat.LastIndexOf(')');
+                var name = stat[(open + 1)..close].TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9', '-', ':', ' ');
+                var fields = stat[(close + 2)..].Split(' ');
+                // utime and stime are the 14th and 15th fields of the line, the 12th and 13th after the name.
+                var t = long.Parse(fields[11], Ci) + long.Parse(fields[12], Ci);
+                ticks[name] = ticks.GetValueOrDefault(name) + t;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
+        return ticks;
+    }
+
+    private static void PrintThreads(Dictionary<string, long> before, Dictionary<string, long> after, double seconds)
+    {
+        const double ticksPerSecond = 100; // USER_HZ
+        var used = after.Select(kv => (kv.Key, Percent: (kv.Value - before.GetValueOrDefault(kv.Key)) / ticksPerSecond / seconds * 100))
+            .Where(t => t.Percent >= 1).OrderByDescending(t => t.Percent);
+        Console.WriteLine("    threads: " + string.Join(", ", used.Select(t => string.Create(Ci, $"{t.Key} {t.Percent:0} %"))));
     }
 
     /// <summary>The process's peak resident size (VmHWM) in MiB.</summary>

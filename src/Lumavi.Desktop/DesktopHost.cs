@@ -54,6 +54,11 @@ public sealed class DesktopHost : IDisposable
 
     public Engine Engine { get; }
 
+    /// <summary>Frames run, frames that changed the picture and were shown, and the pixels repainted in them (the benchmarks read these).</summary>
+    public long FramesRun { get; private set; }
+    public long FramesShownChanged { get; private set; }
+    public long PixelsRepainted { get; private set; }
+
     /// <summary>When the window paints at a lower rate for want of input.</summary>
     public Window.IdlePacing Pacing { get; } = new();
 
@@ -114,6 +119,12 @@ public sealed class DesktopHost : IDisposable
             _capture.FrameReady = true;
             Engine.EndFrame();
             _capture.FrameReady = false;
+            FramesRun++;
+            if (changed)
+            {
+                FramesShownChanged++;
+                PixelsRepainted += _screen!.LastRepaintedPixels;
+            }
             if (changed || _screen!.Copied) Raylib.EndDrawing();
             else Idle(clock.Elapsed.TotalSeconds - now);
             _input.UpdateCursor(_ui);
