@@ -54,6 +54,9 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
     /// <summary>Graphics tinted grey at night (images or sprites).</summary>
     public IColorTarget? _rock, _button1, _button2;
 
+    /// <summary>The opening look for a designer's look at one phase: 0 the day, 1 the night, anything else a random one.</summary>
+    public int _opening = -1;
+
     private Coroutine? _weather;
     private Coroutine? _leafRoutine;
 
@@ -72,6 +75,8 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
     {
         Application.targetFrameRate = 60;
         var night = GameRandom.Range(0, 2) == 1;
+        // The draw is made either way, so a seeded run keeps its sequence with or without a chosen opening.
+        if (_opening is 0 or 1) night = _opening == 1;
         if (night)
         {
             SetSkyOffset(_NightValue);
