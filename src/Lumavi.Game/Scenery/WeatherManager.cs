@@ -120,7 +120,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
         if (_weather != null) return;
         StartCoroutine(LightFade(towardsNight: false));
         DayChangeStarted.Invoke(CurrentWeather.Day, false);
-        _weather = Running(StartCoroutine(SkyScroll(_targetDay, night: false, rain: false)));
+        _weather = (StartCoroutine(SkyScroll(_targetDay, night: false, rain: false)));
     }
 
     public void StartNight()
@@ -136,7 +136,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
         StartCoroutine(LightFade(towardsNight: true));
         _stars?.SetActive(true);
         DayChangeStarted.Invoke(CurrentWeather.Night, rain);
-        _weather = Running(StartCoroutine(SkyScroll(_NightValue, night: true, rain)));
+        _weather = (StartCoroutine(SkyScroll(_NightValue, night: true, rain)));
     }
 
     /// <summary>Shows or hides the rain (for designer events).</summary>
@@ -171,7 +171,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
                 CurrentWeather = CurrentWeather.Day;
                 CurrentWeatherEvt.Invoke(CurrentWeather.Day, rain, _dayTime);
             }
-            if (_leafRoutine == null) _leafRoutine = Running(StartCoroutine(ShowLeaves()));
+            if (_leafRoutine == null) _leafRoutine = (StartCoroutine(ShowLeaves()));
         }
         else
         {
@@ -198,9 +198,6 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
         }
         _leafRoutine = null;
     }
-
-    /// <summary>The handle while the routine still runs: one that ended in its first step leaves none behind.</summary>
-    private static Coroutine? Running(Coroutine co) => co.IsRunning ? co : null;
 
     private void SetSkyOffset(float y)
     {
