@@ -24,13 +24,14 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length >= 1 && args[0] == "--peer") return Peer(Seconds(args, 1));
-        if (args.Length >= 1 && args[0] == "--game") return Game(int.Parse(args[1], Ci), Seconds(args, 2), args[3]);
+        if (args.Length >= 1 && args[0] == "--game") return Game(int.Parse(args[1], Ci), Seconds(args, 2), args[3], idle: args.Length > 4 && args[4] == "idle");
         if (!Lumavi.Desktop.Window.DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine("The window benchmark needs a display: run it under Xvfb (tools/window-bench does).");
             return 3;
         }
         var rounds = Option(args, "--rounds", 3);
+        ShowThreads = args.Contains("--threads");
         var warm = Option(args, "--warm", 2.5);
         var measure = Option(args, "--measure", 4.0);
         var scenes = args.Contains("--scenes") ? args[Array.IndexOf(args, "--scenes") + 1].Split(',').Select(s => int.Parse(s, Ci)).ToArray() : AllScenes;
@@ -63,14 +64,20 @@ public static class Program
     }
 
     /// <summary>The game's own window host in one scene, seeded, stopping after the given time.</summary>
-    private static int Game(int scene, double seconds, string dataDir)
+    private static int Game(int scene, double seconds, string dataDir, bool idle)
     {
         PlayerPaths.UseDataDir(dataDir);
         NativeChatter.Quieten(verbose: false);
         Log.EchoToConsole = false;
         var options = new LaunchOptions { Scene = scene < 0 ? null : scene, Seed = 1, DataDir = dataDir };
         using var host = new DesktopHost(options);
+        // Play is measured at the full rate, as with a player at the controls; an idle run waits
+        // untouched from the start and idles after the usual few seconds.
+        if (!idle) host.Pacing.IdleAfter = double.PositiveInfinity;
         var clock = Stopwatch.StartNew();
+        var shownAt = 0L;
+        var runAt = 0L;
+        var repaintedAt = 0L;
         host.FrameShown = frame =>
         {
             if (frame == 0)
@@ -78,9 +85,14 @@ public static class Program
                 Console.WriteLine("first-frame-ms " + SinceProcessStart());
                 clock.Restart(); // the time to run counts from the first frame
             }
+            if (frame == 60) (runAt, shownAt, repaintedAt) = (host.FramesRun, host.FramesShownChanged, host.PixelsRepainted);
             if (clock.Elapsed.TotalSeconds >= seconds) Application.Quit();
         };
         host.Run();
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine(string.Create(Ci, $"managed heap {gc.HeapSizeBytes / 1048576.0:0} MiB, committed {gc.TotalCommittedBytes / 1048576.0:0} MiB, live after a full collection {GC.GetTotalMemory(true) / 1048576.0:0} MiB"));
+        var screen = (double)Math.Max(1, Screen.width * Screen.height);
+        Console.WriteLine(string.Create(Ci, $"painted {host.FramesShownChanged - shownAt} of {host.FramesRun - runAt} frames, {(host.PixelsRepainted - repaintedAt) / screen / Math.Max(1, host.FramesShownChanged - shownAt):0.00} screens repainted in each"));
         return 0;
     }
 
@@ -105,6 +117,7 @@ public static class Program
         var firstSeen = new ManualResetEventSlim();
         p.OutputDataReceived += (_, e) =>
         {
+            if (ShowThreads && (e.Data?.StartsWith("painted ", StringComparison.Ordinal) == true || e.Data?.StartsWith("managed ", StringComparison.Ordinal) == true)) Console.WriteLine("    " + e.Data);
             if (e.Data?.StartsWith("first-frame-ms ", StringComparison.Ordinal) == true)
             {
                 first = double.Parse(e.Data["first-frame-ms ".Length..], Ci);
@@ -117,16 +130,50 @@ public static class Program
         {
             p.Refresh();
             var cpu0 = p.TotalProcessorTime;
+            var threads0 = ThreadTicks(p.Id);
             var wall = Stopwatch.StartNew();
             if (!p.WaitForExit(TimeSpan.FromSeconds(measure)))
             {
                 p.Refresh();
                 cpu = (p.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds * 100;
                 peak = PeakMiB(p.Id);
+                if (ShowThreads) PrintThreads(threads0, ThreadTicks(p.Id), wall.Elapsed.TotalSeconds);
             }
         }
         if (!p.WaitForExit(TimeSpan.FromSeconds(30))) p.Kill(entireProcessTree: true);
         return new Run(first, cpu, peak);
+    }
+
+    /// <summary>With --threads: where each measured run's CPU went, by thread name (the rasteriser's, the main thread, the runtime's).</summary>
+    private static bool ShowThreads;
+
+    private static Dictionary<string, long> ThreadTicks(int pid)
+    {
+        var ticks = new Dictionary<string, long>();
+        try
+        {
+            foreach (var dir in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+            {
+                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                var open = stat.IndexOf('(');
+                var close = stat.LastIndexOf(')');
+                var name = stat[(open + 1)..close].TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9', '-', ':', ' ');
+                var fields = stat[(close + 2)..].Split(' ');
+                // utime and stime are the 14th and 15th fields of the line, the 12th and 13th after the name.
+                var t = long.Parse(fields[11], Ci) + long.Parse(fields[12], Ci);
+                ticks[name] = ticks.GetValueOrDefault(name) + t;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
+        return ticks;
+    }
+
+    private static void PrintThreads(Dictionary<string, long> before, Dictionary<string, long> after, double seconds)
+    {
+        const double ticksPerSecond = 100; // USER_HZ
+        var used = after.Select(kv => (kv.Key, Percent: (kv.Value - before.GetValueOrDefault(kv.Key)) / ticksPerSecond / seconds * 100))
+            .Where(t => t.Percent >= 1).OrderByDescending(t => t.Percent);
+        Console.WriteLine("    threads: " + string.Join(", ", used.Select(t => string.Create(Ci, $"{t.Key} {t.Percent:0} %"))));
     }
 
     /// <summary>The process's peak resident size (VmHWM) in MiB.</summary>
@@ -143,7 +190,8 @@ public static class Program
     }
 
     private static string[] PeerArgs(double seconds) => ["--peer", seconds.ToString(Ci)];
-    private static string[] GameArgs(int scene, double seconds, string data) => ["--game", scene.ToString(Ci), seconds.ToString(Ci), data];
+    private static string[] GameArgs(int scene, double seconds, string data, bool idle = false) =>
+        ["--game", scene.ToString(Ci), seconds.ToString(Ci), data, idle ? "idle" : "play"];
 
     private static int Orchestrate(int rounds, double warm, double measure, int[] scenes)
     {
@@ -163,6 +211,9 @@ public static class Program
         var splash = new List<double>();
         var peerFirst = new List<double>();
         var cold = new List<double>();
+        var idleRatio = new List<double>();
+        var idleCpu = new List<double>();
+        var idleWait = Lumavi.Desktop.Window.IdlePacing.DefaultIdleAfter + 1;
         var warmStart = new List<double>();
         for (var r = 0; r < rounds; r++)
         {
@@ -180,6 +231,14 @@ public static class Program
                 rssRatio[scene].Add(game.PeakMiB / peer.PeakMiB);
                 Console.WriteLine(string.Create(Ci, $"round {r + 1} scene {scene}: cpu {game.CpuPercent:0} % (peer {peer.CpuPercent:0} %), peak rss {game.PeakMiB:0} MiB (peer {peer.PeakMiB:0} MiB)"));
             }
+            // The menu left alone: measured once the window idles.
+            {
+                var idle = Child(GameArgs(SceneIds.MainMenu, idleWait + measure + 1, shared, idle: true), idleWait, measure);
+                var peer = Child(PeerArgs(life), warm, measure);
+                idleCpu.Add(idle.CpuPercent);
+                idleRatio.Add(idle.CpuPercent / peer.CpuPercent);
+                Console.WriteLine(string.Create(Ci, $"round {r + 1} idle menu: cpu {idle.CpuPercent:0} % (peer {peer.CpuPercent:0} %)"));
+            }
             // Start-up: the peer's first frame, the splash's, then the menu cold (a new folder) and warm (the same again).
             peerFirst.Add(Child(PeerArgs(0.2), 0, 0).FirstFrameMs);
             splash.Add(Child(GameArgs(-1, 0.2, Path.Combine(tmp, "splash" + r)), 0, 0).FirstFrameMs);
@@ -194,6 +253,7 @@ public static class Program
         Console.WriteLine(string.Create(Ci, $"peer (bare Raylib-cs window, one gradient, 60 fps): cpu {Median(peerCpu):0} % ({peerCpu.Min():0}-{peerCpu.Max():0}), peak rss {Median(peerRss):0} MiB, first frame {Median(peerFirst):0} ms"));
         foreach (var s in scenes)
             Console.WriteLine(string.Create(Ci, $"scene {s}: cpu {Median(cpu[s]):0} % ({cpu[s].Min():0}-{cpu[s].Max():0}), peak rss {Median(rss[s]):0} MiB"));
+        Console.WriteLine(string.Create(Ci, $"idle menu (no input for {idleWait:0} s): cpu {Median(idleCpu):0} %, {Median(idleRatio):0.00} x the peer"));
         Console.WriteLine(string.Create(Ci, $"splash first frame {Median(splash):0} ms; menu first frame cold {Median(cold):0} ms, warm {Median(warmStart):0} ms ({rounds} rounds, medians)"));
         foreach (var s in scenes)
             Console.WriteLine(string.Create(Ci, $"scene {s} cpu {Median(cpuRatio[s]):0.00} x rss {Median(rssRatio[s]):0.00} x"));

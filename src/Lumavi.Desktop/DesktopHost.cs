@@ -54,6 +54,14 @@ public sealed class DesktopHost : IDisposable
 
     public Engine Engine { get; }
 
+    /// <summary>Frames run, frames that changed the picture and were shown, and the pixels repainted in them (the benchmarks read these).</summary>
+    public long FramesRun { get; private set; }
+    public long FramesShownChanged { get; private set; }
+    public long PixelsRepainted { get; private set; }
+
+    /// <summary>When the window paints at a lower rate for want of input.</summary>
+    public Window.IdlePacing Pacing { get; } = new();
+
     /// <summary>Called after each frame is shown (the benchmark times the first one).</summary>
     public Action<int>? FrameShown { get; set; }
 
@@ -106,10 +114,17 @@ public sealed class DesktopHost : IDisposable
             // End-of-frame routines run after drawing and before the frame is presented, so they
             // can take a picture of it (a saved game's cover).
             Engine.Step(dt);
-            var changed = Draw();
+            var paint = Pacing.ShouldPaint(now, _input.Active, forced: _captureThisFrame || Raylib.IsWindowResized());
+            var changed = Draw(paint);
             _capture.FrameReady = true;
             Engine.EndFrame();
             _capture.FrameReady = false;
+            FramesRun++;
+            if (changed)
+            {
+                FramesShownChanged++;
+                PixelsRepainted += _screen!.LastRepaintedPixels;
+            }
             if (changed || _screen!.Copied) Raylib.EndDrawing();
             else Idle(clock.Elapsed.TotalSeconds - now);
             _input.UpdateCursor(_ui);
@@ -125,11 +140,11 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Draws the frame; true when its picture changed and must be shown.</summary>
-    private bool Draw(bool whole = false)
+    private bool Draw(bool paint)
     {
         Raylib.BeginDrawing();
         _backend!.BeginFrame();
-        var changed = RenderScene(whole);
+        var changed = paint && RenderScene(whole: false);
         if (changed) _screen!.CopyToWindow();
         if (_captureThisFrame)
         {

@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.InteropServices;
 using Lumavi.Platform;
 using Raylib_cs;
 
@@ -64,18 +64,25 @@ internal sealed class RetainedScreen : IDisposable
         return true;
     }
 
-    /// <summary>Copies the kept picture to the window's back buffer (once a frame).</summary>
+    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, ColourBits = 0x4000;
+
+    /// <summary>Copies the kept picture to the window's back buffer (once a frame): a straight copy of pixels, no drawing.</summary>
     public void CopyToWindow()
     {
         if (_copied || !_hasTarget) return;
         _copied = true;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // Render textures are stored bottom row first: a negative height turns the copy upright.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        var w = _target.Texture.Width;
+        var h = _target.Texture.Height;
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColourBits);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
+
+    // The binding's own BlitFramebuffer takes no rectangles; the library's function does.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public void Dispose()
     {
