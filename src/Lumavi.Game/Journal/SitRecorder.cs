@@ -6,9 +6,9 @@ namespace Lumavi.Game.Journal;
 
 /// <summary>
 /// Keeps the time of the sit running in the meditation scene and writes it to the journal once,
-/// however it ends: the timer's end (completed), or leaving it early by any way out (Leave, the
-/// pause's Menu, closing the game). Paused time is not sat time. A sit with no limit is complete
-/// whenever the player ends it: there is no length to fall short of.
+/// however it ends: the timer's end (completed), the meditation stopping before it, or leaving it
+/// early by any way out (Leave, the pause's Menu, closing the game). Paused time is not sat time.
+/// A sit with no limit is complete whenever the player ends it: there is no length to fall short of.
 /// </summary>
 public sealed class SitRecorder : Component
 {
@@ -38,7 +38,10 @@ public sealed class SitRecorder : Component
             _sat = 0;
             return;
         }
-        if (_sitting) _sat += Time.deltaTime;
+        if (!_sitting) return;
+        // Stopped before its end (an end panel shown on leaving, say): the sit is over now.
+        if (!_level.MeditationStarted) Finish(completed: false);
+        else _sat += Time.deltaTime;
     }
 
     /// <summary>A wandering thought, noted in the minute it came.</summary>

@@ -47,6 +47,22 @@ public class JournalRecordingTests
     }
 
     [Fact]
+    public void A_meditation_stopped_before_its_end_is_kept_at_once_as_left_early_and_stops_counting()
+    {
+        using var s = new MeditationStage();
+        s.Enter(10).Begin();
+        s.RunTo(90);
+        s.Level.MeditationStarted = false; // the meditation's own way of stopping early, staying in the scene
+        s.RunTo(200);
+        var sit = Assert.Single(Entries);
+        Assert.False(sit.Completed);
+        Assert.InRange(sit.SatSeconds, 90, 91);
+        s.Host.Tap("Leave Button");
+        s.Host.Seconds(2);
+        Assert.Single(Entries);
+    }
+
+    [Fact]
     public void Leaving_before_Begin_writes_nothing()
     {
         using var s = new MeditationStage();
