@@ -35,6 +35,8 @@ public sealed record SceneryOptions
 public sealed record SceneryTiming(int DayTime, int NightTime, float ScrollTime)
 {
     public static readonly SceneryTiming Calm = new(90, 90, 20f);
+    /// <summary>A sit's sky: a day and a night of a quarter of an hour each, so light moves no faster than a day per half hour.</summary>
+    public static readonly SceneryTiming Sitting = new(900, 900, 20f);
 
     /// <summary>The calm cycle, unless the settings "Scenery:DayTime", "Scenery:NightTime" or "Scenery:ScrollTime" say otherwise.</summary>
     public static SceneryTiming FromSettings()
