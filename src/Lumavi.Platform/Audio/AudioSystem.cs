@@ -51,11 +51,12 @@ public sealed class AudioSystem : IEngineSystem
 
     void IEngineSystem.OnAfterUpdate()
     {
-        _sceneChanging = false;
         if (AdvanceWithFrames) Advance(Time.unscaledDeltaTime);
     }
 
     void IEngineSystem.OnSceneUnloading() => _sceneChanging = true;
+
+    void IEngineSystem.OnSceneUnloaded() => _sceneChanging = false;
 
     void IEngineSystem.OnComponentDestroyed(Component component)
     {

@@ -321,6 +321,7 @@ public sealed class Engine : IDisposable
             DestroyNow(go);
         }
         CompactObjects(force: true);
+        foreach (var s in _systems) s.OnSceneUnloaded();
         ActiveSceneIndex = buildIndex;
         Time.MarkLevelLoaded();
         using (BeginBuild())

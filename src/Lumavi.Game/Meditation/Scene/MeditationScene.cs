@@ -86,7 +86,7 @@ public static class MeditationScene
         var events = new DesignerEvent?[SceneryOf.Length];
         for (var i = 0; i < SceneryOf.Length; i++)
         {
-            var parts = SceneryBuilder.Build(new SceneryOptions { Location = SceneryOf[i], WithCharacter = false, Timing = SceneryTiming.Sitting });
+            var parts = SceneryBuilder.Build(new SceneryOptions { Location = SceneryOf[i], WithCharacter = false, WithSeat = true, Timing = SceneryTiming.Sitting });
             parts.Root.name = "Place " + i;
             if (i == 1) TrainWindow(parts.Root.transform);
             if (i == 2) Waterfall(parts.Root.transform);
