@@ -231,7 +231,7 @@ public sealed class MeditationSetUpLevel : Component
         _onBell.Invoke();
     }
 
-    private static float BellVolume => SoundCatalogue.Entry(BellClip)?.ClipVolume ?? 0.7f;
+    private static float BellVolume => SoundCatalogue.Entry(BellClip)?.ClipVolume ?? 0.85f;
 
     /// <summary>Leave during a sit: it ends here, through the end panel, with the time actually sat.</summary>
     public void Leave() => EndSit(completed: false);

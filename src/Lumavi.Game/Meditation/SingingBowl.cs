@@ -14,7 +14,7 @@ public static class SingingBowl
     /// <summary>The hum of the bowl (a little under A3).</summary>
     public const double Fundamental = 216.0;
     public static readonly double[] Ratios = [1.0, 2.71, 5.40, 8.93];
-    private static readonly float[] Weights = [1f, 0.5f, 0.24f, 0.1f];
+    private static readonly float[] Weights = [1f, 0.62f, 0.34f, 0.16f];
     /// <summary>Seconds for each partial to fall to 1/e: the hum rings longest.</summary>
     public static readonly double[] Decays = [4.2, 2.6, 1.4, 0.8];
     /// <summary>Beats per second between each partial's two halves.</summary>
