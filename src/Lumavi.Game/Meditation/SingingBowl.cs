@@ -6,7 +6,7 @@ namespace Lumavi.Game.Meditation;
 /// The meditation's bell: a struck singing bowl. Four inharmonic partials (1 : 2.71 : 5.40 : 8.93),
 /// each a pair of slightly detuned sines so it beats slowly, each dying away at its own pace (the
 /// high ones first, the hum last). The strike swells in over a few milliseconds, so it never clicks,
-/// and the tail is eased to silence by the end of the clip.
+/// and the tail fades evenly to silence by the end of the clip.
 /// </summary>
 public static class SingingBowl
 {
@@ -20,6 +20,8 @@ public static class SingingBowl
     /// <summary>Beats per second between each partial's two halves.</summary>
     private static readonly double[] Beats = [0.7, 1.1, 1.9, 2.6];
     private const double Strike = 0.012, TailFade = 2.0;
+    /// <summary>The quieter half of each pair: the beat swells the partial by about ±2.5 dB, a slight waver.</summary>
+    private const float BeatDepth = 0.3f;
 
     public static float[] Render()
     {
@@ -42,7 +44,7 @@ public static class SingingBowl
                 var t = i / (double)rate;
                 var env = (float)(w * Math.Exp(-t / Decays[p]) * Envelope(t));
                 var a = Synth.Sin(phaseA) * env;
-                var b = Synth.Sin(phaseB) * env * 0.6f;
+                var b = Synth.Sin(phaseB) * env * BeatDepth;
                 data[i * 2] += a * panA + b * panB;
                 data[i * 2 + 1] += a * panB + b * panA;
                 phaseA += stepA;
@@ -56,12 +58,16 @@ public static class SingingBowl
         return data;
     }
 
-    /// <summary>A raised-cosine swell at the strike and a raised-cosine ease over the last two seconds.</summary>
+    /// <summary>
+    /// A raised-cosine swell at the strike; over the last two seconds a fall of 60 dB at an even rate
+    /// (never more than 3 dB a tenth of a second), then the last 5 ms glide to nothing.
+    /// </summary>
     private static double Envelope(double t)
     {
         var e = t < Strike ? 0.5 - 0.5 * Math.Cos(Math.PI * t / Strike) : 1.0;
         var tail = Seconds - t;
-        if (tail < TailFade) e *= 0.5 - 0.5 * Math.Cos(Math.PI * Math.Max(0, tail) / TailFade);
+        if (tail < TailFade) e *= Math.Pow(10, -3 * (1 - Math.Max(0, tail) / TailFade));
+        if (tail < 0.005) e *= Math.Max(0, tail) / 0.005;
         return e;
     }
 }

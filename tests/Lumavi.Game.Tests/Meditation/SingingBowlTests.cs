@@ -76,4 +76,20 @@ public class SingingBowlTests
         for (var i = 2; i < Rate / 50 * 2; i += 2) largestStep = Math.Max(largestStep, Math.Abs(Bowl[i] - Bowl[i - 2]));
         Assert.True(largestStep < 0.05f, "a step of " + largestStep + " in the strike");
     }
+
+    [Fact]
+    public void Its_tail_fades_evenly_never_faster_than_5_dB_a_tenth_of_a_second()
+    {
+        var window = Rate / 10;
+        var levels = new List<double>();
+        for (var start = (int)((SingingBowl.Seconds - 3) * Rate); start + window <= Bowl.Length / 2; start += window)
+        {
+            double sum = 0;
+            for (var i = start; i < start + window; i++) sum += Bowl[i * 2] * (double)Bowl[i * 2];
+            levels.Add(10 * Math.Log10(sum / window + 1e-20));
+        }
+        for (var i = 1; i < levels.Count; i++)
+            if (levels[i - 1] > levels[0] - 60) Assert.True(levels[i - 1] - levels[i] <= 5, $"the tail fell {levels[i - 1] - levels[i]:0.0} dB in a tenth");
+        Assert.True(levels[^1] < levels[0] - 55);
+    }
 }

@@ -63,7 +63,8 @@ public sealed class MeditationHud
         // The time, small and quiet at the bar's right end; over the start delay a calm countdown.
         var clock = UiKit.Label(UiKit.Rect(root, "Sit Clock", 0.5f, 1f, 120, 40, 400, -60), "", 26, Palette.Lavender.WithAlpha(0.85f));
         clock.gameObject.SetActive(false);
-        var countdown = UiKit.Rect(root, "Countdown", 0.5f, 0.5f, 600, 170, 0, 60);
+        // Above the figure, where the captions will speak once the sit begins.
+        var countdown = UiKit.Rect(root, "Countdown", 0.5f, 0f, 600, 170, 0, 190);
         var countdownLine = UiKit.Label(UiKit.Rect(countdown.transform, "Countdown Line", 0.5f, 0f, 600, 56, 0, 30), "", 32, Palette.Cream.WithAlpha(0.9f));
         TextLocalize.Attach(countdownLine, "meditate_countdown");
         var countdownText = UiKit.Label(UiKit.Rect(countdown.transform, "Countdown Time", 0.5f, 0f, 300, 80, 0, 100), "", 56, Palette.Lavender);
