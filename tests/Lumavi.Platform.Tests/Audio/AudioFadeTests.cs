@@ -26,14 +26,21 @@ public class AudioFadeTests
             Assert.True(levels[i - 1] - levels[i] <= maxDropDb, $"dropped {levels[i - 1] - levels[i]:0.0} dB in the 100 ms after {i / 10.0:0.0} s");
     }
 
-    [Fact]
-    public void Fade_out_stops_the_source_at_once_and_lets_its_sound_die_away_evenly_over_the_time_asked()
+    /// <summary>A source looping a steady half-level clip.</summary>
+    private static AudioSource PlayingLoop(AudioTestRig rig)
     {
-        using var rig = new AudioTestRig();
         var s = rig.Source();
         s.clip = AudioTestRig.Constant(0.5f, 44100);
         s.loop = true;
         s.Play();
+        return s;
+    }
+
+    [Fact]
+    public void Fade_out_stops_the_source_at_once_and_lets_its_sound_die_away_evenly_over_the_time_asked()
+    {
+        using var rig = new AudioTestRig();
+        var s = PlayingLoop(rig);
         rig.System.MixFrames(4410);
         s.FadeOut(2f);
         Assert.False(s.isPlaying);
@@ -51,10 +58,7 @@ public class AudioFadeTests
     public void A_scene_load_fades_what_played_over_more_than_0_8_s_never_faster_than_6_dB_a_tenth()
     {
         using var rig = new AudioTestRig();
-        var s = rig.Source();
-        s.clip = AudioTestRig.Constant(0.5f, 44100);
-        s.loop = true;
-        s.Play();
+        var s = PlayingLoop(rig);
         rig.Host.Frames(10);
         var from = rig.FramesCaptured;
         rig.Host.LoadScene(HeadlessHost.EmptyScene);
@@ -70,10 +74,7 @@ public class AudioFadeTests
     public void Stop_within_a_scene_still_only_guards_against_a_click()
     {
         using var rig = new AudioTestRig();
-        var s = rig.Source();
-        s.clip = AudioTestRig.Constant(0.5f, 44100);
-        s.loop = true;
-        s.Play();
+        var s = PlayingLoop(rig);
         rig.Host.Frames(10);
         s.Stop();
         rig.System.MixFrames(Voice.DeclickFrames + 1);
