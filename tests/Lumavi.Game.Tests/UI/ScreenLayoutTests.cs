@@ -198,6 +198,7 @@ public class ScreenLayoutTests
     {
         using var host = GameHarness.Game(width: 648, height: 364, returningPlayer: true);
         PlayerPrefs.SetString("Language", language);
+        if (scene == SceneIds.PathChakras) host.UseProgressLevel(3); // a Chakras level: others go to build 4
         host.LoadScene(scene);
         host.Frames(3);
         Assert.Equal((364, 648), (Screen.width, Screen.height));

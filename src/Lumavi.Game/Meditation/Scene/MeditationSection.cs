@@ -108,14 +108,14 @@ public static class MeditationSection
 
         // The two switches side by side; a quiet note under relax-first says when the sit is too short for it.
         const float toggleY = delayY + RowStep + 8;
-        var relax = Switch(card, "Relax", "meditate_relax", "Relax first", -190, toggleY);
+        var relax = Switch(card, "Relax", "meditate_relax", "Relax first", -170, toggleY);
         setUp._relax = relax;
         relax.onValueChanged.Add(setUp, (s, _) => s.ToggleRelaxation());
-        var note = UiKit.Label(UiKit.Rect(card.transform, "Relax Note", 0.5f, 0f, 380, 30, -190, toggleY + 40), "", 22, Palette.Lavender);
+        var note = UiKit.Label(UiKit.Rect(card.transform, "Relax Note", 0.5f, 0f, 340, 30, -170, toggleY + 40), "", 22, Palette.Lavender);
         TextLocalize.Attach(note, MeditationSetUp.RelaxTooShortKey);
         note.gameObject.SetActive(false);
         setUp._relaxNote = note.gameObject;
-        var showTime = Switch(card, "Show Time", "meditate_show_time", "Show the time", 190, toggleY);
+        var showTime = Switch(card, "Show Time", "meditate_show_time", "Show the time", 170, toggleY);
         setUp._showTimeToggle = showTime;
         showTime.onValueChanged.Add(setUp, (s, _) => s.ToggleShowTime());
 
@@ -153,7 +153,7 @@ public static class MeditationSection
 
     private static Toggle Switch(RectTransform card, string name, string key, string english, float x, float y)
     {
-        var rect = UiKit.Rect(card.transform, name + " Toggle", 0.5f, 0f, 360, 52, x, y);
+        var rect = UiKit.Rect(card.transform, name + " Toggle", 0.5f, 0f, 320, 52, x, y);
         var box = UiKit.Image(rect, Palette.Dusk, raycast: true);
         var toggle = rect.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = box;
@@ -163,7 +163,7 @@ public static class MeditationSection
         var tick = UiKit.Rect(rect.transform, name == "Relax" ? "Tick" : name + " Tick", 0f, 0.5f, 28, 28, 34);
         UiKit.Image(tick, Palette.Mint, Art.Circle(64));
         toggle.graphic = tick.gameObject;
-        var label = UiKit.Label(UiKit.Rect(rect.transform, "Label", 0.5f, 0.5f, 270, 50, 24), english, 27, Palette.Cream);
+        var label = UiKit.Label(UiKit.Rect(rect.transform, "Label", 0.5f, 0.5f, 250, 50, 26), english, 27, Palette.Cream);
         TextLocalize.Attach(label, key);
         toggle.SetIsOnWithoutNotify(true);
         return toggle;
