@@ -30,10 +30,10 @@ public static class MeditationArt
             case 0: // the room: lavender walls, the round window with the night and the moon, the cushion on the mat, the candle
                 Gradient(tex, 0, MiniHeight, Color.FromHex("#4a3a7a"), Color.FromHex("#8a6ca6"));
                 Fill(tex, 0, 142, MiniWidth, MiniHeight, Color.FromHex("#66508a"));
-                Ellipse(tex, 236, 62, 50, 50, Color.FromHex("#d8c8ec"));
-                Ellipse(tex, 236, 62, 43, 43, Color.FromHex("#2e2a66"));
-                Ellipse(tex, 250, 52, 11, 11, Color.FromHex("#fbf3e4"));
-                Ellipse(tex, 256, 48, 10, 10, Color.FromHex("#2e2a66"));
+                Ellipse(tex, 272, 100, 36, 36, Color.FromHex("#d8c8ec"));
+                Ellipse(tex, 272, 100, 31, 31, Color.FromHex("#2e2a66"));
+                Ellipse(tex, 280, 92, 8, 8, Color.FromHex("#fbf3e4"));
+                Ellipse(tex, 285, 89, 7, 7, Color.FromHex("#2e2a66"));
                 Ellipse(tex, 174, 166, 78, 16, Color.FromHex("#e6a79b"));
                 Ellipse(tex, 174, 156, 42, 14, Color.FromHex("#b79ad6"));
                 Fill(tex, 240, 134, 248, 160, Color.FromHex("#fbf3e4"));
@@ -46,10 +46,10 @@ public static class MeditationArt
                 Fill(tex, 0, 0, 30, MiniHeight, Color.FromHex("#2b2250"));
                 Fill(tex, MiniWidth - 30, 0, MiniWidth, MiniHeight, Color.FromHex("#2b2250"));
                 break;
-            case 2: // the lakeside with the pale fall of water from the mountains
+            case 2: // the lakeside with the pale fall of water out of the mountains, left of the seat
                 Lakeside(tex);
-                Fill(tex, 128, 70, 142, 132, Color.FromHex("#d9f2fb"));
-                Ellipse(tex, 135, 132, 16, 5, Color.white);
+                Fill(tex, 112, 84, 122, 128, Color.FromHex("#c4dcee"));
+                Ellipse(tex, 117, 128, 12, 4, Color.FromHex("#e6f2fa"));
                 break;
             default: // the meadow at dusk: rolling hills and round trees
                 Gradient(tex, 0, MiniHeight, Color.FromHex("#3a3272"), Color.FromHex("#8a78b0"));
