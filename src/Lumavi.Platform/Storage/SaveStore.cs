@@ -172,6 +172,16 @@ public static class SaveStores
     }
 
     /// <summary>
+    /// Forgets the open stores, so the next <see cref="Open"/> reads its file again (after the
+    /// player's files were restored from a backup). Pending changes are written first.
+    /// </summary>
+    public static void Reopen()
+    {
+        SaveAll();
+        _open.Clear();
+    }
+
+    /// <summary>
     /// Writes every store with pending changes (the engine calls it at the end of each frame and on
     /// quit). At the end of a frame a store whose last write failed waits for its next change
     /// before trying again (a full disk stays full); quitting always tries.

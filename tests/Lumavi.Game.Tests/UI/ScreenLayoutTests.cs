@@ -86,7 +86,7 @@ public class ScreenLayoutTests
         var title = host.Find("Title")!.GetComponent<RectTransform>()!.ScreenRect;
         var where = $"menu at {Screen.width}×{Screen.height} in {language}";
         var buttons = host.Find("Menu Buttons")!.transform.Children.Select(c => (c.gameObject.name, r: c.gameObject.GetComponent<RectTransform>()!.ScreenRect)).ToList();
-        Assert.Equal(7, buttons.Count);
+        Assert.Equal(8, buttons.Count);
         foreach (var (name, r) in buttons)
         {
             Assert.False(Overlap(r, character), $"{where}: '{name}' ({r}) crowds the character ({character})");

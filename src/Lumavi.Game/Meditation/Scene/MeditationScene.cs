@@ -69,6 +69,7 @@ public static class MeditationScene
 
         Places(sound, level);
         var hud = new MeditationHud(level, relay);
+        Journal.SitJournal.Attach(level, hud);
         var glow = new GameObject("Line Glow").AddComponent<LineGlow>();
         glow._glow = hud.Glow;
         foreach (var script in level._meditationSteps) script._eventToFire.Add(glow, g => g.Pulse());
