@@ -19,6 +19,14 @@ public static class BellSchedule
     /// <summary>An interval bell this close to the end would blur into the closing bell: the closing bell rings alone.</summary>
     public const float EndGuard = 10f;
 
+    /// <summary>A short name for records: "off", "every1" … "every10", "random3".</summary>
+    public static string Name(int interval) => interval switch
+    {
+        Random => "random" + RandomBells,
+        <= 0 => "off",
+        _ => "every" + interval.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
+
     /// <summary>The interval choice at a set-up index (out-of-range indices are off).</summary>
     public static int IntervalAt(int index) => index >= 0 && index < IntervalChoices.Length ? IntervalChoices[index] : 0;
 

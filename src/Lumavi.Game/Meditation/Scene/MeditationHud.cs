@@ -101,9 +101,9 @@ public sealed class MeditationHud
 
         EndPanel = Panel(root, "End Panel", 620, 400, out var endCard);
         Title(endCard, "meditate_well_done", "Well done");
-        var sat = UiKit.Label(UiKit.Rect(endCard.transform, "Time Sat", 0.5f, 0f, 560, 48, 0, 118), "", 32, Palette.Peach);
+        var sat = UiKit.Label(UiKit.Rect(endCard.transform, "Time Sat", 0.5f, 0f, 560, 44, 0, 108), "", 32, Palette.Peach);
         level._onSitEnded.Add(sat, t => t.text = level.LastSit is { } s ? SitTime.Sat(s.SecondsSat) : "");
-        var line = UiKit.Label(UiKit.Rect(endCard.transform, "Well Done Line", 0.5f, 0f, 540, 70, 0, 188), "", 28, Palette.Cream);
+        var line = UiKit.Label(UiKit.Rect(endCard.transform, "Well Done Line", 0.5f, 0f, 540, 50, 0, 162), "", 28, Palette.Cream);
         TextLocalize.Attach(line, "meditate_well_done_line");
         var share = Button(endCard, "Share Button", "meditate_share", "Share", -190, Palette.Peach, 170);
         var again = Button(endCard, "Again Button", "meditate_again", "Again", 0, Palette.Lavender, 170);
