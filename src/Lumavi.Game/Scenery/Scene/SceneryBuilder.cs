@@ -129,6 +129,7 @@ public static class SceneryBuilder
             // two quads a frame however many layers the place has.
             Picture(root.transform, "Land", Vector3.Zero, land, BackLayer, 10, Color.white);
             overlay = Picture(root.transform, "Night Shade", Vector3.Zero, shade, BackLayer, 30, (Color)WeatherManager.OverlayDay);
+            foreach (var cloud in clouds) cloud.GetComponent<LandLight>()!._shade = overlay;
             Ground(root.transform, width);
             rain = Rain(root.transform, width);
             if (location == SceneryLocations.Train) Carriage(root.transform);
@@ -277,9 +278,11 @@ public static class SceneryBuilder
         sr.color = Color.white.WithAlpha(0.82f - i * 0.06f);
         sr.sortingLayer = BackLayer;
         sr.sortingOrder = 3 + i;
-        // The land has the night's shade; the clouds dim on their own.
-        var dim = go.AddComponent<ColorLerp>();
-        dim._targetColor = new Color32(104, 96, 150, (byte)(sr.color.a * 255));
+        // The land has the night's shade; the clouds dim with it (not on a clock of their own, which ran ahead of the sky).
+        var dim = go.AddComponent<LandLight>();
+        dim._target = sr;
+        dim._day = sr.color;
+        dim._night = new Color32(104, 96, 150, (byte)(sr.color.a * 255));
         var cloud = go.AddComponent<CloudMovement>();
         cloud._startPos = new Vector3(-edge, heights[i], 0);
         cloud._targetPos = new Vector3(edge, heights[i], 0);
