@@ -20,6 +20,8 @@ public sealed record SceneryOptions
     public SceneryTiming Timing { get; init; } = SceneryTiming.Calm;
     /// <summary>Seat the dressed character on the rock, animated.</summary>
     public bool WithCharacter { get; init; } = true;
+    /// <summary>Lay out the seat (the rock, or the cushion indoors) for a figure the scene seats itself; by default only with the character.</summary>
+    public bool? WithSeat { get; init; }
     /// <summary>The two UI graphics the night tints (a scene's buttons), if any.</summary>
     public IColorTarget? Button1 { get; init; }
     public IColorTarget? Button2 { get; init; }
@@ -37,6 +39,8 @@ public sealed record SceneryOptions
 public sealed record SceneryTiming(int DayTime, int NightTime, float ScrollTime)
 {
     public static readonly SceneryTiming Calm = new(90, 90, 20f);
+    /// <summary>A sit's sky: a day and a night of a quarter of an hour each, so light moves no faster than a day per half hour.</summary>
+    public static readonly SceneryTiming Sitting = new(900, 900, 20f);
 
     /// <summary>The calm cycle, unless the settings "Scenery:DayTime", "Scenery:NightTime" or "Scenery:ScrollTime" say otherwise.</summary>
     public static SceneryTiming FromSettings()
@@ -136,7 +140,7 @@ public static class SceneryBuilder
         }
 
         // The rock (or the cushion) is the character's seat: a backdrop without the character leaves it out.
-        var rock = !options.WithCharacter ? null : Picture(root.transform, outdoor ? "Rock" : "Cushion", new Vector3(0, -3.45f, 0), outdoor ? SceneryArt.Rock() : Art.Ellipse(360, 150),
+        var rock = !(options.WithSeat ?? options.WithCharacter) ? null : Picture(root.transform, outdoor ? "Rock" : "Cushion", new Vector3(0, -3.45f, 0), outdoor ? SceneryArt.Rock() : Art.Ellipse(360, 150),
             FrontLayer, 0, outdoor ? Color.white : SceneryArt.Hex("#b79ad6"));
         if (!outdoor && rock != null) rock.transform.localScale = new Vector3(1f, 0.8f, 1);
 
