@@ -18,10 +18,24 @@ public sealed class ColourChnage : Component
     public SpriteRenderer? _rend;
     public Image? _image;
 
+    // The colour the designer gave it, for a scene that puts its opening look back (a tutorial's end).
+    private Color _opening;
+
     protected override void Awake()
     {
         _rend = GetComponent<SpriteRenderer>();
         if (_rend == null) _image = GetComponent<Image>();
+        _opening = Colour;
+    }
+
+    /// <summary>Back to the colour it had when the scene opened.</summary>
+    public void RestoreOpeningColour() => Colour = _opening;
+
+    /// <summary>Every main-colour object of the scene back to its opening colour.</summary>
+    public static void RestoreMainColours()
+    {
+        foreach (var c in Engine.FindAll<ColourChnage>(includeInactive: true))
+            if (c._isMainColor) c.RestoreOpeningColour();
     }
 
     protected override void Start()

@@ -215,6 +215,19 @@ public class ChakaraTutorialTests
     }
 
     [Fact]
+    public void Skipping_the_tutorial_puts_the_scene_colour_back_to_its_opening_look()
+    {
+        using var host = GameHarness.Game(returningPlayer: true);
+        host.LoadScene(SceneIds.FreeChakras).Seconds(1);
+        var machine = host.Find("Chakra Machine")!.GetComponent<SpriteRenderer>()!;
+        var opening = machine.color;
+        host.Tap("How To Play Button").Seconds(1.5f);
+        Assert.NotEqual(opening, machine.color); // the tutorial's chakra coloured the scene
+        host.Tap("Tutorial Skip").Seconds(2f);
+        Assert.Equal(opening, machine.color);
+    }
+
+    [Fact]
     public void A_finished_tutorial_takes_its_hint_text_and_hint_button_away_with_it()
     {
         using var host = GameHarness.Game(returningPlayer: true);

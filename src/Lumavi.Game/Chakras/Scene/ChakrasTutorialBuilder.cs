@@ -80,6 +80,8 @@ public static class ChakrasTutorialBuilder
             .Add(tutorial, t => t.ResetTutorial())
             // Nothing of the tutorial stays: its chakras, rings, hint text and Hint button go.
             .Add(manager, m => m.ClearField())
+            // and the scene's colour goes back to its opening look, not the last tutorial chakra's.
+            .Add(manager, _ => ColourChnage.RestoreMainColours())
             // Landings chain new turns again once a real game starts.
             .Add(manager, m => m._gameOver = false)
             // Shown afresh: a Skip pressed at once finds the start panel still fading out, which would hide it after.
