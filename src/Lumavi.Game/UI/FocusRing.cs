@@ -52,9 +52,12 @@ public sealed class FocusRing : Component
     {
         var focused = KeyboardFocus.ShowsRing ? KeyboardFocus.Focused : null;
         var rt = focused?.GetComponent<RectTransform>();
-        _image.enabled = rt != null;
-        if (rt == null) return;
-        var screen = rt.ScreenRect;
+        // The ring fades with what it rings (a card fading out takes its ring with it).
+        var alpha = rt == null ? 0 : CanvasGroup.EffectiveAlpha(focused!.transform);
+        _image.enabled = alpha > 0.01f;
+        if (!_image.enabled) return;
+        _image.color = Palette.Peach.WithAlpha(Palette.Peach.a * alpha);
+        var screen = rt!.ScreenRect;
         var k = _canvas.ScaleFactor;
         var size = new Vector2(screen.width / k + 2 * Gap, screen.height / k + 2 * Gap);
         var topLeft = _canvas.ScreenToCanvas(new Vector2(screen.x, screen.y)) - new Vector2(Gap, Gap);

@@ -73,6 +73,7 @@ public sealed class KeyboardFocus
     private static bool _fromKeys;
     private FocusLayer? _layer;
     private bool _layerKnown;
+    private bool _firstWhenShown;
     private Vector2 _lastPointer;
     private readonly List<Selectable> _order = new();
 
@@ -110,7 +111,15 @@ public sealed class KeyboardFocus
         else if (layerChanged && (_focused == null || !Present(_focused)))
         {
             _focused = _fromKeys ? First() : null;
+            // A layer still fading in has nothing to show the focus on yet: it goes to the first
+            // control as soon as that can be seen.
+            _firstWhenShown = _fromKeys && _focused == null;
         }
+        else if (_firstWhenShown && _focused == null)
+        {
+            _focused = First();
+        }
+        if (_focused != null || pointerActed) _firstWhenShown = false;
         // A control locked for a moment (buttons are locked while a scene loads or the service
         // answers) keeps the focus; one that went away or is under another layer loses it.
         if (_focused != null && !Present(_focused)) _focused = null;
@@ -223,7 +232,20 @@ public sealed class KeyboardFocus
         return first;
     }
 
-    private bool Present(Selectable s) => !s.IsDestroyed && s.enabled && s.gameObject.activeInHierarchy && InLayer(s);
+    private bool Present(Selectable s) => !s.IsDestroyed && s.enabled && s.gameObject.activeInHierarchy && InLayer(s) && Seen(s);
+
+    /// <summary>
+    /// A control a player can see: not faded out, and at least partly inside the window (a panel
+    /// parked off screen, or a faded-out card, keeps its controls out of the Tab order).
+    /// </summary>
+    public static bool Seen(Selectable s)
+    {
+        if (CanvasGroup.EffectiveAlpha(s.transform) <= 0.01f) return false;
+        var rt = s.GetComponent<RectTransform>();
+        if (rt == null) return true;
+        var r = rt.ScreenRect;
+        return r.xMax > 0 && r.yMax > 0 && r.x < Screen.width && r.y < Screen.height && r.width > 0 && r.height > 0;
+    }
 
     private bool Usable(Selectable s) => Present(s) && s.IsInteractable();
 

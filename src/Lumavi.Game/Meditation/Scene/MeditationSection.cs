@@ -43,7 +43,7 @@ public static class MeditationSection
         // A narrow window takes the card in: the rows keep their centre, the close button its corner.
         card.gameObject.AddComponent<FitInParent>().preferredSize = new System.Numerics.Vector2(CardWidth, CardHeight);
         Label(card, "Meditate Title", "meditate_title", "Meditate", 0.5f, 0f, 700, 64, 0, 48, 42);
-        var close = UiKit.Animate(UiKit.Button(card.transform, "Meditate Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -46, offsetY: 46));
+        var close = UiKit.Animate(UiKit.Button(card.transform, "Meditate Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -58, offsetY: 58));
         close.onClick.Add(fade, f => f.DisableUI());
 
         var setUp = root.gameObject.AddComponent<MeditationSetUp>();
@@ -124,7 +124,7 @@ public static class MeditationSection
     }
 
     private static Button Arrow(RectTransform card, string name, string glyph, float ox, float oy) =>
-        UiKit.Animate(UiKit.Button(card.transform, name, glyph, 0.5f, 0f, 64, 56, Palette.Lavender, Palette.DeepIndigo, fontSize: 38, offsetX: ox, offsetY: oy));
+        UiKit.Animate(UiKit.Button(card.transform, name, glyph, 0.5f, 0f, 64, 50, Palette.Lavender, Palette.DeepIndigo, fontSize: 38, offsetX: ox, offsetY: oy)); // 50 tall on rows 60 apart: room between rows
 
     private static Toggle RelaxToggle(RectTransform card, float y)
     {

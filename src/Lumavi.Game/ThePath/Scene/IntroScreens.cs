@@ -5,6 +5,7 @@ using Lumavi.Game.Menu;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery.Scene;
+using Lumavi.Game.Services;
 using Lumavi.Game.ThePath;
 using Lumavi.Game.Thoughts.Scene;
 using Lumavi.Game.UI;
@@ -20,12 +21,17 @@ namespace Lumavi.Game.ThePath.Scene;
 public sealed class IntroScreens
 {
     public const float FadeTime = 0.35f;
+    public const float CardHeight = 460;
     public const string NextButton = "Intro Next Button", BackButton = "Intro Back Button", StartButton = "Start Button";
 
     private readonly Transform _parent;
     private readonly float _width;
+    private readonly float _smallest;
 
-    public IntroScreens(Transform parent, float width = 680) => (_parent, _width) = (parent, width);
+    /// <summary>Screens in <paramref name="parent"/>; <paramref name="smallestText"/> lifts every text to at least that size (a portrait canvas in a small window needs bigger units).</summary>
+    public IntroScreens(Transform parent, float width = 680, float smallestText = 0) => (_parent, _width, _smallest) = (parent, width, smallestText);
+
+    private float Size(float size) => MathF.Max(size, _smallest);
 
     /// <summary>A new screen, hidden; its card for more content, and its buttons.</summary>
     public sealed record Screen(LerpUIAlpha Fade, RectTransform Card, Text Title, Text Body, Button? Back, Button? Forward);
@@ -45,16 +51,17 @@ public sealed class IntroScreens
         // The game scene's back key steps the introduction itself.
         fade._ignoreBakcButton = true;
         UiKit.Image(UiKit.Panel(root.transform, "Intro Shade"), Palette.Shadow.WithAlpha(0.35f), raycast: true);
-        var card = UiKit.Rect(root.transform, "Intro Card", 0.5f, 0.5f, _width, 420);
-        card.gameObject.AddComponent<FitInParent>().preferredSize = new System.Numerics.Vector2(_width, 420);
+        var card = UiKit.Rect(root.transform, "Intro Card", 0.5f, 0.5f, _width, CardHeight);
+        card.gameObject.AddComponent<FitInParent>().preferredSize = new System.Numerics.Vector2(_width, CardHeight);
         UiKit.Card(card, Palette.Indigo);
 
-        var caption = UiKit.Label(UiKit.Rect(card.transform, "Intro Level", 0.5f, 0f, 300, 30, -18, 44), "", 22, Palette.Mint);
-        TextLocalize.Attach(caption, "path_intro_level");
-        UiKit.Label(UiKit.Rect(card.transform, "Intro Level Number", 0.5f, 0f, 60, 30, 44, 44), (level + 1).ToString(CultureInfo.InvariantCulture), 22, Palette.Mint, bold: true);
-        var title = UiKit.Label(UiKit.Rect(card.transform, "Intro Title", 0.5f, 0f, _width - 60, 64, 0, 96), "", 42, Palette.Cream, bold: true);
+        // "Level 1" as one text, so the word and its number sit a space apart in either language.
+        var caption = UiKit.Label(UiKit.Rect(card.transform, "Intro Level", 0.5f, 0f, 300, Size(22) + 8, 0, 44), "", Size(22), Palette.Mint, bold: true);
+        var number = (level + 1).ToString(CultureInfo.InvariantCulture);
+        LiveText.Bind(caption, () => LocalisationTable.Current.GetText("path_intro_level") + " " + number);
+        var title = UiKit.Label(UiKit.Rect(card.transform, "Intro Title", 0.5f, 0f, _width - 60, 64, 0, 96), "", Size(42), Palette.Cream, bold: true);
         TextLocalize.Attach(title, titleKey ?? "path_level_" + level);
-        var body = UiKit.Label(UiKit.Rect(card.transform, "Intro Text", 0.5f, 0f, _width - 90, 130, 0, 200), "", 28, Palette.Cream);
+        var body = UiKit.Label(UiKit.Rect(card.transform, "Intro Text", 0.5f, 0f, _width - 90, 150, 0, 210), "", Size(28), Palette.Cream);
         TextLocalize.Attach(body, bodyKey);
 
         var back = first ? null : StepButton(card, BackButton, "path_intro_back", Palette.Lavender, -130);
@@ -74,9 +81,9 @@ public sealed class IntroScreens
         }
     }
 
-    private static Button StepButton(RectTransform card, string name, string key, Color fill, float offsetX)
+    private Button StepButton(RectTransform card, string name, string key, Color fill, float offsetX)
     {
-        var b = UiKit.Animate(UiKit.Button(card.transform, name, "", 0.5f, 1f, 230, 72, fill, Palette.DeepIndigo, offsetX: offsetX, offsetY: -62));
+        var b = UiKit.Animate(UiKit.Button(card.transform, name, "", 0.5f, 1f, 230, 72, fill, Palette.DeepIndigo, fontSize: Size(30), offsetX: offsetX, offsetY: -62));
         TextLocalize.Attach(b.GetComponentInChildren<Text>(includeInactive: true)!, key);
         return b;
     }
