@@ -48,12 +48,20 @@ public sealed class FocusRing : Component
         _instance._image = image;
     }
 
+    // Something over the control (a scene's transition, a shade that takes its taps): the ring goes with it.
+    private static bool Covered(Selectable focused, RectTransform rt)
+    {
+        if (Frame.LoadSceneUtility.HasInstance && Frame.LoadSceneUtility.instance.Covering) return true;
+        var hit = Engine.Current?.GetSystem<UIEventSystem>()?.Raycast(rt.ScreenRect.center);
+        return hit != null && !hit.transform.IsChildOf(focused.transform) && !focused.transform.IsChildOf(hit.transform);
+    }
+
     protected override void LateUpdate()
     {
         var focused = KeyboardFocus.ShowsRing ? KeyboardFocus.Focused : null;
         var rt = focused?.GetComponent<RectTransform>();
         // The ring fades with what it rings (a card fading out takes its ring with it).
-        var alpha = rt == null ? 0 : CanvasGroup.EffectiveAlpha(focused!.transform);
+        var alpha = rt == null || Covered(focused!, rt) ? 0 : CanvasGroup.EffectiveAlpha(focused!.transform);
         _image.enabled = alpha > 0.01f;
         if (!_image.enabled) return;
         _image.color = Palette.Peach.WithAlpha(Palette.Peach.a * alpha);

@@ -131,7 +131,7 @@ public static class LayoutAudit
 
         if (walkFocus)
         {
-            try { FocusLap(host, where); }
+            try { _ = FocusLap(host, where); }
             catch (Xunit.Sdk.XunitException e) { Problem(e.Message); }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
@@ -176,7 +176,7 @@ public static class LayoutAudit
     /// Tab once round the top layer: every stop is a control a player can see, on screen, and not
     /// under anything else that would take its tap. The focus ends where it started.
     /// </summary>
-    public static void FocusLap(HeadlessHost host, string where)
+    public static List<Selectable> FocusLap(HeadlessHost host, string where)
     {
         var before = KeyboardFocus.Focused;
         var seen = new List<Selectable>();
@@ -198,6 +198,7 @@ public static class LayoutAudit
             Assert.True(FocusRing.ShownAt is { } ring && ring.Contains(r.center), $"{where}: the focus ring is not on '{name}'");
         }
         KeyboardFocus.Focus(before);
+        return seen;
     }
 
     // A control shows when its own graphic (or a graphic under it) draws with some colour.

@@ -44,7 +44,7 @@ public sealed class IntroScreens
     {
         var root = UiKit.Panel(_parent, $"Intro {level}.{index}");
         root.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
-        root.gameObject.AddComponent<FocusLayer>();
+        var layer = root.gameObject.AddComponent<FocusLayer>();
         var fade = root.gameObject.AddComponent<LerpUIAlpha>();
         fade._hideOnAwake = true;
         fade._lerpTime = FadeTime;
@@ -67,6 +67,8 @@ public sealed class IntroScreens
         var back = first ? null : StepButton(card, BackButton, "path_intro_back", Palette.Lavender, -130);
         var forward = start ? StepButton(card, StartButton, "path_intro_start", Palette.Peach, first ? 0 : 130)
             : StepButton(card, NextButton, "path_intro_next", Palette.Mint, first ? 0 : 130);
+        // Return, Return... walks forward: each screen starts on its Next (or Start), never on Back.
+        layer.FirstFocus = forward;
         root.gameObject.SetActive(false);
         return new Screen(fade, card, title, body, back, forward);
     }

@@ -70,6 +70,7 @@ public static class PathIntros
             rt.sizeDelta = new System.Numerics.Vector2(StartRowWidth, rt.sizeDelta.Y);
             rt.anchoredPosition = new System.Numerics.Vector2(i * (StartRowWidth + StartRowGap), rt.anchoredPosition.Y);
         }
+        if (startPanel.GetComponent<FocusLayer>() is { } startLayer) startLayer.FirstFocus = startButton;
         var loader = new GameObject("Chakara The Path Loader").AddComponent<ChakaraThePathLoader>();
         var screens = new IntroScreens(canvas, 600, ChakrasHud.TextSize);
         for (var level = 0; level < PathLevels.Count; level++)

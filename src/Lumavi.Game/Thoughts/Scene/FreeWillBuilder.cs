@@ -50,6 +50,8 @@ public static class FreeWillBuilder
         var right = Arrow(card.Card, "Free Will Right", Glyph.Play, 1f, -60);
         var play = UiKit.Animate(UiKit.Button(card.Card.transform, "Free Will Play", "", 0.5f, 1f, 260, 76, Palette.Mint, Palette.DeepIndigo, offsetY: -64));
         TextLocalize.Attach(play.GetComponentInChildren<Text>(includeInactive: true)!, "path_play");
+        // Opened with a key, the card starts on what it is for.
+        card.Root.gameObject.GetComponent<FocusLayer>()!.FirstFocus = play;
 
         var browser = card.Root.gameObject.AddComponent<LevelSelection>();
         browser._parent = strip.transform;
