@@ -87,6 +87,14 @@ public class ScreenLayoutTests
         var where = $"menu at {Screen.width}×{Screen.height} in {language}";
         var buttons = host.Find("Menu Buttons")!.transform.Children.Select(c => (c.gameObject.name, r: c.gameObject.GetComponent<RectTransform>()!.ScreenRect)).ToList();
         Assert.Equal(7, buttons.Count);
+        // The grid stands centred under the title; beside two columns the character stays whole in the window.
+        var gridLeft = buttons.Min(b => b.r.x);
+        var gridRight = buttons.Max(b => b.r.xMax);
+        Assert.True(MathF.Abs((gridLeft + gridRight) / 2 - title.center.X) <= 2,
+            $"{where}: the grid ({gridLeft:0}..{gridRight:0}) is off-centre against the title (middle {title.center.X:0})");
+        var twoColumns = buttons.Select(b => MathF.Round(b.r.x)).Distinct().Count() > 1;
+        Assert.True(!twoColumns || character.x >= 0 && character.xMax <= Screen.width && character.yMax <= Screen.height && character.width > 0,
+            $"{where}: the character ({character}) leaves the window");
         foreach (var (name, r) in buttons)
         {
             Assert.False(Overlap(r, character), $"{where}: '{name}' ({r}) crowds the character ({character})");

@@ -60,7 +60,7 @@ public static class CustomisationSection
         UiKit.Image(glow, Palette.Peach.WithAlpha(0.12f), ArtKit.Art.Glow(256));
         var at = UiKit.Rect(menu.Background.transform, "Menu Character View", 0.17f, 1f, 300, 300, 0, -168);
         View(at, rig, 2.8f);
-        menu.KeepClear(at);
+        menu.KeepClear(at, glow);
     }
 
     /// <summary>A UI picture of the rig with its seat at the bottom of the rectangle.</summary>
