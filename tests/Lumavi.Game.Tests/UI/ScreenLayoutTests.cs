@@ -27,6 +27,8 @@ public class ScreenLayoutTests
     [MemberData(nameof(Cases))]
     public void Every_menu_screen_is_whole_and_readable(int width, int height, string language)
     {
+        // Every screen of the walk is checked, and all that is wrong is told at the end.
+        var found = new List<string>();
         using var host = GameHarness.Game(width: width, height: height);
         PlayerPrefs.SetString("Language", language);
         // The privacy notice of a first start comes first.
@@ -34,20 +36,20 @@ public class ScreenLayoutTests
         // The scene asks for landscape; the player then gives the window its shape.
         Screen.SetSize(width, height);
         host.Seconds(0.5f);
-        Audit(host, "privacy notice");
+        LayoutAudit.CheckInto(found, host, "privacy notice");
         host.Back().Seconds(0.5f);
-        Audit(host, "menu");
+        LayoutAudit.CheckInto(found, host, "menu");
 
         host.Tap("Settings Button").Seconds(0.6f);
-        Audit(host, "settings");
+        LayoutAudit.CheckInto(found, host, "settings");
 
         host.Tap("Game Service Sign In");
         Assert.True(host.RunUntil(() => host.Find("GameService Account") != null, 5));
-        Audit(host, "account dialog");
+        LayoutAudit.CheckInto(found, host, "account dialog");
         host.Tap("GameService Account Accept");
         Assert.True(host.RunUntil(() => GameServices.Current.IsAuthenticated, 5));
         host.Seconds(ToastMotion.SlideTime + 0.1f);
-        Audit(host, "welcome toast over settings");
+        LayoutAudit.CheckInto(found, host, "welcome toast over settings");
 
         foreach (var (button, screen) in new[] { ("Game Service Achievements", "GameService Achievements"),
                      ("Game Service Leaderboards", "GameService Leaderboards"), ("Game Service Saved Games", "GameService Saves") })
@@ -55,21 +57,22 @@ public class ScreenLayoutTests
             host.Tap(button);
             Assert.True(host.RunUntil(() => host.Find(screen) != null, 5), screen);
             host.Frames(2);
-            Audit(host, screen);
+            LayoutAudit.CheckInto(found, host, screen);
             host.Back().Frames(2);
         }
 
         host.Tap("Game Service Sign In").Seconds(0.5f);
-        Audit(host, "sign-out question");
+        LayoutAudit.CheckInto(found, host, "sign-out question");
         host.Back().Seconds(0.5f);
         host.Back().Seconds(0.6f);
         host.Back().Seconds(0.5f);
-        Audit(host, "exit screen");
+        LayoutAudit.CheckInto(found, host, "exit screen");
         host.Back().Seconds(0.5f);
 
         NativeDialogService.Current.ShowRateUs("Rate Lumavi", "Do you enjoy the calm? Tell others.", "Rate", "Later", "No, thanks");
         host.Frames(2);
-        Audit(host, "rate-us prompt");
+        LayoutAudit.CheckInto(found, host, "rate-us prompt");
+        Assert.True(found.Count == 0, string.Join("\n", found));
     }
 
     /// <summary>The menu's buttons stay clear of the seated character and of the window's bottom edge, at every shape.</summary>
