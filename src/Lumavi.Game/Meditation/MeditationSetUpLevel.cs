@@ -25,6 +25,12 @@ public sealed class MeditationSetUpLevel : Component
     public const string LoopAnchorSpanish = "keepfeelingyourheart_spanish";
     public const string MeditatedFor = "User_Meditated_For:";
     public const string MeditatedNoLimit = "User_Meditated_With_noLimit:";
+    /// <summary>
+    /// The longest sit the game times: game time and the script's delays count in float seconds,
+    /// which stay exact to the second up to 2^24 s (about 194 days). A longer stored length sits
+    /// with no limit.
+    /// </summary>
+    public const int LongestTimedMinutes = (1 << 24) / 60;
     public const int FirstAchievement = 3, SecondAchievement = 4;
     public const float FirstAchievementSeconds = 900f, SecondAchievementSeconds = 2700f, CounterStops = 2710f;
     public const float EndPanelDelay = 5f;
@@ -67,9 +73,9 @@ public sealed class MeditationSetUpLevel : Component
         var text = LocalisationTable.Current;
         var music = MusicRow(choices.MusicMeditation);
         SetText(0, music == null ? "" : text.GetText(music.Music));
-        SetText(1, LengthLabel(choices.LenghtMeditation));
+        _lenght = TimedLength(choices.LenghtMeditation);
+        SetText(1, LengthLabel(_lenght));
         SetText(2, choices.RelaxFirst ? text.GetText(RelaxKey) : RelaxOff);
-        _lenght = Math.Max(0, choices.LenghtMeditation);
         _relaxFirst = choices.RelaxFirst;
         if (music != null)
         {
@@ -149,14 +155,16 @@ public sealed class MeditationSetUpLevel : Component
         yield return null;
     }
 
-    /// <summary>The length in seconds; one too long to count in whole seconds is taken as 0.</summary>
-    internal static int SecondsOf(int minutes)
+    /// <summary>The length to sit for: a stored length too long to time sits with no limit (0), never ends at once.</summary>
+    internal static int TimedLength(int minutes)
     {
-        var seconds = (long)minutes * 60;
-        if (seconds is >= 0 and <= int.MaxValue) return (int)seconds;
-        Log.Warning("A meditation of " + minutes + " minutes is too long to time; taking 0 seconds.");
+        if (minutes <= LongestTimedMinutes) return Math.Max(0, minutes);
+        Log.Warning("A meditation of " + minutes + " minutes is too long to time (the longest is " + LongestTimedMinutes + "); sitting with no limit.");
         return 0;
     }
+
+    /// <summary>The length in seconds, counted without overflow and at most the longest timed sit.</summary>
+    internal static int SecondsOf(int minutes) => (int)(Math.Clamp(minutes, 0, LongestTimedMinutes) * 60L);
 
     private void ScheduleAll(int script, List<VoiceOVerInfo> lines)
     {

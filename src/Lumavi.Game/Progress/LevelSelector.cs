@@ -137,6 +137,9 @@ public sealed class LevelSelector : Monosingleton<LevelSelector>
             ["time_elapsed"] = Time.timeSinceLevelLoad,
         });
 
+    /// <summary>The stored progress could not be opened in this run: the record here is not the player's.</summary>
+    public bool ProgressUnreadable => Store.Unreadable;
+
     private void SaveToCloud()
     {
         // Asking for the manager must not create one: its creation counts a launch.

@@ -127,6 +127,7 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
             _gameStarted = false;
             _onGameWin.Invoke();
             SoundManager.Instance?.PlaySFX(WinClip);
+            Journal.JournalRecorder.Battle(Journal.JournalRecorder.CurrentPathLevel, won: true, _currentTime);
             if (LevelSelector.HasInstance) LevelSelector.instance.IncreaseThePathLevel();
             else Log.Warning("A Path battle was won with no progress keeper in the scene; the level is not advanced.");
             return;
@@ -135,6 +136,7 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
         StopRoutines();
         enabled = false;
         BakcButtonGameStarted = false;
+        Journal.JournalRecorder.Battle(_isThePath ? Journal.JournalRecorder.CurrentPathLevel : -1, won: false, _currentTime);
         if (!_isThePath)
         {
             var s = Mathf.RoundToInt(_currentTime);

@@ -229,9 +229,8 @@ internal sealed class Voice
         var n = clip.samples;
         if (n < 4 * DeclickFrames) return false;
         var c = clip.channels;
-        var d = clip.Data;
         for (var k = 0; k < c; k++)
-            if (MathF.Abs(d[(n - 1) * c + k] - d[k]) > SeamJump) return true;
+            if (MathF.Abs(clip.SampleAt((n - 1) * c + k) - clip.SampleAt(k)) > SeamJump) return true;
         return false;
     }
 
@@ -265,7 +264,7 @@ internal sealed class Voice
 
     private bool MixFrames(Span<float> output, int frames, float start, float step, bool loop)
     {
-        var data = Clip.Data;
+        Clip.Samples(out var data, out var pcm);
         var length = Clip.samples;
         var channels = Clip.channels;
         // The end of a clip that stops there fades out; a loop's seam dips when its ends do not meet.
@@ -301,8 +300,14 @@ internal sealed class Voice
             }
             var g = start + step * i;
             var dst = output.Slice(i * 2, run * 2);
-            if (envStep == 0f) Plain(dst, data, Position, run, channels, g, step);
-            else Shaped(dst, data, Position, run, channels, g, step, env, envStep);
+            if (data != null)
+            {
+                if (envStep == 0f) Plain(dst, data, Position, run, channels, g, step);
+                else Shaped(dst, data, Position, run, channels, g, step, env, envStep);
+            }
+            // 16-bit samples: the gain carries their scale, so each sample is one multiply as with floats.
+            else if (envStep == 0f) Plain(dst, pcm!, Position, run, channels, g * AudioClip.PcmScale, step * AudioClip.PcmScale);
+            else Shaped(dst, pcm!, Position, run, channels, g * AudioClip.PcmScale, step * AudioClip.PcmScale, env, envStep);
             Position += run;
             i += run;
         }
@@ -334,6 +339,51 @@ internal sealed class Voice
     }
 
     private static void Shaped(Span<float> dst, float[] data, int position, int run, int channels, float g, float step, float env, float envStep)
+    {
+        for (var k = 0; k < run; k++)
+        {
+            var e = env < 0 ? 0 : env > 1 ? 1 : env;
+            var ge = g * e;
+            if (channels == 1)
+            {
+                var v = data[position + k] * ge;
+                dst[k * 2] += v;
+                dst[k * 2 + 1] += v;
+            }
+            else
+            {
+                dst[k * 2] += data[(position + k) * 2] * ge;
+                dst[k * 2 + 1] += data[(position + k) * 2 + 1] * ge;
+            }
+            g += step;
+            env += envStep;
+        }
+    }
+
+    private static void Plain(Span<float> dst, short[] data, int position, int run, int channels, float g, float step)
+    {
+        if (channels == 1)
+        {
+            var src = new ReadOnlySpan<short>(data, position, run);
+            for (var k = 0; k < src.Length; k++)
+            {
+                var v = src[k] * g;
+                dst[k * 2] += v;
+                dst[k * 2 + 1] += v;
+                g += step;
+            }
+            return;
+        }
+        var stereo = new ReadOnlySpan<short>(data, position * 2, run * 2);
+        for (var k = 0; k < stereo.Length; k += 2)
+        {
+            dst[k] += stereo[k] * g;
+            dst[k + 1] += stereo[k + 1] * g;
+            g += step;
+        }
+    }
+
+    private static void Shaped(Span<float> dst, short[] data, int position, int run, int channels, float g, float step, float env, float envStep)
     {
         for (var k = 0; k < run; k++)
         {

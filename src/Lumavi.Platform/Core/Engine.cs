@@ -321,6 +321,8 @@ public sealed class Engine : IDisposable
             DestroyNow(go);
         }
         CompactObjects(force: true);
+        DrawRegistry.DropHidden();
+        Routines.Compact(force: true);
         ActiveSceneIndex = buildIndex;
         Time.MarkLevelLoaded();
         using (BeginBuild())

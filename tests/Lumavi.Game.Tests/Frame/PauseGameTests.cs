@@ -14,6 +14,8 @@ public class PauseGameTests
     private static HeadlessHost GameScene(int scene, out PauseGame pause)
     {
         var host = GameHarness.Game(returningPlayer: true);
+        // The Path's Chakras build plays Chakras levels (level 0, a battle, is handed to build 4).
+        if (scene == SceneIds.PathChakras) host.UseProgressLevel(3);
         host.LoadScene(scene).Frames(3);
         pause = PauseGame.Instance!;
         Assert.NotNull(pause);

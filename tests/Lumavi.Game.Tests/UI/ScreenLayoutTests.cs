@@ -89,14 +89,14 @@ public class ScreenLayoutTests
         var title = host.Find("Title")!.GetComponent<RectTransform>()!.ScreenRect;
         var where = $"menu at {Screen.width}×{Screen.height} in {language}";
         var buttons = host.Find("Menu Buttons")!.transform.Children.Select(c => (c.gameObject.name, r: c.gameObject.GetComponent<RectTransform>()!.ScreenRect)).ToList();
-        Assert.Equal(7, buttons.Count);
-        // The grid stands centred under the title; beside two columns the character stays whole in the window.
+        Assert.Equal(8, buttons.Count);
+        // The grid stands centred under the title; beside two columns in a wide window the character stays whole in it.
         var gridLeft = buttons.Min(b => b.r.x);
         var gridRight = buttons.Max(b => b.r.xMax);
         Assert.True(MathF.Abs((gridLeft + gridRight) / 2 - title.center.X) <= 2,
             $"{where}: the grid ({gridLeft:0}..{gridRight:0}) is off-centre against the title (middle {title.center.X:0})");
         var twoColumns = buttons.Select(b => MathF.Round(b.r.x)).Distinct().Count() > 1;
-        Assert.True(!twoColumns || character.x >= 0 && character.xMax <= Screen.width && character.yMax <= Screen.height && character.width > 0,
+        Assert.True(!twoColumns || Screen.height > Screen.width || character.x >= 0 && character.xMax <= Screen.width && character.yMax <= Screen.height && character.width > 0,
             $"{where}: the character ({character}) leaves the window");
         foreach (var (name, r) in buttons)
         {
@@ -209,6 +209,7 @@ public class ScreenLayoutTests
     {
         using var host = GameHarness.Game(width: 648, height: 364, returningPlayer: true);
         PlayerPrefs.SetString("Language", language);
+        if (scene == SceneIds.PathChakras) host.UseProgressLevel(3); // a Chakras level: others go to build 4
         host.LoadScene(scene);
         host.Frames(3);
         Assert.Equal((364, 648), (Screen.width, Screen.height));

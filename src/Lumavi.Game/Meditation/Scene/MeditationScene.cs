@@ -24,7 +24,7 @@ namespace Lumavi.Game.Meditation.Scene;
 public static class MeditationScene
 {
     /// <summary>The places by number (0 room, 1 train, 2 waterfall, 3 forest) as the scenery shows them.</summary>
-    public static readonly int[] SceneryOf = [SceneryLocations.Room, SceneryLocations.Lakeside, SceneryLocations.Lakeside, SceneryLocations.Meadow];
+    public static readonly int[] SceneryOf = [SceneryLocations.Room, SceneryLocations.Train, SceneryLocations.Waterfall, SceneryLocations.Meadow];
     /// <summary>The places' ambience, as in Free Will.</summary>
     public static string[] PlaceAmbience => LevelSetter.PlaceAmbience;
     public const float PageFade = 0.8f;
@@ -64,6 +64,7 @@ public static class MeditationScene
 
         Places(sound);
         var hud = new MeditationHud(level, relay);
+        Journal.SitJournal.Attach(level, hud);
         var glow = new GameObject("Line Glow").AddComponent<LineGlow>();
         glow._glow = hud.Glow;
         foreach (var script in level._meditationSteps) script._eventToFire.Add(glow, g => g.Pulse());
@@ -81,8 +82,6 @@ public static class MeditationScene
         {
             var parts = SceneryBuilder.Build(new SceneryOptions { Location = SceneryOf[i], WithCharacter = false });
             parts.Root.name = "Place " + i;
-            if (i == 1) TrainWindow(parts.Root.transform);
-            if (i == 2) Waterfall(parts.Root.transform);
             levels[i] = parts.Root;
             var seat = new GameObject("Seat " + i, parts.Root.transform);
             seat.transform.position = SceneryBuilder.Seat;
@@ -92,6 +91,8 @@ public static class MeditationScene
         }
         var figure = CharacterBuilder.Dressed(null, SceneryBuilder.Seat, scale: 0.95f, sortingOrder: 10, name: "Meditating Character");
         foreach (var sr in figure.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) sr.sortingLayer = SceneryBuilder.FrontLayer;
+        // The one figure takes the light of whichever place wakes (indoors it stays in daylight).
+        SceneryBuilder.FollowLandLight(figure.gameObject, null);
         var rig = figure.gameObject.GetComponent<CharacterRig>();
         if (rig != null)
         {
@@ -104,44 +105,5 @@ public static class MeditationScene
         setter._player = figure.transform;
         // Only the chosen place wakes (each outdoor place has its own weather, of which one may run).
         foreach (var place in levels) place?.SetActive(false);
-    }
-
-    /// <summary>The carriage round the view: a dark frame, a sill and a pillar at each side.</summary>
-    private static void TrainWindow(Transform parent)
-    {
-        var frame = Color.FromHex("#2b2250");
-        Bar(parent, "Carriage Roof", new Vector3(0, 4.6f, 0), new Vector2(30, 1.4f), frame);
-        Bar(parent, "Carriage Sill", new Vector3(0, -4.75f, 0), new Vector2(30, 1.1f), frame);
-        // Wide enough to cover the land beyond the window in any window shape.
-        Bar(parent, "Carriage Pillar Left", new Vector3(-7.9f - 5f, 0, 0), new Vector2(11f, 10.5f), frame);
-        Bar(parent, "Carriage Pillar Right", new Vector3(7.9f + 5f, 0, 0), new Vector2(11f, 10.5f), frame);
-    }
-
-    /// <summary>A fall of pale water from the mountains into the lake, with its foam.</summary>
-    private static void Waterfall(Transform parent)
-    {
-        var water = Color.FromHex("#d9f2fb").WithAlpha(0.9f);
-        Bar(parent, "Waterfall", new Vector3(-2.3f, -0.1f, 0), new Vector2(1.0f, 3.9f), water, order: -5, radius: 20);
-        Bar(parent, "Waterfall Shine", new Vector3(-2.42f, -0.3f, 0), new Vector2(0.22f, 3.0f), Color.white.WithAlpha(0.6f), order: -4, radius: 28);
-        var foam = new GameObject("Waterfall Foam", parent);
-        foam.transform.position = new Vector3(-2.3f, -2.05f, 0);
-        foam.transform.localScale = new Vector3(0.75f, 0.6f, 1);
-        var sr = foam.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.Ellipse(256, 64);
-        sr.color = Color.white.WithAlpha(0.85f);
-        sr.sortingLayer = SceneryBuilder.FrontLayer;
-        sr.sortingOrder = -3;
-    }
-
-    private static void Bar(Transform parent, string name, Vector3 at, Vector2 size, Color color, int order = 40, float radius = 6)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.position = at;
-        go.transform.localScale = new Vector3(size.X, size.Y, 1);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = new Sprite(Art.RoundedRect(64, 64, radius).texture, 64);
-        sr.color = color;
-        sr.sortingLayer = SceneryBuilder.FrontLayer;
-        sr.sortingOrder = order;
     }
 }

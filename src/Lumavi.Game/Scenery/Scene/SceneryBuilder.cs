@@ -25,6 +25,8 @@ public sealed record SceneryOptions
     public IColorTarget? Button2 { get; init; }
     /// <summary>Play the rain and the night's sounds (a scene with its own music, the menu, leaves them out).</summary>
     public bool WithSounds { get; init; } = true;
+    /// <summary>The opening look: 0 the day (the visit opens with a dusk), 1 the night (a dawn), otherwise random.</summary>
+    public int Opening { get; init; } = -1;
     /// <summary>Width of the world the scenery covers, in world units (wide enough for any window).</summary>
     public float Width { get; init; } = DefaultWidth;
 
@@ -118,12 +120,14 @@ public static class SceneryBuilder
             foreach (var tree in trees)
                 if (tree.WithLeaves) Leaves(root.transform, tree, leaves, falling);
             var (land, shade) = SceneryLand.Composed(location, width, layers);
+            if (location == SceneryLocations.Waterfall) FallingWater(root.transform, layers.Find(l => l.Sprite == SceneryArt.Waterfall()));
             // The land's hills and trees are one picture, the night's shade of the same shape over it:
             // two quads a frame however many layers the place has.
             Picture(root.transform, "Land", Vector3.Zero, land, BackLayer, 10, Color.white);
             overlay = Picture(root.transform, "Night Shade", Vector3.Zero, shade, BackLayer, 30, (Color)WeatherManager.OverlayDay);
             Ground(root.transform, width);
             rain = Rain(root.transform, width);
+            if (location == SceneryLocations.Train) Carriage(root.transform);
         }
         else
         {
@@ -137,7 +141,7 @@ public static class SceneryBuilder
 
         CharacterRig? rig = null;
         AnimationManager? animation = null;
-        if (options.WithCharacter) (rig, animation) = SeatCharacter(root.transform, outdoor);
+        if (options.WithCharacter) (rig, animation) = SeatCharacter(root.transform, outdoor, overlay);
 
         var candle = Candle(root.transform, new Vector3(2.15f, -3.55f, 0));
         var companion = Companion(root.transform, alwaysMove: !outdoor);
@@ -150,10 +154,12 @@ public static class SceneryBuilder
             weather._materialToChange = sky;
             weather._DayValue = 0f;
             weather._NightValue = 0.5f;
-            weather._targetDay = 1f;
+            // The dawn scrolls back the way the dusk came: the day rises from the horizon under the night.
+            weather._targetDay = 0f;
             weather._dayTime = options.Timing.DayTime;
             weather._nightTime = options.Timing.NightTime;
             weather._lerpSpeed = options.Timing.ScrollTime;
+            weather._opening = options.Opening;
             weather._rainObject = rain;
             weather._leafs.AddRange(falling);
             weather._stars = stars;
@@ -197,10 +203,25 @@ public static class SceneryBuilder
         Fit(sr, width, SceneryLand.SkyShown);
         var sky = sr.material = new Material("Sky");
         var unitsPerRow = height / (SceneryArt.SkyHeight / 2f);
+        DuskGlow(parent, sky, width);
         Light(parent, "Sun", SceneryArt.Sun(), sky, width * (SceneryArt.SunX - 0.5f), SceneryArt.SunRow, top, unitsPerRow, 1.7f);
         Light(parent, "Moon", SceneryArt.Moon(), sky, width * (SceneryArt.MoonX - 0.5f), SceneryArt.SkyHeight / 2 + SceneryArt.MoonRow, top, unitsPerRow, 1.1f);
         return sky;
     }
+
+    private static void DuskGlow(Transform parent, Material sky, float width)
+    {
+        var glow = Picture(parent, "Dusk Glow", new Vector3(0, DuskGlowBottom, 0), SceneryArt.DuskGlow(), BackLayer, 1, Color.white.WithAlpha(0));
+        Fit(glow, width, DuskGlowHeight);
+        var follow = glow.gameObject.AddComponent<DuskGlow>();
+        follow._sky = sky;
+        follow._glow = glow;
+        follow._dayOffset = 0f;
+        follow._nightOffset = 0.5f;
+    }
+
+    /// <summary>Where the dusk's warm light starts (where the sky picture ends, under every ridge) and how far it climbs.</summary>
+    public const float DuskGlowBottom = SceneryLand.SkyShownBottom, DuskGlowHeight = 5.4f;
 
     private static void Light(Transform parent, string name, Sprite sprite, Material sky, float x, float row, float top, float unitsPerRow, float scale)
     {
@@ -292,12 +313,60 @@ public static class SceneryBuilder
 
     // ---- the land --------------------------------------------------------------------------
 
+    /// <summary>Light running down the fall (the fall itself is painted into the land): streaks the night's shade dims with it.</summary>
+    private static void FallingWater(Transform parent, SceneryArt.Layer fall)
+    {
+        var go = new GameObject("Falling Water", parent);
+        var top = fall.Centre.Y + fall.Size.Y / 2;
+        go.transform.localPosition = new Vector3(fall.Centre.X, top - 0.2f, 0);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.sortingLayer = BackLayer;
+        ps.sortingOrder = 12;
+        ps.seed = 53;
+        ps.maxParticles = 60;
+        ps.rate = 26;
+        ps.prewarm = true;
+        var drop = fall.Size.Y - 0.45f;
+        ps.speed = new Vector2(1.6f, 2.0f);
+        ps.lifetime = new Vector2(drop / 2.0f, drop / 1.6f);
+        ps.direction = -90;
+        ps.spread = 0;
+        ps.size = new Vector2(0.04f, 0.06f);
+        ps.aspect = 7;
+        ps.alignToVelocity = true;
+        ps.emitBox = new Vector2(fall.Size.X * 0.38f, 0.05f);
+        ps.startColor = Color.white.WithAlpha(0.7f);
+        ps.startColorB = SceneryArt.Hex("#e2f4ff").WithAlpha(0.5f);
+        ps.fadeIn = 0.15f;
+        ps.fadeOut = 0.25f;
+    }
+
+    /// <summary>The train's carriage round the view: a dark roof, a sill and a pillar at each side, wide enough for any window shape.</summary>
+    private static void Carriage(Transform parent)
+    {
+        var frame = SceneryArt.Hex("#2b2250");
+        Bar(parent, "Carriage Roof", new Vector3(0, 4.6f, 0), new Vector2(30, 1.4f), frame);
+        Bar(parent, "Carriage Sill", new Vector3(0, -4.75f, 0), new Vector2(30, 1.1f), frame);
+        Bar(parent, "Carriage Pillar Left", new Vector3(-7.9f - 5f, 0, 0), new Vector2(11f, 10.5f), frame);
+        Bar(parent, "Carriage Pillar Right", new Vector3(7.9f + 5f, 0, 0), new Vector2(11f, 10.5f), frame);
+    }
+
+    private static void Bar(Transform parent, string name, Vector3 at, Vector2 size, Color color)
+    {
+        var sr = Picture(parent, name, at, new Sprite(Art.RoundedRect(64, 64, 6).texture, 64), FrontLayer, 40, color);
+        sr.transform.localScale = new Vector3(size.X, size.Y, 1);
+    }
+
+    public static readonly Vector3 RoomWindowAt = new(4.3f, 0.25f, 0);
+    public const float RoomWindowScale = 0.95f;
+
     private static void Room(Transform parent, float width)
     {
         var wall = Picture(parent, "Wall", new Vector3(0, 1.0f, 0), Art.VerticalGradient(SceneryArt.Hex("#3f3170"), SceneryArt.Hex("#8a6a9e")), BackLayer, 0, Color.white);
         Fit(wall, width, 10.5f);
-        var window = Picture(parent, "Window", new Vector3(3.6f, 1.4f, 0), SceneryArt.RoomWindow(), BackLayer, 2, Color.white);
-        window.transform.localScale = new Vector3(1.1f, 1.1f, 1);
+        // Low enough on the wall that the meditation's captions, across the top of the view, leave it clear.
+        var window = Picture(parent, "Window", RoomWindowAt, SceneryArt.RoomWindow(), BackLayer, 2, Color.white);
+        window.transform.localScale = new Vector3(RoomWindowScale, RoomWindowScale, 1);
         var floor = Picture(parent, "Floor", new Vector3(0, -4.2f, 0), Art.VerticalGradient(SceneryArt.Hex("#6b4f7e"), SceneryArt.Hex("#3f2d57")), BackLayer, 5, Color.white);
         Fit(floor, width, 2.4f);
         var rug = Picture(parent, "Rug", new Vector3(0, -3.9f, 0), Art.Ellipse(400, 100), BackLayer, 6, SceneryArt.Hex("#e6a896").WithAlpha(0.85f));
@@ -354,7 +423,16 @@ public static class SceneryBuilder
 
     // ---- the figures ---------------------------------------------------------------------
 
-    private static (CharacterRig, AnimationManager) SeatCharacter(Transform parent, bool outdoor)
+    /// <summary>The figure takes the land's light: it darkens and brightens with the night's shade over the land.</summary>
+    public static LandLight FollowLandLight(GameObject figure, SpriteRenderer? shade)
+    {
+        var light = figure.AddComponent<LandLight>();
+        light._shade = shade;
+        light._target = figure.GetComponent<RigTint>() ?? figure.AddComponent<RigTint>();
+        return light;
+    }
+
+    private static (CharacterRig, AnimationManager) SeatCharacter(Transform parent, bool outdoor, SpriteRenderer? overlay)
     {
         // The player's own look, read from the save store on the first frame.
         var rig = CharacterBuilder.Dressed(parent, Seat, scale: 0.95f, sortingOrder: 10, name: "Character").gameObject.GetComponent<CharacterRig>()!;
@@ -366,11 +444,7 @@ public static class SceneryBuilder
         manager._idleTriggers = [.. CharacterAnimations.IdleVariations];
         manager._meditatingTriggers = [.. CharacterAnimations.MeditatingVariations];
         manager._animRanges = new Vector2(7, 14);
-        if (outdoor)
-        {
-            var tint = rig.gameObject.AddComponent<RigTint>();
-            rig.gameObject.AddComponent<ColorLerp>()._mesh = tint;
-        }
+        if (outdoor) FollowLandLight(rig.gameObject, overlay);
         return (rig, manager);
     }
 

@@ -26,12 +26,12 @@ public sealed class IntroScreens
 
     private readonly Transform _parent;
     private readonly float _width;
-    private readonly float _smallest;
+    private readonly float _minText;
 
-    /// <summary>Screens in <paramref name="parent"/>; <paramref name="smallestText"/> lifts every text to at least that size (a portrait canvas in a small window needs bigger units).</summary>
-    public IntroScreens(Transform parent, float width = 680, float smallestText = 0) => (_parent, _width, _smallest) = (parent, width, smallestText);
+    /// <param name="minText">The smallest text size on the cards: a portrait scene's canvas halves in its smallest window, so its intro reads at its HUD's size.</param>
+    public IntroScreens(Transform parent, float width = 680, float minText = 0) => (_parent, _width, _minText) = (parent, width, minText);
 
-    private float Size(float size) => MathF.Max(size, _smallest);
+    private float Size(float designed) => MathF.Max(designed, _minText);
 
     /// <summary>A new screen, hidden; its card for more content, and its buttons.</summary>
     public sealed record Screen(LerpUIAlpha Fade, RectTransform Card, Text Title, Text Body, Button? Back, Button? Forward);
@@ -57,8 +57,7 @@ public sealed class IntroScreens
 
         // "Level 1" as one text, so the word and its number sit a space apart in either language.
         var caption = UiKit.Label(UiKit.Rect(card.transform, "Intro Level", 0.5f, 0f, 300, Size(22) + 8, 0, 44), "", Size(22), Palette.Mint, bold: true);
-        var number = (level + 1).ToString(CultureInfo.InvariantCulture);
-        LiveText.Bind(caption, () => LocalisationTable.Current.GetText("path_intro_level") + " " + number);
+        caption.gameObject.AddComponent<IntroLevelCaption>()._number = level + 1;
         var title = UiKit.Label(UiKit.Rect(card.transform, "Intro Title", 0.5f, 0f, _width - 60, 64, 0, 96), "", Size(42), Palette.Cream, bold: true);
         TextLocalize.Attach(title, titleKey ?? "path_level_" + level);
         var body = UiKit.Label(UiKit.Rect(card.transform, "Intro Text", 0.5f, 0f, _width - 90, 150, 0, 210), "", Size(28), Palette.Cream);

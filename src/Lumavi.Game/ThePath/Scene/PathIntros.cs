@@ -49,13 +49,13 @@ public static class PathIntros
         return loader;
     }
 
+    /// <summary>The start panel's three answers in a Path Chakras level, in canvas units.</summary>
+    public const float StartRowWidth = 166, StartRowGap = 18;
+
     /// <summary>
     /// The Chakras levels' introductions: <paramref name="startPanel"/> (with its Start button) is
     /// every level's last panel; <paramref name="targets"/> gives each level's goal.
     /// </summary>
-    /// <summary>The start panel's three answers in a Path Chakras level, in canvas units.</summary>
-    public const float StartRowWidth = 166, StartRowGap = 18;
-
     public static ChakaraThePathLoader Chakras(Transform canvas, ScoreChakara score, Effects.LerpUIAlpha startPanel, Button startButton, int[] targets)
     {
         var startCard = startButton.transform.parent!;
@@ -72,7 +72,7 @@ public static class PathIntros
         }
         if (startPanel.GetComponent<FocusLayer>() is { } startLayer) startLayer.FirstFocus = startButton;
         var loader = new GameObject("Chakara The Path Loader").AddComponent<ChakaraThePathLoader>();
-        var screens = new IntroScreens(canvas, 600, ChakrasHud.TextSize);
+        var screens = new IntroScreens(canvas, 600, minText: ChakrasHud.TextSize);
         for (var level = 0; level < PathLevels.Count; level++)
         {
             var setUp = new LevelSetUp();
