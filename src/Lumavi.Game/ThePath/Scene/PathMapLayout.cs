@@ -51,7 +51,9 @@ public sealed class PathMapLayout : LayoutRule
     {
         var dx = MathF.Abs(dot.X - stone.X) * size.X;
         var dy = (dot.Y - stone.Y) * size.Y;
-        return dx < nameWidth / 2 && dy > holderHeight / 2 && dy < holderHeight / 2 + 10 + PathMapBuilder.NameBoxHeight;
+        // The name's box is centred 10 units under the holder's bottom edge.
+        var middle = holderHeight / 2 + 10;
+        return dx < nameWidth / 2 + 6 && MathF.Abs(dy - middle) < PathMapBuilder.NameBoxHeight / 2 + 6;
     }
 
     protected override void Apply()
