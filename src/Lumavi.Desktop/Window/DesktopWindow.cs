@@ -121,9 +121,7 @@ internal sealed class DesktopWindow
         var h = Raylib.GetScreenHeight();
         if (w < WindowState.MinSide || h < WindowState.MinSide) return;
         var pos = Raylib.GetWindowPosition();
-        _state = WindowShape.Matches(ScreenOrientation.Portrait, w, h)
-            ? _state with { PortraitWidth = w, PortraitHeight = h, X = (int)pos.X, Y = (int)pos.Y }
-            : _state with { LandscapeWidth = w, LandscapeHeight = h, X = (int)pos.X, Y = (int)pos.Y };
+        _state = WindowShape.Remember(_state, _shapedFor, w, h, (int)pos.X, (int)pos.Y);
     }
 
     private void ApplyFrameRate()

@@ -40,13 +40,16 @@ public static class WindowShape
     public static bool Matches(ScreenOrientation orientation, int width, int height) =>
         orientation == ScreenOrientation.Portrait ? height > width : width >= height;
 
-    /// <summary>The size to use: the one remembered for the orientation when it has the right shape, else the default.</summary>
+    /// <summary>
+    /// The size to use: the one the player last had in scenes of this orientation (whatever its
+    /// shape: a player who made the menu's window tall gets it back tall), else the default.
+    /// </summary>
     public static (int Width, int Height) Choose(ScreenOrientation orientation, WindowState state, int monitorWidth, int monitorHeight)
     {
         var (w, h) = orientation == ScreenOrientation.Portrait
             ? (state.PortraitWidth, state.PortraitHeight)
             : (state.LandscapeWidth, state.LandscapeHeight);
-        if (w >= WindowState.MinSide && h >= WindowState.MinSide && Matches(orientation, w, h))
+        if (w >= WindowState.MinSide && h >= WindowState.MinSide)
         {
             // A window remembered from a bigger monitor still has to fit this one.
             if (monitorWidth > 0 && monitorHeight > 0)
@@ -57,6 +60,18 @@ public static class WindowShape
             return (w, h);
         }
         return For(orientation, monitorWidth, monitorHeight);
+    }
+
+    /// <summary>
+    /// The window's size and place, remembered for the orientation of the scenes it is shaped for
+    /// (by its own shape before any scene asked).
+    /// </summary>
+    public static WindowState Remember(WindowState state, ScreenOrientation? shapedFor, int width, int height, int x, int y)
+    {
+        var portrait = shapedFor is { } o ? o == ScreenOrientation.Portrait : Matches(ScreenOrientation.Portrait, width, height);
+        return portrait
+            ? state with { PortraitWidth = width, PortraitHeight = height, X = x, Y = y }
+            : state with { LandscapeWidth = width, LandscapeHeight = height, X = x, Y = y };
     }
 
     /// <summary>A remembered position kept on the monitor (so a window is never lost off screen), or centred.</summary>

@@ -68,7 +68,8 @@ public sealed class ChakaraManager : Monosingleton<ChakaraManager>
         if (_hintObject != null)
         {
             _hintObjectButton = _hintObject.GetComponent<Button>();
-            _hintObjectImage = _hintObject.GetComponent<Image>();
+            // The orb the button tints (it may sit under the button, beside its caption).
+            _hintObjectImage = _hintObjectButton?.targetGraphic as Image ?? _hintObject.GetComponent<Image>();
         }
         Chakara.ChakaraSend.Add(OnChakaraSend);
         ScoreChakara.OnGameStart.Add(OnGameStart);

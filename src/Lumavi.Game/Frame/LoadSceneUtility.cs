@@ -28,6 +28,9 @@ public sealed class LoadSceneUtility : Monosingleton<LoadSceneUtility>
     /// <summary>Index of the colour the next transition uses.</summary>
     public int _currentColour;
 
+    /// <summary>A transition is covering the screen (its blocker is up).</summary>
+    public bool Covering => _blocker != null && _blocker.activeInHierarchy;
+
     public static int CurrentScene => HasInstance ? m_Instance!._currentScene : SceneIds.Splash;
 
     protected override void Awake() => RegisterAsSurvivor(logDuplicate: false);

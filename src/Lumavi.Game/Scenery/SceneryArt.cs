@@ -325,6 +325,8 @@ public static class SceneryArt
         {
             var cx = 70 + i * 62 + (float)rng.Next01() * 20;
             var r = 34 + (float)rng.Next01() * 30 + (i is 1 or 2 or 3 ? 16 : 0);
+            // Every puff stays inside the picture, or its edge is cut straight.
+            r = MathF.Min(r, MathF.Min(w - 4 - cx, (118 - 4) / 1.55f));
             shape = shape.Union(Shapes.Circle(cx, 118 - r * 0.55f, r));
         }
         return Paint(w, h, "Cloud", 100, (x, y) =>

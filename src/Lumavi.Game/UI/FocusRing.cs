@@ -48,13 +48,24 @@ public sealed class FocusRing : Component
         _instance._image = image;
     }
 
+    // Something over the control (a scene's transition, a shade that takes its taps): the ring goes with it.
+    private static bool Covered(Selectable focused, RectTransform rt)
+    {
+        if (Frame.LoadSceneUtility.HasInstance && Frame.LoadSceneUtility.instance.Covering) return true;
+        var hit = Engine.Current?.GetSystem<UIEventSystem>()?.Raycast(rt.ScreenRect.center);
+        return hit != null && !hit.transform.IsChildOf(focused.transform) && !focused.transform.IsChildOf(hit.transform);
+    }
+
     protected override void LateUpdate()
     {
         var focused = KeyboardFocus.ShowsRing ? KeyboardFocus.Focused : null;
         var rt = focused?.GetComponent<RectTransform>();
-        _image.enabled = rt != null;
-        if (rt == null) return;
-        var screen = rt.ScreenRect;
+        // The ring fades with what it rings (a card fading out takes its ring with it).
+        var alpha = rt == null || Covered(focused!, rt) ? 0 : CanvasGroup.EffectiveAlpha(focused!.transform);
+        _image.enabled = alpha > 0.01f;
+        if (!_image.enabled) return;
+        _image.color = Palette.Peach.WithAlpha(Palette.Peach.a * alpha);
+        var screen = rt!.ScreenRect;
         var k = _canvas.ScaleFactor;
         var size = new Vector2(screen.width / k + 2 * Gap, screen.height / k + 2 * Gap);
         var topLeft = _canvas.ScreenToCanvas(new Vector2(screen.x, screen.y)) - new Vector2(Gap, Gap);

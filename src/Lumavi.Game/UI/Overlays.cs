@@ -94,7 +94,8 @@ public static class Overlays
         return shadow;
     }
 
-    public const float ButtonWidth = 280, ButtonHeight = 68, ButtonFontSize = 28;
+    // Two answers and their gap leave a card of 620 (the dialogs' width) room at its sides.
+    public const float ButtonWidth = 250, ButtonHeight = 68, ButtonFontSize = 28, ButtonGap = 28;
 
     /// <summary>
     /// The answer row every dialog and overlay shares: buttons of one size, side by side (stacked in
@@ -105,7 +106,7 @@ public static class Overlays
         var row = Row(rows, name, ButtonHeight + 16);
         var flow = row.gameObject.AddComponent<FlowLayout>();
         flow.cellSize = new Vector2(ButtonWidth, ButtonHeight);
-        flow.spacing = new Vector2(40, 12);
+        flow.spacing = new Vector2(ButtonGap, 12);
         return row;
     }
 

@@ -73,6 +73,7 @@ public sealed class KeyboardFocus
     private static bool _fromKeys;
     private FocusLayer? _layer;
     private bool _layerKnown;
+    private bool _firstWhenShown;
     private Vector2 _lastPointer;
     private readonly List<Selectable> _order = new();
 
@@ -96,6 +97,7 @@ public sealed class KeyboardFocus
     {
         var layer = FocusLayer.Top;
         var layerChanged = !_layerKnown || layer != _layer;
+        if (layerChanged) NoteOpener(layer);
         _layer = layer;
         _layerKnown = true;
 
@@ -109,16 +111,25 @@ public sealed class KeyboardFocus
         }
         else if (layerChanged && (_focused == null || !Present(_focused)))
         {
-            _focused = _fromKeys ? First() : null;
+            // A layer that closed hands the focus back to the control that opened it.
+            _focused = _fromKeys ? Returning() ?? First() : null;
+            // A layer still fading in has nothing to show the focus on yet: it goes to the first
+            // control as soon as that can be seen.
+            _firstWhenShown = _fromKeys && _focused == null;
         }
+        else if (_firstWhenShown && _focused == null)
+        {
+            _focused = First();
+        }
+        if (_focused != null || pointerActed) _firstWhenShown = false;
         // A control locked for a moment (buttons are locked while a scene loads or the service
         // answers) keeps the focus; one that went away or is under another layer loses it.
         if (_focused != null && !Present(_focused)) _focused = null;
 
         var shift = Input.GetKey(KeyCode.Shift);
         if (Input.GetKeyDown(KeyCode.Tab)) Move(shift ? -1 : 1);
-        else if (Input.GetKeyDown(KeyCode.Down)) MoveRow(1);
-        else if (Input.GetKeyDown(KeyCode.Up)) MoveRow(-1);
+        else if (Input.GetKeyDown(KeyCode.Down)) Arrow(new Vector2(0, 1), () => MoveRow(1));
+        else if (Input.GetKeyDown(KeyCode.Up)) Arrow(new Vector2(0, -1), () => MoveRow(-1));
         else if (Input.GetKeyDown(KeyCode.Right)) Sideways(1);
         else if (Input.GetKeyDown(KeyCode.Left)) Sideways(-1);
         else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) Press();
@@ -135,7 +146,66 @@ public sealed class KeyboardFocus
             slider.value += step * delta;
             return;
         }
-        Move(step);
+        Arrow(new Vector2(step, 0), () => Move(step));
+    }
+
+    /// <summary>
+    /// An arrow goes to the nearest usable control that way on screen (screen y down). At the edge,
+    /// with nothing further that way, it goes on as <paramref name="atEdge"/> does (round the layer).
+    /// </summary>
+    private void Arrow(Vector2 way, Action atEdge)
+    {
+        if (_focused == null || _focused.GetComponent<RectTransform>() is not { } from) { atEdge(); return; }
+        _fromKeys = true;
+        Collect();
+        var here = from.ScreenRect;
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var c in _order)
+        {
+            if (c == _focused) continue;
+            var r = c.GetComponent<RectTransform>()!.ScreenRect;
+            var ahead = Vector2.Dot(r.center - here.center, way);
+            if (ahead <= 1) continue;
+            // Room between the edges along the way, and how far to the side it stands (0 when the
+            // two overlap across the way): a control straight ahead wins over a nearer one aside.
+            var along = way.X != 0 ? Gap(here.x, here.xMax, r.x, r.xMax) : Gap(here.y, here.yMax, r.y, r.yMax);
+            var aside = way.X != 0 ? Gap(here.y, here.yMax, r.y, r.yMax) : Gap(here.x, here.xMax, r.x, r.xMax);
+            var score = along + 3 * aside;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        if (best != null) _focused = best;
+        else atEdge();
+    }
+
+    private static float Gap(float a0, float a1, float b0, float b1) => MathF.Max(0, MathF.Max(b0 - a1, a0 - b1));
+
+    private readonly List<(FocusLayer Layer, Selectable? From)> _openers = new();
+    private Selectable? _returnTo;
+
+    /// <summary>
+    /// Remembers the control focused when a layer came on top, to give the focus back to it when
+    /// that layer goes (a card closed returns to the button that opened it).
+    /// </summary>
+    private void NoteOpener(FocusLayer? top)
+    {
+        for (var i = _openers.Count - 1; i >= 0; i--)
+        {
+            var (layer, from) = _openers[i];
+            if (!layer.IsDestroyed && layer.enabled && layer.gameObject.activeInHierarchy) continue;
+            _returnTo = from;
+            _openers.RemoveAt(i);
+        }
+        if (top == null || _openers.Exists(o => o.Layer == top)) return;
+        _openers.Add((top, _focused));
+    }
+
+    /// <summary>The control that opened the layer that just closed, if it can take the focus again.</summary>
+    private Selectable? Returning()
+    {
+        var back = _returnTo;
+        _returnTo = null;
+        return back != null && back.IsAlive() && Usable(back) ? back : null;
     }
 
     private void Move(int step)
@@ -216,14 +286,32 @@ public sealed class KeyboardFocus
     private Selectable? First()
     {
         var preferred = _layer?.FirstFocus;
-        if (preferred != null && Present(preferred)) return preferred;
+        if (preferred != null && !preferred.IsDestroyed)
+        {
+            if (Present(preferred)) return preferred;
+            // Still sliding or fading in: wait for it rather than start elsewhere.
+            if (preferred.enabled && preferred.gameObject.activeInHierarchy && InLayer(preferred)) return null;
+        }
         Collect(includeLocked: true);
         var first = _order.Count > 0 ? _order[0] : null;
         Collect();
         return first;
     }
 
-    private bool Present(Selectable s) => !s.IsDestroyed && s.enabled && s.gameObject.activeInHierarchy && InLayer(s);
+    private bool Present(Selectable s) => !s.IsDestroyed && s.enabled && s.gameObject.activeInHierarchy && InLayer(s) && Seen(s);
+
+    /// <summary>
+    /// A control a player can see: not faded out, and at least partly inside the window (a panel
+    /// parked off screen, or a faded-out card, keeps its controls out of the Tab order).
+    /// </summary>
+    public static bool Seen(Selectable s)
+    {
+        if (CanvasGroup.EffectiveAlpha(s.transform) <= 0.01f) return false;
+        var rt = s.GetComponent<RectTransform>();
+        if (rt == null) return true;
+        var r = rt.ScreenRect;
+        return r.xMax > 0 && r.yMax > 0 && r.x < Screen.width && r.y < Screen.height && r.width > 0 && r.height > 0;
+    }
 
     private bool Usable(Selectable s) => Present(s) && s.IsInteractable();
 

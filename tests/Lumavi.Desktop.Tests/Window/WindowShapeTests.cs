@@ -40,6 +40,20 @@ public class WindowShapeTests
         Assert.Equal((1280, 800), WindowShape.Choose(ScreenOrientation.LandscapeLeft, state, 1280, 1024));
     }
 
+    /// <summary>A player's tall window in the menu, a portrait scene, and back: the menu gets the tall window again.</summary>
+    [Fact]
+    public void The_window_a_player_gave_landscape_scenes_comes_back_after_a_portrait_scene_whatever_its_shape()
+    {
+        var state = WindowShape.Remember(WindowState.Defaults, ScreenOrientation.LandscapeLeft, 600, 1000, 10, 20);
+        Assert.Equal((600, 1000), WindowShape.Choose(ScreenOrientation.LandscapeLeft, state, 1920, 1080 + 200));
+        // The portrait scene kept that tall window; what it had there is the portrait scenes' own.
+        state = WindowShape.Remember(state, ScreenOrientation.Portrait, 600, 1000, 10, 20);
+        Assert.Equal((600, 1000), WindowShape.Choose(ScreenOrientation.LandscapeLeft, state, 1920, 1280));
+        // Before any scene asked, the window's own shape decides.
+        Assert.Equal(1200, WindowShape.Remember(WindowState.Defaults, null, 700, 1200, 0, 0).PortraitHeight);
+        Assert.Equal((1280, 720), WindowShape.Choose(ScreenOrientation.LandscapeLeft, WindowShape.Remember(WindowState.Defaults, null, 700, 1200, 0, 0), 1920, 1280));
+    }
+
     [Fact]
     public void Portrait_with_nothing_remembered_takes_the_default_portrait_shape()
     {

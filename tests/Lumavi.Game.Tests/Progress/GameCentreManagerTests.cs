@@ -113,6 +113,8 @@ public class GameCentreManagerTests : PlayerFolderTest
         Assert.Equal(1, PlayerPrefs.GetInt("_userDecline"));
         Assert.Equal("SIGN IN", ButtonCaption(w));
 
+        // The question fades away first (a tap while it fades lands on it, not on the button under it).
+        w.Host.Seconds(0.4f);
         w.Host.Tap("Game Service Sign In");
         w.AnswerAccountDialog(accept: true);
         Assert.Equal(0, PlayerPrefs.GetInt("_userDecline"));

@@ -90,7 +90,7 @@ public class ThoughtsManagerTests
         Assert.Equal(0, loader._currentLevel);
         Assert.Equal([1, 2, 2, 2], w.Manager._amountToSpawnValues);
         Assert.True(w.Host.Find("Intro 0.0")!.activeInHierarchy);
-        Assert.Equal("1", w.Host.Find("Intro Level Number")!.GetComponent<Text>()!.text);
+        Assert.Equal("Level 1", w.Host.Find("Intro Level")!.GetComponent<Text>()!.text);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ namespace Lumavi.Game.Tests.UI;
 public class ScreenLayoutTests
 {
     public static readonly (int W, int H)[] Shapes = [(800, 600), (1280, 720), (1920, 1080), (600, 1000), (3840, 2160)];
-    public const float MinTextPixels = 18;
+    public const float MinTextPixels = LayoutAudit.MinTextPixels;
 
     public static TheoryData<int, int, string> Cases()
     {
@@ -27,6 +27,8 @@ public class ScreenLayoutTests
     [MemberData(nameof(Cases))]
     public void Every_menu_screen_is_whole_and_readable(int width, int height, string language)
     {
+        // Every screen of the walk is checked, and all that is wrong is told at the end.
+        var found = new List<string>();
         using var host = GameHarness.Game(width: width, height: height);
         PlayerPrefs.SetString("Language", language);
         // The privacy notice of a first start comes first.
@@ -34,20 +36,20 @@ public class ScreenLayoutTests
         // The scene asks for landscape; the player then gives the window its shape.
         Screen.SetSize(width, height);
         host.Seconds(0.5f);
-        Audit(host, "privacy notice");
+        LayoutAudit.CheckInto(found, host, "privacy notice");
         host.Back().Seconds(0.5f);
-        Audit(host, "menu");
+        LayoutAudit.CheckInto(found, host, "menu");
 
         host.Tap("Settings Button").Seconds(0.6f);
-        Audit(host, "settings");
+        LayoutAudit.CheckInto(found, host, "settings");
 
         host.Tap("Game Service Sign In");
         Assert.True(host.RunUntil(() => host.Find("GameService Account") != null, 5));
-        Audit(host, "account dialog");
+        LayoutAudit.CheckInto(found, host, "account dialog");
         host.Tap("GameService Account Accept");
         Assert.True(host.RunUntil(() => GameServices.Current.IsAuthenticated, 5));
         host.Seconds(ToastMotion.SlideTime + 0.1f);
-        Audit(host, "welcome toast over settings");
+        LayoutAudit.CheckInto(found, host, "welcome toast over settings");
 
         foreach (var (button, screen) in new[] { ("Game Service Achievements", "GameService Achievements"),
                      ("Game Service Leaderboards", "GameService Leaderboards"), ("Game Service Saved Games", "GameService Saves") })
@@ -55,21 +57,22 @@ public class ScreenLayoutTests
             host.Tap(button);
             Assert.True(host.RunUntil(() => host.Find(screen) != null, 5), screen);
             host.Frames(2);
-            Audit(host, screen);
+            LayoutAudit.CheckInto(found, host, screen);
             host.Back().Frames(2);
         }
 
         host.Tap("Game Service Sign In").Seconds(0.5f);
-        Audit(host, "sign-out question");
+        LayoutAudit.CheckInto(found, host, "sign-out question");
         host.Back().Seconds(0.5f);
         host.Back().Seconds(0.6f);
         host.Back().Seconds(0.5f);
-        Audit(host, "exit screen");
+        LayoutAudit.CheckInto(found, host, "exit screen");
         host.Back().Seconds(0.5f);
 
         NativeDialogService.Current.ShowRateUs("Rate Lumavi", "Do you enjoy the calm? Tell others.", "Rate", "Later", "No, thanks");
         host.Frames(2);
-        Audit(host, "rate-us prompt");
+        LayoutAudit.CheckInto(found, host, "rate-us prompt");
+        Assert.True(found.Count == 0, string.Join("\n", found));
     }
 
     /// <summary>The menu's buttons stay clear of the seated character and of the window's bottom edge, at every shape.</summary>
@@ -87,6 +90,14 @@ public class ScreenLayoutTests
         var where = $"menu at {Screen.width}×{Screen.height} in {language}";
         var buttons = host.Find("Menu Buttons")!.transform.Children.Select(c => (c.gameObject.name, r: c.gameObject.GetComponent<RectTransform>()!.ScreenRect)).ToList();
         Assert.Equal(8, buttons.Count);
+        // The grid stands centred under the title; beside two columns in a wide window the character stays whole in it.
+        var gridLeft = buttons.Min(b => b.r.x);
+        var gridRight = buttons.Max(b => b.r.xMax);
+        Assert.True(MathF.Abs((gridLeft + gridRight) / 2 - title.center.X) <= 2,
+            $"{where}: the grid ({gridLeft:0}..{gridRight:0}) is off-centre against the title (middle {title.center.X:0})");
+        var twoColumns = buttons.Select(b => MathF.Round(b.r.x)).Distinct().Count() > 1;
+        Assert.True(!twoColumns || Screen.height > Screen.width || character.x >= 0 && character.xMax <= Screen.width && character.yMax <= Screen.height && character.width > 0,
+            $"{where}: the character ({character}) leaves the window");
         foreach (var (name, r) in buttons)
         {
             Assert.False(Overlap(r, character), $"{where}: '{name}' ({r}) crowds the character ({character})");
@@ -209,99 +220,9 @@ public class ScreenLayoutTests
         Audit(host, "scene " + scene + " playing");
     }
 
-    /// <summary>Checks what is on screen now, naming the screen in every failure.</summary>
-    private static void Audit(HeadlessHost host, string screen)
-    {
-        LayoutRule.ApplyAll();
-        var window = new Rect(0, 0, Screen.width, Screen.height);
-        var layer = FocusLayer.Top;
-        var controls = Selectable.Shown.Where(s => s.gameObject.activeInHierarchy && s.IsInteractable() && Visible(s.transform)
-            && InLayer(s.transform, layer) && s.GetComponent<RectTransform>() != null).ToList();
-        var where = $"{screen} at {Screen.width}×{Screen.height} in {LocalisationTable.Current.CurrentLanguage}";
+    private static void Audit(HeadlessHost host, string screen) => LayoutAudit.Check(host, screen);
 
-        NoSmallText(where);
-        var controlRects = controls.Select(c => (c, r: c.GetComponent<RectTransform>()!.ScreenRect)).ToList();
-        foreach (var (c, r) in controlRects)
-            Assert.True(Inside(r, window), $"{where}: the control '{c.gameObject.name}' ({r}) leaves the window");
-        for (var i = 0; i < controlRects.Count; i++)
-            for (var j = i + 1; j < controlRects.Count; j++)
-                Assert.False(Overlap(controlRects[i].r, controlRects[j].r),
-                    $"{where}: '{controlRects[i].c.gameObject.name}' and '{controlRects[j].c.gameObject.name}' overlap");
-
-        foreach (var text in Engine.FindAll<Text>().Where(t => t.enabled && t.gameObject.activeInHierarchy && !string.IsNullOrEmpty(t.text)
-                     && Visible(t.transform) && !IsSlidingToast(t.transform) && (InLayer(t.transform, layer) || IsToast(t.transform))))
-        {
-            var canvas = text.GetComponentInParent<Canvas>();
-            if (canvas == null) continue;
-            var box = canvas.ToScreen(text.rectTransform!.CanvasRect);
-            var size = text.fontSize * canvas.ScaleFactor * MathF.Abs(text.transform.localScale.Y);
-            var name = $"'{text.text.Replace("\n", " ")}' ({text.gameObject.name})";
-            Assert.True(size >= MinTextPixels - 0.01f, $"{where}: the text {name} is {size:0.#} px");
-            var owner = text.GetComponentInParent<Selectable>();
-            foreach (var line in Lines(text, box, size))
-            {
-                Assert.True(Inside(line, window), $"{where}: the text {name} leaves the window ({line})");
-                if (owner != null && owner.GetComponent<RectTransform>() is { } ort)
-                    Assert.True(Inside(line, Grow(ort.ScreenRect, 2)), $"{where}: the text {name} runs out of its control");
-                foreach (var (c, r) in controlRects)
-                    if (c != owner && Overlap(line, r))
-                        Assert.Fail($"{where}: the text {name} runs into the control '{c.gameObject.name}'");
-            }
-        }
-    }
-
-    /// <summary>
-    /// Every text drawn now, in every layer (a HUD behind an open panel too) and in the world, is at
-    /// least <see cref="MinTextPixels"/> high on screen.
-    /// </summary>
-    private static void NoSmallText(string where)
-    {
-        var small = new List<string>();
-        foreach (var text in Engine.FindAll<Text>().Where(t => t.enabled && t.gameObject.activeInHierarchy && !string.IsNullOrEmpty(t.text) && Visible(t.transform)))
-        {
-            var canvas = text.GetComponentInParent<Canvas>();
-            if (canvas == null || !canvas.enabled) continue;
-            var size = text.fontSize * canvas.ScaleFactor * MathF.Abs(text.transform.localScale.Y);
-            if (!OnScreen(canvas.ToScreen(text.rectTransform!.CanvasRect))) continue; // a panel parked off screen
-            if (size < MinTextPixels - 0.01f) small.Add($"the text '{text.text.Replace("\n", " ")}' ({text.gameObject.name}) is {size:0.#} px");
-        }
-        var camera = Camera.main;
-        foreach (var text in Engine.FindAll<WorldText>().Where(t => camera != null && t.enabled && t.gameObject.activeInHierarchy && !string.IsNullOrEmpty(t.text)
-                     && t.color.a > 0.01f && Visible(t.transform)))
-        {
-            var size = text.fontSize * camera!.PixelsPerUnit * MathF.Abs(text.transform.lossyScale.Y);
-            if (size < MinTextPixels - 0.01f) small.Add($"the world text '{text.text.Replace("\n", " ")}' ({text.gameObject.name}) is {size:0.#} px");
-        }
-        Assert.True(small.Count == 0, $"{where}: " + string.Join("; ", small));
-    }
-
-    /// <summary>The lines as the renderer places them (the recording backend measures half an em a letter).</summary>
-    private static IEnumerable<Rect> Lines(Text text, Rect box, float size)
-    {
-        var backend = new RecordingDrawBackend();
-        TextLayout.Draw(backend, text.text, box, size, text.alignment, text.wrap, Color.white, text.bold);
-        foreach (var c in backend.Texts)
-            yield return new Rect(c.TextAt.X, c.TextAt.Y, backend.MeasureText(c.Text, c.TextSize, text.bold), c.TextSize);
-    }
-
-    // A toast counts once it has slid into its band; on its way in or out it is meant to cross the edge.
-    private static bool IsToast(Transform t) => t.gameObject.GetComponentInParent<ToastMotion>() is { Settled: true };
-
-    private static bool IsSlidingToast(Transform t) => t.gameObject.GetComponentInParent<ToastMotion>() is { Settled: false };
-
-    private static bool OnScreen(Rect r) => Overlap(r, new Rect(0, 0, Screen.width, Screen.height));
-
-    private static bool Visible(Transform t) => CanvasGroup.EffectiveAlpha(t) > 0.01f;
-
-    private static bool InLayer(Transform t, FocusLayer? layer)
-    {
-        if (layer == null) return t.gameObject.GetComponentInParent<FocusLayer>() == null;
-        for (var p = t; p != null; p = p.parent)
-            if (p == layer.transform) return true;
-        return false;
-    }
-
-    private static Rect Grow(Rect r, float by) => new(r.x - by, r.y - by, r.width + 2 * by, r.height + 2 * by);
+    private static IEnumerable<Rect> Lines(Text text, Rect box, float size) => LayoutAudit.Lines(text, box, size);
 
     private static bool Inside(Rect r, Rect outer) =>
         r.x >= outer.x - 1 && r.y >= outer.y - 1 && r.xMax <= outer.xMax + 1 && r.yMax <= outer.yMax + 1;

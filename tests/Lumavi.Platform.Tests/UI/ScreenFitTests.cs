@@ -144,7 +144,10 @@ public class KeyboardFocusTests
         host.Key(KeyCode.Right).Key(KeyCode.Right);
         Assert.Equal(-6, slider.value, 3);
         Assert.Equal("Slider", Focused);
+        // Down goes to the control straight below on screen.
         host.Key(KeyCode.Down);
+        Assert.Equal("Middle", Focused);
+        host.Key(KeyCode.Left);
         Assert.Equal("Left", Focused);
         host.Key(KeyCode.Return).Key(KeyCode.Space);
         Assert.Equal(2, clicks);

@@ -27,8 +27,8 @@ public static class ChakraPrefabs
     public const int SparklesPool = 17;
     public const float OrbDiameter = 0.7f;
     public const float OrbRadius = 0.35f;
-    public const float HolderDiameter = 1.1f;
-    public const float HolderTriggerRadius = 0.5f;
+    public const float HolderDiameter = 0.95f;
+    public const float HolderTriggerRadius = 0.45f;
     public const int GuideDots = 7;
 
     /// <summary>What the pop-ups of a far, a middle and a near landing are worth, in points and seconds.</summary>

@@ -29,10 +29,15 @@ public sealed class ChakrasHud
     public const float TextSize = 36;
     public const float DisplayInset = 120;
     public const float PanelFade = 0.35f;
+    /// <summary>The hint button: its orb, the caption row above it, and its width.</summary>
+    public const float HintOrb = 150, HintCaption = 56, HintWidth = 220;
 
     public ChakrasHud(bool isThePath)
     {
         Canvas = UiKit.Canvas("Chakras Canvas", portrait: true);
+        // The HUD keeps to the world's 9:16 column in every window, so the hint line, the rings and
+        // the HUD's rows keep their places against one another.
+        Canvas.fit = CanvasFit.Letterbox;
         var top = UiKit.Panel(Canvas.transform, "HUD");
 
         Timer = Display(top, "Timer", 0f, DisplayInset, "chakras_time", out TimerText);
@@ -48,18 +53,20 @@ public sealed class ChakrasHud
         }
 
         // The hint button: the blank orb until the player asks; then the chakra and its symbol.
-        var hint = UiKit.Rect(Canvas.transform, "Hint Panel", 0f, 1f, 150, 150, 100, -120);
+        // The button holds its caption above the orb, so the whole of it takes the press and the ring.
+        var hint = UiKit.Rect(Canvas.transform, "Hint Panel", 0f, 1f, HintWidth, HintOrb + HintCaption, 124, -45 - (HintOrb + HintCaption) / 2);
         hint.gameObject.AddComponent<CanvasGroup>();
         HintPanel = hint.gameObject.AddComponent<LerpUIAlpha>();
         HintPanel._hideOnAwake = true;
         HintPanel._lerpTime = 0.3f;
         HintPanel._ignoreBakcButton = true;
-        HintImage = UiKit.Image(hint, Color.white, ChakraArt.BlankOrb(), raycast: true);
+        var orb = UiKit.Rect(hint.transform, "Hint Orb", 0.5f, 1f, HintOrb, HintOrb, 0, -HintOrb / 2);
+        HintImage = UiKit.Image(orb, Color.white, ChakraArt.BlankOrb(), raycast: true);
         HintButton = hint.gameObject.AddComponent<Button>();
         HintButton.targetGraphic = HintImage;
-        HintSymbol = UiKit.Image(UiKit.Rect(hint.transform, "Hint Symbol", 0.5f, 0.5f, 150, 150), Palette.Cream);
+        HintSymbol = UiKit.Image(UiKit.Rect(orb.transform, "Hint Symbol", 0.5f, 0.5f, HintOrb, HintOrb), Palette.Cream);
         HintSymbol.enabled = false;
-        var caption = UiKit.Label(UiKit.Rect(hint.transform, "Hint Caption", 0.5f, 0f, 220, 44, 0, -28), "Hint", TextSize, Palette.Cream, bold: true);
+        var caption = UiKit.Label(UiKit.Rect(hint.transform, "Hint Caption", 0.5f, 0f, HintWidth, 44, 0, 26), "Hint", TextSize, Palette.Cream, bold: true);
         TextLocalize.Attach(caption, "chakras_hint");
         hint.gameObject.SetActive(false);
 

@@ -27,10 +27,15 @@ public sealed class ChakrasWorld
     /// <summary>The finger area: the lower part of the screen, where a chakra may be held.</summary>
     public static readonly Vector2 FingerAreaCentre = new(0, -4.1f);
     public static readonly Vector2 FingerAreaSize = new(7.2f, 4.6f);
-    public static readonly Vector2 HintTextPoint = new(0, 4.55f);
+    /// <summary>The top of the hint line: under the HUD's row (the pause button, the goal), above the rings.</summary>
+    public static readonly Vector2 HintTextPoint = new(0, 4.3f);
+    /// <summary>The hint's line length: clear of the window's sides in the narrowest portrait window.</summary>
+    public const float HintWrap = 6f;
     public const int MarkerCount = 30;
     public const int MarkerRows = 7;
-    public const float MarkerRowGap = 0.8f, MarkerColumnGap = 1.25f, LowestMarkerRow = -1.2f;
+    // Rows of five and four: a ring's diagonal neighbour stands a whole ring away, and the top row
+    // leaves room for a three-line hint.
+    public const float MarkerRowGap = 0.63f, MarkerColumnGap = 1.44f, LowestMarkerRow = -1.3f;
 
     /// <summary>The deep twilight hues the backdrop wanders through.</summary>
     public static readonly Color32[] BackdropColours =
@@ -100,7 +105,8 @@ public sealed class ChakrasWorld
         hint.transform.position = new Vector3(HintTextPoint, 0);
         HintText = hint.AddComponent<WorldText>();
         HintText.fontSize = 0.36f; // 18 px in the smallest portrait window (about 50 px a unit)
-        HintText.wrapWidth = 6.4f;
+        HintText.wrapWidth = HintWrap;
+        HintText.alignment = TextAnchor.UpperCenter;
         HintText.color = Palette.Cream;
         HintText.bold = true;
         HintText.sortingOrder = 10;

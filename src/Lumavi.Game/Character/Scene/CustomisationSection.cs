@@ -60,7 +60,7 @@ public static class CustomisationSection
         UiKit.Image(glow, Palette.Peach.WithAlpha(0.12f), ArtKit.Art.Glow(256));
         var at = UiKit.Rect(menu.Background.transform, "Menu Character View", 0.17f, 1f, 300, 300, 0, -168);
         View(at, rig, 2.8f);
-        menu.KeepClear(at);
+        menu.KeepClear(at, glow);
     }
 
     /// <summary>A UI picture of the rig with its seat at the bottom of the rectangle.</summary>
@@ -116,7 +116,7 @@ public sealed class CustomisationPanel
         Fade = fade;
         Card = card.Card;
         TextLocalize.Attach(card.Title, "customise_title");
-        Close = UiKit.Animate(UiKit.Button(Card.transform, "Customise Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -46, offsetY: 46));
+        Close = UiKit.Animate(UiKit.Button(Card.transform, "Customise Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -58, offsetY: 58));
         Close.onClick.Add(Fade, f => f.DisableUI());
 
         Stage = UiKit.Rect(Card.transform, "Customise Stage", 0f, 0f, 450, 480);
@@ -129,7 +129,7 @@ public sealed class CustomisationPanel
         TabRow = new GameObject("Customise Tabs", Card.transform).AddComponent<RectTransform>();
         var flow = TabRow.gameObject.AddComponent<FlowLayout>();
         flow.cellSize = new Vector2(150, 52);
-        flow.spacing = new Vector2(8, 8);
+        flow.spacing = new Vector2(10, 10); // 8 px or more between tabs in the smallest window
         var pages = new List<RectTransform>();
         var tabButtons = new List<Button>();
         foreach (var tab in Tabs)
@@ -206,7 +206,7 @@ public sealed class CustomisationPanel
 /// </summary>
 public sealed class CustomisationLayout : LayoutRule
 {
-    public const float Pad = 24, Gap = 10, TitleRoom = 96, WideFrom = 880, TallHeight = 1120;
+    public const float Pad = 24, Gap = 10, TitleRoom = 100, WideFrom = 880, TallHeight = 1120;
     public CustomisationPanel panel;
 
     private Vector2 _laidFor = new(-1, -1);

@@ -44,6 +44,8 @@ public static class PausePanel
         ChakaraThePathLoader? chakrasLoader = null, MeditationSetUpLevel? meditation = null)
     {
         var canvas = UiKit.Canvas("Pause Canvas", SortingOrder, portrait);
+        // A portrait scene's pause stays in the scene's 9:16 column, as its world and HUD do.
+        if (portrait) canvas.fit = CanvasFit.Letterbox;
         var pause = canvas.gameObject.AddComponent<PauseGame>();
         pause._isChakras = scene == Scene.Chakras;
         pause._isMeditation = scene == Scene.Meditation;
@@ -51,6 +53,7 @@ public static class PausePanel
         pause._thePathLoaderChakra = chakrasLoader;
         pause._meditation = meditation;
         pause._openTime = SlideSeconds;
+        var look = portrait ? Tall : Wide;
 
         var button = UiKit.Animate(UiKit.Button(canvas.transform, "Pause Button", "", corner.AnchorX, corner.AnchorY, ButtonSize, ButtonSize,
             Palette.Lavender, Palette.DeepIndigo, Art.Circle((int)ButtonSize), offsetX: corner.OffsetX, offsetY: corner.OffsetY));
@@ -68,16 +71,16 @@ public static class PausePanel
         panel.transform.localPosition = new Vector3(0, ParkedHeight, 0);
         pause._panel = panel.transform;
         UiKit.Image(UiKit.Panel(panel.transform, "Pause Backdrop"), new Color(0.05f, 0.03f, 0.12f, 0.6f), raycast: true);
-        var card = UiKit.Rect(panel.transform, "Pause Card", 0.5f, 0.5f, 440, 430);
+        var card = UiKit.Rect(panel.transform, "Pause Card", 0.5f, 0.5f, look.CardWidth, look.CardHeight);
         UiKit.Card(card, Palette.Indigo);
-        var title = UiKit.Label(UiKit.Rect(card.transform, "Pause Title", 0.5f, 0f, 400, 70, 0, 62), "", 42, Palette.Cream, bold: true);
+        var title = UiKit.Label(UiKit.Rect(card.transform, "Pause Title", 0.5f, 0f, look.CardWidth - 40, 70, 0, 62), "", look.TitleSize, Palette.Cream, bold: true);
         TextLocalize.Attach(title, TitleKey);
 
-        var resume = CardButton(card, "Pause Resume", ResumeKey, 150, Palette.Mint);
+        var resume = CardButton(card, "Pause Resume", ResumeKey, 0, look, Palette.Mint);
         resume.onClick.Add(pause, p => p.LerpPanel(false));
         pause._onUnPauseEvents = resume.GetComponent<Effects.ButtonAnim>();
-        CardButton(card, "Pause Leaderboard", LeaderboardKey, 240, Palette.Lavender).onClick.Add(pause, p => p.LoadLeaderboard());
-        CardButton(card, "Pause Menu", MenuKey, 330, Palette.Peach).onClick.Add(pause, p => p.LoadScene(SceneIds.MainMenu));
+        CardButton(card, "Pause Leaderboard", LeaderboardKey, 1, look, Palette.Lavender).onClick.Add(pause, p => p.LoadLeaderboard());
+        CardButton(card, "Pause Menu", MenuKey, 2, look, Palette.Peach).onClick.Add(pause, p => p.LoadScene(SceneIds.MainMenu));
 
         // The keys walk the panel's buttons only while it is in place; parked, it keeps out of the way.
         var layer = panel.gameObject.AddComponent<FocusLayer>();
@@ -94,9 +97,16 @@ public static class PausePanel
         return mark.transform;
     }
 
-    private static Button CardButton(RectTransform card, string name, string key, float y, Color fill)
+    /// <summary>The card's measures: a portrait canvas may be drawn at half a pixel a unit, so its texts are bigger.</summary>
+    private readonly record struct Look(float CardWidth, float CardHeight, float TitleSize, float ButtonWidth, float ButtonHeight, float FontSize, float FirstRow, float RowStep);
+
+    private static readonly Look Wide = new(440, 430, 42, 300, 72, 28, 150, 90);
+    private static readonly Look Tall = new(560, 480, 52, 460, 80, 36, 160, 100);
+
+    private static Button CardButton(RectTransform card, string name, string key, int row, Look look, Color fill)
     {
-        var b = UiKit.Animate(UiKit.Button(card.transform, name, "", 0.5f, 0f, 300, 72, fill, Palette.DeepIndigo, fontSize: 28, offsetY: y));
+        var b = UiKit.Animate(UiKit.Button(card.transform, name, "", 0.5f, 0f, look.ButtonWidth, look.ButtonHeight, fill, Palette.DeepIndigo,
+            fontSize: look.FontSize, offsetY: look.FirstRow + row * look.RowStep));
         TextLocalize.Attach(b.GetComponentInChildren<Text>(includeInactive: true)!, key);
         return b;
     }

@@ -14,6 +14,9 @@ public sealed class SharePanel : Component
     public const string ObjectName = "Share Sheet";
     private const float CardWidth = 620, CardHeight = 640, PictureSide = 240, PictureTop = 86;
     private const float TextTop = PictureTop + PictureSide + 16 + 14, TextHeight = 120;
+    /// <summary>A portrait canvas may be drawn at half a pixel a unit (the smallest portrait window):
+    /// its texts are bigger, so the card is taller and the text gets more room.</summary>
+    private const float TallCardHeight = 900, TallTextHeight = 300, TallTextSize = 36;
 
     private static readonly Color ShadeColor = new(0.04f, 0.02f, 0.10f, 0.72f);
 
@@ -39,28 +42,30 @@ public sealed class SharePanel : Component
         canvas.sortingOrder = SortingOrder;
         root.AddComponent<FocusLayer>();
         var panel = root.AddComponent<SharePanel>();
-        panel.BuildView();
+        panel.BuildView(canvas.referenceResolution.Y > canvas.referenceResolution.X);
         root.SetActive(false);
         return panel;
     }
 
-    private void BuildView()
+    private void BuildView(bool portrait)
     {
+        var textSize = portrait ? TallTextSize : 24;
+        var textHeight = portrait ? TallTextHeight : TextHeight;
         UiKit.Image(UiKit.Panel(transform, "Share Shade"), ShadeColor, raycast: true);
         // One column from the top (title, picture, text) and the answer row from the bottom, with
         // room between them: the card is shorter than the shortest window (720 units less margins).
-        var card = UiKit.Rect(transform, "Share Card", 0.5f, 0.5f, CardWidth, CardHeight);
+        var card = UiKit.Rect(transform, "Share Card", 0.5f, 0.5f, CardWidth, portrait ? TallCardHeight : CardHeight);
         card.gameObject.AddComponent<FitInParent>().margin = 30;
         UiKit.Card(card, Palette.Indigo);
-        _title = UiKit.Label(UiKit.Rect(card.transform, "Share Title", 0.5f, 0f, 560, 56, 0, 50), "", 38, Palette.Cream, bold: true);
+        _title = UiKit.Label(UiKit.Rect(card.transform, "Share Title", 0.5f, 0f, 560, 56, 0, 50), "", portrait ? 48 : 38, Palette.Cream, bold: true);
         var frame = UiKit.Rect(card.transform, "Share Picture Frame", 0.5f, 0f, PictureSide + 16, PictureSide + 16, 0, PictureTop + (PictureSide + 16) / 2);
         UiKit.Image(frame, Palette.Dusk);
         _picture = UiKit.Image(UiKit.Rect(frame.transform, "Share Picture", 0.5f, 0.5f, PictureSide, PictureSide), Color.white);
         _picture.preserveAspect = true;
-        _text = UiKit.Label(UiKit.Rect(card.transform, "Share Text", 0.5f, 0f, 540, TextHeight, 0, TextTop + TextHeight / 2), "", 24, Palette.Cream);
-        _copied = UiKit.Label(UiKit.Rect(card.transform, "Share Copied", 0.5f, 1f, 540, 32, 0, -136), "", 24, Palette.Mint);
-        CopyButton = UiKit.Animate(UiKit.Button(card.transform, "Share Copy", "", 0.5f, 1f, 240, 76, Palette.Peach, Palette.DeepIndigo, offsetX: -135, offsetY: -62));
-        CloseButton = UiKit.Animate(UiKit.Button(card.transform, "Share Close", "", 0.5f, 1f, 240, 76, Palette.Lavender, Palette.DeepIndigo, offsetX: 135, offsetY: -62));
+        _text = UiKit.Label(UiKit.Rect(card.transform, "Share Text", 0.5f, 0f, 540, textHeight, 0, TextTop + textHeight / 2), "", textSize, Palette.Cream);
+        _copied = UiKit.Label(UiKit.Rect(card.transform, "Share Copied", 0.5f, 1f, 540, textSize + 8, 0, -136), "", textSize, Palette.Mint);
+        CopyButton = UiKit.Animate(UiKit.Button(card.transform, "Share Copy", "", 0.5f, 1f, 240, 76, Palette.Peach, Palette.DeepIndigo, fontSize: portrait ? TallTextSize : 30, offsetX: -135, offsetY: -62));
+        CloseButton = UiKit.Animate(UiKit.Button(card.transform, "Share Close", "", 0.5f, 1f, 240, 76, Palette.Lavender, Palette.DeepIndigo, fontSize: portrait ? TallTextSize : 30, offsetX: 135, offsetY: -62));
         CopyButton.onClick.Add(this, p => p.CopyText());
         CloseButton.onClick.Add(this, p => p.Close());
         LocalisationTable.LanguageChanged.Add(ShowLabels);

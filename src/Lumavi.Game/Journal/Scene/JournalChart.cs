@@ -15,7 +15,7 @@ public enum ChartSpan { Days, Weeks, Months }
 /// </summary>
 public sealed class JournalChart : Component
 {
-    public const float LeftAxis = 64, BottomAxis = 62, TopRoom = 30, LabelSize = 22;
+    public const float LeftAxis = 64, BottomAxis = 62, TopRoom = 44, LabelSize = 22; // the top scale label stays under the axis title
 
     public RectTransform? _plot;
     public Text?[] _scale = new Text?[3];

@@ -120,7 +120,9 @@ public static class JournalScene
             var row = i / 3;
             var tile = Anchors.Area(block.transform, "Total " + i, column / 3f, 0, (column + 1) / 3f, 0, 18, 44 + row * TileHeight, 8, -(44 + (row + 1) * TileHeight));
             screen._totals[i] = UiKit.Label(Anchors.Area(tile.transform, "Value", 0, 0, 1, 0.5f), "", 26, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
-            TextLocalize.Attach(UiKit.Label(Anchors.Area(tile.transform, "Label", 0, 0.5f, 1, 1), TotalKeys[i], TextSize, Palette.Lavender, TextAnchor.MiddleLeft), TotalKeys[i]);
+            var label = UiKit.Label(Anchors.Area(tile.transform, "Label", 0, 0.5f, 1, 1), TotalKeys[i], TextSize, Palette.Lavender, TextAnchor.MiddleLeft);
+            label.wrap = false; // one line under its value: a second would run into the value above
+            TextLocalize.Attach(label, TotalKeys[i]);
         }
         // The streak, when it is switched on, beside the heading.
         var streak = Anchors.Area(block.transform, "Streak Row", 0.4f, 0, 1, 0, 0, 6, 18, -38);
@@ -173,7 +175,9 @@ public static class JournalScene
         {
             var top = 44 + GameRow * (r + 1);
             var name = Anchors.Area(block.transform, "Games Row " + r, 0, 0, columns[0], 0, 18, top, 4, -(top + GameRow));
-            TextLocalize.Attach(UiKit.Label(name, GameRowKeys[r], TextSize, Palette.Cream, TextAnchor.MiddleLeft), GameRowKeys[r]);
+            var rowName = UiKit.Label(name, GameRowKeys[r], TextSize, Palette.Cream, TextAnchor.MiddleLeft);
+            rowName.wrap = false; // the rows stand one line apart
+            TextLocalize.Attach(rowName, GameRowKeys[r]);
             for (var c = 0; c < 3; c++)
             {
                 var cell = Anchors.Area(block.transform, "Games Cell " + r + " " + c, columns[c], 0, columns[c + 1], 0, 4, top, 14, -(top + GameRow));

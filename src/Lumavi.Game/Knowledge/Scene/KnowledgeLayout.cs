@@ -19,6 +19,8 @@ public static class KnowledgeLayout
     /// <summary>In a tall window the header takes two rows: the buttons, then the screen's name.</summary>
     public const float TallHeaderHeight = 170;
     public const float ButtonHeight = 60;
+    /// <summary>The least room between an article's text and the card's sides.</summary>
+    public const float ArticleMargin = 40;
 
     public sealed record Main(LerpUIAlpha Fade, Text Title, LerpUIAlpha PageFade, Text Page, Text PageCount, Button Left, Button Right, Button[] ArticleButtons);
 
@@ -113,8 +115,12 @@ public static class KnowledgeLayout
     {
         var root = SectionRoot(card, name, shape);
         var fade = Fading(root, SceneFade.Section, hidden: true);
+        // As wide as reads well, and never closer than the margin to the card's edges.
         var body = Area(root.transform, name + " Body", 0.5f, 0, 0.5f, 1, -470, 4, -470, 28);
-        shape.Add(body, r => Inset(r, 0, 0, 1, 1, 30, 4, 30, 28));
+        var fit = body.gameObject.AddComponent<FitInParent>();
+        fit.preferredSize = new Vector2(940, 0);
+        fit.margin = ArticleMargin;
+        fit.fitHeight = false;
         var title = TitleText(body, name + " Title", shape);
         var textPanel = Area(body.transform, name + " Text Panel", 0, 0, 1, 1, 0, 64, 0, ButtonHeight + 20);
         var text = Scrolling(textPanel, name + " Text");
@@ -166,7 +172,10 @@ public static class KnowledgeLayout
     /// <summary>A text in a clipped window that scrolls (wheel, drag) when it is taller than the window.</summary>
     private static Text Scrolling(RectTransform parent, string name)
     {
+        // The text leaves a gutter at its right for the cue that it scrolls.
         var window = UiKit.Panel(parent.transform, name + " Window");
+        window.sizeDelta = new Vector2(-ScrollCue.Gutter, 0);
+        window.anchoredPosition = new Vector2(-ScrollCue.Gutter / 2, 0);
         window.gameObject.AddComponent<RectClip>();
         UiKit.Image(window, Color.white.WithAlpha(0f), raycast: true); // takes the drag
         var scroll = window.gameObject.AddComponent<ScrollView>();
@@ -174,6 +183,7 @@ public static class KnowledgeLayout
         var text = UiKit.Label(content, "", KnowledgeScene.TextSize, Palette.Cream, TextAnchor.UpperLeft);
         scroll.content = content;
         scroll.measure = text;
+        ScrollCue.Add(parent, scroll);
         return text;
     }
 

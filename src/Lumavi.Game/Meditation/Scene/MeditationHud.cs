@@ -142,8 +142,8 @@ public sealed class MeditationHud
             page.gameObject.SetActive(false);
             pages[i] = fade;
         }
-        var next = Button(tutorialCard, "Next Button", "meditate_next", "Next", 120, Palette.Peach, 200, offsetY: -56);
-        var skip = Button(tutorialCard, "Skip Button", "meditate_skip", "Skip", -120, Palette.Lavender, 200, offsetY: -56);
+        var next = Button(tutorialCard, "Next Button", "meditate_next", "Next", 120, Palette.Peach, 200, offsetY: -64);
+        var skip = Button(tutorialCard, "Skip Button", "meditate_skip", "Skip", -120, Palette.Lavender, 200, offsetY: -64);
         next.onClick.Add(level, l => l.NextTutorial());
         skip.onClick.Add(level, l => l.SkipTutorial());
         level._levels = pages;

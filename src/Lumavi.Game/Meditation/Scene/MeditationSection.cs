@@ -25,6 +25,8 @@ public static class MeditationSection
     public const float PictureWidth = 300, PictureHeight = 166;
     /// <summary>Where the place window's top sits, and the distance between the rows of choices.</summary>
     private const float PictureTop = 82, RowStep = 50;
+    // The two switches side by side stay clear of a narrowed card's edges (a tall window's 680 units).
+    private const float SwitchWidth = 300, SwitchX = 160;
 
     /// <summary>The places' name keys, by number (0 room, 1 train, 2 waterfall, 3 forest).</summary>
     [LocalisationKey] public static readonly string[] PlaceKeys = ["meditate_place_room", "meditate_place_train", "meditate_place_waterfall", "meditate_place_forest"];
@@ -45,7 +47,7 @@ public static class MeditationSection
         // A narrow window takes the card in: the rows keep their centre, the close button its corner.
         card.gameObject.AddComponent<FitInParent>().preferredSize = new System.Numerics.Vector2(CardWidth, CardHeight);
         Label(card, "Meditate Title", "meditate_title", "Meditate", 0.5f, 0f, 700, 60, 0, 42, 40);
-        var close = UiKit.Animate(UiKit.Button(card.transform, "Meditate Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -46, offsetY: 46));
+        var close = UiKit.Animate(UiKit.Button(card.transform, "Meditate Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -58, offsetY: 58));
         close.onClick.Add(fade, f => f.DisableUI());
 
         var setUp = root.gameObject.AddComponent<MeditationSetUp>();
@@ -108,18 +110,18 @@ public static class MeditationSection
 
         // The two switches side by side; a quiet note under relax-first says when the sit is too short for it.
         const float toggleY = delayY + RowStep + 8;
-        var relax = Switch(card, "Relax", "meditate_relax", "Relax first", -170, toggleY);
+        var relax = Switch(card, "Relax", "meditate_relax", "Relax first", -SwitchX, toggleY);
         setUp._relax = relax;
         relax.onValueChanged.Add(setUp, (s, _) => s.ToggleRelaxation());
-        var note = UiKit.Label(UiKit.Rect(card.transform, "Relax Note", 0.5f, 0f, 340, 30, -170, toggleY + 40), "", 22, Palette.Lavender);
+        var note = UiKit.Label(UiKit.Rect(card.transform, "Relax Note", 0.5f, 0f, 340, 30, -SwitchX, toggleY + 40), "", 22, Palette.Lavender);
         TextLocalize.Attach(note, MeditationSetUp.RelaxTooShortKey);
         note.gameObject.SetActive(false);
         setUp._relaxNote = note.gameObject;
-        var showTime = Switch(card, "Show Time", "meditate_show_time", "Show the time", 170, toggleY);
+        var showTime = Switch(card, "Show Time", "meditate_show_time", "Show the time", SwitchX, toggleY);
         setUp._showTimeToggle = showTime;
         showTime.onValueChanged.Add(setUp, (s, _) => s.ToggleShowTime());
 
-        var begin = UiKit.Animate(UiKit.Button(card.transform, "Meditate Begin", "Begin", 0.5f, 1f, 280, 72, Palette.Peach, Palette.DeepIndigo, offsetY: -52));
+        var begin = UiKit.Animate(UiKit.Button(card.transform, "Meditate Begin", "Begin", 0.5f, 1f, 280, 72, Palette.Peach, Palette.DeepIndigo, offsetY: -62));
         TextLocalize.Attach(begin.GetComponentInChildren<Text>(includeInactive: true)!, "meditate_begin");
         begin.onClick.Add(setUp, s => s.LoadLevel(SceneIds.Meditation));
 
@@ -149,11 +151,11 @@ public static class MeditationSection
     }
 
     private static Button Arrow(RectTransform card, string name, string glyph, float ox, float oy) =>
-        UiKit.Animate(UiKit.Button(card.transform, name, glyph, 0.5f, 0f, 64, 46, Palette.Lavender, Palette.DeepIndigo, fontSize: 36, offsetX: ox, offsetY: oy));
+        UiKit.Animate(UiKit.Button(card.transform, name, glyph, 0.5f, 0f, 64, 40, Palette.Lavender, Palette.DeepIndigo, fontSize: 36, offsetX: ox, offsetY: oy)); // 40 tall on rows 50 apart: room between rows
 
     private static Toggle Switch(RectTransform card, string name, string key, string english, float x, float y)
     {
-        var rect = UiKit.Rect(card.transform, name + " Toggle", 0.5f, 0f, 320, 52, x, y);
+        var rect = UiKit.Rect(card.transform, name + " Toggle", 0.5f, 0f, SwitchWidth, 52, x, y);
         var box = UiKit.Image(rect, Palette.Dusk, raycast: true);
         var toggle = rect.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = box;

@@ -121,7 +121,13 @@ public sealed class MainMenuLayout
     private readonly List<RectTransform> _columnButtons = new();
 
     /// <summary>Something on the menu the button column keeps clear of (the seated character).</summary>
-    public void KeepClear(RectTransform rect) => _keepClear.Add(rect);
+    public void KeepClear(RectTransform rect, params RectTransform[] along)
+    {
+        _keepClear.Add(rect);
+        if (along.Length > 0) _along[rect] = along;
+    }
+
+    private readonly Dictionary<RectTransform, RectTransform[]> _along = new();
 
     private readonly List<RectTransform> _keepClear = new();
 
@@ -132,6 +138,7 @@ public sealed class MainMenuLayout
         column.titleAnchorY = TitleAnchorY;
         column.buttons.AddRange(_columnButtons);
         column.keepClear.AddRange(_keepClear);
+        foreach (var (k, v) in _along) column.along[k] = v;
         Panels.transform.SetAsLastSibling();
     }
 }

@@ -35,6 +35,7 @@ public sealed class MenuColumnLayout : LayoutRule
         _rect ??= GetComponent<RectTransform>();
         if (_rect == null || buttons.Count == 0) return;
         _rect.Stretch();
+        GoHome();
         var room = ParentSize(_rect);
         var top = titleAnchorY * room.Y + BelowTitle;
         var n = buttons.Count;
@@ -53,7 +54,8 @@ public sealed class MenuColumnLayout : LayoutRule
             return;
         }
 
-        // Two columns, below the title, moved right of what they would run into.
+        // Two columns, below the title and centred under it; what they would run into steps aside
+        // into the margin at their left, made smaller if the margin is narrow.
         var rows = (n + 1) / 2;
         var blockWidth = 2 * PairWidth + PairGap;
         var blockBottom = top + (rows - 1) * PairStep + PairHeight;
@@ -61,12 +63,58 @@ public sealed class MenuColumnLayout : LayoutRule
         foreach (var clear in keepClear)
         {
             var r = clear.CanvasRect;
-            if (r.y < blockBottom && r.yMax > top && r.x < left + blockWidth && r.xMax > left)
-                left = MathF.Max(left, r.xMax + Clearance);
+            if (r.y < blockBottom && r.yMax > top && r.x < left + blockWidth && r.xMax > left) StepAside(clear, r, room, left);
         }
-        left = MathF.Min(left, room.X - Margin - blockWidth);
         Place(n, 2, left, top, PairWidth, PairHeight, PairStep);
     }
+
+    /// <summary>What goes along when something steps aside (the character's glow), by the thing it follows.</summary>
+    public readonly Dictionary<RectTransform, RectTransform[]> along = new();
+
+    private readonly Dictionary<RectTransform, (Vector2 Min, Vector2 Max, Vector2 Size, Vector2 At)> _home = new();
+
+    // Everything that may step aside starts each layout from where its builder put it (no
+    // allocation: the menu lays out every frame).
+    private void GoHome()
+    {
+        for (var i = 0; i < keepClear.Count; i++)
+        {
+            Home(keepClear[i]);
+            if (!along.TryGetValue(keepClear[i], out var more)) continue;
+            for (var j = 0; j < more.Length; j++) Home(more[j]);
+        }
+    }
+
+    private void Home(RectTransform rt)
+    {
+        if (!_home.TryGetValue(rt, out var h))
+        {
+            _home[rt] = (rt.anchorMin, rt.anchorMax, rt.sizeDelta, rt.anchoredPosition);
+            return;
+        }
+        rt.anchorMin = h.Min;
+        rt.anchorMax = h.Max;
+        rt.sizeDelta = h.Size;
+        rt.anchoredPosition = h.At;
+    }
+
+    /// <summary>Puts <paramref name="clear"/> (now at <paramref name="r"/>) in the margin left of x = <paramref name="left"/>, its bottom where it was.</summary>
+    private void StepAside(RectTransform clear, Rect r, Vector2 room, float left)
+    {
+        var width = left - Clearance - Margin;
+        var k = MathF.Min(1, width / r.width);
+        var centre = new Vector2(Margin + width / 2, r.yMax - r.height * k / 2);
+        Move(clear, r, centre, k);
+        if (!along.TryGetValue(clear, out var more)) return;
+        for (var i = 0; i < more.Length; i++)
+        {
+            var o = more[i].CanvasRect;
+            Move(more[i], o, centre + (o.center - r.center) * k, k);
+        }
+    }
+
+    private static void Move(RectTransform rt, Rect from, Vector2 centre, float k) =>
+        rt.At(0, 0, from.width * k, from.height * k, centre.X, centre.Y);
 
     /// <summary>The lowest a column spanning x0..x1 can reach: the window's bottom, or above something in its way.</summary>
     private float Bottom(Vector2 room, float x0, float x1, float top)

@@ -31,7 +31,7 @@ public sealed class SettingsPanel
         Fade = fade;
         Card = card.Card;
         Title = card.Title;
-        Close = UiKit.Animate(UiKit.Button(Card.transform, "Settings Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -46, offsetY: 46));
+        Close = UiKit.Animate(UiKit.Button(Card.transform, "Settings Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -58, offsetY: 58));
         Content = Overlays.Rows(card);
         OpenButton = menu.AddMenuButton("Settings Button", "Settings");
         OpenButton.onClick.Add(Fade, f => f.EnableUI());

@@ -5,6 +5,7 @@ using Lumavi.Game.Menu;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery.Scene;
+using Lumavi.Game.Services;
 using Lumavi.Game.ThePath;
 using Lumavi.Game.Thoughts.Scene;
 using Lumavi.Game.UI;
@@ -20,6 +21,7 @@ namespace Lumavi.Game.ThePath.Scene;
 public sealed class IntroScreens
 {
     public const float FadeTime = 0.35f;
+    public const float CardHeight = 460;
     public const string NextButton = "Intro Next Button", BackButton = "Intro Back Button", StartButton = "Start Button";
 
     private readonly Transform _parent;
@@ -42,29 +44,30 @@ public sealed class IntroScreens
     {
         var root = UiKit.Panel(_parent, $"Intro {level}.{index}");
         root.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
-        root.gameObject.AddComponent<FocusLayer>();
+        var layer = root.gameObject.AddComponent<FocusLayer>();
         var fade = root.gameObject.AddComponent<LerpUIAlpha>();
         fade._hideOnAwake = true;
         fade._lerpTime = FadeTime;
         // The game scene's back key steps the introduction itself.
         fade._ignoreBakcButton = true;
         UiKit.Image(UiKit.Panel(root.transform, "Intro Shade"), Palette.Shadow.WithAlpha(0.35f), raycast: true);
-        var card = UiKit.Rect(root.transform, "Intro Card", 0.5f, 0.5f, _width, 420);
-        card.gameObject.AddComponent<FitInParent>().preferredSize = new System.Numerics.Vector2(_width, 420);
+        var card = UiKit.Rect(root.transform, "Intro Card", 0.5f, 0.5f, _width, CardHeight);
+        card.gameObject.AddComponent<FitInParent>().preferredSize = new System.Numerics.Vector2(_width, CardHeight);
         UiKit.Card(card, Palette.Indigo);
 
-        var small = Size(22);
-        var caption = UiKit.Label(UiKit.Rect(card.transform, "Intro Level", 0.5f, 0f, 300, small + 8, 4 - small, 44), "", small, Palette.Mint);
-        TextLocalize.Attach(caption, "path_intro_level");
-        UiKit.Label(UiKit.Rect(card.transform, "Intro Level Number", 0.5f, 0f, 2 * small + 16, small + 8, 2 * small, 44), (level + 1).ToString(CultureInfo.InvariantCulture), small, Palette.Mint, bold: true);
+        // "Level 1" as one text, so the word and its number sit a space apart in either language.
+        var caption = UiKit.Label(UiKit.Rect(card.transform, "Intro Level", 0.5f, 0f, 300, Size(22) + 8, 0, 44), "", Size(22), Palette.Mint, bold: true);
+        caption.gameObject.AddComponent<IntroLevelCaption>()._number = level + 1;
         var title = UiKit.Label(UiKit.Rect(card.transform, "Intro Title", 0.5f, 0f, _width - 60, 64, 0, 96), "", Size(42), Palette.Cream, bold: true);
         TextLocalize.Attach(title, titleKey ?? "path_level_" + level);
-        var body = UiKit.Label(UiKit.Rect(card.transform, "Intro Text", 0.5f, 0f, _width - 90, 130, 0, 200), "", Size(28), Palette.Cream);
+        var body = UiKit.Label(UiKit.Rect(card.transform, "Intro Text", 0.5f, 0f, _width - 90, 150, 0, 210), "", Size(28), Palette.Cream);
         TextLocalize.Attach(body, bodyKey);
 
         var back = first ? null : StepButton(card, BackButton, "path_intro_back", Palette.Lavender, -130);
         var forward = start ? StepButton(card, StartButton, "path_intro_start", Palette.Peach, first ? 0 : 130)
             : StepButton(card, NextButton, "path_intro_next", Palette.Mint, first ? 0 : 130);
+        // Return, Return... walks forward: each screen starts on its Next (or Start), never on Back.
+        layer.FirstFocus = forward;
         root.gameObject.SetActive(false);
         return new Screen(fade, card, title, body, back, forward);
     }

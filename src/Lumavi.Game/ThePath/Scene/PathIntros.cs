@@ -1,4 +1,5 @@
 using Lumavi.Game.Chakras;
+using Lumavi.Game.Chakras.Scene;
 using Lumavi.Game.Frame;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
@@ -48,6 +49,9 @@ public static class PathIntros
         return loader;
     }
 
+    /// <summary>The start panel's three answers in a Path Chakras level, in canvas units.</summary>
+    public const float StartRowWidth = 166, StartRowGap = 18;
+
     /// <summary>
     /// The Chakras levels' introductions: <paramref name="startPanel"/> (with its Start button) is
     /// every level's last panel; <paramref name="targets"/> gives each level's goal.
@@ -55,10 +59,20 @@ public static class PathIntros
     public static ChakaraThePathLoader Chakras(Transform canvas, ScoreChakara score, Effects.LerpUIAlpha startPanel, Button startButton, int[] targets)
     {
         var startCard = startButton.transform.parent!;
-        var startBack = UiKit.Animate(UiKit.Button(startCard, IntroScreens.BackButton, "", 0f, 0f, 150, 56, Palette.Lavender, Palette.DeepIndigo, fontSize: 24, offsetX: 100, offsetY: 44));
+        // Back joins the start panel's answer row at its left (Back, Start, Menu), clear of the title.
+        var startBack = UiKit.Animate(UiKit.Button(startCard, IntroScreens.BackButton, "", 0.5f, 1f, StartRowWidth, 76, Palette.Lavender, Palette.DeepIndigo,
+            fontSize: ChakrasHud.TextSize, offsetX: -(StartRowWidth + StartRowGap), offsetY: -70));
         TextLocalize.Attach(startBack.GetComponentInChildren<Text>(includeInactive: true)!, "path_intro_back");
+        var row = startCard.Children.Where(c => c.gameObject.GetComponent<Button>() != null && c != startBack.transform).ToList();
+        for (var i = 0; i < row.Count; i++)
+        {
+            var rt = row[i].gameObject.GetComponent<RectTransform>()!;
+            rt.sizeDelta = new System.Numerics.Vector2(StartRowWidth, rt.sizeDelta.Y);
+            rt.anchoredPosition = new System.Numerics.Vector2(i * (StartRowWidth + StartRowGap), rt.anchoredPosition.Y);
+        }
+        if (startPanel.GetComponent<FocusLayer>() is { } startLayer) startLayer.FirstFocus = startButton;
         var loader = new GameObject("Chakara The Path Loader").AddComponent<ChakaraThePathLoader>();
-        var screens = new IntroScreens(canvas, 600, minText: global::Lumavi.Game.Chakras.Scene.ChakrasHud.TextSize);
+        var screens = new IntroScreens(canvas, 600, minText: ChakrasHud.TextSize);
         for (var level = 0; level < PathLevels.Count; level++)
         {
             var setUp = new LevelSetUp();
@@ -66,7 +80,7 @@ public static class PathIntros
             if (!PathLevels.IsChakras(level)) continue;
             var title = screens.Add(level, 0, "path_intro_teach_" + level, first: true, start: false);
             var target = screens.Add(level, 1, "path_intro_target", first: false, start: false);
-            var goal = UiKit.Label(UiKit.Rect(target.Card.transform, "Intro Goal", 0.5f, 0f, 300, 70, 0, 300),
+            var goal = UiKit.Label(UiKit.Rect(target.Card.transform, "Intro Goal", 0.5f, 0f, 300, 70, 0, 310),
                 targets[Math.Clamp(level, 0, targets.Length - 1)].ToString(System.Globalization.CultureInfo.InvariantCulture), 60, Palette.Peach, bold: true);
             _ = goal;
             IntroScreens.Step([title, target], loader, loader.Next);

@@ -23,7 +23,7 @@ namespace Lumavi.Game.ThePath.Scene;
 /// </summary>
 public static class PathMapBuilder
 {
-    public const float StoneSize = 78, NameSize = 22;
+    public const float StoneSize = 78, NameSize = 22, NameBoxHeight = 56;
 
     /// <summary>The colour of stones and names not reached yet, and of reached ones.</summary>
     public static readonly Color Ahead = Color.FromHex("#5b5288"), Reached = Palette.Lavender, DoneIcon = Color.white;
@@ -35,7 +35,7 @@ public static class PathMapBuilder
     {
         var card = Overlays.Card(parent, "The Path Panel", 1200, 1100, "The Path", "The Path Card", "The Path Title");
         TextLocalize.Attach(card.Title, "path_map_title");
-        var close = UiKit.Animate(UiKit.Button(card.Card.transform, "The Path Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -46, offsetY: 46));
+        var close = UiKit.Animate(UiKit.Button(card.Card.transform, "The Path Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -58, offsetY: 58));
         var map = card.Root.gameObject.AddComponent<ThePath>();
 
         var stones = UiKit.Panel(card.Card.transform, "Stones");
@@ -65,7 +65,7 @@ public static class PathMapBuilder
         UiKit.Image(lotus, Color.white, BattleArt.Lotus());
         var text = UiKit.Label(UiKit.Rect(done.Card.transform, "Completed Text", 0.5f, 0f, 600, 80, 0, 250), "", 26, Palette.Cream);
         TextLocalize.Attach(text, "path_completed_text");
-        var ok = UiKit.Animate(UiKit.Button(done.Card.transform, "Completed Close", "", 0.5f, 1f, 220, 68, Palette.Mint, Palette.DeepIndigo, offsetY: -54));
+        var ok = UiKit.Animate(UiKit.Button(done.Card.transform, "Completed Close", "", 0.5f, 1f, 220, 68, Palette.Mint, Palette.DeepIndigo, offsetY: -62));
         TextLocalize.Attach(ok.GetComponentInChildren<Text>(includeInactive: true)!, "path_close");
         ok.onClick.Add(fade, f => f.DisableUI());
         ok.onClick.Add(map, m => m.SetPanelWonOpen());
@@ -96,7 +96,7 @@ public static class PathMapBuilder
         var here = UiKit.Rect(holder.transform, "You Are Here", 0.5f, 0.5f, 14, 14, 0, -StoneSize * 0.68f);
         UiKit.Image(here, Palette.Peach, Art.Circle(32));
         here.gameObject.SetActive(false);
-        var name = UiKit.Label(UiKit.Rect(holder.transform, "Level Name", 0.5f, 1f, 150, 56, 0, 10), "", NameSize, Ahead, TextAnchor.UpperCenter);
+        var name = UiKit.Label(UiKit.Rect(holder.transform, "Level Name", 0.5f, 1f, 150, NameBoxHeight, 0, 10), "", NameSize, Ahead, TextAnchor.UpperCenter);
         TextLocalize.Attach(name, "path_level_" + level);
         var pulse = button.gameObject.AddComponent<Pulse>();
         pulse._pulseOnEnable = false;

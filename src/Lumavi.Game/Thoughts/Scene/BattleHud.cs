@@ -23,8 +23,10 @@ public sealed class BattleHud
     public const float BarWidth = 520, BarHeight = 30;
     public const float BubbleSize = 190;
     public const float FadeTime = 0.45f;
-    /// <summary>The top row's height from the top edge, and the room the menu button and clock need beside the bar.</summary>
-    public const float TopRowY = 45, SideRoom = 190;
+    /// <summary>The top row's height from the top edge, and the room the bar needs at each side: the
+    /// menu button and the "Calm" label at its left; the clock, the pause button and the power-up
+    /// handle (300 units in, 84 wide, and a gap) at its right. With less, the bar takes a row of its own.</summary>
+    public const float TopRowY = 45, SideRoom = 356;
 
     public BattleHud(Transform headAnchor, Camera camera, bool isThePath)
     {
@@ -124,7 +126,7 @@ public sealed class BattleHud
 
     private RectTransform ResultCard(string name, Color colour)
     {
-        var card = UiKit.Rect(ResultPanel.transform, name, 0.5f, 0.5f, 660, 420);
+        var card = UiKit.Rect(ResultPanel.transform, name, 0.5f, 0.5f, 700, 420);
         UiKit.Card(card, colour);
         return card;
     }

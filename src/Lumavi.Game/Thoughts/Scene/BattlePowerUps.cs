@@ -31,7 +31,7 @@ public static class BattlePowerUps
     public const int PowerUpOrder = 16;
     public const float SlotSize = 92, SlotGap = 12, PanelWidth = 116, HandleHeight = 44;
     /// <summary>The panel's column from the right edge: clear of the calm bar and the clock.</summary>
-    public const float PanelFromRight = 290;
+    public const float PanelFromRight = 300;
     public const float RingSize = 64;
 
     public static float PanelHeight => PowerUpManager.Slots * (SlotSize + SlotGap) + SlotGap;

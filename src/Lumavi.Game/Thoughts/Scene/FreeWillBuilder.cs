@@ -27,7 +27,7 @@ public static class FreeWillBuilder
     {
         var card = Overlays.Card(parent, "Free Will Panel", 900, 620, "Free Will", "Free Will Card", "Free Will Title");
         TextLocalize.Attach(card.Title, "path_free_will_title");
-        var close = UiKit.Animate(UiKit.Button(card.Card.transform, "Free Will Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -46, offsetY: 46));
+        var close = UiKit.Animate(UiKit.Button(card.Card.transform, "Free Will Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -58, offsetY: 58));
 
         // The strip and, beside it, the marks it slides to: mark i puts place i in the middle.
         var window = UiKit.Rect(card.Card.transform, "Places Window", 0.5f, 0f, PictureWidth, PictureHeight, 0, 270);
@@ -51,8 +51,10 @@ public static class FreeWillBuilder
         var name = UiKit.Label(UiKit.Rect(card.Card.transform, "Place Name", 0.5f, 0f, PictureWidth, 44, 0, 458), "", 30, Palette.Cream, bold: true);
         var left = Arrow(card.Card, "Free Will Left", Glyph.Back, 0f, 60);
         var right = Arrow(card.Card, "Free Will Right", Glyph.Play, 1f, -60);
-        var play = UiKit.Animate(UiKit.Button(card.Card.transform, "Free Will Play", "", 0.5f, 1f, 260, 76, Palette.Mint, Palette.DeepIndigo, offsetY: -60));
+        var play = UiKit.Animate(UiKit.Button(card.Card.transform, "Free Will Play", "", 0.5f, 1f, 260, 76, Palette.Mint, Palette.DeepIndigo, offsetY: -64));
         TextLocalize.Attach(play.GetComponentInChildren<Text>(includeInactive: true)!, "path_play");
+        // Opened with a key, the card starts on what it is for.
+        card.Root.gameObject.GetComponent<FocusLayer>()!.FirstFocus = play;
 
         var browser = card.Root.gameObject.AddComponent<LevelSelection>();
         browser._parent = strip.transform;
