@@ -87,6 +87,23 @@ public static class BattleScene
         return new Parts(manager, level, hud, pools, finger, head.transform, powerUps);
     }
 
+    /// <summary>Each Path battle's introduction sets its pace (the calm bar's start and fill unless a setting asks otherwise, and the trickle).</summary>
+    private static void SetPaces(ThePathLoader loader, ThoughtsManager m, LevelManager level, Effects.LerpSlider slider)
+    {
+        var fillFromSettings = slider._lerpSpeed != BattleTuning.Designer.CalmFillSpeed;
+        for (var i = 0; i < loader._levels.Count; i++)
+        {
+            if (PathLevels.IsChakras(i)) continue;
+            var pace = BattleDesign.PaceOf(i);
+            loader._levels[i].LevelEvent.Add(() =>
+            {
+                level._sliderStartValue = pace.CalmStart;
+                if (!fillFromSettings) slider._lerpSpeed = pace.CalmFill;
+                m.Thoughts = [.. pace.Trickle];
+            });
+        }
+    }
+
     private static LevelManager LevelCounter(BattleHud hud, SoundManager sound)
     {
         var go = new GameObject("Level Manager");
@@ -140,7 +157,7 @@ public static class BattleScene
     private static ThePathLoader? Wire(ThoughtsManager m, LevelManager level, BattleHud hud, StoreManager store, bool isThePath, LevelSetter places)
     {
         var slider = hud.Slider;
-        m._onGameStart.Add(level, l => l.SetSliderValue(BattleDesign.SliderStart));
+        m._onGameStart.Add(level, l => l.SetSliderValue(l._sliderStartValue));
         m._onGameStart.Add(level, l => l.StartGame());
         m._onGameStart.Add(slider, s => s.OnGameStart());
         m._onGameOver.Add(slider, s => s.OnGameOver());
@@ -150,7 +167,10 @@ public static class BattleScene
         m._onGameWin.Add(m, t => t.OpenPanel(BattleDesign.PanelDelay));
         m._onGameWin.Add(hud.Results, r => r.ShowWin());
 
-        hud.MenuButton.onClick.Add(level, l => l.LoadScene(MenuScene));
+        // The top Menu button pauses a running battle (the pause panel's Menu leaves); before a battle it leaves.
+        var menu = hud.MenuButton.gameObject.AddComponent<MenuOrPause>();
+        menu._leave.Add(level, l => l.LoadScene(MenuScene));
+        hud.MenuButton.onClick.Add(menu, m => m.Press());
 
         // The loss card: the result text, then Play again, Leaderboards (free) and Menu.
         var loss = hud.LossCard;
@@ -180,6 +200,7 @@ public static class BattleScene
         {
             hud.StartCard.gameObject.SetActive(false);
             var loader = PathIntros.Battle(hud.Canvas.transform, m, places);
+            SetPaces(loader, m, level, slider);
             // The result cards' Menu buttons lead back to the map.
             foreach (var name in new[] { "Loss Menu Button", "Win Menu Button" })
                 hud.ResultPanel.gameObject.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.name == name).onClick.Add(loader, l => l.SetComingFromPath(true));

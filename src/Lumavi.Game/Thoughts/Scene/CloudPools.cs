@@ -89,6 +89,12 @@ public static class CloudPools
         area.offset = new Vector2(0f, -RainSize.Y / 2f);
         var streaks = BattleRoom.Sprite(rain, "Streaks", BattleArt.Rain(), Vector2.Zero, new Vector2(RainSize.X, RainSize.Y / 4f), BattleRoom.RainOrder, Color.white.WithAlpha(0.8f));
         streaks.AddComponent<ScrollTexture>()._scrollSpeed = 1.6f;
+        var fall = rain.AddComponent<RainFall>();
+        fall._area = area;
+        fall._streaks = streaks.transform;
+        fall._fullSize = RainSize;
+        fall._streaksScale = new Vector2(RainSize.X, RainSize.Y / 4f);
+        fall._fallSpeed = BattleDesign.RainFallSpeed;
         rain.SetActive(false);
 
         var thought = go.AddComponent<Thought>();
