@@ -68,7 +68,7 @@ public static class BalanceRun
             host.Frame();
             now += dt;
             player.AfterFrame(now);
-            if (Verbose && Time.frameCount % 600 == 0) Console.Error.WriteLine(FormattableString.Invariant($"  t {manager._currentTime:0} calm {Lumavi.Game.Thoughts.LevelManager.instance._slider!.valueSlider:0.00} in head {Lumavi.Game.Thoughts.LevelManager.instance._numberOfThoughts} presses {player.Hand.Presses}"));
+            if (Verbose && Time.frameCount % 60 == 0) Console.Error.WriteLine(FormattableString.Invariant($"  t {manager._currentTime:0} calm {Lumavi.Game.Thoughts.LevelManager.instance._slider!.valueSlider:0.00} in head {Lumavi.Game.Thoughts.LevelManager.instance._numberOfThoughts} presses {player.Hand.Presses} pick {player.LastPick} held {Engine.FindFirst<DemoScript>()?._currentThought?.name}"));
             if (level != Free && LevelSelector.instance.CurrentGameData.ThePathCurrentLevel > level) return new Outcome(true, manager._currentTime);
             if (!manager.BakcButtonGameStarted) return new Outcome(false, manager._currentTime);
             if (manager._currentTime >= cap) return new Outcome(level == Free, cap);
@@ -90,7 +90,7 @@ public static class BalanceRun
             host.Frame();
             now += dt;
             player.AfterFrame(now);
-            if (Verbose && Time.frameCount % 600 == 0) Console.Error.WriteLine(FormattableString.Invariant($"  t {now:0} score {score.CurrentScore} throws {player.Throws} presses {player.Hand.Presses} seen {player.LastRecorded} ui {Lumavi.Platform.UIEventSystem.PressStartedOverUI}"));
+            if (Verbose && Time.frameCount % 60 == 0) Console.Error.WriteLine(FormattableString.Invariant($"  t {now:0} score {score.CurrentScore} throws {player.Throws} presses {player.Hand.Presses} seen {player.LastRecorded} ui {Lumavi.Platform.UIEventSystem.PressStartedOverUI}"));
             if (LevelSelector.instance.CurrentGameData.ThePathCurrentLevel > level) return new Outcome(true, now);
             if (!score.GameRunning) return new Outcome(false, now);
             if (now >= PathCap) return new Outcome(false, PathCap);

@@ -41,6 +41,8 @@ public sealed class BattlePlayer
     public PointerHand Hand { get; }
     /// <summary>Each press: when, and the frame time it acted on.</summary>
     public List<(float At, float Seen)> Decisions { get; } = new();
+    /// <summary>The cloud the last press went for, as the player saw it.</summary>
+    public CloudSeen? LastPick { get; private set; }
 
     /// <summary>Before a frame that starts at <paramref name="now"/>: decide and set the pointer.</summary>
     public void BeforeFrame(float now)
@@ -63,6 +65,7 @@ public sealed class BattlePlayer
                 Hand.Stroke(now, from, from + new Vector2(away.X, -away.Y) * pixels, Profile.DragTime);
             }
             Decisions.Add((now, shownAt));
+            LastPick = target;
         }
         Hand.Apply(now);
     }

@@ -64,8 +64,8 @@ public static class BattleDesign
         new(-4.4f, 2.5f), new(-6.3f, 1.4f), new(-6.6f, 2.9f),
     ];
 
-    /// <summary>Free mode's seven rising difficulty bounds (seconds): six sections, the last holds from 400 s on.</summary>
-    public static readonly float[] FreeSections = [12, 40, 90, 160, 260, 400, 100000];
+    /// <summary>Free mode's seven rising difficulty bounds (seconds): six sections, the last holds from 700 s on.</summary>
+    public static readonly float[] FreeSections = [25, 80, 160, 300, 480, 700, 100000];
 
     /// <summary>The calm bar: its start and its filling speed (per second; it drains five times faster per thought).</summary>
     public const float SliderStart = 0.6f;
@@ -86,7 +86,10 @@ public static class BattleDesign
         0 => new(0.6f, 0.017f, [NormalPool]),
         1 => new(0.6f, 0.017f, [NormalPool, NormalPool, NormalPool, SlowPool]),
         2 => new(0.6f, 0.017f, [NormalPool, NormalPool, NormalPool, SlowPool, FastPool]),
-        _ => new(SliderStart, FillSpeed, PathTrickle),
+        7 or 8 or 9 => new(0.5f, FillSpeed, PathTrickle),
+        14 => new(0.5f, FillSpeed, PathTrickle),
+        20 => new(0.45f, 0.02f, PathTrickle),
+        _ => new(0.45f, FillSpeed, PathTrickle),
     };
 
     /// <summary>Seconds from the battle's end to its result panel.</summary>

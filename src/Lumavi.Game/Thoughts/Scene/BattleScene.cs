@@ -91,12 +91,16 @@ public static class BattleScene
     private static void SetPaces(ThePathLoader loader, ThoughtsManager m, LevelManager level, Effects.LerpSlider slider)
     {
         var fillFromSettings = slider._lerpSpeed != BattleTuning.Designer.CalmFillSpeed;
+        // Set once, on the introduction's first screen: its later screens leave the pace as it is.
+        var set = false;
         for (var i = 0; i < loader._levels.Count; i++)
         {
             if (PathLevels.IsChakras(i)) continue;
             var pace = BattleDesign.PaceOf(i);
             loader._levels[i].LevelEvent.Add(() =>
             {
+                if (set) return;
+                set = true;
                 level._sliderStartValue = pace.CalmStart;
                 if (!fillFromSettings) slider._lerpSpeed = pace.CalmFill;
                 m.Thoughts = [.. pace.Trickle];

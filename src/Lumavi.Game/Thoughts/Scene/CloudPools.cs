@@ -30,6 +30,8 @@ public static class CloudPools
     public static readonly Vector2 RainSize = new(1.6f, 6.2f);
     public const float RainTop = -0.7f;
     public const float TouchRadius = 1.25f;
+    /// <summary>Half the cloud body's drawn shape in its own units (the picture is 4 by 2.5; its soft rim is left out).</summary>
+    public static readonly Vector2 BodyHalfSize = new(1.8f, 1.05f);
 
     /// <summary>Each kind's tint, by <see cref="ThoughtType"/>: heavier clouds are darker.</summary>
     public static readonly Color[] Tints =
@@ -107,6 +109,9 @@ public static class CloudPools
         for (var i = 0; i < icons.Length; i++) icons[i] = BattleArt.ThoughtIcon(i);
         thought._thoughtSprites = icons;
         go.AddComponent<HandHoldGlow>()._glow = handGlow;
+        var drawn = go.AddComponent<DrawnShape>();
+        drawn._body = look.transform;
+        drawn._halfSize = BodyHalfSize;
 
         if (kind is ThoughtType.fast or ThoughtType.Spawner)
         {
