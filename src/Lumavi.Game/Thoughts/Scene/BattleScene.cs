@@ -65,6 +65,7 @@ public static class BattleScene
         head.AddComponent<PlayerCollision>();
 
         var pools = CloudPools.Build();
+        pools.gameObject.AddComponent<ThoughtIconSpacing>()._places = [.. CloudPools.IconPlaces];
         var hud = new BattleHud(head.transform, camera, isThePath);
         var powerUps = BattlePowerUps.Build(hud.Canvas.transform, hud.Timer, isThePath);
         // The designer pace, or the settings' (a quick look at the power-ups in the window).
