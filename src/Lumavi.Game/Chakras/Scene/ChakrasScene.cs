@@ -28,6 +28,10 @@ public static class ChakrasScene
     /// <summary>The target score of each level of The Path.</summary>
     public static readonly int[] PathTargets = [.. Enumerable.Range(0, 21).Select(level => 30 + 5 * level)];
 
+    /// <summary>The game-over card's hints, shown in turn.</summary>
+    [LocalisationKey]
+    public static readonly string[] LossHintKeys = ["loss_hint_chakras_1", "loss_hint_chakras_2", "loss_hint_chakras_3", "loss_hint_chakras_4"];
+
     private static readonly string[] HintNames = ["root", "sacral", "solar", "heart", "throat", "third_eye", "crown"];
 
     public static void BuildFree(SceneContext ctx) => Build(isThePath: false);
@@ -126,6 +130,15 @@ public static class ChakrasScene
         hud.StartButton.onClick.Add(hud.StartPanel, p => p.DisableUI());
         hud.StartButton.onClick.Add(score, s => s.StartGame());
         hud.AgainButton.onClick.Add(hud.GameOverPanel, p => p.DisableUI());
+        if (hud.WinAgainButton is { } again)
+        {
+            again.onClick.Add(hud.WinPanel, p => p.DisableUI());
+            again.onClick.Add(score, s => s.StartGame());
+        }
+        var hint = hud.LossHintText.gameObject.AddComponent<LossHint>();
+        hint._text = hud.LossHintText;
+        hint._keys = [.. LossHintKeys];
+        score._onGameOver.Add(hint, h => h.Next());
         hud.AgainButton.onClick.Add(score, s => s.StartGame());
         hud.ShareButton.onClick.Add(score, s => s.ShareGame());
         hud.WinShareButton.onClick.Add(score, s => s.ShareGame());

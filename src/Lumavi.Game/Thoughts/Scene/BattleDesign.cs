@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumavi.Platform;
 using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
@@ -91,6 +92,10 @@ public static class BattleDesign
         20 => new(0.45f, 0.02f, PathTrickle),
         _ => new(0.45f, FillSpeed, PathTrickle),
     };
+
+    /// <summary>The loss card's hints, shown in turn.</summary>
+    [LocalisationKey]
+    public static readonly string[] LossHintKeys = ["loss_hint_battle_1", "loss_hint_battle_2", "loss_hint_battle_3", "loss_hint_battle_4", "loss_hint_battle_5"];
 
     /// <summary>Seconds from the battle's end to its result panel.</summary>
     public const float PanelDelay = 1.6f;

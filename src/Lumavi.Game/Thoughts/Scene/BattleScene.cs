@@ -88,6 +88,16 @@ public static class BattleScene
         return new Parts(manager, level, hud, pools, finger, head.transform, powerUps);
     }
 
+    /// <summary>The loss card's hint line: the next hint at every loss.</summary>
+    private static void LossHintLine(RectTransform card, ThoughtsManager m, float y)
+    {
+        var text = UiKit.Label(UiKit.Rect(card.transform, "Loss Hint", 0.5f, 0f, 600, 56, 0, y), "", 26, Palette.Peach);
+        var hint = text.gameObject.AddComponent<LossHint>();
+        hint._text = text;
+        hint._keys = [.. BattleDesign.LossHintKeys];
+        m._onGameOver.Add(hint, h => h.Next());
+    }
+
     /// <summary>Each Path battle's introduction sets its pace (the calm bar's start and fill unless a setting asks otherwise, and the trickle).</summary>
     private static void SetPaces(ThePathLoader loader, ThoughtsManager m, LevelManager level, Effects.LerpSlider slider)
     {
@@ -177,28 +187,31 @@ public static class BattleScene
         menu._leave.Add(level, l => l.LoadScene(MenuScene));
         hud.MenuButton.onClick.Add(menu, m => m.Press());
 
-        // The loss card: the result text, then Play again, Leaderboards (free) and Menu.
+        // The loss card: the result text, a hint that changes from loss to loss, then Try again, Leaderboards (free) and Menu.
         var loss = hud.LossCard;
         if (isThePath)
         {
             BattleHud.CardText(loss, "Loss Title", 110, 120, 40, "thoughts_lost", bold: true);
-            BattleHud.CardButton(loss, "Play Again Button", "thoughts_play_again", 0, 2, Palette.Mint).onClick.Add(hud.Results, r => r.PlayAgain(m));
+            LossHintLine(loss, m, 235);
+            BattleHud.CardButton(loss, "Play Again Button", "try_again", 0, 2, Palette.Mint).onClick.Add(hud.Results, r => r.PlayAgain(m));
             BattleHud.CardButton(loss, "Loss Menu Button", "thoughts_menu", 1, 2, Palette.Lavender).onClick.Add(level, l => l.LoadScene(MenuScene));
         }
         else
         {
-            m._gameOVerText = BattleHud.CardText(loss, "Game Over Text", 130, 170, 40, "", bold: true);
-            BattleHud.CardButton(loss, "Play Again Button", "thoughts_play_again", 0, 3, Palette.Mint).onClick.Add(hud.Results, r => r.PlayAgain(m));
+            m._gameOVerText = BattleHud.CardText(loss, "Game Over Text", 120, 150, 40, "", bold: true);
+            LossHintLine(loss, m, 250);
+            BattleHud.CardButton(loss, "Play Again Button", "try_again", 0, 3, Palette.Mint).onClick.Add(hud.Results, r => r.PlayAgain(m));
             BattleHud.CardButton(loss, "Leaderboards Button", "service_leaderboards", 1, 3, Palette.Peach).onClick.Add(store, s => s.LoadLeaderboards());
             BattleHud.CardButton(loss, "Loss Menu Button", "thoughts_menu", 2, 3, Palette.Lavender).onClick.Add(level, l => l.LoadScene(MenuScene));
         }
 
-        // The win card (The Path): the calm found, and the way back to the map.
+        // The win card (The Path): the calm found; Next leads to the map with the next level, Again plays this one again.
         var win = hud.WinCard;
         var lotus = UiKit.Rect(win.transform, "Win Lotus", 0.5f, 0f, 130, 130, 0, 96);
         UiKit.Image(lotus, Color.white, BattleArt.Lotus());
         BattleHud.CardText(win, "Win Title", 205, 80, 40, "thoughts_won", bold: true);
-        BattleHud.CardButton(win, "Win Menu Button", "thoughts_menu", 0, 1, Palette.Mint).onClick.Add(level, l => l.LoadScene(MenuScene));
+        BattleHud.CardButton(win, "Win Again Button", "path_again", 0, 2, Palette.Lavender).onClick.Add(hud.Results, r => r.PlayAgain(m));
+        BattleHud.CardButton(win, "Win Next Button", "path_next", 1, 2, Palette.Mint).onClick.Add(level, l => l.LoadScene(MenuScene));
 
         // The start card (free battles); a Path battle opens on its level's introduction instead.
         if (isThePath)
@@ -207,7 +220,7 @@ public static class BattleScene
             var loader = PathIntros.Battle(hud.Canvas.transform, m, places);
             SetPaces(loader, m, level, slider);
             // The result cards' Menu buttons lead back to the map.
-            foreach (var name in new[] { "Loss Menu Button", "Win Menu Button" })
+            foreach (var name in new[] { "Loss Menu Button", "Win Next Button" })
                 hud.ResultPanel.gameObject.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.name == name).onClick.Add(loader, l => l.SetComingFromPath(true));
             return loader;
         }
