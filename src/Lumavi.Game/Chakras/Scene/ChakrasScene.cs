@@ -99,6 +99,17 @@ public static class ChakrasScene
         finger._mainCamera = world.Camera;
         finger._mask = 1 << ChakraPrefabs.ChakrasLayer;
         finger._circleRadious = 0.3f;
+        // Where the dragged chakra would land if let go now.
+        var ring = new GameObject("Landing Preview");
+        var ringSprite = ring.AddComponent<SpriteRenderer>();
+        ringSprite.sprite = ArtKit.Art.Ring(128, 0.1f);
+        ringSprite.color = UI.Palette.Peach.WithAlpha(0.85f);
+        ringSprite.sortingOrder = 6;
+        ringSprite.enabled = false;
+        ring.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
+        var preview = ring.AddComponent<LandingPreview>();
+        preview._finger = finger;
+        preview._ring = ringSprite;
 
         BindPanels(hud, manager, score, relay, sound, world.HintText);
         // On The Path the level's introduction leads to the start panel; the free game opens on it.
