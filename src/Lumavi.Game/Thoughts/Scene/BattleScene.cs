@@ -82,7 +82,7 @@ public static class BattleScene
 
         var pathLoader = Wire(manager, level, hud, store, isThePath, places);
         manager._onGameStart.Add(powerUps.Manager, p => p.StartPowerUp());
-        BattleTutorial.Build(manager, hud, powerUps.Manager, pathLoader);
+        BattleTutorial.Build(manager, hud, powerUps, pathLoader);
         // The back key: a step back through the introduction or the menu before the battle starts, the pause once it runs.
         PausePanel.Add(PausePanel.Scene.Battle, new PausePanel.Corner(1f, 0f, -214, BattleHud.TopRowY), pathLoader: pathLoader);
         return new Parts(manager, level, hud, pools, finger, head.transform, powerUps);
