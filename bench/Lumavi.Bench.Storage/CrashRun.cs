@@ -28,6 +28,7 @@ internal static class CrashRun
         switch (mode)
         {
             case "--check":
+                Console.WriteLine("cloud: " + CloudLevel(dir));
                 return 0;
             case "--prepare":
                 return Prepare(host, selector);
@@ -48,6 +49,23 @@ internal static class CrashRun
             selector.IncreaseThePathLevel();
             selector.SetCharacterData(new CharacterData { _currentDress = selector.CurrentGameData.ThePathCurrentLevel % 6 });
             if (frame % 300 == 0) Console.WriteLine("saved level " + selector.CurrentGameData.ThePathCurrentLevel);
+        }
+    }
+
+    /// <summary>The Path level in the cloud saved game (the local game service's file), or why there is none.</summary>
+    private static string CloudLevel(string dir)
+    {
+        var path = Path.Combine(dir, PlayerFiles.GameServiceFolder, "saves", Lumavi.Game.Services.GameSettings.Current.SavedGameName + ".save.json");
+        try
+        {
+            if (!File.Exists(path)) return "none";
+            var data = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))?["Versions"]?[0]?["Data"]?.GetValue<string>();
+            var record = data == null ? null : GameCentreManager.ByteArrayToObject<GameData>(Convert.FromBase64String(data));
+            return record == null ? "unreadable" : "level " + record.ThePathCurrentLevel;
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or FormatException or InvalidOperationException)
+        {
+            return "unreadable (" + e.Message + ")";
         }
     }
 

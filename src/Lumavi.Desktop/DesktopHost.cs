@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private readonly X11ScreenSaver _screenSaver = new();
     private readonly ScreenSleepGuard _sleep;
     private RaylibDrawBackend? _backend;
+    private RetainedScreen? _screen;
     private bool _captureThisFrame;
     private bool _captured;
     private bool _captureOk = true;
@@ -53,6 +54,14 @@ public sealed class DesktopHost : IDisposable
 
     public Engine Engine { get; }
 
+    /// <summary>Frames run, frames that changed the picture and were shown, and the pixels repainted in them (the benchmarks read these).</summary>
+    public long FramesRun { get; private set; }
+    public long FramesShownChanged { get; private set; }
+    public long PixelsRepainted { get; private set; }
+
+    /// <summary>When the window paints at a lower rate for want of input.</summary>
+    public Window.IdlePacing Pacing { get; } = new();
+
     /// <summary>Called after each frame is shown (the benchmark times the first one).</summary>
     public Action<int>? FrameShown { get; set; }
 
@@ -76,6 +85,8 @@ public sealed class DesktopHost : IDisposable
         }
         _open = true;
         _backend = new RaylibDrawBackend(fonts);
+        _screen = new RetainedScreen(_backend);
+        _capture.BeforeRead = _screen.CopyToWindow;
         Engine.Services.Set<Lumavi.Game.Services.IScreenCapture>(_capture);
         Engine.Services.Set<Lumavi.Game.Services.IClipboard>(new Window.RaylibClipboard());
         return true;
@@ -103,11 +114,19 @@ public sealed class DesktopHost : IDisposable
             // End-of-frame routines run after drawing and before the frame is presented, so they
             // can take a picture of it (a saved game's cover).
             Engine.Step(dt);
-            Draw();
+            var paint = Pacing.ShouldPaint(now, _input.Active, forced: _captureThisFrame || Raylib.IsWindowResized());
+            var changed = Draw(paint);
             _capture.FrameReady = true;
             Engine.EndFrame();
             _capture.FrameReady = false;
-            Raylib.EndDrawing();
+            FramesRun++;
+            if (changed)
+            {
+                FramesShownChanged++;
+                PixelsRepainted += _screen!.LastRepaintedPixels;
+            }
+            if (changed || _screen!.Copied) Raylib.EndDrawing();
+            else Idle(clock.Elapsed.TotalSeconds - now);
             _input.UpdateCursor(_ui);
             _audio.Pump();
             _sleep.Update(now);
@@ -120,36 +139,53 @@ public sealed class DesktopHost : IDisposable
         return _captureOk ? 0 : 1;
     }
 
-    private void Draw()
+    /// <summary>Draws the frame; true when its picture changed and must be shown.</summary>
+    private bool Draw(bool paint)
     {
         Raylib.BeginDrawing();
         _backend!.BeginFrame();
-        RenderScene();
+        var changed = paint && RenderScene(whole: false);
+        if (changed) _screen!.CopyToWindow();
         if (_captureThisFrame)
         {
-            Rlgl.DrawRenderBatchActive();
+            _screen!.CopyToWindow();
             _captureOk = Screenshot.Save(_options.ScreenshotPath!);
             _captured = true;
         }
+        return changed;
+    }
+
+    /// <summary>
+    /// A frame that changed nothing is not presented: the window keeps the last picture, and the
+    /// loop only reads input and waits out the frame, so a still screen costs almost nothing.
+    /// </summary>
+    private static void Idle(double spent)
+    {
+        Raylib.PollInputEvents();
+        var fps = Application.targetFrameRate;
+        var left = (fps > 0 ? 1.0 / fps : 1.0 / 60) - spent;
+        if (left > 0) Raylib.WaitTime(left);
     }
 
     /// <summary>A fault in drawing is logged (once) and the frame goes on: the game must not stop for a picture.</summary>
-    private void RenderScene()
+    private bool RenderScene(bool whole)
     {
-        try { _renderer.Render(_backend!); }
+        _screen!.BeginFrame();
+        try { _renderer.Render(_screen.Frame); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             if (!_drawFaultLogged) Log.Error("Drawing the frame failed: " + e);
             _drawFaultLogged = true;
         }
+        return _screen.Paint(whole);
     }
 
     private bool CaptureAfterLoop()
     {
         Raylib.BeginDrawing();
         _backend!.BeginFrame();
-        RenderScene();
-        Rlgl.DrawRenderBatchActive();
+        RenderScene(whole: true);
+        _screen!.CopyToWindow();
         var ok = Screenshot.Save(_options.ScreenshotPath!);
         Raylib.EndDrawing();
         return ok;
@@ -163,6 +199,7 @@ public sealed class DesktopHost : IDisposable
         _screenSaver.Dispose();
         if (_open)
         {
+            _screen?.Dispose();
             _backend?.Dispose();
             _window.Close();
             _stateStore.Save(_window.State);

@@ -19,6 +19,10 @@ public sealed record LaunchOptions
     /// <summary>Check a PNG is a real picture (two colours or more) and exit; used by the smoke run.</summary>
     public string? VerifyScreenshotPath { get; init; }
     public bool Help { get; init; }
+    /// <summary>Write the journal's CSV and a backup of the whole player state into this folder, and exit.</summary>
+    public string? ExportDir { get; init; }
+    /// <summary>Restore the player state from this backup file (the current state is backed up first), and exit.</summary>
+    public string? ImportFile { get; init; }
     /// <summary>Every log line on the console (and the window and audio library's own notes), not only warnings and errors.</summary>
     public bool Verbose { get; init; }
     /// <summary>Settings overrides, as given ("--Links:PrivacyPolicy=https://...").</summary>
@@ -38,6 +42,8 @@ public sealed record LaunchOptions
         new("--headless", null, "no window, sound card or GPU (the real frame loop, for automation)", (o, _) => o with { Headless = true }),
         new("--audio-capture", "FILE.wav", "also write everything the game plays to a WAV file (in an existing folder)", (o, v) => o with { AudioCapturePath = v }),
         new("--verify-screenshot", "PNG", "check that a picture is not one flat colour, and exit", (o, v) => o with { VerifyScreenshotPath = v }),
+        new("--export", "DIR", "write the journal as CSV and a backup of the whole player state into DIR, and exit", (o, v) => o with { ExportDir = v }),
+        new("--import", "FILE", "restore the player state from a backup FILE (the current state is backed up first), and exit", (o, v) => o with { ImportFile = v }),
         new("--verbose", null, "show every log line on the console, not only warnings and errors (the log file has them all)", (o, _) => o with { Verbose = true }),
         new("--help", null, "print these options, and exit", (o, _) => o with { Help = true }),
     ];

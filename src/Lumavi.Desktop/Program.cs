@@ -39,6 +39,7 @@ public static class Program
         Log.EchoToConsole = true;
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         NativeChatter.Quieten(options.Verbose);
+        if (options.ExportDir != null || options.ImportFile != null) return BackupCommand.Run(options);
         if (options.Headless) return RunHeadless(options);
         if (!DisplayCheck.HasDisplay())
         {

@@ -30,9 +30,16 @@ internal static unsafe class Screenshot
     /// <summary>Counts the distinct colours of a PNG (stopping early); a picture needs two or more to be more than a blank.</summary>
     public static int CountColours(string path, int enough = 64)
     {
-        if (!File.Exists(path)) return 0;
+        // Checked before the decoder sees it: a damaged or huge file is refused here, not in native code.
+        var bytes = SafeFile.ReadRegular(path, PngFileCheck.MaxBytes, out var problem);
+        var why = bytes == null ? problem ?? "it is missing" : PngFileCheck.Problem(bytes);
+        if (bytes == null || why != null)
+        {
+            Log.Error("The picture " + path + " cannot be checked: " + why + ".");
+            return 0;
+        }
         Raylib.SetTraceLogLevel(NativeChatter.RaylibLevel);
-        var image = Raylib.LoadImage(path);
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
         if (!Raylib.IsImageValid(image)) return 0;
         try
         {

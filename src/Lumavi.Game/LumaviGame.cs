@@ -24,7 +24,8 @@ public static class LumaviGame
         .Add(SceneIds.Knowledge, "Knowledge", KnowledgeScene.Build)
         .Add(SceneIds.Scenery, "Scenery", SceneryScene.Build)
         .Add(SceneIds.PathBattle, "PathBattle", BattleScene.BuildPath)
-        .Add(SceneIds.Playground, "Playground", PlaygroundScene.Build);
+        .Add(SceneIds.Playground, "Playground", PlaygroundScene.Build)
+        .Add(SceneIds.Journal, "Journal", Journal.Scene.JournalScene.Build);
 
     /// <summary>
     /// <see cref="Install"/>, with the settings read from their standard places and the command

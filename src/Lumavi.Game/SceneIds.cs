@@ -20,4 +20,6 @@ public static class SceneIds
     public const int Scenery = 8;
     /// <summary>The physics playground, reached only with <c>--scene 9</c>.</summary>
     public const int Playground = 9;
+    /// <summary>The journal of sits and games, with its charts, export and import.</summary>
+    public const int Journal = 10;
 }

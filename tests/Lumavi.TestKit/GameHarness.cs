@@ -37,6 +37,7 @@ public static class GameHarness
         services.Set<IDesktopLocale>(FakeDesktopLocale.WithLang(EnglishDesktop));
         services.Set<IAnalyticsSink>(new MemoryAnalytics());
         services.Set<IWebGet>(new ScriptedWebGet());
+        services.Set<IDocumentsFolder>(new TestDocumentsFolder());
         services.Set(GameSettings.Load([], overrides: new Dictionary<string, string?>
         {
             ["Links:PrivacyPolicy"] = PrivacyUrl,

@@ -24,6 +24,20 @@ public static class HarnessServices
         return host;
     }
 
+    /// <summary>
+    /// A saved game at this Path level (21 with <paramref name="finished"/> for a finished path), in
+    /// a save store of the test's own; call before the first scene loads. The Path's Chakras build
+    /// needs a Chakras level (3-6, 10-13, 17-19): on any other it hands over to the battle build.
+    /// </summary>
+    public static MemorySaveStore UseProgressLevel(this HeadlessHost host, int level, bool finished = false)
+    {
+        var store = new MemorySaveStore();
+        store.SetRecord(Lumavi.Game.Progress.LevelSelector.LevelDataKey,
+            new Lumavi.Game.Progress.GameData { ThePathCurrentLevel = level, ThePathFinished = finished });
+        host.Services.Set<ISaveStore>(store);
+        return store;
+    }
+
     /// <summary>The analytics events sent so far.</summary>
     public static MemoryAnalytics Analytics(this HeadlessHost host) => (MemoryAnalytics)host.Services.Get<IAnalyticsSink>();
 

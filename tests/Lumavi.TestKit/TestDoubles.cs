@@ -142,3 +142,9 @@ public sealed class RecordingShareSheet : IShareSheet
     public List<ShareRequest> Shared { get; } = new();
     public void Share(ShareRequest request) => Shared.Add(request);
 }
+
+/// <summary>A documents folder inside the run's data folder, so no test writes to the real one.</summary>
+public sealed class TestDocumentsFolder : Lumavi.Game.Services.IDocumentsFolder
+{
+    public string Path => System.IO.Path.Combine(Lumavi.Platform.PlayerPaths.DataDir, "test-documents");
+}

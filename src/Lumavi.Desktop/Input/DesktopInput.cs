@@ -10,8 +10,14 @@ internal sealed class DesktopInput
     private readonly PointerFeed _pointer = new();
     private bool _hand;
 
+    /// <summary>True when the player did anything in the last poll (moved or pressed the mouse, turned the wheel, pressed or held a key).</summary>
+    public bool Active { get; private set; }
+
     public void Poll()
     {
+        var delta = Raylib.GetMouseDelta();
+        Active = delta.X != 0 || delta.Y != 0 || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right)
+            || Raylib.GetMouseWheelMove() != 0 || Raylib.GetKeyPressed() != 0;
         _pointer.Submit(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsWindowFocused(), Raylib.GetMousePosition(),
             new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), new Vector2(Screen.width, Screen.height));
         var wheel = Raylib.GetMouseWheelMove();
@@ -21,7 +27,9 @@ internal sealed class DesktopInput
         {
             if (alt && code == KeyCode.Return) continue; // Alt+Enter belongs to the window
             if (Raylib.IsKeyPressed(key)) Platform.Input.SubmitKeyPressed(code);
-            Platform.Input.SubmitKeyHeld(code, Raylib.IsKeyDown(key));
+            var held = Raylib.IsKeyDown(key);
+            Active |= held;
+            Platform.Input.SubmitKeyHeld(code, held);
         }
         if (Raylib.IsKeyDown(KeyboardKey.RightShift)) Platform.Input.SubmitKeyHeld(KeyCode.Shift, true);
     }

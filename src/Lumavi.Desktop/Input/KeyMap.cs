@@ -18,5 +18,6 @@ public static class KeyMap
         (KeyboardKey.Down, KeyCode.Down),
         (KeyboardKey.Backspace, KeyCode.Backspace),
         (KeyboardKey.LeftShift, KeyCode.Shift),
+        (KeyboardKey.N, KeyCode.N),
     ];
 }

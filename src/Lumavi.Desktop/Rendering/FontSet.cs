@@ -8,7 +8,9 @@ namespace Lumavi.Desktop.Rendering;
 /// The shipped fonts (regular and bold), loaded once at a large size with the letters the game
 /// writes in English and Spanish, with mipmaps and trilinear smoothing so they read well at every
 /// size. Glyphs, atlas and mipmaps are made on worker threads while the window opens
-/// (<see cref="BeginLoading"/>); only the upload needs the window.
+/// (<see cref="BeginLoading"/>); only the upload needs the window. A font file is read through the
+/// safe reader and checked (<see cref="FontFileCheck"/>) before the rasteriser sees it: a damaged
+/// one is named in the log and text falls back to the built-in font.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
@@ -20,12 +22,13 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>The letters every font is made with (see <see cref="FontCharacters"/>).</summary>
     public static int[] Codepoints() => FontCharacters.Codepoints();
 
-    /// <summary>A font rasterised off the window: raylib's glyph array and its packed atlas (zero glyphs on failure).</summary>
+    /// <summary>A font rasterised off the window: raylib's glyph array and its packed atlas (zero glyphs on failure, and why).</summary>
     public readonly struct Glyphs
     {
         public readonly nint Info;
         public readonly nint Recs;
         public readonly Image Atlas;
+        public readonly string? Problem;
 
         public Glyphs(nint info, nint recs, Image atlas)
         {
@@ -33,6 +36,8 @@ internal sealed unsafe class FontSet : IDisposable
             Recs = recs;
             Atlas = atlas;
         }
+
+        public Glyphs(string problem) => Problem = problem;
     }
 
     /// <summary>Fonts being rasterised on workers.</summary>
@@ -60,18 +65,17 @@ internal sealed unsafe class FontSet : IDisposable
     public Font Bold { get; }
 
     /// <summary>Reads, rasterises and packs a font: plain CPU work, safe off the main thread.</summary>
-    private static Glyphs Rasterise(string path)
+    internal static Glyphs Rasterise(string path)
     {
-        if (!File.Exists(path)) return default;
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        var data = SafeFile.ReadRegular(path, FontFileCheck.MaxBytes, out var problem);
+        if (data == null) return new Glyphs(problem ?? "it is missing");
+        if (FontFileCheck.Problem(data) is { } damage) return new Glyphs(damage);
         var codepoints = Codepoints();
         GlyphInfo* info;
         fixed (byte* d = data)
         fixed (int* cp = codepoints)
             info = Raylib.LoadFontData(d, data.Length, BaseSize, cp, codepoints.Length, FontType.Default);
-        if (info == null) return default;
+        if (info == null) return new Glyphs("the rasteriser could not read it");
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(info, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
         MipChain.AddToGrayAlpha(ref atlas);
@@ -82,7 +86,7 @@ internal sealed unsafe class FontSet : IDisposable
     {
         if (glyphs.Info == 0)
         {
-            Log.Error("The font " + path + " is missing or could not be read; text falls back to the built-in font.");
+            Log.Error("The font " + Path.GetFileName(path) + " cannot be used (" + (glyphs.Problem ?? "it could not be read") + "); text falls back to the built-in font.");
             return Raylib.GetFontDefault();
         }
         var font = new Font

@@ -18,6 +18,9 @@ internal sealed unsafe class WindowCapture : IScreenCapture
     /// <summary>True between the end of drawing and the frame being presented.</summary>
     public bool FrameReady { get; set; }
 
+    /// <summary>Puts the finished picture in the window's buffer before it is read (the host's kept picture).</summary>
+    public Action? BeforeRead { get; set; }
+
     public Texture2D? Capture()
     {
         if (!FrameReady)
@@ -25,6 +28,7 @@ internal sealed unsafe class WindowCapture : IScreenCapture
             Log.Warning("A screenshot was asked for outside the end of a frame; none was taken.");
             return null;
         }
+        BeforeRead?.Invoke();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try

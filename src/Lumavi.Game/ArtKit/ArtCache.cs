@@ -10,21 +10,42 @@ namespace Lumavi.Game.ArtKit;
 /// </summary>
 public static class ArtCache
 {
-    private static readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<Sprite>> _sprites = new(StringComparer.Ordinal);
 
     public static int Count
     {
         get { lock (_sprites) return _sprites.Count; }
     }
 
+    /// <summary>
+    /// The sprite of a key, made on first asking. Only the key's own maker is waited for: pictures
+    /// of other keys are painted at the same time on other threads (a worker painting a large
+    /// picture holds up nobody else).
+    /// </summary>
     public static Sprite GetOrMake(string key, Func<Sprite> make)
     {
+        Lazy<Sprite>? entry;
         lock (_sprites)
         {
-            if (_sprites.TryGetValue(key, out var s)) return s;
-            s = make();
-            _sprites[key] = s;
-            return s;
+            if (!_sprites.TryGetValue(key, out entry))
+            {
+                entry = new Lazy<Sprite>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+                _sprites[key] = entry;
+            }
         }
+        try { return entry.Value; }
+        catch
+        {
+            // A maker that failed is not kept: the next asking tries again.
+            lock (_sprites)
+                if (_sprites.TryGetValue(key, out var same) && ReferenceEquals(same, entry)) _sprites.Remove(key);
+            throw;
+        }
+    }
+
+    /// <summary>True when the key's sprite is made (asking for it would not paint).</summary>
+    public static bool IsMade(string key)
+    {
+        lock (_sprites) return _sprites.TryGetValue(key, out var e) && e.IsValueCreated;
     }
 }

@@ -1,5 +1,6 @@
 using Lumavi.Game.Scenery;
 using Lumavi.Game.Thoughts;
+using System.Runtime.CompilerServices;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.ArtKit;
@@ -28,22 +29,68 @@ public sealed class Mask
 
     public Mask Add(Sdf shape, float soft = 1f, float strength = 1f)
     {
-        for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
-            {
-                var c = Edge(shape(x + 0.5f, y + 0.5f), soft) * strength;
-                ref var a = ref Coverage[y * Width + x];
-                a = a + c - a * c; // "over" for coverage
-            }
+        Each(shape, soft, strength, cut: false);
         return this;
     }
 
     public Mask Cut(Sdf shape, float soft = 1f)
     {
-        for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
-                Coverage[y * Width + x] *= 1 - Edge(shape(x + 0.5f, y + 0.5f), soft);
+        Each(shape, soft, 1f, cut: true);
         return this;
+    }
+
+    // A shape's distance is measured once per block of pixels first: a block far enough from every
+    // edge is wholly inside or outside, so most of a large picture needs no per-pixel work. Blocks
+    // near an edge are split once into small ones before going pixel by pixel. The margin allows for
+    // shapes whose distance runs a little fast (scaled and tilted ellipses). Pixels come out exactly
+    // as a per-pixel pass makes them.
+    private const int BigBlock = 16, SmallBlock = 4;
+    private const float BlockMargin = 1.6f;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Each(Sdf shape, float soft, float strength, bool cut)
+    {
+        for (var by = 0; by < Height; by += BigBlock)
+            for (var bx = 0; bx < Width; bx += BigBlock)
+            {
+                if (Settle(shape, bx, by, BigBlock, soft, strength, cut)) continue;
+                for (var sy = by; sy < Math.Min(Height, by + BigBlock); sy += SmallBlock)
+                    for (var sx = bx; sx < Math.Min(Width, bx + BigBlock); sx += SmallBlock)
+                    {
+                        if (Settle(shape, sx, sy, SmallBlock, soft, strength, cut)) continue;
+                        var xe = Math.Min(Width, sx + SmallBlock);
+                        var ye = Math.Min(Height, sy + SmallBlock);
+                        for (var y = sy; y < ye; y++)
+                            for (var x = sx; x < xe; x++)
+                                Apply(ref Coverage[y * Width + x], Edge(shape(x + 0.5f, y + 0.5f), soft), strength, cut);
+                    }
+            }
+    }
+
+    private static void Apply(ref float a, float edge, float strength, bool cut)
+    {
+        if (cut)
+        {
+            a *= 1 - edge;
+            return;
+        }
+        var c = edge * strength;
+        a = a + c - a * c; // "over" for coverage
+    }
+
+    /// <summary>Settles a block wholly inside or outside the shape; false when an edge may cross it.</summary>
+    private bool Settle(Sdf shape, int bx, int by, int size, float soft, float strength, bool cut)
+    {
+        var far = BlockMargin * (size * 0.7072f + MathF.Max(soft, 1e-3f) * 0.5f + 0.5f);
+        var d = shape(bx + size / 2f, by + size / 2f);
+        if (!(MathF.Abs(d) > far)) return false; // NaN goes pixel by pixel too
+        if (d > 0) return true; // outside: nothing changes
+        var xe = Math.Min(Width, bx + size);
+        var ye = Math.Min(Height, by + size);
+        for (var y = by; y < ye; y++)
+            for (var x = bx; x < xe; x++)
+                Apply(ref Coverage[y * Width + x], 1f, strength, cut);
+        return true;
     }
 
     public Texture2D ToTexture(string name, Color? color = null)

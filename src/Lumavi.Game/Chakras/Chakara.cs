@@ -88,7 +88,12 @@ public sealed class Chakara : Component, IPoolReenabled, ITriggerHandler
         if (state != null) _anim!.Play(state, GameRandom.Range(0f, 1f));
     }
 
-    protected override void OnDisable() => ScoreChakara.OnGameOver.Remove(_onGameOver ??= OngameOver);
+    // A chakra switches itself off when it comes to rest or is let go too slowly, and must still
+    // hear the game over then: only hiding the object takes it off the list.
+    protected override void OnDisable()
+    {
+        if (!gameObject.activeInHierarchy) ScoreChakara.OnGameOver.Remove(_onGameOver ??= OngameOver);
+    }
 
     protected override void OnDestroy() => ScoreChakara.OnGameOver.Remove(_onGameOver ??= OngameOver);
 
@@ -299,6 +304,15 @@ public sealed class Chakara : Component, IPoolReenabled, ITriggerHandler
         CanFollow = false;
     }
 
+    /// <summary>Straight back to the pool, with no ending and no turn of its own.</summary>
+    public void TakeOffField()
+    {
+        StopThought();
+        Reset();
+        if (_pool != null) _pool.ReturnPrefab(0f);
+        else gameObject.SetActive(false);
+    }
+
     /// <summary>Back to the pooled state.</summary>
     public void Reset()
     {
@@ -325,6 +339,12 @@ public sealed class Chakara : Component, IPoolReenabled, ITriggerHandler
 
     public void OngameOver()
     {
+        // Switched off first and hidden after, it missed its OnDisable: a pooled chakra has nothing to end.
+        if (!gameObject.activeInHierarchy)
+        {
+            ScoreChakara.OnGameOver.Remove(_onGameOver ??= OngameOver);
+            return;
+        }
         StopAllCoroutines();
         _moveObject = null;
         DestroyChakara(0f, true);

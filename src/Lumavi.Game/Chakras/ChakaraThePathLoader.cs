@@ -17,6 +17,7 @@ public sealed class ChakaraThePathLoader : IntroLoader
     private IEnumerator FirstFrame()
     {
         yield return ReadLevel();
+        if (PlayedElsewhere) yield break;
         ShowScreen(_currentLevelIndex);
     }
 

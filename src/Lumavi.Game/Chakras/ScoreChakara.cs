@@ -88,6 +88,7 @@ public sealed class ScoreChakara : Monosingleton<ScoreChakara>
             _onGameWin.Invoke();
             _gameStart = false;
             OnGameOver.Invoke();
+            Journal.JournalRecorder.Chakras(Journal.JournalRecorder.CurrentPathLevel, _currentScore, won: true);
             if (LevelSelector.HasInstance) LevelSelector.instance.IncreaseThePathLevel();
         }
     }
@@ -101,6 +102,7 @@ public sealed class ScoreChakara : Monosingleton<ScoreChakara>
         _currentTimer -= Time.deltaTime;
         ShowTimer();
         if (_currentTimer > 0) return;
+        Journal.JournalRecorder.Chakras(_isThePath ? Journal.JournalRecorder.CurrentPathLevel : -1, _currentScore, won: false);
         _gameOver?.EnableUI();
         OnGameOver.Invoke();
         _onGameOver.Invoke();

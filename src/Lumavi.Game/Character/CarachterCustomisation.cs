@@ -104,8 +104,8 @@ public sealed class CarachterCustomisation : Monosingleton<CarachterCustomisatio
         var store = Store;
         if (store.KeyExists(SkinKey))
         {
-            _currentSkinColor = _data._currentSkinColor = store.GetInt(SkinKey);
-            ChangeSkinColorNoSave(_currentSkinColor);
+            ChangeSkinColorNoSave(store.GetInt(SkinKey));
+            _data._currentSkinColor = _currentSkinColor;
         }
         if (store.KeyExists(DressKey))
         {
@@ -153,14 +153,21 @@ public sealed class CarachterCustomisation : Monosingleton<CarachterCustomisatio
 
     public void ChangeSkinColorNoSave(int color)
     {
-        _currentSkinColor = color;
-        if (color is < 0 or > 2)
-        {
-            Log.Error("Wrong Skin Color");
-            return;
-        }
+        _currentSkinColor = SkinOrKept(color);
+        if (_currentSkinColor != color) return;
         CurrentSkinColor = (SkinColor)color;
         ApplyFrames();
+    }
+
+    /// <summary>
+    /// A skin code of the list, or the skin shown now (the default at first) with an error line: a
+    /// wrong code kept would be applied again by the next dress and leave its frames half set.
+    /// </summary>
+    private int SkinOrKept(int color)
+    {
+        if (color is >= 0 and <= 2) return color;
+        Log.Error("Wrong Skin Color");
+        return (int)CurrentSkinColor;
     }
 
     public void SetCurrentDress(int dressCode)
@@ -405,7 +412,7 @@ public sealed class CarachterCustomisation : Monosingleton<CarachterCustomisatio
         data.AccesorieEnabled = AccesorieEnabled;
         _currentEyeColour = data._currentEyeColour;
         _currentEyebrows = data._currentEyebrows;
-        _currentSkinColor = data._currentSkinColor;
+        _currentSkinColor = data._currentSkinColor = SkinOrKept(data._currentSkinColor);
         _currentDress = data._currentDress;
         _currentAccesorie = data._currentAccesorie;
         _currentHairID = data._currentHairID;

@@ -12,7 +12,8 @@ namespace Lumavi.Game.Knowledge;
 /// shows the one-time information panel.
 ///
 /// On its first frame every article is fetched; a text that arrives is checked (see
-/// <see cref="ArticleText"/>), stored under the article's key for reading offline, and shown. A
+/// <see cref="ArticleText"/>), stored under the article's key for reading offline (in the
+/// <see cref="ArticleStore"/>, never the preferences), and shown. A
 /// failed fetch, or an article without an address, takes the stored text, or the built-in one.
 /// </summary>
 public sealed class knowledgeSection : Component
@@ -119,7 +120,7 @@ public sealed class knowledgeSection : Component
         if (language != Language)
         {
             // The player changed language meanwhile: keep it for that language, show nothing of it.
-            PlayerPrefs.SetString(key, request.text!);
+            ArticleStore.Current.Set(key, request.text!);
             yield break;
         }
         SetText(request.text!, key, article._firstPageTitle, article._FirstPage, article.IsMainTeaching);
@@ -148,16 +149,24 @@ public sealed class knowledgeSection : Component
             Log.Warning("The article for \"" + playerPrefsName + "\" was not used: " + problem + ".");
             return;
         }
-        PlayerPrefs.SetString(playerPrefsName, longStringFromFile);
+        ArticleStore.Current.Set(playerPrefsName, longStringFromFile);
         if (title != null) title.text = article.Title;
         if (!mainTeaching)
         {
             if (FirstPage != null) Show(FirstPage, article.Pages[0]);
             return;
         }
+        var pagesBefore = lines.Count;
         lines.Clear();
         lines.AddRange(article.Pages);
         ClampPage();
+        // A text that arrives while the screen is up may have another number of pages: Next and the
+        // page count follow it (the page on screen changes only with a turn or an open).
+        if (pagesBefore > 0 && pagesBefore != lines.Count)
+        {
+            ShowArrows();
+            ShowPageCount();
+        }
     }
 
     /// <summary>Every article from its stored text in the current language, or its built-in one.</summary>
@@ -172,9 +181,8 @@ public sealed class knowledgeSection : Component
         var language = Language;
         var key = article.KeyFor(language);
         var text = article.BuiltInFor(language);
-        if (PlayerPrefs.HasKey(key))
+        if (ArticleStore.Current.Get(key) is { } stored)
         {
-            var stored = PlayerPrefs.GetString(key);
             if (ArticleText.TryRead(stored, article.IsMainTeaching, out _, out var problem)) text = stored;
             else Log.Warning("The stored article \"" + key + "\" is damaged (" + problem + "); the built-in text is shown.");
         }
@@ -331,7 +339,13 @@ public sealed class knowledgeSection : Component
         if (page == null || lines.Count == 0) return;
         _pageNumber = Math.Clamp(_pageNumber, 0, lines.Count - 1);
         Show(page, lines[_pageNumber]);
-        if (_pageCount != null) _pageCount.text = (_pageNumber + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + lines.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowPageCount();
+    }
+
+    private void ShowPageCount()
+    {
+        if (_pageCount != null && lines.Count > 0)
+            _pageCount.text = (_pageNumber + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + lines.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void Show(Text display, string text)

@@ -15,6 +15,8 @@ public static class VoiceClips
     public const float SilentBase = 0.9f;
     public const float SilentPerWord = 0.47f;
     public const float Volume = 1f;
+    /// <summary>The longest a spoken line can be; a header claiming more is damaged.</summary>
+    public const int MaxSeconds = 10 * 60;
 
     private static readonly ConcurrentDictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     /// <summary>Where a test points the reader instead of the game's own files.</summary>
@@ -53,9 +55,13 @@ public static class VoiceClips
             using var stream = _open(line.Clip);
             if (stream == null) return Silent(line, "is missing");
             using var reader = new VorbisReader(stream, closeOnDispose: false);
-            var frames = (int)reader.TotalSamples;
-            if (frames <= 0 || reader.SampleRate <= 0) return Silent(line, "is empty");
+            // The sizes a damaged header gives are checked before any room is made for the samples.
+            var total = reader.TotalSamples;
             var channels = reader.Channels;
+            if (total <= 0 || reader.SampleRate <= 0) return Silent(line, "is empty");
+            if (channels is < 1 or > 2 || reader.SampleRate is < 8000 or > 96000 || total > (long)MaxSeconds * reader.SampleRate)
+                return Silent(line, "has a damaged header (" + total + " samples, " + channels + " channels at " + reader.SampleRate + " Hz)");
+            var frames = (int)total;
             return AudioClip.CreateLazy(line.Clip, frames, channels, () => Decode(line, frames * channels), reader.SampleRate);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or InvalidOperationException or NotSupportedException or IndexOutOfRangeException)

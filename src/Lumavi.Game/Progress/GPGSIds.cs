@@ -18,10 +18,11 @@ public static class GPGSIds
     public const string leaderboard_thoughts_battle = "lumavi.leaderboard.thoughts_battle";
 }
 
-/// <summary>One achievement or leaderboard as the service screens show it.</summary>
-public sealed record ServiceEntry(string Id, string English, string Spanish)
+/// <summary>One achievement or leaderboard as the service screens show it; an achievement also says what earns it.</summary>
+public sealed record ServiceEntry(string Id, string English, string Spanish, string EarnEnglish = "", string EarnSpanish = "")
 {
     public string Name => ServiceTexts.Pick(English, Spanish);
+    public string Earn => ServiceTexts.Pick(EarnEnglish, EarnSpanish);
 }
 
 /// <summary>
@@ -32,13 +33,20 @@ public static class GameServiceCatalogue
 {
     private static readonly ServiceEntry[] _achievements =
     [
-        new(GPGSIds.achievement_walking_the_path, "Walking The Path", "Recorriendo El Camino"),
-        new(GPGSIds.achievement_chakra_master, "Chakra Master", "Maestro de los Chakras"),
-        new(GPGSIds.achievement_thoughts_fighter, "Thoughts Fighter", "Luchador de Pensamientos"),
-        new(GPGSIds.achievement_meditation_rookie, "Meditation Rookie", "Aprendiz de Meditación"),
-        new(GPGSIds.achievement_meditation_master, "Meditation Master", "Maestro de Meditación"),
-        new(GPGSIds.achievement_inner_peace, "Inner Peace", "Paz Interior"),
-        new(GPGSIds.achievement_the_masters_garment, "The Master's Garment", "La Túnica del Maestro"),
+        new(GPGSIds.achievement_walking_the_path, "Walking The Path", "Recorriendo El Camino",
+            "Walk The Path to its last level", "Recorre El Camino hasta el último nivel"),
+        new(GPGSIds.achievement_chakra_master, "Chakra Master", "Maestro de los Chakras",
+            "Score 300 or more in a Chakras game", "Logra 300 puntos o más en Chakras"),
+        new(GPGSIds.achievement_thoughts_fighter, "Thoughts Fighter", "Luchador de Pensamientos",
+            "Keep calm 10 minutes in a free battle", "Mantén la calma 10 minutos en batalla libre"),
+        new(GPGSIds.achievement_meditation_rookie, "Meditation Rookie", "Aprendiz de Meditación",
+            "Meditate 15 minutes in one sit", "Medita 15 minutos en una sesión"),
+        new(GPGSIds.achievement_meditation_master, "Meditation Master", "Maestro de Meditación",
+            "Meditate 45 minutes in one sit", "Medita 45 minutos en una sesión"),
+        new(GPGSIds.achievement_inner_peace, "Inner Peace", "Paz Interior",
+            "Kept for a later version of Lumavi", "Reservado para una versión futura"),
+        new(GPGSIds.achievement_the_masters_garment, "The Master's Garment", "La Túnica del Maestro",
+            "Put on the master's garment", "Ponte la túnica del maestro"),
     ];
 
     private static readonly ServiceEntry[] _leaderboards =

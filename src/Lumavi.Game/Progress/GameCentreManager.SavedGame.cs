@@ -13,7 +13,7 @@ public sealed partial class GameCentreManager
     /// <summary>Asks for a cloud save; the record written is the one current when the saved game opens.</summary>
     public void SaveGame(byte[] datatosave)
     {
-        if (!Service.IsAuthenticated) return;
+        if (!Service.IsAuthenticated || ProgressUnreadable()) return;
         _isSaving = true;
         SetScreenShot();
         OpenSnapshot(_saveGameName);
@@ -70,6 +70,7 @@ public sealed partial class GameCentreManager
         }
         if (_isSaving)
         {
+            if (ProgressUnreadable()) return;
             var bytes = ObjectToByteArray(LevelSelector.instance.CurrentGameData);
             SaveGame(game, bytes, TimeSpan.FromSeconds(PlayTime(_timer)));
         }
@@ -78,6 +79,14 @@ public sealed partial class GameCentreManager
             LockScreen(LoadingCaption);
             LoadGameData(game);
         }
+    }
+
+    // The record in memory is the defaults, not the player's: it must never take the cloud copy's place.
+    private static bool ProgressUnreadable()
+    {
+        if (!LevelSelector.HasInstance || !LevelSelector.instance.ProgressUnreadable) return false;
+        Log.WarningOnce("cloud:unreadable", "The cloud save is not written: the stored progress could not be opened in this run.");
+        return true;
     }
 
     public void LoadGameData(SavedGameMetadata game) => Service.ReadBinaryData(game, OnSavedGameDataRead);

@@ -30,6 +30,11 @@ public sealed class LevelSelector : Monosingleton<LevelSelector>
     public int LenghtMeditation;
     public int MusicMeditation;
     public bool RelaxFirst = true;
+    /// <summary>The meditation's interval bell and start delay, as indices of the set-up screen's lists.</summary>
+    public int IntervalBellMeditation;
+    public int StartDelayMeditation;
+    /// <summary>Show the sit's time on screen.</summary>
+    public bool ShowTimeMeditation = true;
     public bool ComingBackToThePath;
     /// <summary>The progress record; the designer default until a stored one is loaded.</summary>
     public GameData CurrentGameData = new();
@@ -136,6 +141,9 @@ public sealed class LevelSelector : Monosingleton<LevelSelector>
             ["secret_id"] = secretID,
             ["time_elapsed"] = Time.timeSinceLevelLoad,
         });
+
+    /// <summary>The stored progress could not be opened in this run: the record here is not the player's.</summary>
+    public bool ProgressUnreadable => Store.Unreadable;
 
     private void SaveToCloud()
     {

@@ -40,12 +40,12 @@ public sealed class PlayGames : Component
 
     public void SignOut() => SetButtonText(ServiceTexts.IsEnglish ? "Sign in" : "conectar");
 
-    /// <summary>Shows the caption in sentence case ("Sign in", "Desconectar"), the one casing of every button.</summary>
+    /// <summary>
+    /// Shows the caption in upper case ("SIGN IN", "DESCONECTAR"): the sign-in caption keeps its
+    /// own casing, apart from the sentence case of the other buttons.
+    /// </summary>
     public void SetButtonText(string text)
     {
-        if (_buttonText != null) _buttonText.text = SentenceCase(text);
+        if (_buttonText != null) _buttonText.text = text.ToUpperInvariant();
     }
-
-    public static string SentenceCase(string text) =>
-        text.Length == 0 ? text : char.ToUpper(text[0], System.Globalization.CultureInfo.InvariantCulture) + text[1..].ToLowerInvariant();
 }

@@ -32,9 +32,7 @@ public sealed class CloudMovement : Component
     public void MoveCloud()
     {
         if (_moveCloud != null) StopCoroutine(_moveCloud);
-        _moveCloud = null;
-        var co = StartCoroutine(Drift());
-        if (co.IsRunning) _moveCloud = co;
+        _moveCloud = StartCoroutine(Drift());
     }
 
     private IEnumerator Drift()

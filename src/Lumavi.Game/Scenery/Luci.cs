@@ -130,10 +130,6 @@ public sealed class Luci : Component
         _grow = null;
         transform.localScale = Vector3.Zero;
         transform.position = _initialPos;
-        if (_isNight || _alwaysMove)
-        {
-            var co = StartCoroutine(Grow(1, 0));
-            _grow = co.IsRunning ? co : null;
-        }
+        if (_isNight || _alwaysMove) _grow = StartCoroutine(Grow(1, 0));
     }
 }

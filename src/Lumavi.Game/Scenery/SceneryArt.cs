@@ -23,15 +23,21 @@ public static class SceneryArt
     public const float SunX = 0.72f, MoonX = 0.35f;
     public const int SunRow = 200, MoonRow = 140;
 
-    private static readonly Color[] DayStops = [Hex("#6f93cf"), Hex("#94b4e4"), Hex("#c9d5ef"), Hex("#f6dccb")];
-    private static readonly Color[] DuskStops = [Hex("#f6dccb"), Hex("#f0b0a4"), Hex("#9a6fa8"), Hex("#2a2158"), Hex("#0e0b26")];
+    private static readonly Color[] DayStops = [Hex("#7a9dd6"), Hex("#94b4e4"), Hex("#c9d5ef"), Hex("#f6dccb")];
     private static readonly Color[] NightStops = [Hex("#0e0b26"), Hex("#1a1542"), Hex("#2e2462"), Hex("#5a4386")];
-    private static readonly Color[] DawnStops = [Hex("#5a4386"), Hex("#6a6aa8"), Hex("#6f93cf")];
+    /// <summary>
+    /// The seam under the night, which joins it to the day's zenith: the only rows a change shows
+    /// besides the two looks. Each stop is lighter than the one above it, so a change never puts a
+    /// dark band under a lighter sky (the warm horizon of a dawn or a dusk is the glow's, see DuskGlow).
+    /// </summary>
+    private static readonly Color[] SeamStops = [Hex("#5a4386"), Hex("#684f93"), Hex("#7f65a5"), Hex("#9479b4"), Hex("#9d8cc4"), Hex("#8f9cd4"), Hex("#7a9dd6")];
 
     /// <summary>
     /// The sky as a repeating strip: the sprite shows half the texture; a vertical offset of 0 shows the
-    /// day, 0.5 the night, and 1 (one texture height on) the day again. The sun sits in the day, the
-    /// moon's haze in the night (the lights are sprites that ride the scroll, see SkyLight).
+    /// day and 0.5 the night. Going from 0 to 0.5 the sky moves down (the night comes over from the
+    /// zenith), and back from 0.5 to 0 it moves up (the day rises from the horizon); both pass the seam
+    /// under the night. The sun sits in the day, the moon's haze in the night (the lights are sprites
+    /// that ride the scroll, see SkyLight).
     /// </summary>
     public static Sprite Sky(float worldWidth, float worldHeight, float shown = 1f) => ArtCache.GetOrMake($"scenery-sky/{worldWidth}x{worldHeight}/{shown}", () =>
     {
@@ -42,9 +48,11 @@ public static class SceneryArt
         {
             var half = y < SkyHeight / 2;
             var row = half ? y : y - SkyHeight / 2;
+            // Below the day's look the day's horizon simply goes on: the scroll never brings those rows
+            // above the land (a dusk moves the sky down, a dawn back up, both through the night's seam).
             var baseColor = row < SkyVisibleRows
                 ? Art.Sample(half ? DayStops : NightStops, row / (float)SkyVisibleRows)
-                : Art.Sample(half ? DuskStops : DawnStops, (row - SkyVisibleRows) / (float)(SkyHeight / 2 - SkyVisibleRows - 1));
+                : half ? DayStops[^1] : Art.Sample(SeamStops, (row - SkyVisibleRows) / (float)(SkyHeight / 2 - SkyVisibleRows - 1));
             for (var x = 0; x < SkyWidth; x++)
             {
                 var c = baseColor;
@@ -88,6 +96,72 @@ public static class SceneryArt
             return c with { a = Math.Max(halo, lit) };
         });
     });
+
+    /// <summary>
+    /// The warm light low on the sky at a dawn or a dusk: peach at the horizon through rose to clear,
+    /// a tall strip the weather's change fades in and out (see DuskGlow); its bottom rows sit behind the land.
+    /// </summary>
+    public static Sprite DuskGlow() => ArtCache.GetOrMake("scenery-dusk-glow", () =>
+    {
+        const int w = 4, h = 256;
+        var tex = new Texture2D(w, h, "Dusk Glow");
+        for (var y = 0; y < h; y++)
+        {
+            // Row 0 is the top: clear there, the strongest at the bottom.
+            var v = y / (float)(h - 1);
+            var c = Color.Lerp(Hex("#e9a3b4"), Hex("#ffc9a0"), Math.Clamp((v - 0.45f) / 0.55f, 0, 1));
+            // Full over its lowest quarter (behind the lowest ridges), fading out above.
+            var a = MathF.Pow(Math.Clamp(v / 0.75f, 0, 1), 1.3f);
+            for (var x = 0; x < w; x++) tex.SetPixel(x, y, c with { a = a });
+        }
+        tex.Apply();
+        return new Sprite(tex, 4, pivotY: 0f, name: "Dusk Glow");
+    });
+
+    /// <summary>
+    /// A fall of pale water out of a cleft in the mountains: a soft shadow of the cleft round its head
+    /// (the water comes out of the rock, not off the top of a post), the water widening a little as it
+    /// drops, streaked, and a bank of foam where it meets the lake. Its bottom rows are the foam.
+    /// </summary>
+    public static Sprite Waterfall() => ArtCache.GetOrMake("scenery-waterfall", () =>
+    {
+        const int w = 200, h = 400;
+        const float cx = w / 2f;
+        var foam = Shapes.RoundedBox(cx, h - 26, 84, 14, 14).Union(Shapes.Circle(cx - 40, h - 34, 20))
+            .Union(Shapes.Circle(cx + 6, h - 40, 24)).Union(Shapes.Circle(cx + 46, h - 32, 18));
+        return Paint(w, h, "Waterfall", 100, (x, y) =>
+        {
+            var v = y / h;
+            var half = 24 + 16 * v;
+            // The water comes in out of the rock over its first rows.
+            var emerge = Math.Clamp((y - 6) / 70f, 0, 1);
+            var inWater = Mask.Edge(MathF.Abs(x - cx) - half, 2f) * Mask.Edge(y - (h - 20), 2f) * emerge;
+            var streak = 0.5f + 0.5f * MathF.Sin((x - cx) / half * 9.4f + MathF.Sin(y * 0.02f) * 0.6f);
+            var water = Color.Lerp(Hex("#b9dcef"), Hex("#f1fbff"), streak * 0.8f);
+            water = Color.Lerp(water, Hex("#8fb3dc"), Math.Clamp((MathF.Abs(x - cx) - half + 8) / 8f, 0, 1) * 0.6f);
+            // The cleft: a shadow in the mountain, widest round the head of the fall and gone by its middle.
+            var cleft = Math.Clamp(1 - MathF.Abs(x - cx) / (half + 30), 0, 1) * Math.Clamp(1 - y / 160f, 0, 1) * Math.Clamp(y / 12f, 0, 1);
+            var inFoam = Mask.Edge(foam(x, y), 2.5f);
+            var shadow = Hex("#5d548f");
+            var a = Math.Max(inWater * 0.95f, cleft * 0.55f);
+            var c = a > 0 ? Color.Lerp(shadow, water, inWater * 0.95f / a) : shadow;
+            c = Color.Lerp(c, Hex("#fbfdff"), inFoam);
+            return c with { a = Math.Max(a, inFoam * 0.95f) };
+        });
+    });
+
+    /// <summary>
+    /// Where a picture's silhouette begins from the top at a share <paramref name="u"/> of its width
+    /// (0 at the top edge, 1 at the bottom; 1 where the column is clear): the ridge of hills or mountains.
+    /// </summary>
+    public static float RidgeAt(Sprite sprite, float u)
+    {
+        var t = sprite.texture;
+        var x = Math.Clamp((int)(u * t.Width), 0, t.Width - 1);
+        for (var y = 0; y < t.Height; y++)
+            if (t.Pixels[y * t.Width + x].a >= 128) return y / (float)t.Height;
+        return 1f;
+    }
 
     /// <summary>A dark indigo square: the night overlay, stretched over the landscape and tinted by the weather's alpha.</summary>
     public static Sprite NightShade() => ArtCache.GetOrMake("scenery-shade", () =>
@@ -200,6 +274,9 @@ public static class SceneryArt
             return c with { a = Math.Max(inCrown, inStem) };
         });
     });
+
+    /// <summary>Where a pine's trunk ends, as a share of the picture's height from its top.</summary>
+    public const float PineFoot = 415f / 420f;
 
     /// <summary>A pine: three stacked soft cones on a short trunk.</summary>
     public static Sprite Pine(Color needles, Color trunk) => ArtCache.GetOrMake($"scenery-pine/{Key(needles)}/{Key(trunk)}", () =>

@@ -54,6 +54,9 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
     /// <summary>Graphics tinted grey at night (images or sprites).</summary>
     public IColorTarget? _rock, _button1, _button2;
 
+    /// <summary>The opening look for a designer's look at one phase: 0 the day, 1 the night, anything else a random one.</summary>
+    public int _opening = -1;
+
     private Coroutine? _weather;
     private Coroutine? _leafRoutine;
 
@@ -72,6 +75,8 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
     {
         Application.targetFrameRate = 60;
         var night = GameRandom.Range(0, 2) == 1;
+        // The draw is made either way, so a seeded run keeps its sequence with or without a chosen opening.
+        if (_opening is 0 or 1) night = _opening == 1;
         if (night)
         {
             SetSkyOffset(_NightValue);
@@ -115,7 +120,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
         if (_weather != null) return;
         StartCoroutine(LightFade(towardsNight: false));
         DayChangeStarted.Invoke(CurrentWeather.Day, false);
-        _weather = Running(StartCoroutine(SkyScroll(_targetDay, night: false, rain: false)));
+        _weather = (StartCoroutine(SkyScroll(_targetDay, night: false, rain: false)));
     }
 
     public void StartNight()
@@ -131,7 +136,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
         StartCoroutine(LightFade(towardsNight: true));
         _stars?.SetActive(true);
         DayChangeStarted.Invoke(CurrentWeather.Night, rain);
-        _weather = Running(StartCoroutine(SkyScroll(_NightValue, night: true, rain)));
+        _weather = (StartCoroutine(SkyScroll(_NightValue, night: true, rain)));
     }
 
     /// <summary>Shows or hides the rain (for designer events).</summary>
@@ -166,7 +171,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
                 CurrentWeather = CurrentWeather.Day;
                 CurrentWeatherEvt.Invoke(CurrentWeather.Day, rain, _dayTime);
             }
-            if (_leafRoutine == null) _leafRoutine = Running(StartCoroutine(ShowLeaves()));
+            if (_leafRoutine == null) _leafRoutine = (StartCoroutine(ShowLeaves()));
         }
         else
         {
@@ -193,9 +198,6 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
         }
         _leafRoutine = null;
     }
-
-    /// <summary>The handle while the routine still runs: one that ended in its first step leaves none behind.</summary>
-    private static Coroutine? Running(Coroutine co) => co.IsRunning ? co : null;
 
     private void SetSkyOffset(float y)
     {

@@ -44,14 +44,14 @@ public static class GameServiceScreens
     public const float RowHeight = 52;
     private const float Font = 28, Small = 24;
 
-    private static (GameObject Root, OverlayCard Card, RectTransform Rows) Frame(string name, Func<string> title)
+    private static (GameObject Root, OverlayCard Card, RectTransform Rows) Frame(string name, Func<string> title, float spacing = 6)
     {
         var canvas = UiKit.Canvas(name, SortingOrder);
         Engine.DontDestroyOnLoad(canvas.gameObject);
         var card = Overlays.Card(canvas.transform, name + " Overlay", CardWidth, 400, "");
         LiveText.Bind(card.Title, title);
         // Seven achievements and the close button fit under the toast band of an 800 × 600 window.
-        var rows = Overlays.Rows(card, spacing: 6);
+        var rows = Overlays.Rows(card, spacing: spacing);
         return (canvas.gameObject, card, rows);
     }
 
@@ -70,14 +70,18 @@ public static class GameServiceScreens
     }
 
     /// <summary>A row of the lists: a name at the left and a state at the right, one style on every screen.</summary>
-    private static RectTransform ListRow(RectTransform rows, string name, Func<string> left, Func<string> right, Color rightColour, bool lit = true)
+    private static RectTransform ListRow(RectTransform rows, string name, Func<string> left, Func<string> right, Color rightColour, bool lit = true, float height = RowHeight)
     {
-        var row = Overlays.Row(rows, name, RowHeight);
-        UiKit.Image(row, lit ? Palette.Dusk : Palette.DeepIndigo, Art.RoundedRect(780, (int)RowHeight, 18));
+        var row = Overlays.Row(rows, name, height);
+        UiKit.Image(row, lit ? Palette.Dusk : Palette.DeepIndigo, Art.RoundedRect(780, (int)height, 18));
         row.gameObject.AddComponent<RoundedToSize>().Bind(row.GetComponent<Image>()!, 18);
-        var nameRect = new GameObject("Name", row.transform).AddComponent<RectTransform>().StretchX(0.5f, RowHeight, 24, 250);
-        LiveText.Bind(UiKit.Label(nameRect, "", Font, lit ? Palette.Cream : Palette.Lavender, TextAnchor.MiddleLeft), left);
-        var stateRect = UiKit.Rect(row.transform, "State", 1f, 0.5f, 230, RowHeight, -139);
+        // A taller row keeps its name on the upper line, leaving the lower one for a second text.
+        var twoLines = height > RowHeight;
+        var nameRect = new GameObject("Name", row.transform).AddComponent<RectTransform>();
+        if (twoLines) nameRect.StretchX(0f, 30, 24, 250, 17);
+        else nameRect.StretchX(0.5f, RowHeight, 24, 250);
+        LiveText.Bind(UiKit.Label(nameRect, "", twoLines ? Small + 2 : Font, lit ? Palette.Cream : Palette.Lavender, TextAnchor.MiddleLeft), left);
+        var stateRect = UiKit.Rect(row.transform, "State", 1f, 0.5f, 230, height, -139);
         LiveText.Bind(UiKit.Label(stateRect, "", Small, rightColour, TextAnchor.MiddleRight), right);
         return row;
     }
@@ -155,16 +159,21 @@ public static class GameServiceScreens
         return root;
     }
 
-    public static GameObject AchievementsScreen(IReadOnlyList<(Func<string> Name, bool Unlocked)> achievements)
+    public const float AchievementRowHeight = 58;
+
+    public static GameObject AchievementsScreen(IReadOnlyList<(Func<string> Name, Func<string> Earn, bool Unlocked)> achievements)
     {
         const string name = "GameService Achievements";
-        var (root, _, rows) = Frame(name, () => ServiceTexts.AchievementsTitle);
+        var (root, _, rows) = Frame(name, () => ServiceTexts.AchievementsTitle, spacing: 4);
         var screen = root.AddComponent<ServiceScreen>();
         for (var i = 0; i < achievements.Count; i++)
         {
-            var (title, unlocked) = achievements[i];
-            ListRow(rows, name + " Row " + i, title, () => unlocked ? ServiceTexts.Unlocked : ServiceTexts.Locked,
-                unlocked ? Palette.Mint : Palette.Lavender, unlocked);
+            var (title, earn, unlocked) = achievements[i];
+            var row = ListRow(rows, name + " Row " + i, title, () => unlocked ? ServiceTexts.Unlocked : ServiceTexts.Locked,
+                unlocked ? Palette.Mint : Palette.Lavender, unlocked, AchievementRowHeight);
+            // What earns it, under its name, in both languages.
+            var earnRect = new GameObject("Earn", row.transform).AddComponent<RectTransform>().StretchX(1f, 26, 24, 200, -15);
+            LiveText.Bind(UiKit.Label(earnRect, "", Small - 2, Palette.Lavender, TextAnchor.MiddleLeft), earn);
         }
         CloseButton(rows, name, screen, null);
         return root;

@@ -1,4 +1,6 @@
 using System.Net;
+using System.Net.Sockets;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Lumavi.Platform;
 
@@ -11,24 +13,66 @@ namespace Lumavi.Game.Services;
 /// plus one byte of the (decompressed) body is read, and a larger body is an error. The body must
 /// be UTF-8; a byte-order mark is dropped.
 /// </summary>
-public sealed class HttpWebGet(TimeSpan timeout, int maxBytes) : WebGetBase
+public sealed class HttpWebGet : WebGetBase
 {
     public const int MaxRedirects = 5;
 
-    private static readonly HttpClient Shared = new(new SocketsHttpHandler
+    private static readonly HttpClient Shared = NewClient(NewHandler());
+
+    private readonly HttpClient _client;
+
+    public HttpWebGet(TimeSpan timeout, int maxBytes) : this(timeout, maxBytes, Shared) { }
+
+    /// <summary>Over a client of the caller's own (tests count the bytes off the wire through it).</summary>
+    internal HttpWebGet(TimeSpan timeout, int maxBytes, HttpClient client)
     {
-        AllowAutoRedirect = false,
-        AutomaticDecompression = DecompressionMethods.All,
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-    })
+        _client = client;
+        RequestTimeout = timeout <= TimeSpan.Zero ? TimeSpan.FromSeconds(10) : timeout;
+        MaxBytes = maxBytes <= 0 ? 64 * 1024 : maxBytes;
+    }
+
+    /// <param name="onConnection">Wraps each new connection (tests count what is read through it).</param>
+    internal static SocketsHttpHandler NewHandler(Func<Stream, Stream>? onConnection = null)
+    {
+        // The handler sends a request again, up to three times, when a server drops the connection
+        // before answering; each request gets one connection here, so it is sent once.
+        var connected = new ConditionalWeakTable<HttpRequestMessage, object>();
+        return new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            AutomaticDecompression = DecompressionMethods.All,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+            // A refused body closes its connection at once: draining it for reuse would read up to 1 MiB more.
+            MaxResponseDrainSize = 0,
+            ConnectCallback = async (context, token) =>
+            {
+                if (context.InitialRequestMessage is { } message && !connected.TryAdd(message, message))
+                    throw new IOException("the server closed the connection without an answer");
+                var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+                try
+                {
+                    await socket.ConnectAsync(context.DnsEndPoint, token).ConfigureAwait(false);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+                Stream stream = new NetworkStream(socket, ownsSocket: true);
+                return onConnection?.Invoke(stream) ?? stream;
+            },
+        };
+    }
+
+    internal static HttpClient NewClient(HttpMessageHandler handler) => new(handler)
     {
         Timeout = Timeout.InfiniteTimeSpan, // ours covers the body too
     };
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    public TimeSpan RequestTimeout { get; } = timeout <= TimeSpan.Zero ? TimeSpan.FromSeconds(10) : timeout;
-    public int MaxBytes { get; } = maxBytes <= 0 ? 64 * 1024 : maxBytes;
+    public TimeSpan RequestTimeout { get; }
+    public int MaxBytes { get; }
 
     protected override void Send(WebGetRequest request, Uri address)
     {
@@ -51,7 +95,7 @@ public sealed class HttpWebGet(TimeSpan timeout, int maxBytes) : WebGetBase
             for (var hops = 0; ; hops++)
             {
                 using var message = new HttpRequestMessage(HttpMethod.Get, current);
-                using var response = await Shared.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
                 var code = (int)response.StatusCode;
                 if (code is >= 300 and < 400 && response.Headers.Location is { } location)
                 {

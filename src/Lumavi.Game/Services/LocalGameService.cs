@@ -235,7 +235,7 @@ public sealed class LocalGameService : IGameService
     public void ShowAchievementsUI()
     {
         if (!IsAuthenticated) return;
-        GameServiceScreens.AchievementsScreen(Achievements.Select(a => ((Func<string>)(() => a.Name), IsUnlocked(a.Id))).ToList());
+        GameServiceScreens.AchievementsScreen(Achievements.Select(a => ((Func<string>)(() => a.Name), (Func<string>)(() => a.Earn), IsUnlocked(a.Id))).ToList());
     }
 
     public void ShowLeaderboardUI()

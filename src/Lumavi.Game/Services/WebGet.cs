@@ -41,7 +41,7 @@ public sealed class WebGetRequest
     internal CancellationToken Token => _abort.Token;
 
     /// <summary>The routine that waits for the answer: stopping it abandons the request.</summary>
-    public WebGetRequest WaitedOnBy(Coroutine routine)
+    public WebGetRequest WaitedOnBy(Coroutine? routine)
     {
         _waiter = routine;
         return this;

@@ -5,8 +5,9 @@ namespace Lumavi.Game.SoundKit;
 
 /// <summary>
 /// Long clips (music, ambience) are kept in the player's cache folder after they are first made,
-/// as 16-bit samples, so later launches read them instead of synthesising again. A missing,
-/// short or unreadable file is simply made again.
+/// as 16-bit samples and a check (the first bytes of their SHA-256), so later launches read them
+/// instead of synthesising again. A missing, short, unreadable or damaged file (its check fails) is
+/// simply made again; a folder standing at the file's name is removed so the sound can be kept.
 /// </summary>
 internal static class ClipCache
 {
@@ -17,6 +18,7 @@ internal static class ClipCache
     private static readonly string Version = typeof(ClipCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
     /// <summary>Short effects are quicker to make than to read.</summary>
     private const int MinCachedSamples = AudioClip.DefaultFrequency * 4;
+    private const int CheckBytes = 16;
 
     public static float[] LoadOrMake(string clipName, int frames, int channels, Func<float[]> make)
     {
@@ -67,28 +69,60 @@ internal static class ClipCache
 
     private static float[]? TryRead(string path, int expected)
     {
+        var name = Path.GetFileName(path);
         try
         {
-            var bytes = SafeFile.ReadRegular(path, expected * 2, out var problem);
+            var bytes = SafeFile.ReadRegular(path, expected * 2 + CheckBytes, out var problem);
             if (problem != null)
             {
-                Log.Warning("The cached sound " + Path.GetFileName(path) + " cannot be used (" + problem + "); making it again.");
+                Log.Warning("The cached sound " + name + " cannot be used (" + problem + "); making it again.");
                 return null;
             }
             if (bytes == null) return null;
-            if (bytes.Length != expected * 2)
+            if (bytes.Length == 0)
             {
-                Log.Warning("The cached sound " + Path.GetFileName(path) + " has the wrong size; making it again.");
+                // Empty caches come many at once (a disk that was full): one warning says it for all.
+                Log.WarningOnce("sound-cache-empty", "Cached sounds are empty (" + name + " the first); they are made again.");
+                Log.Info("The cached sound " + name + " is empty; making it again.");
                 return null;
             }
-            var data = new float[bytes.Length / 2];
+            if (bytes.Length != expected * 2 + CheckBytes)
+            {
+                Log.Warning("The cached sound " + name + " has the wrong size; making it again.");
+                return null;
+            }
+            var samples = bytes.AsSpan(0, expected * 2);
+            if (!Check(samples).SequenceEqual(bytes.AsSpan(expected * 2)))
+            {
+                Log.Warning("The cached sound " + name + " failed its check (damaged); making it again.");
+                return null;
+            }
+            var data = new float[expected];
             for (var i = 0; i < data.Length; i++) data[i] = BitConverter.ToInt16(bytes, i * 2) / 32767f;
             return data;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Could not read the cached sound " + Path.GetFileName(path) + " (" + e.Message + "); making it again.");
+            Log.Warning("Could not read the cached sound " + name + " (" + e.Message + "); making it again.");
             return null;
+        }
+    }
+
+    private static byte[] Check(ReadOnlySpan<byte> samples) =>
+        System.Security.Cryptography.SHA256.HashData(samples)[..CheckBytes];
+
+    // Only the cache's own folder is ever removed: it stands at a name the game gave one of its files.
+    private static void RemoveFolderInPlace(string path)
+    {
+        if (SafeFile.KindOf(path) != EntryKind.Directory) return;
+        try
+        {
+            Directory.Delete(path, recursive: true);
+            Log.Warning("A folder stood in place of the cached sound " + Path.GetFileName(path) + "; it is removed so the sound can be kept.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info("A folder in place of the cached sound " + Path.GetFileName(path) + " could not be removed: " + e.Message);
         }
     }
 
@@ -107,12 +141,14 @@ internal static class ClipCache
         }
         try
         {
-            var bytes = new byte[data.Length * 2];
+            var bytes = new byte[data.Length * 2 + CheckBytes];
             for (var i = 0; i < data.Length; i++)
             {
                 var v = (short)Math.Clamp(MathF.Round(data[i] * 32767f), short.MinValue, short.MaxValue);
                 BitConverter.TryWriteBytes(bytes.AsSpan(i * 2), v);
             }
+            Check(bytes.AsSpan(0, data.Length * 2)).CopyTo(bytes.AsSpan(data.Length * 2));
+            RemoveFolderInPlace(path);
             AtomicFile.WriteCache(path, bytes);
             RemoveOlderBuilds(path);
         }

@@ -30,11 +30,28 @@ public abstract class IntroLoader : Component
 
     protected int ScreenCount => Current?.LevelObejct.Count ?? 0;
 
-    /// <summary>Waits for the progress keeper and reads the level (a finished path's 21 is read as 20).</summary>
+    /// <summary>The level is played in the other build, which is loading: this scene shows nothing.</summary>
+    protected bool PlayedElsewhere { get; private set; }
+
+    /// <summary>
+    /// Waits for the progress keeper and reads the level (a finished path's 21 is read as 20). A
+    /// level this scene does not play (the build opened directly on a battle level, say) would be
+    /// a dead end with no screens and no Start: the build that plays it is loaded instead.
+    /// </summary>
     protected IEnumerator ReadLevel()
     {
         while (!LevelSelector.HasInstance) yield return null;
         _currentLevel = PathLevels.Clamped(LevelSelector.instance.CurrentGameData.ThePathCurrentLevel, GetType().Name);
+        var here = SceneManager.ActiveSceneIndex;
+        var scene = PathLevels.SceneOf(_currentLevel);
+        if (here is SceneIds.PathBattle or SceneIds.PathChakras && here != scene)
+        {
+            Log.Warning($"{GetType().Name}: level {_currentLevel} is not played in build {here}; build {scene} plays it and is loaded.");
+            PlayedElsewhere = true;
+            if (LoadSceneUtility.HasInstance) LoadSceneUtility.instance.LoadScene(scene);
+            else SceneManager.LoadScene(scene);
+            yield break;
+        }
         if (ScreenCount == 0) Log.Warning($"{GetType().Name}: level {_currentLevel} has no introduction screens.");
     }
 
@@ -59,7 +76,6 @@ public abstract class IntroLoader : Component
     protected void StartChange()
     {
         _nextCoro = StartCoroutine(Change(_currentLevel));
-        if (!_nextCoro.IsRunning) _nextCoro = null;   // a change with nothing to wait for is already over
         _previousLevelIndex = _currentLevelIndex;
     }
 

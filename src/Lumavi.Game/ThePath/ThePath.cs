@@ -141,9 +141,12 @@ public sealed class ThePath : Component
         for (var i = 0; i < _levels.Length; i++)
         {
             var look = _levels[i];
-            if (Finished || i < CurrentLevel) Done(look);
+            if (i < CurrentLevel) Done(look);
             else if (i == CurrentLevel) Current(look);
         }
+        // A finished path draws every level done as well; level 20 keeps its current glow.
+        if (Finished)
+            foreach (var look in _levels) Done(look);
     }
 
     private static void Reached(LevelObjects look)
@@ -169,20 +172,24 @@ public sealed class ThePath : Component
         look.EventTofire.Invoke();
     }
 
-    // A remembered group that is not a head, or a level outside the path, is forgotten.
+    // The memory is a pair: a group that is not a head, or a replayed level outside the path, forgets
+    // both, exactly as if nothing had been remembered (a lone group would offer level −1 again).
     private void ReadReplayMemory()
     {
-        if (PlayerPrefs.HasKey(GroupKey))
+        if (!PlayerPrefs.HasKey(GroupKey) && !PlayerPrefs.HasKey(IndexKey)) return;
+        var group = PlayerPrefs.GetInt(GroupKey, -1);
+        var index = PlayerPrefs.GetInt(IndexKey, -1);
+        if (!PathLevels.IsHead(group))
         {
-            var group = PlayerPrefs.GetInt(GroupKey, -1);
-            if (PathLevels.IsHead(group)) ThePathCurrentLevel = group;
-            else if (group != -1) Log.Warning($"The stored replay group {group} is not a group head; it is forgotten.");
+            if (group != -1) Log.Warning($"The stored replay group {group} is not a group head; the replay memory is forgotten.");
+            return;
         }
-        if (PlayerPrefs.HasKey(IndexKey))
+        if (index is < 0 or > PathLevels.Last)
         {
-            var index = PlayerPrefs.GetInt(IndexKey, -1);
-            if (index is >= 0 and <= PathLevels.Last) ThePathCurrentIndex = index;
-            else if (index != -1) Log.Warning($"The stored replayed level {index} is outside the path; it is forgotten.");
+            Log.Warning($"The stored replayed level {index} is outside the path; the replay memory is forgotten.");
+            return;
         }
+        ThePathCurrentLevel = group;
+        ThePathCurrentIndex = index;
     }
 }

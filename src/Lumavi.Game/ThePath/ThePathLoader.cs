@@ -18,6 +18,7 @@ public sealed class ThePathLoader : IntroLoader
     private IEnumerator FirstFrame()
     {
         yield return ReadLevel();
+        if (PlayedElsewhere) yield break;
         ShowScreen(_currentLevelIndex);
         FireLevelEvent();
         if (ThoughtsManager.HasInstance) ThoughtsManager.instance.SetAttacks(_currentLevel);

@@ -130,6 +130,7 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
             _gameStarted = false;
             _onGameWin.Invoke();
             SoundManager.Instance?.PlaySFX(WinClip);
+            Journal.JournalRecorder.Battle(Journal.JournalRecorder.CurrentPathLevel, won: true, _currentTime);
             // A level won and played again in the same scene ("Again") has already moved the path on:
             // winning it twice must not skip the next level.
             if (!LevelSelector.HasInstance) Log.Warning("A Path battle was won with no progress keeper in the scene; the level is not advanced.");
@@ -141,6 +142,7 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
         StopRoutines();
         enabled = false;
         BakcButtonGameStarted = false;
+        Journal.JournalRecorder.Battle(_isThePath ? Journal.JournalRecorder.CurrentPathLevel : -1, won: false, _currentTime);
         if (!_isThePath)
         {
             var s = Mathf.RoundToInt(_currentTime);

@@ -22,11 +22,7 @@ public sealed class LiveText : Component
         live._text = text;
         live._make = make;
         live.Refresh();
-        if (live._refresh == null)
-        {
-            live._refresh = live.Refresh;
-            LocalisationTable.LanguageChanged.Add(live._refresh);
-        }
+        if (live.isActiveAndEnabled) live.Listen();
         return text;
     }
 
@@ -37,8 +33,22 @@ public sealed class LiveText : Component
         catch (Exception e) { Log.Error("A live text could not be made: " + e.Message); }
     }
 
-    protected override void OnDestroy()
+    // Only a shown text listens: a hidden one (a panel never opened, a scene left behind) is held by
+    // nothing, and catches up with the language when it is shown.
+    protected override void OnEnable()
+    {
+        Refresh();
+        Listen();
+    }
+
+    protected override void OnDisable()
     {
         if (_refresh != null) LocalisationTable.LanguageChanged.Remove(_refresh);
+    }
+
+    private void Listen()
+    {
+        _refresh ??= Refresh;
+        LocalisationTable.LanguageChanged.Add(_refresh);
     }
 }

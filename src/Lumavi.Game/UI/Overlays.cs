@@ -39,7 +39,9 @@ public static class Overlays
         fit.preferredSize = new Vector2(width, height);
         fit.margin = WindowMargin;
         Shadow(card, width, height);
-        var face = UiKit.Image(UiKit.Panel(card.transform, name + " Face"), Palette.Indigo, Art.RoundedRect((int)width, (int)height, CardRadius), raycast: true);
+        // Overlays start hidden: their large pictures paint on workers while the scene starts.
+        var face = UiKit.Image(UiKit.Panel(card.transform, name + " Face"), Palette.Indigo, PaintOnShow.Placeholder, raycast: true);
+        PaintOnShow.Soon(face, () => Art.RoundedRect((int)width, (int)height, CardRadius));
         card.gameObject.AddComponent<RoundedToSize>().Bind(face, CardRadius);
         var titleRect = new GameObject(titleName ?? name + " Title", card.transform).AddComponent<RectTransform>().StretchX(0f, TitleHeight, 80, 80, 50);
         var titleText = UiKit.Label(titleRect, title, TitleSize, Palette.Cream, bold: true);
@@ -86,7 +88,8 @@ public static class Overlays
         var shadow = UiKit.Panel(card.transform, card.gameObject.name + " Shadow");
         shadow.Stretch(-ShadowBlur);
         shadow.anchoredPosition = new Vector2(0, 10);
-        UiKit.Image(shadow, Palette.Shadow, Art.SoftShadow((int)MathF.Min(width, 512), (int)MathF.Min(height, 512), CardRadius, (int)ShadowBlur));
+        var image = UiKit.Image(shadow, Palette.Shadow, PaintOnShow.Placeholder);
+        PaintOnShow.Soon(image, () => Art.SoftShadow((int)MathF.Min(width, 512), (int)MathF.Min(height, 512), CardRadius, (int)ShadowBlur));
         shadow.transform.SetAsFirstSibling();
         return shadow;
     }

@@ -1,8 +1,10 @@
 namespace Lumavi.Platform;
 
 /// <summary>
-/// Float PCM at 44,100 Hz, mono or stereo (interleaved). A clip may be made lazily: its length is
-/// known at once, its samples are made the first time something needs them, then kept.
+/// PCM at 44,100 Hz, mono or stereo (interleaved). A clip may be made lazily: its length is known
+/// at once, its samples are made the first time something needs them, then kept as 16-bit samples
+/// (half the memory of floats; music and ambience are most of a scene's memory). A clip made from
+/// ready floats keeps them as given.
 /// </summary>
 public sealed class AudioClip
 {
@@ -11,6 +13,10 @@ public sealed class AudioClip
     private readonly Func<float[]>? _generate;
     private readonly object _gate = new();
     private volatile float[]? _data;
+    private volatile short[]? _pcm;
+
+    /// <summary>A 16-bit sample's value as a float: the scale the sound cache writes with.</summary>
+    internal const float PcmScale = 1f / 32767f;
 
     private AudioClip(string name, int frames, int channels, int frequency, float[]? data, Func<float[]>? generate)
     {
@@ -30,7 +36,7 @@ public sealed class AudioClip
     public int frequency { get; }
     /// <summary>Length in seconds.</summary>
     public float length => frequency <= 0 ? 0 : samples / (float)frequency;
-    public bool IsLoaded => _data != null;
+    public bool IsLoaded => _data != null || _pcm != null;
 
     /// <summary>A clip over ready samples (interleaved when stereo).</summary>
     public static AudioClip Create(string name, float[] data, int channels = 1, int frequency = DefaultFrequency) =>
@@ -41,20 +47,37 @@ public sealed class AudioClip
         new(name, frames, channels, frequency, null, generate);
 
     /// <summary>Makes the samples now (safe from a worker thread: the work is done once).</summary>
-    public void Load() => _ = Data;
+    public void Load() => Samples(out _, out _);
 
-    /// <summary>The interleaved samples, exactly <see cref="samples"/> × <see cref="channels"/> long.</summary>
-    internal float[] Data
+    /// <summary>
+    /// The interleaved samples, exactly <see cref="samples"/> × <see cref="channels"/> long: floats
+    /// for a clip made from floats, 16-bit (scaled by <see cref="PcmScale"/>) for a lazy one.
+    /// </summary>
+    internal void Samples(out float[]? floats, out short[]? pcm)
     {
-        get
+        floats = _data;
+        pcm = _pcm;
+        if (floats != null || pcm != null) return;
+        lock (_gate)
         {
-            var d = _data;
-            if (d != null) return d;
-            lock (_gate)
-            {
-                return _data ??= Generate();
-            }
+            if (_data == null && _pcm == null) _pcm = ToPcm(Generate());
+            floats = _data;
+            pcm = _pcm;
         }
+    }
+
+    /// <summary>One interleaved sample as a float.</summary>
+    internal float SampleAt(int index)
+    {
+        Samples(out var f, out var p);
+        return f != null ? f[index] : p![index] * PcmScale;
+    }
+
+    private static short[] ToPcm(float[] data)
+    {
+        var pcm = new short[data.Length];
+        for (var i = 0; i < data.Length; i++) pcm[i] = (short)Math.Clamp(MathF.Round(data[i] * 32767f), short.MinValue, short.MaxValue);
+        return pcm;
     }
 
     private float[] Generate()
@@ -76,11 +99,14 @@ public sealed class AudioClip
     /// <summary>Copies the samples (interleaved) into <paramref name="destination"/>.</summary>
     public bool GetData(float[] destination, int offsetFrames)
     {
-        var d = Data;
+        Samples(out var f, out var p);
+        var length = f?.Length ?? p!.Length;
         var start = (long)offsetFrames * channels;
-        if (start < 0 || start > d.Length) return false;
-        var n = (int)Math.Min(destination.Length, d.Length - start);
-        Array.Copy(d, start, destination, 0, n);
+        if (start < 0 || start > length) return false;
+        var n = (int)Math.Min(destination.Length, length - start);
+        if (f != null) Array.Copy(f, start, destination, 0, n);
+        else
+            for (var i = 0; i < n; i++) destination[i] = p![start + i] * PcmScale;
         return true;
     }
 

@@ -90,17 +90,21 @@ public abstract class Component : EngineObject
     /// <summary>
     /// Runs <paramref name="routine"/> up to its first yield now, then resumes it as its waits
     /// allow. The routine belongs to this component: it ends when the object is hidden or
-    /// destroyed. On an inactive object nothing starts and a finished handle is returned.
+    /// destroyed. Returns the handle of the running routine, or null when there is none: on an
+    /// inactive object nothing starts, and a routine that ends in its first step is already over.
+    /// So <c>_glide = StartCoroutine(Glide())</c> holds null once the glide is done, even when the
+    /// glide cleared the field itself before the assignment.
     /// </summary>
-    public Coroutine StartCoroutine(IEnumerator routine)
+    public Coroutine? StartCoroutine(IEnumerator routine)
     {
         var engine = gameObject.Engine;
         if (engine == null || !gameObject.activeInHierarchy || IsDestroyed)
         {
             Log.Warning("Coroutine couldn't be started because the game object '" + name + "' is inactive!");
-            return Coroutine.Finished;
+            return null;
         }
-        return engine.Routines.Start(this, routine);
+        var co = engine.Routines.Start(this, routine);
+        return co.IsRunning ? co : null;
     }
 
     public void StopCoroutine(Coroutine? routine)

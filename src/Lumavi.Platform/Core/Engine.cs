@@ -321,6 +321,9 @@ public sealed class Engine : IDisposable
             DestroyNow(go);
         }
         CompactObjects(force: true);
+        DrawRegistry.DropHidden();
+        Routines.Compact(force: true);
+        foreach (var s in _systems) s.OnSceneUnloaded();
         ActiveSceneIndex = buildIndex;
         Time.MarkLevelLoaded();
         using (BeginBuild())

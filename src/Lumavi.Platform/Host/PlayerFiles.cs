@@ -20,4 +20,7 @@ public static class PlayerFiles
 
     /// <summary>The window's size, place and state, restored at the next launch.</summary>
     public const string WindowState = "window.json";
+
+    /// <summary>The journal: one line for every sit and game, never edited, only added to.</summary>
+    public const string Journal = "journal.txt";
 }

@@ -4,7 +4,7 @@ namespace Lumavi.Platform;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
-public enum KeyCode { None, Escape, Space, Return, Tab, Left, Right, Up, Down, Backspace, F11, Shift }
+public enum KeyCode { None, Escape, Space, Return, Tab, Left, Right, Up, Down, Backspace, F11, Shift, N }
 
 /// <summary>The single touch of this frame, in screen pixels (origin top-left, y down).</summary>
 public readonly record struct Touch(TouchPhase phase, Vector2 position, Vector2 deltaPosition, Vector2 velocity);

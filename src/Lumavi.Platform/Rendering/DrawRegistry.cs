@@ -31,6 +31,37 @@ internal static class DrawRegistry
         _world.Add(c);
     }
 
+    /// <summary>
+    /// Drops hidden and destroyed drawables from the list (the renderer's pass, and every scene load,
+    /// so a run that draws nothing still lets go of the last scene).
+    /// </summary>
+    public static List<Component> DropHidden()
+    {
+        var kept = 0;
+        for (var i = 0; i < _world.Count; i++)
+        {
+            var c = _world[i];
+            var shown = c switch
+            {
+                SpriteRenderer s => Keep(ref s._drawShown, ref s._drawListed, s),
+                WorldText t => Keep(ref t._drawShown, ref t._drawListed, t),
+                ParticleSystem p => Keep(ref p._drawShown, ref p._drawListed, p),
+                _ => false,
+            };
+            if (shown) _world[kept++] = c;
+        }
+        _world.RemoveRange(kept, _world.Count - kept);
+        return _world;
+    }
+
+    private static bool Keep(ref bool shown, ref bool listed, Component c)
+    {
+        if (shown && !c.IsDestroyed) return true;
+        listed = false;
+        shown = false;
+        return false;
+    }
+
     private static void Clear()
     {
         _cameras.Clear();

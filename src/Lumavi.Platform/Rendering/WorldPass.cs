@@ -70,22 +70,7 @@ internal sealed class WorldPass
     /// <summary>Refreshes the entries from the registry, dropping hidden drawables.</summary>
     private void Collect()
     {
-        var world = DrawRegistry.World;
-        var kept = 0;
-        for (var i = 0; i < world.Count; i++)
-        {
-            var c = world[i];
-            var shown = c switch
-            {
-                SpriteRenderer s => Keep(ref s._drawShown, ref s._drawListed, s),
-                WorldText t => Keep(ref t._drawShown, ref t._drawListed, t),
-                ParticleSystem p => Keep(ref p._drawShown, ref p._drawListed, p),
-                _ => false,
-            };
-            if (!shown) continue;
-            world[kept++] = c;
-        }
-        world.RemoveRange(kept, world.Count - kept);
+        var world = DrawRegistry.DropHidden();
 
         // The entries keep last frame's order, so a steady scene is already sorted: refresh keys in place.
         if (_entries.Length < world.Count) Array.Resize(ref _entries, Math.Max(world.Count, _entries.Length * 2));
@@ -111,14 +96,6 @@ internal sealed class WorldPass
         }
         for (var i = n; i < old; i++) _entries[i] = default;
         _count = n;
-    }
-
-    private static bool Keep(ref bool shown, ref bool listed, Component c)
-    {
-        if (shown && !c.IsDestroyed) return true;
-        listed = false;
-        shown = false;
-        return false;
     }
 
     private static bool IsListed(Component c) => c switch

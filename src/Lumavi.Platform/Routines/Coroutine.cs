@@ -11,7 +11,6 @@ internal enum WaitKind : byte
 /// <summary>The handle of a running timed routine. Yielding it waits until that routine ends.</summary>
 public sealed class Coroutine : YieldInstruction
 {
-    internal static readonly Coroutine Finished = new(null!, null!) { IsRunning = false };
 
     /// <summary>The routine stepping now (the innermost nested one); outer ones wait in <see cref="Outer"/>.</summary>
     internal IEnumerator? Top;

@@ -260,9 +260,10 @@ internal sealed class RoutineRunner
         co.Owner._runningRoutines--;
     }
 
-    private void Compact()
+    /// <summary>Drops finished routines from the list (a scene load forces it, so the last scene's are let go).</summary>
+    public void Compact(bool force = false)
     {
-        if (_running.Count - _liveCount < 64 && _running.Count < 4 * _liveCount + 64) return;
+        if (!force && _running.Count - _liveCount < 64 && _running.Count < 4 * _liveCount + 64) return;
         _running.RemoveAll(static c => c == null || !c.IsRunning);
     }
 }

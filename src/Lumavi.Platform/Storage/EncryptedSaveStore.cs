@@ -18,7 +18,9 @@ namespace Lumavi.Platform;
 /// Writes go through <see cref="AtomicFile"/>: temporary file, flushed, then swapped in with the
 /// previous file kept as "name.bak". A file that does not open (wrong password, flipped bit,
 /// truncation) is logged, the backup is used instead, and it is set aside as "name.damaged" before
-/// the next write so it never replaces the good backup.
+/// the next write so it never replaces the good backup. When no copy opens and one failed the key's
+/// check (the password setting may have changed), the store is <see cref="Unreadable"/>: the files
+/// stay exactly as they are and this run saves nothing, so a wrong key never costs the progress.
 /// </summary>
 public sealed class EncryptedSaveStore : SaveStoreBase
 {
@@ -35,6 +37,8 @@ public sealed class EncryptedSaveStore : SaveStoreBase
     private readonly string _password;
     private readonly int _iterations;
     private byte[]? _salt;
+    private bool _keyRefused;
+    private bool _unreadable;
 
     /// <param name="iterations">PBKDF2 rounds for new files; tests pass a small number to stay fast.</param>
     public EncryptedSaveStore(string path, string password, int iterations = DefaultIterations, IStorageFiles? files = null)
@@ -45,6 +49,12 @@ public sealed class EncryptedSaveStore : SaveStoreBase
         if (_password.Length == 0) Log.Warning("The save store has no password setting; progress is encrypted with an empty password.");
         var opened = _file.Read<Opened>(Open, out _);
         if (opened != null) Adopt(opened);
+        else if (_keyRefused)
+        {
+            _unreadable = true;
+            Log.Error("The save file " + _file.Name + " does not open with the save password of this run (or every copy of it is damaged); "
+                + "it is left untouched, and progress made in this run is not saved.");
+        }
         if (_salt == null)
         {
             // A new player: pick the salt now and derive its key in the background, so the first
@@ -55,6 +65,8 @@ public sealed class EncryptedSaveStore : SaveStoreBase
     }
 
     public string FilePath => _file.FilePath;
+
+    public override bool Unreadable => _unreadable;
 
     /// <summary>Where the last good copy is kept.</summary>
     public string BackupPath => _file.BackupPath;
@@ -71,6 +83,7 @@ public sealed class EncryptedSaveStore : SaveStoreBase
     {
         opened = null;
         var error = SaveFileFormat.TryDecrypt(bytes, _password, Math.Min(_iterations, MinReadIterations), out var plain, out var salt);
+        if (ReferenceEquals(error, SaveFileFormat.CheckFailed)) _keyRefused = true;
         if (error != null) return error;
         try
         {
@@ -104,6 +117,12 @@ public sealed class EncryptedSaveStore : SaveStoreBase
     public override bool Save()
     {
         if (!Dirty) return true;
+        if (_unreadable)
+        {
+            Log.WarningOnce("unreadable:" + _file.FilePath, "Progress is not saved: " + _file.Name + " could not be opened in this run and is kept as it is.");
+            MarkFailed();
+            return false;
+        }
         try
         {
             var plain = JsonSerializer.SerializeToUtf8Bytes(ToJson());
@@ -135,6 +154,8 @@ public static class SaveFileFormat
     public const int HeaderLength = 4 + 2 + 1 + 1 + 4 + SaltLength + NonceLength + 4;
     public const int KeyLength = 32;
     private const int MaxPayload = 16 * 1024 * 1024;
+    /// <summary>What <see cref="TryDecrypt"/> answers when the tag does not match: a damaged body, or another key.</summary>
+    public const string CheckFailed = "its check failed (damaged, or written with another password)";
 
     public static byte[] Encrypt(ReadOnlySpan<byte> plain, string password, int iterations, byte[] salt)
     {
@@ -181,7 +202,7 @@ public static class SaveFileFormat
         }
         catch (AuthenticationTagMismatchException)
         {
-            return "its check failed (damaged, or written with another password)";
+            return CheckFailed;
         }
         plain = result;
         salt = saltBytes;

@@ -132,4 +132,6 @@ public static class PlayerFileLimits
     public const int ServiceSmall = 1024 * 1024;
     /// <summary>A saved game holds the record (64 KiB at most) and a cover picture.</summary>
     public const int ServiceSavedGame = 8 * 1024 * 1024;
+    /// <summary>Ten years of daily sits and games take about 1 MiB.</summary>
+    public const int Journal = 16 * 1024 * 1024;
 }

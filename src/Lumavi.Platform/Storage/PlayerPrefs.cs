@@ -77,6 +77,14 @@ public sealed class JsonFilePreferences : MemoryPreferences
             Log.WarningOnce("prefs-unwritable", "A preference cannot be written (" + e.Message + "); it is left out.");
             bytes = System.Text.Encoding.UTF8.GetBytes(WritableValues().ToJsonString(_indented));
         }
+        // Never a file its own reader would refuse: the last good copy stays instead.
+        if (bytes.Length > PlayerFileLimits.Preferences)
+        {
+            Log.Error("The preferences are not written: they would be " + SafeFile.FormatBytes(bytes.Length) + ", past the "
+                + SafeFile.FormatBytes(PlayerFileLimits.Preferences) + " they may hold; the last written copy is kept.");
+            Dirty = false;
+            return;
+        }
         // A refused write is logged; the next change tries again (not every frame).
         _file.TryWrite(bytes, "the preferences");
         Dirty = false;

@@ -22,6 +22,11 @@ public interface ISaveStore
     bool RejectLoadedCopy(string reason);
     /// <summary>The last write was refused by the disk (and nothing has been written since).</summary>
     bool WriteFailing { get; }
+    /// <summary>
+    /// The file is there but no copy opened with this run's key: it is left as it is (never written
+    /// over, set aside or sent anywhere), and nothing is saved in this run.
+    /// </summary>
+    bool Unreadable { get; }
 }
 
 /// <summary>The in-memory part shared by the file store and its test double.</summary>
@@ -36,6 +41,7 @@ public abstract class SaveStoreBase : JsonValueMap, ISaveStore
     public abstract bool Save();
 
     public bool WriteFailing { get; private set; }
+    public virtual bool Unreadable => false;
     private long _failedAtChange;
 
     /// <summary>The last write failed and nothing changed since: the frame flush waits for a change (a full disk stays full).</summary>
@@ -163,6 +169,16 @@ public static class SaveStores
             _open[full] = store;
         }
         return store;
+    }
+
+    /// <summary>
+    /// Forgets the open stores, so the next <see cref="Open"/> reads its file again (after the
+    /// player's files were restored from a backup). Pending changes are written first.
+    /// </summary>
+    public static void Reopen()
+    {
+        SaveAll();
+        _open.Clear();
     }
 
     /// <summary>

@@ -184,6 +184,39 @@ public class ChakaraTests
         Assert.DoesNotContain(Engine.FindAll<Chakara>(), x => x.gameObject.activeInHierarchy);
     }
 
+    [Theory]
+    // Came to rest in its holder: the landing restarts as a game-over landing (0.39 s + 0.7 s).
+    [InlineData(true, 0.39f + 0.7f)]
+    // Let go too slowly: the miss restarts as a game-over miss (0.3 s + 0.8 s).
+    [InlineData(false, 0.3f + 0.8f)]
+    public void A_chakra_that_switched_itself_off_still_restarts_its_ending_at_game_over(bool landed, float gameOverEnding)
+    {
+        using var stage = new ChakrasStage();
+        stage.BeginGame();
+        Chakara c;
+        if (landed)
+        {
+            (c, _) = RestIn(stage, 0.1f, Id);
+        }
+        else
+        {
+            c = stage.TakeChakra(2, Field);
+            ChakrasStage.Pair(c, stage.TakeHolder(2, Field + new Vector2(0, 1f), Id), Id);
+            stage.Host.Seconds(0.3f);
+            c.AddridVelocityWithEvent(new Vector3(0, 0.3f, 0));
+        }
+        Assert.True(stage.Host.RunUntil(() => !c.enabled, 0.5f), "the chakra did not switch itself off");
+        Assert.Equal(landed, c._isColliding);
+        stage.Host.Seconds(0.2f);
+
+        var overAt = -1f;
+        ScoreChakara.OnGameOver.Add(() => overAt = Time.time);
+        stage.Score.DeductTime(-1000);
+        Assert.True(stage.Host.RunUntil(() => overAt >= 0, 0.5f));
+        Assert.True(stage.Host.RunUntil(() => !c.gameObject.activeSelf, 3f));
+        Assert.InRange(Time.time - overAt, gameOverEnding - 1e-3f, gameOverEnding + 2 * stage.Host.FrameTime + 1e-3f);
+    }
+
     [Fact]
     public void A_pooled_chakra_comes_back_standing_still_and_whole()
     {

@@ -16,6 +16,8 @@ internal sealed class ChakrasStage : IDisposable
     public ChakrasStage(int scene = SceneIds.FreeChakras, int seed = 1, int width = 720, int height = 1280, Action<HeadlessHost>? before = null)
     {
         Host = GameHarness.Game(seed, width, height, returningPlayer: true);
+        // The Path's Chakras build plays a Chakras level (on a battle level it hands over to build 4).
+        if (scene == SceneIds.PathChakras) Host.UseProgressLevel(3);
         before?.Invoke(Host);
         Host.LoadScene(scene);
         Host.Frames(2);

@@ -56,7 +56,7 @@ public class CarachterCustomisationTests
     }
 
     [Fact]
-    public void A_wrong_skin_or_dress_code_is_logged_changes_no_frame_and_is_still_stored()
+    public void A_wrong_skin_code_is_logged_and_the_skin_shown_is_kept_so_the_next_dress_shows_whole()
     {
         using var room = new DressingRoom();
         room.Custom.ChangeSkinColor(2);
@@ -65,9 +65,48 @@ public class CarachterCustomisationTests
         room.Custom.ChangeSkinColor(5);
         Assert.True(room.Host.LogContains("Wrong Skin Color", LogLevel.Error));
         Assert.Equal(before, room.Frames());
-        Assert.Equal(5, room.Store.GetInt(CarachterCustomisation.SkinKey));
-        Assert.Equal(5, room.Selector.CurrentGameData._currentSkinColor);
+        Assert.Equal(2, room.Custom._currentSkinColor);
+        Assert.Equal(2, room.Store.GetInt(CarachterCustomisation.SkinKey));
+        Assert.Equal(2, room.Selector.CurrentGameData._currentSkinColor);
 
+        // The sleeved robe in the kept skin, every part of it.
+        room.Custom.SetCurrentDress(0);
+        var t = Table[0];
+        Assert.Equal((2, t.Arms + 2, t.Body + 2, t.Legs + 2, t.Cloth, t.Cloth), room.Frames());
+        Assert.False(room.Rig._banner.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("the save store")]
+    [InlineData("the cloud record")]
+    public void A_stored_skin_outside_the_list_gives_the_default_skin_and_the_dress_shows_whole(string from)
+    {
+        var store = new MemorySaveStore();
+        if (from == "the save store")
+        {
+            store.SetInt(CarachterCustomisation.SkinKey, 7);
+            store.SetInt(CarachterCustomisation.DressKey, 3);
+        }
+        using var room = new DressingRoom(store);
+        if (from == "the cloud record")
+            room.Custom.OnLoadFromIcloud(new CharacterData { _currentSkinColor = 7, _currentDress = 3, _currentFacialHair = -1, _currentAccesorie = -1 });
+        Assert.True(room.Host.LogContains("Wrong Skin Color", LogLevel.Error));
+        Assert.Equal(0, room.Custom._currentSkinColor);
+        var t = Table[3];
+        Assert.Equal((0, t.Arms, t.Body, t.Legs, t.Cloth, t.Cloth), room.Frames());
+        Assert.True(room.Rig._banner.activeSelf);
+        // The record handed on carries the skin shown.
+        room.Custom.SetEyes(1);
+        Assert.Equal(0, room.Selector.CurrentGameData._currentSkinColor);
+    }
+
+    [Fact]
+    public void A_wrong_dress_code_is_logged_changes_no_frame_and_is_still_stored()
+    {
+        using var room = new DressingRoom();
+        room.Custom.ChangeSkinColor(2);
+        room.Custom.SetCurrentDress(3);
+        var before = room.Frames();
         room.Custom.SetCurrentDress(7);
         Assert.True(room.Host.LogContains("Wrong Dress Code", LogLevel.Error));
         Assert.Equal(before, room.Frames());

@@ -21,7 +21,7 @@ public class KnowledgeSceneTests : PlayerFolderTest
             var built = Built(i, LocalisationTable.English);
             Assert.True(ArticleText.TryRead(built, i == 0, out var article, out _));
             Assert.Equal(article.Title, S._connections[i]._firstPageTitle.text);
-            Assert.Equal(built, PlayerPrefs.GetString(EnglishKey(i)));
+            Assert.Equal(built, ArticleStore.Current.Get(EnglishKey(i)));
             if (i > 0) Assert.Equal(article.Pages[0], S._connections[i]._FirstPage.text);
         }
         Assert.Equal(6, S.lines.Count);
@@ -48,7 +48,7 @@ public class KnowledgeSceneTests : PlayerFolderTest
         Assert.Equal("SERVED TEACHING", S._connections[1]._firstPageTitle.text);
         Assert.Equal("The first served page", S._connections[1]._FirstPage.text);
         Assert.True(S._linksLoaded);
-        Assert.Equal(TwoPages, PlayerPrefs.GetString(EnglishKey(0)));
+        Assert.Equal(TwoPages, ArticleStore.Current.Get(EnglishKey(0)));
     }
 
     [Fact]
@@ -137,9 +137,9 @@ public class KnowledgeSceneTests : PlayerFolderTest
         }).Settled();
         S.MovePage(false);
         host.Settled();
-        var english = PlayerPrefs.GetString(EnglishKey(0));
+        var english = ArticleStore.Current.Get(EnglishKey(0));
         host.Tap("Spanish Button").Frames(2);
-        Assert.Equal(english, PlayerPrefs.GetString(EnglishKey(0)));
+        Assert.Equal(english, ArticleStore.Current.Get(EnglishKey(0)));
         Assert.Equal("EL ARTE DE SENTARSE EN CALMA", MainTitle);
         Assert.Equal("LAGO GUARDADO", S._connections[1]._firstPageTitle.text);
         Assert.Equal("Agua quieta.", S._connections[1]._FirstPage.text);
@@ -147,7 +147,7 @@ public class KnowledgeSceneTests : PlayerFolderTest
         Assert.Equal(1, S._pageNumber);
         Assert.Equal(S.lines[1], PageShown);
         Assert.StartsWith("La postura", PageShown);
-        Assert.Equal(Built(0, LocalisationTable.Spanish), PlayerPrefs.GetString(SpanishKey(0)));
+        Assert.Equal(Built(0, LocalisationTable.Spanish), ArticleStore.Current.Get(SpanishKey(0)));
     }
 
     [Fact]
@@ -239,7 +239,7 @@ public class KnowledgeSceneTests : PlayerFolderTest
         host.Tap("Spanish Button").Frames(2);
         host.Web().Reply(MainEn, TwoPages);
         host.Frames(3);
-        Assert.Equal(TwoPages, PlayerPrefs.GetString(EnglishKey(0)));
+        Assert.Equal(TwoPages, ArticleStore.Current.Get(EnglishKey(0)));
         Assert.Equal("EL ARTE DE SENTARSE EN CALMA", MainTitle);
         Assert.Equal(6, S.lines.Count);
     }
@@ -250,7 +250,7 @@ public class KnowledgeSceneTests : PlayerFolderTest
         using var host = Open(h => PlayerPrefs.SetString(EnglishKey(3), "<html><body>502 Bad Gateway</body></html>")).Settled();
         Assert.Equal("LIGHT IN THE HEART", S._connections[3]._firstPageTitle.text);
         Assert.True(host.LogContains("The stored article \"" + EnglishKey(3) + "\" is damaged", LogLevel.Warning));
-        Assert.Equal(Built(3, LocalisationTable.English), PlayerPrefs.GetString(EnglishKey(3)));
+        Assert.Equal(Built(3, LocalisationTable.English), ArticleStore.Current.Get(EnglishKey(3)));
     }
 
     [Fact]
@@ -268,6 +268,46 @@ public class KnowledgeSceneTests : PlayerFolderTest
         Assert.Equal(1, S._pageNumber);
         Assert.False(S._right.activeSelf);
         S.OnOpen();
+        Assert.Equal("The second served page", PageShown);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_served_text_with_another_page_count_while_the_screen_is_open_sets_Next_and_the_count_by_it(int pages)
+    {
+        using var host = Open(h => h.UseSettings(Addresses())).Settled();
+        var before = S.lines.Count;
+        var shown = PageShown;
+        Assert.True(before > pages && S._right.activeSelf);
+        var served = "Served teaching..." + string.Join("", Enumerable.Range(1, pages).Select(p => "Served page " + p + "..."));
+        host.Web().Reply(MainEn, served);
+        host.Frames(3);
+        Assert.Equal(pages, S.lines.Count);
+        Assert.Equal(pages > 1, S._right.activeSelf);
+        if (S._pageCount != null) Assert.EndsWith("/ " + pages, S._pageCount.text);
+        host.Key(KeyCode.Right);
+        host.Settled();
+        Assert.Equal(pages > 1 ? 1 : 0, S._pageNumber);
+        Assert.Equal(pages > 1 ? "Served page 2" : shown, PageShown); // on one page → does nothing
+    }
+
+    [Fact]
+    public void A_served_text_with_more_pages_than_the_shown_one_brings_Next_back()
+    {
+        const string OnePage = "Stored teaching...Only one stored page...";
+        using var host = Open(h => { h.UseSettings(Addresses()); PlayerPrefs.SetString(EnglishKey(0), OnePage); }).Settled();
+        host.Web().Reply(MainEn, "x"); // refused: the stored one-page text stays
+        host.Frames(3);
+        Assert.Single(S.lines);
+        Assert.False(S._right.activeSelf);
+        S._linksLoaded = false;
+        S.OnOpen(); // asks again
+        host.Web().Reply(MainEn, TwoPages);
+        host.Frames(3);
+        Assert.True(S._right.activeSelf);
+        host.Key(KeyCode.Right);
+        host.Settled();
         Assert.Equal("The second served page", PageShown);
     }
 

@@ -99,12 +99,15 @@ public class MeditationRunTests
     }
 
     [Fact]
-    public void Leaving_early_sends_nothing_and_the_next_scene_lets_the_screen_sleep()
+    public void Leaving_early_sends_nothing_and_the_menu_from_the_end_panel_lets_the_screen_sleep()
     {
         using var s = new MeditationStage();
         s.Enter(1).Begin();
         s.RunTo(20);
         s.Host.Tap("Leave Button");
+        Assert.True(s.Host.RunUntil(() => Shown(s, "End Panel"), 5));
+        Assert.Equal(Screen.SleepSystemSetting, Screen.sleepTimeout);
+        s.Host.Tap("Menu Button");
         Assert.True(s.Host.RunUntil(() => s.Host.FindFirst<MeditationSetUpLevel>() == null, 5));
         s.Host.Seconds(120);
         Assert.Equal(0, s.AnalyticsCount(MeditationSetUpLevel.MeditatedFor));
@@ -253,14 +256,30 @@ public class MeditationRunTests
     }
 
     [Theory]
-    [InlineData(10, 600, false)]
-    [InlineData(35_791_394, 2_147_483_640, false)]
-    [InlineData(35_791_395, 0, true)]
-    [InlineData(int.MaxValue, 0, true)]
-    public void A_length_whose_seconds_do_not_fit_is_timed_as_0_with_a_warning(int minutes, int seconds, bool warned)
+    // minutes → the seconds the sit is timed for
+    [InlineData(10, 600)]
+    [InlineData(MeditationSetUpLevel.LongestTimedMinutes, MeditationSetUpLevel.LongestTimedMinutes * 60)]
+    [InlineData(35_791_395, MeditationSetUpLevel.LongestTimedMinutes * 60)]
+    [InlineData(int.MaxValue, MeditationSetUpLevel.LongestTimedMinutes * 60)]
+    public void A_length_is_timed_in_whole_seconds_without_overflow(int minutes, int seconds)
     {
         using var host = GameHarness.ForScene(_ => { });
         Assert.Equal(seconds, MeditationSetUpLevel.SecondsOf(minutes));
-        Assert.Equal(warned, host.LogContains("too long to time", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(40_000_000)]
+    [InlineData(MeditationSetUpLevel.LongestTimedMinutes + 1)]
+    public void A_stored_length_too_long_to_time_sits_with_no_limit_and_reports_no_sit_that_did_not_happen(int minutes)
+    {
+        using var s = new MeditationStage();
+        s.Enter(minutes).Begin();
+        Assert.Equal(0, s.Level._lenght);
+        Assert.True(s.Host.LogContains("too long to time", LogLevel.Warning));
+        s.RunTo(30);
+        Assert.True(s.Level.MeditationStarted);
+        Assert.Equal(0, s.AnalyticsCount(MeditationSetUpLevel.MeditatedFor));
+        Assert.False(Shown(s, "End Panel"));
+        Assert.False(s.Host.Engine.FindAnyObjectByName("Meditation Bar")!.activeSelf);
     }
 }

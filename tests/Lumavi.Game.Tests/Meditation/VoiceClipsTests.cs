@@ -26,7 +26,38 @@ public class VoiceClipsTests
         { "empty", [] },
         { "not ogg", "this is not an ogg file at all"u8.ToArray() },
         { "cut short", CutShort() },
+        { "an absurd length", ClaimingLength(long.MaxValue / 4) },
+        { "a length past what a sample count holds", ClaimingLength(5_000_000_000) },
     };
+
+    // The last page says the clip runs for this many samples (its checksum made right again), as a
+    // damaged file could: the decoder must never be asked to make room for them.
+    private static byte[] ClaimingLength(long samples)
+    {
+        using var s = MeditationLines.OpenClip("long_3")!;
+        var all = new MemoryStream();
+        s.CopyTo(all);
+        var ogg = all.ToArray();
+        var last = ogg.AsSpan().LastIndexOf("OggS"u8);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(ogg.AsSpan(last + 6), samples);
+        int segments = ogg[last + 26];
+        var length = 27 + segments;
+        for (var i = 0; i < segments; i++) length += ogg[last + 27 + i];
+        ogg.AsSpan(last + 22, 4).Clear();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(ogg.AsSpan(last + 22), OggCrc(ogg.AsSpan(last, length)));
+        return ogg;
+    }
+
+    private static uint OggCrc(ReadOnlySpan<byte> page)
+    {
+        uint crc = 0;
+        foreach (var b in page)
+        {
+            crc ^= (uint)b << 24;
+            for (var k = 0; k < 8; k++) crc = (crc & 0x80000000) != 0 ? (crc << 1) ^ 0x04C11DB7 : crc << 1;
+        }
+        return crc;
+    }
 
     private static byte[] CutShort()
     {

@@ -82,7 +82,7 @@ public class GameCentreManagerTests : PlayerFolderTest
             w.AnswerAccountDialog(accept: false);
             Assert.Equal(1, PlayerPrefs.GetInt("_userDecline"));
             Assert.True(w.Host.LogContains("Result Text --------: Sign-in canceled", LogLevel.Error));
-            Assert.Equal("Sign in", ButtonCaption(w));
+            Assert.Equal("SIGN IN", ButtonCaption(w));
         }
         using (var w = Launch(privacy: true))
         {
@@ -95,7 +95,7 @@ public class GameCentreManagerTests : PlayerFolderTest
             Assert.True(w.Service.IsAuthenticated);
             Assert.False(w.Lock.Locked);
             Assert.Equal(0, PlayerPrefs.GetInt("_userDecline"));
-            Assert.Equal("Sign out", ButtonCaption(w));
+            Assert.Equal("SIGN OUT", ButtonCaption(w));
         }
     }
 
@@ -111,7 +111,7 @@ public class GameCentreManagerTests : PlayerFolderTest
         Assert.False(w.Service.IsAuthenticated);
         Assert.NotNull(w.Host.Find("Toast"));
         Assert.Equal(1, PlayerPrefs.GetInt("_userDecline"));
-        Assert.Equal("Sign in", ButtonCaption(w));
+        Assert.Equal("SIGN IN", ButtonCaption(w));
 
         w.Host.Tap("Game Service Sign In");
         w.AnswerAccountDialog(accept: true);
@@ -138,7 +138,7 @@ public class GameCentreManagerTests : PlayerFolderTest
         Assert.Equal(["CARGANDO"], w.Lock.Captions);
         w.AnswerAccountDialog(accept: true);
         w.Host.Tap(OpenSettings(w)); // the caption follows the state when its panel opens
-        Assert.Equal("Desconectar", ButtonCaption(w));
+        Assert.Equal("DESCONECTAR", ButtonCaption(w));
     }
 
     [Fact]
@@ -151,7 +151,21 @@ public class GameCentreManagerTests : PlayerFolderTest
         Assert.StartsWith("Saved game at: ", GameCentreManager.Description(0, WallClock.Now));
         w.AnswerAccountDialog(accept: true);
         w.Host.Tap(OpenSettings(w));
-        Assert.Equal("Sign out", ButtonCaption(w));
+        Assert.Equal("SIGN OUT", ButtonCaption(w));
+    }
+
+    [Theory]
+    [InlineData("English", true, "SIGN OUT")]
+    [InlineData("English", false, "SIGN IN")]
+    [InlineData("Spanish", true, "DESCONECTAR")]
+    [InlineData("Spanish", false, "CONECTAR")]
+    public void The_sign_in_caption_shows_in_upper_case_in_each_state_and_language(string language, bool signedIn, string caption)
+    {
+        using var w = Launch(privacy: true, language: language);
+        var playGames = w.Host.FindAny("Game Service Sign In")!.GetComponentInParent<PlayGames>()!;
+        if (signedIn) playGames.SignIn();
+        else playGames.SignOut();
+        Assert.Equal(caption, ButtonCaption(w));
     }
 
     private static string OpenSettings(ProgressWorld _) => "Settings Button";

@@ -14,13 +14,13 @@ internal sealed class ProgressWorld : IDisposable
 {
     public const string Password = "a test password of reasonable length for the save store";
 
-    public ProgressWorld(string dataDir, bool privacyAnswered = true, string language = "English", bool declineSignIn = false)
+    public ProgressWorld(string dataDir, bool privacyAnswered = true, string language = "English", bool declineSignIn = false, string password = Password)
     {
         Host = GameHarness.Game(dataDir: dataDir, playerFiles: true);
         PlayerPrefs.SetString("Language", language);
         if (privacyAnswered) PlayerPrefs.SetInt("privacy", 1);
         if (declineSignIn && !PlayerPrefs.HasKey("_userDecline")) PlayerPrefs.SetInt("_userDecline", 1);
-        Store = new EncryptedSaveStore(Path.Combine(dataDir, PlayerFiles.SaveStore), Password, iterations: 1000);
+        Store = new EncryptedSaveStore(Path.Combine(dataDir, PlayerFiles.SaveStore), password, iterations: 1000);
         Host.Services.Set<ISaveStore>(Store);
         Service = new LocalGameService(Path.Combine(dataDir, PlayerFiles.GameServiceFolder),
             GameServiceCatalogue.Achievements(), GameServiceCatalogue.Leaderboards());

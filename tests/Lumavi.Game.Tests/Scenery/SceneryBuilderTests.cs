@@ -131,6 +131,8 @@ public class SceneryBuilderTests
     [InlineData(SceneryLocations.Meadow, true)]
     [InlineData(SceneryLocations.Lakeside, true)]
     [InlineData(SceneryLocations.Room, false)]
+    [InlineData(SceneryLocations.Train, true)]
+    [InlineData(SceneryLocations.Waterfall, true)]
     public void Every_place_builds_and_only_the_outdoor_ones_have_weather(int location, bool outdoor)
     {
         using var host = Open(location, seed: 1);
@@ -154,10 +156,13 @@ public class SceneryBuilderTests
         var tint = Engine.FindFirst<RigTint>()!;
         var face = GameObject.Find("Character")!.transform.Find("Body/Head")!.gameObject.GetComponent<SpriteRenderer>()!;
         var own = face.color;
-        host.Seconds(8);
+        // The dusk begins at 0.1 s; the land's shade waits 6 s, and so does the character.
+        host.Seconds(5.5f);
+        Assert.Equal(own, face.color);
+        host.Seconds(18); // the shade is full 22.1 s in
         Assert.Equal(new Color32(171, 171, 171, 255), (Color32)tint.color);
         Assert.Equal(own.r * 171 / 255f, face.color.r, 2);
-        host.Seconds(30);
+        host.Seconds(30); // the dawn began 30.1 s in and its light fade took 16 s
         Assert.Equal(own, face.color);
     }
 
@@ -215,7 +220,7 @@ public class SceneryBuilderTests
         using var host = Open(SceneryLocations.Meadow, seed: 1);
         host.Seconds(1);
         var seen = new List<bool>();
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < SceneryLocations.Count; i++)
         {
             var before = GameObject.Find("Scenery")!;
             host.Tap("Next Place Button");
@@ -225,7 +230,7 @@ public class SceneryBuilderTests
             host.Seconds(0.5f);
             seen.Add(WeatherManager.HasInstance);
         }
-        Assert.Equal([true, false, true], seen); // lakeside, the room, the meadow again
+        Assert.Equal([true, false, true, true, true], seen); // lakeside, the room, the train, the waterfall, the meadow again
         host.Tap("Menu Button");
         Assert.True(host.RunUntil(() => host.Engine.ActiveSceneIndex == SceneIds.MainMenu, 5));
     }

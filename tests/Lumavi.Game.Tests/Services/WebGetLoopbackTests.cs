@@ -1,3 +1,4 @@
+using Lumavi.Game.Knowledge;
 using System.Text;
 using Lumavi.Game.Services;
 using Lumavi.Game.Tests.Knowledge;
@@ -77,7 +78,7 @@ public class WebGetLoopbackTests(Xunit.Abstractions.ITestOutputHelper output)
         host.Frames(2);
 
         Assert.Equal(c.ShowsServed ? ServedText : KeptText, lake._FirstPage.text);
-        Assert.Equal(c.ShowsServed ? Served : Kept, PlayerPrefs.GetString(EnglishKey(1)));
+        Assert.Equal(c.ShowsServed ? Served : Kept, ArticleStore.Current.Get(EnglishKey(1)));
         if (c.Log.Length > 0) Assert.True(host.LogContains(c.Log, LogLevel.Warning), "no log line \"" + c.Log + "\"");
         else Assert.DoesNotContain(host.LogLines, l => l.Text.StartsWith("Error .. ", StringComparison.Ordinal) && !l.Text.Contains(WebGetBase.NoAddress));
         if (c.Address is Where.File or Where.Empty) Assert.Empty(server.Paths);
@@ -123,7 +124,7 @@ public class WebGetLoopbackTests(Xunit.Abstractions.ITestOutputHelper output)
         RunUntil(host, () => false, 1.5);
         Assert.Equal("THE ART OF SITTING STILL", MainTitle);
         Assert.Equal(Section.lines[0], PageShown);
-        Assert.Equal(Built(0, LocalisationTable.English), PlayerPrefs.GetString(EnglishKey(0)));
+        Assert.Equal(Built(0, LocalisationTable.English), ArticleStore.Current.Get(EnglishKey(0)));
         Assert.False(Section._linksLoaded);
         Assert.Single(server.Paths);
     }

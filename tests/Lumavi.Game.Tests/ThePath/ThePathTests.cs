@@ -30,8 +30,13 @@ public class ThePathTests
             var reached = finished || i <= current;
             Assert.Equal(!reached, look.ObjectsToDisable[0]!.activeSelf);
             Assert.Equal(finished || i < current, look.ObjectsToEnablePrevious[0]!.activeSelf);
-            Assert.Equal(!finished && i == current, look.YellowShade!.enabled);
+            // The current level glows and pulses, on a finished path too (level 20 then).
+            Assert.Equal(i == current, look.YellowShade!.enabled);
         }
+        var pulse = map._levels[current].PulseObject!;
+        var rest = pulse.transform.localScale;
+        menu.Host.Seconds(0.3f);
+        Assert.NotEqual(rest, pulse.transform.localScale);
     }
 
     [Fact]
@@ -128,7 +133,9 @@ public class ThePathTests
     [Theory]
     // a stored replay group and index → what the map remembers
     [InlineData(4, 30, -1, -1)]
-    [InlineData(3, -5, 3, -1)]
+    // A group without a usable index is no memory at all: both are forgotten.
+    [InlineData(3, -5, -1, -1)]
+    [InlineData(3, 40, -1, -1)]
     [InlineData(7, 8, 7, 8)]
     public void A_stored_group_that_is_not_a_head_or_an_index_outside_the_path_is_forgotten(int group, int index, int rememberedGroup, int rememberedIndex)
     {
@@ -142,6 +149,22 @@ public class ThePathTests
         Assert.Equal(rememberedGroup, map.ThePathCurrentLevel);
         Assert.Equal(rememberedIndex, map.ThePathCurrentIndex);
         Assert.Equal(rememberedGroup != group || rememberedIndex != index, menu.Host.LogContains("forgotten", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_forgotten_replay_index_plays_the_group_as_if_nothing_was_remembered()
+    {
+        using var menu = new PathMenu(before: _ =>
+        {
+            PlayerPrefs.SetInt(ThePath.ThePath.GroupKey, 3);
+            PlayerPrefs.SetInt(ThePath.ThePath.IndexKey, 40);
+        });
+        menu.SetProgress(21, finished: true, won: false);
+        var map = menu.OpenMap();
+        Assert.Equal(PathLevels.ReplayList(3), map._levelsToLoad[3].LevelsToLoad);
+        map.SelectLevel(3);
+        Assert.Equal(3, menu.Progress.ThePathCurrentLevel);
+        Assert.True(menu.Host.RunUntil(() => menu.Host.Engine.ActiveSceneIndex == SceneIds.PathChakras, 5f), "scene 5 did not load");
     }
 
     [Fact]

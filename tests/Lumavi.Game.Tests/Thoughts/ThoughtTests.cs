@@ -64,6 +64,33 @@ public class ThoughtTests
         Assert.True(cloud._rain!.activeSelf);
     }
 
+    [Fact]
+    public void A_quick_click_on_an_attacking_cloud_leaves_no_glide_behind_and_the_next_release_glides_back()
+    {
+        var (w, cloud) = Attacking(BattleDesign.NormalPool);
+        using var _ = w;
+        var target = cloud._target!.position;
+        // Press and let go on the next frame without moving: the glide back has no way to go.
+        w.Press(cloud);
+        w.Host.Frame();
+        var still = w.ScreenVelocity(Vector2.Zero);
+        w.Finger.EndDrag(still.X, still.Y);
+        Assert.Null(cloud._moveObject);
+        Assert.True(cloud._isAttacking);
+
+        // The next drag and gentle release must start a real glide back to the target.
+        w.Host.Frame();
+        w.Press(cloud);
+        var p = w.ScreenOf(new Vector3(-3f, 0f, 0f));
+        w.Finger.DragTo(p.X, p.Y);
+        w.Host.Frames(3);
+        var v = w.ScreenVelocity(new Vector2(0.5f, 0f));
+        w.Finger.EndDrag(v.X, v.Y);
+        Assert.NotNull(cloud._moveObject);
+        Assert.True(w.RunUntilAttacking(cloud));
+        Assert.True(Vector3.Distance(cloud.transform.position, target) < 1e-3f);
+    }
+
     [Theory]
     [InlineData(30f, 0f, 10f, 0f)]
     [InlineData(-30f, 3f, -10f, 3f)]

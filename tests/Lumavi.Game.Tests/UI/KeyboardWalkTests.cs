@@ -116,7 +116,7 @@ public class KeyboardWalkTests(ITestOutputHelper output)
         Assert.Equal("GameService Account Accept", FocusedName());
         host.Key(KeyCode.Return);
         Assert.True(host.RunUntil(() => GameServices.Current.IsAuthenticated, 5));
-        Assert.Equal("Sign out", host.Find("Game Service Sign In")!.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("SIGN OUT", host.Find("Game Service Sign In")!.GetComponentInChildren<Text>()!.text);
 
         foreach (var (button, screen) in new[] { ("Game Service Achievements", "GameService Achievements"),
                      ("Game Service Leaderboards", "GameService Leaderboards"), ("Game Service Saved Games", "GameService Saves") })

@@ -86,7 +86,7 @@ public class ScreenLayoutTests
         var title = host.Find("Title")!.GetComponent<RectTransform>()!.ScreenRect;
         var where = $"menu at {Screen.width}×{Screen.height} in {language}";
         var buttons = host.Find("Menu Buttons")!.transform.Children.Select(c => (c.gameObject.name, r: c.gameObject.GetComponent<RectTransform>()!.ScreenRect)).ToList();
-        Assert.Equal(7, buttons.Count);
+        Assert.Equal(8, buttons.Count);
         foreach (var (name, r) in buttons)
         {
             Assert.False(Overlap(r, character), $"{where}: '{name}' ({r}) crowds the character ({character})");
@@ -198,6 +198,7 @@ public class ScreenLayoutTests
     {
         using var host = GameHarness.Game(width: 648, height: 364, returningPlayer: true);
         PlayerPrefs.SetString("Language", language);
+        if (scene == SceneIds.PathChakras) host.UseProgressLevel(3); // a Chakras level: others go to build 4
         host.LoadScene(scene);
         host.Frames(3);
         Assert.Equal((364, 648), (Screen.width, Screen.height));

@@ -145,6 +145,9 @@ public class AudioSourceTests
         Assert.True(s!.isPlaying);
         host.LoadScene(HeadlessHost.EmptyScene).Frame();
         Assert.False(s.isPlaying);
+        // What it played fades out with the scene change, then is gone.
+        Assert.Equal(1, system.PlayingVoices);
+        host.Seconds(AudioSystem.SceneFadeSeconds + 0.05f);
         Assert.Equal(0, system.PlayingVoices);
     }
 
@@ -158,6 +161,37 @@ public class AudioSourceTests
         clip.Load();
         clip.Load();
         Assert.Equal(1, made);
+    }
+
+    [Fact]
+    public void A_lazy_clip_keeps_16_bit_samples_and_sounds_as_its_floats_do()
+    {
+        // A stereo ramp, made lazily (kept at 16 bits) and from ready floats (kept as given).
+        const int frames = 44100;
+        var floats = new float[frames * 2];
+        for (var i = 0; i < floats.Length; i++) floats[i] = (i % 2 == 0 ? 1 : -1) * 0.8f * (i / 2) / frames;
+        var lazy = AudioClip.CreateLazy("lazy ramp", frames, 2, () => (float[])floats.Clone());
+        var ready = AudioClip.Create("ready ramp", floats, 2);
+        var back = new float[floats.Length];
+        lazy.GetData(back, 0);
+        for (var i = 0; i < floats.Length; i++)
+            Assert.True(MathF.Abs(MathF.Round(floats[i] * 32767f) / 32767f - back[i]) < 1e-6f, $"sample {i}");
+
+        float[] Play(AudioClip clip)
+        {
+            using var rig = new AudioTestRig();
+            var s = rig.Source();
+            s.clip = clip;
+            s.volume = 0.7f;
+            s.Play();
+            rig.System.MixFrames(frames / 2);
+            return [.. rig.Captured];
+        }
+        var a = Play(lazy);
+        var b = Play(ready);
+        Assert.Equal(b.Length, a.Length);
+        Assert.True(b.Max(MathF.Abs) > 0.2f); // it played
+        for (var i = 0; i < a.Length; i++) Assert.True(MathF.Abs(a[i] - b[i]) < 1e-4f, $"sample {i}: {a[i]} vs {b[i]}");
     }
 
     [Fact]

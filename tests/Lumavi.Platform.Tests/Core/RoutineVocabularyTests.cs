@@ -49,6 +49,15 @@ public class RoutineVocabularyTests
             Trace.Add("real " + Time.frameCount);
         }
 
+        /// <summary>A held routine that may have nothing to wait for, clearing its own handle at the end.</summary>
+        public Coroutine? Held;
+
+        public IEnumerator ClearsItsHandle(int frames)
+        {
+            for (var i = 0; i < frames; i++) yield return null;
+            Held = null;
+        }
+
         public IEnumerator Failing()
         {
             yield return null;
@@ -117,9 +126,35 @@ public class RoutineVocabularyTests
             var failing = c.StartCoroutine(c.Failing());
             c.StartCoroutine(c.Outer());
             host.Frames(3);
-            Assert.False(failing.IsRunning);
+            Assert.False(failing!.IsRunning);
             Assert.True(host.LogContains("boom", LogLevel.Error));
             Assert.Contains("outer again 1", c.Trace);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_held_routine_leaves_no_handle_once_it_has_ended(int frames, bool runningAfterStart)
+    {
+        var (host, c, _) = Setup();
+        using (host)
+        {
+            c.Held = c.StartCoroutine(c.ClearsItsHandle(frames));
+            Assert.Equal(runningAfterStart, c.Held != null);
+            host.Frames(2);
+            Assert.Null(c.Held);
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_on_a_hidden_object_gives_no_handle()
+    {
+        var (host, c, _) = Setup();
+        using (host)
+        {
+            c.gameObject.SetActive(false);
+            Assert.Null(c.StartCoroutine(c.ClearsItsHandle(3)));
         }
     }
 }

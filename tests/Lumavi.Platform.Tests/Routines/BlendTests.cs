@@ -7,7 +7,7 @@ public class BlendTests
     private sealed class Runner : Component
     {
         public float Last = -1;
-        public Coroutine Run(IEnumerator blend) => StartCoroutine(blend);
+        public Coroutine? Run(IEnumerator blend) => StartCoroutine(blend);
     }
 
     /// <summary>A host of quarter-second frames (exact in binary, so elapsed lands exactly on a duration).</summary>
@@ -42,7 +42,7 @@ public class BlendTests
             // The first step runs as the blend starts, with the last frame's time (a quarter second).
             var co = runner.Run(Blend.Over(duration, seen.Add, end));
             var ran = 0;
-            while (co.IsRunning && ran < 10)
+            while (co is { IsRunning: true } && ran < 10)
             {
                 host.Frame();
                 ran++;
@@ -68,7 +68,7 @@ public class BlendTests
             Time.timeScale = 0f;
             host.Frames(5);
             Assert.Equal(0.5f, runner.Last);
-            Assert.True(co.IsRunning);
+            Assert.True(co is { IsRunning: true });
             Time.timeScale = 0.5f;
             host.Frames(2);
             Assert.Equal(1f, runner.Last);
@@ -105,7 +105,7 @@ public class BlendTests
             var afterDraw = new List<int>();
             var co = runner.Run(Blend.Over(0.5f, _ => afterDraw.Add(drawn), BlendEnd.Never, wait: WaitForEndOfFrame.Instance));
             host.Frames(6);
-            Assert.True(co.IsRunning);
+            Assert.True(co is { IsRunning: true });
             // Started between frames, then once per frame after that frame was drawn.
             Assert.Equal([0, 1, 2, 3, 4, 5, 6], afterDraw);
             runner.StopCoroutine(co);

@@ -67,4 +67,20 @@ public class JsonFilePreferencesTests : IDisposable
         var again = new JsonFilePreferences(PrefsPath);
         Assert.True(again.TryGet("_timer", out var timer) && double.IsFinite(timer!.GetValue<double>()));
     }
+
+    [Fact]
+    public void Preferences_past_their_cap_are_never_written_and_the_last_good_copy_stays_readable()
+    {
+        var first = new JsonFilePreferences(PrefsPath);
+        first.Set("privacy", JsonValue.Create(1));
+        first.Save();
+        first.Set("huge", JsonValue.Create(new string('+', PlayerFileLimits.Preferences)));
+        first.Save();
+        Assert.True(Log.Contains("The preferences are not written", LogLevel.Error));
+        Assert.True(new FileInfo(PrefsPath).Length < PlayerFileLimits.Preferences);
+
+        var next = new JsonFilePreferences(PrefsPath);
+        Assert.True(next.TryGet("privacy", out var privacy));
+        Assert.Equal(1, privacy!.GetValue<int>());
+    }
 }

@@ -24,7 +24,7 @@ namespace Lumavi.Game.Meditation.Scene;
 public static class MeditationScene
 {
     /// <summary>The places by number (0 room, 1 train, 2 waterfall, 3 forest) as the scenery shows them.</summary>
-    public static readonly int[] SceneryOf = [SceneryLocations.Room, SceneryLocations.Lakeside, SceneryLocations.Lakeside, SceneryLocations.Meadow];
+    public static readonly int[] SceneryOf = [SceneryLocations.Room, SceneryLocations.Train, SceneryLocations.Waterfall, SceneryLocations.Meadow];
     /// <summary>The places' ambience, as in Free Will.</summary>
     public static string[] PlaceAmbience => LevelSetter.PlaceAmbience;
     public const float PageFade = 0.8f;
@@ -52,6 +52,11 @@ public static class MeditationScene
         musicSource.outputAudioMixerGroup = GameMixer.Main.FindGroup("Theme") ?? GameMixer.Main.Master;
         musicSource.loop = true;
         level._musicSource = musicSource;
+        // The bell has a group of its own: nothing ducks it, it marks the time.
+        var bell = new GameObject("Bell Source", level.transform).AddComponent<AudioSource>();
+        bell.outputAudioMixerGroup = GameMixer.Main.FindGroup("Bell") ?? GameMixer.Main.Master;
+        level._bellSource = bell;
+        _ = SoundCatalogue.Prewarm(SoundCatalogue.SingingBowl);
         level._music = [.. SoundCatalogue.MeditationTracks.Select((clip, i) => new MusicAndVolume
         {
             Music = MeditationSection.MusicKeys[i], Volume = 0.8f, MusicSoundManager = clip,
@@ -60,18 +65,22 @@ public static class MeditationScene
         level._shareImage = MeditationArt.ShareCard();
 
         // The back key: the menu before the sit, the pause during it.
-        PausePanel.Add(PausePanel.Scene.Meditation, new PausePanel.Corner(0f, 0f, 60, 50), meditation: level);
+        var pause = PausePanel.Add(PausePanel.Scene.Meditation, new PausePanel.Corner(0f, 0f, 60, 50), meditation: level);
 
-        Places(sound);
+        Places(sound, level);
         var hud = new MeditationHud(level, relay);
+        pause._resultCards.Add(hud.EndPanel.gameObject);
+        Journal.SitJournal.Attach(level, hud);
         var glow = new GameObject("Line Glow").AddComponent<LineGlow>();
         glow._glow = hud.Glow;
         foreach (var script in level._meditationSteps) script._eventToFire.Add(glow, g => g.Pulse());
+        level._onBell.Add(glow, g => g.Pulse());
     }
 
     /// <summary>The four places, the one figure and the setter that shows the chosen place.</summary>
-    private static void Places(SoundManager sound)
+    private static void Places(SoundManager sound, MeditationSetUpLevel level)
     {
+        var ambience = new List<SceneryAmbience>();
         var setter = new GameObject("Level Setter").AddComponent<LevelSetter>();
         setter._isFreeWill = false;
         var levels = new GameObject?[SceneryOf.Length];
@@ -79,69 +88,32 @@ public static class MeditationScene
         var events = new DesignerEvent?[SceneryOf.Length];
         for (var i = 0; i < SceneryOf.Length; i++)
         {
-            var parts = SceneryBuilder.Build(new SceneryOptions { Location = SceneryOf[i], WithCharacter = false });
+            var parts = SceneryBuilder.Build(new SceneryOptions { Location = SceneryOf[i], WithCharacter = false, WithSeat = true, Timing = SceneryTiming.Sitting });
             parts.Root.name = "Place " + i;
-            if (i == 1) TrainWindow(parts.Root.transform);
-            if (i == 2) Waterfall(parts.Root.transform);
             levels[i] = parts.Root;
+            ambience.AddRange(parts.Root.GetComponentsInChildren<SceneryAmbience>(includeInactive: true));
             var seat = new GameObject("Seat " + i, parts.Root.transform);
             seat.transform.position = SceneryBuilder.Seat;
             seats[i] = seat.transform;
-            var ambience = PlaceAmbience[i];
-            events[i] = new DesignerEvent().Add(sound, s => s.PlaySFXLoop(ambience));
+            var loop = PlaceAmbience[i];
+            events[i] = new DesignerEvent().Add(sound, s => s.PlaySFXLoop(loop));
         }
         var figure = CharacterBuilder.Dressed(null, SceneryBuilder.Seat, scale: 0.95f, sortingOrder: 10, name: "Meditating Character");
         foreach (var sr in figure.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) sr.sortingLayer = SceneryBuilder.FrontLayer;
+        // The one figure takes the light of whichever place wakes (indoors it stays in daylight).
+        SceneryBuilder.FollowLandLight(figure.gameObject, null);
         var rig = figure.gameObject.GetComponent<CharacterRig>();
         if (rig != null)
         {
             var anim = figure.gameObject.AddComponent<Animator>();
             anim.controller = CharacterAnimations.Controller(CharacterParts.FromRig(rig));
         }
+        level._ambience = [.. ambience];
         setter._levels = levels;
         setter._playerPos = seats;
         setter._events = events;
         setter._player = figure.transform;
         // Only the chosen place wakes (each outdoor place has its own weather, of which one may run).
         foreach (var place in levels) place?.SetActive(false);
-    }
-
-    /// <summary>The carriage round the view: a dark frame, a sill and a pillar at each side.</summary>
-    private static void TrainWindow(Transform parent)
-    {
-        var frame = Color.FromHex("#2b2250");
-        Bar(parent, "Carriage Roof", new Vector3(0, 4.6f, 0), new Vector2(30, 1.4f), frame);
-        Bar(parent, "Carriage Sill", new Vector3(0, -4.75f, 0), new Vector2(30, 1.1f), frame);
-        // Wide enough to cover the land beyond the window in any window shape.
-        Bar(parent, "Carriage Pillar Left", new Vector3(-7.9f - 5f, 0, 0), new Vector2(11f, 10.5f), frame);
-        Bar(parent, "Carriage Pillar Right", new Vector3(7.9f + 5f, 0, 0), new Vector2(11f, 10.5f), frame);
-    }
-
-    /// <summary>A fall of pale water from the mountains into the lake, with its foam.</summary>
-    private static void Waterfall(Transform parent)
-    {
-        var water = Color.FromHex("#d9f2fb").WithAlpha(0.9f);
-        Bar(parent, "Waterfall", new Vector3(-2.3f, -0.1f, 0), new Vector2(1.0f, 3.9f), water, order: -5, radius: 20);
-        Bar(parent, "Waterfall Shine", new Vector3(-2.42f, -0.3f, 0), new Vector2(0.22f, 3.0f), Color.white.WithAlpha(0.6f), order: -4, radius: 28);
-        var foam = new GameObject("Waterfall Foam", parent);
-        foam.transform.position = new Vector3(-2.3f, -2.05f, 0);
-        foam.transform.localScale = new Vector3(0.75f, 0.6f, 1);
-        var sr = foam.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.Ellipse(256, 64);
-        sr.color = Color.white.WithAlpha(0.85f);
-        sr.sortingLayer = SceneryBuilder.FrontLayer;
-        sr.sortingOrder = -3;
-    }
-
-    private static void Bar(Transform parent, string name, Vector3 at, Vector2 size, Color color, int order = 40, float radius = 6)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.position = at;
-        go.transform.localScale = new Vector3(size.X, size.Y, 1);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = new Sprite(Art.RoundedRect(64, 64, radius).texture, 64);
-        sr.color = color;
-        sr.sortingLayer = SceneryBuilder.FrontLayer;
-        sr.sortingOrder = order;
     }
 }

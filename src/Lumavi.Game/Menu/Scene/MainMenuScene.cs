@@ -48,6 +48,7 @@ public static class MainMenuScene
         MeditationSection.Add,
         ChakrasSection.Add,
         KnowledgeMenuSection.Add,
+        Journal.Scene.JournalMenuSection.Add,
         SoundSettingsSection.Add,
         GameServiceSettingsSection.Add,
         ExitScreen.Add,

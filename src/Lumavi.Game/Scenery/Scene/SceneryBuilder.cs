@@ -20,11 +20,15 @@ public sealed record SceneryOptions
     public SceneryTiming Timing { get; init; } = SceneryTiming.Calm;
     /// <summary>Seat the dressed character on the rock, animated.</summary>
     public bool WithCharacter { get; init; } = true;
+    /// <summary>Lay out the seat (the rock, or the cushion indoors) for a figure the scene seats itself; by default only with the character.</summary>
+    public bool? WithSeat { get; init; }
     /// <summary>The two UI graphics the night tints (a scene's buttons), if any.</summary>
     public IColorTarget? Button1 { get; init; }
     public IColorTarget? Button2 { get; init; }
     /// <summary>Play the rain and the night's sounds (a scene with its own music, the menu, leaves them out).</summary>
     public bool WithSounds { get; init; } = true;
+    /// <summary>The opening look: 0 the day (the visit opens with a dusk), 1 the night (a dawn), otherwise random.</summary>
+    public int Opening { get; init; } = -1;
     /// <summary>Width of the world the scenery covers, in world units (wide enough for any window).</summary>
     public float Width { get; init; } = DefaultWidth;
 
@@ -35,6 +39,8 @@ public sealed record SceneryOptions
 public sealed record SceneryTiming(int DayTime, int NightTime, float ScrollTime)
 {
     public static readonly SceneryTiming Calm = new(90, 90, 20f);
+    /// <summary>A sit's sky: a day and a night of a quarter of an hour each, so light moves no faster than a day per half hour.</summary>
+    public static readonly SceneryTiming Sitting = new(900, 900, 20f);
 
     /// <summary>The calm cycle, unless the settings "Scenery:DayTime", "Scenery:NightTime" or "Scenery:ScrollTime" say otherwise.</summary>
     public static SceneryTiming FromSettings()
@@ -118,12 +124,15 @@ public static class SceneryBuilder
             foreach (var tree in trees)
                 if (tree.WithLeaves) Leaves(root.transform, tree, leaves, falling);
             var (land, shade) = SceneryLand.Composed(location, width, layers);
+            if (location == SceneryLocations.Waterfall) FallingWater(root.transform, layers.Find(l => l.Sprite == SceneryArt.Waterfall()));
             // The land's hills and trees are one picture, the night's shade of the same shape over it:
             // two quads a frame however many layers the place has.
             Picture(root.transform, "Land", Vector3.Zero, land, BackLayer, 10, Color.white);
             overlay = Picture(root.transform, "Night Shade", Vector3.Zero, shade, BackLayer, 30, (Color)WeatherManager.OverlayDay);
+            foreach (var cloud in clouds) cloud.GetComponent<LandLight>()!._shade = overlay;
             Ground(root.transform, width);
             rain = Rain(root.transform, width);
+            if (location == SceneryLocations.Train) Carriage(root.transform);
         }
         else
         {
@@ -131,13 +140,13 @@ public static class SceneryBuilder
         }
 
         // The rock (or the cushion) is the character's seat: a backdrop without the character leaves it out.
-        var rock = !options.WithCharacter ? null : Picture(root.transform, outdoor ? "Rock" : "Cushion", new Vector3(0, -3.45f, 0), outdoor ? SceneryArt.Rock() : Art.Ellipse(360, 150),
+        var rock = !(options.WithSeat ?? options.WithCharacter) ? null : Picture(root.transform, outdoor ? "Rock" : "Cushion", new Vector3(0, -3.45f, 0), outdoor ? SceneryArt.Rock() : Art.Ellipse(360, 150),
             FrontLayer, 0, outdoor ? Color.white : SceneryArt.Hex("#b79ad6"));
         if (!outdoor && rock != null) rock.transform.localScale = new Vector3(1f, 0.8f, 1);
 
         CharacterRig? rig = null;
         AnimationManager? animation = null;
-        if (options.WithCharacter) (rig, animation) = SeatCharacter(root.transform, outdoor);
+        if (options.WithCharacter) (rig, animation) = SeatCharacter(root.transform, outdoor, overlay);
 
         var candle = Candle(root.transform, new Vector3(2.15f, -3.55f, 0));
         var companion = Companion(root.transform, alwaysMove: !outdoor);
@@ -150,10 +159,12 @@ public static class SceneryBuilder
             weather._materialToChange = sky;
             weather._DayValue = 0f;
             weather._NightValue = 0.5f;
-            weather._targetDay = 1f;
+            // The dawn scrolls back the way the dusk came: the day rises from the horizon under the night.
+            weather._targetDay = 0f;
             weather._dayTime = options.Timing.DayTime;
             weather._nightTime = options.Timing.NightTime;
             weather._lerpSpeed = options.Timing.ScrollTime;
+            weather._opening = options.Opening;
             weather._rainObject = rain;
             weather._leafs.AddRange(falling);
             weather._stars = stars;
@@ -197,10 +208,25 @@ public static class SceneryBuilder
         Fit(sr, width, SceneryLand.SkyShown);
         var sky = sr.material = new Material("Sky");
         var unitsPerRow = height / (SceneryArt.SkyHeight / 2f);
+        DuskGlow(parent, sky, width);
         Light(parent, "Sun", SceneryArt.Sun(), sky, width * (SceneryArt.SunX - 0.5f), SceneryArt.SunRow, top, unitsPerRow, 1.7f);
         Light(parent, "Moon", SceneryArt.Moon(), sky, width * (SceneryArt.MoonX - 0.5f), SceneryArt.SkyHeight / 2 + SceneryArt.MoonRow, top, unitsPerRow, 1.1f);
         return sky;
     }
+
+    private static void DuskGlow(Transform parent, Material sky, float width)
+    {
+        var glow = Picture(parent, "Dusk Glow", new Vector3(0, DuskGlowBottom, 0), SceneryArt.DuskGlow(), BackLayer, 1, Color.white.WithAlpha(0));
+        Fit(glow, width, DuskGlowHeight);
+        var follow = glow.gameObject.AddComponent<DuskGlow>();
+        follow._sky = sky;
+        follow._glow = glow;
+        follow._dayOffset = 0f;
+        follow._nightOffset = 0.5f;
+    }
+
+    /// <summary>Where the dusk's warm light starts (where the sky picture ends, under every ridge) and how far it climbs.</summary>
+    public const float DuskGlowBottom = SceneryLand.SkyShownBottom, DuskGlowHeight = 5.4f;
 
     private static void Light(Transform parent, string name, Sprite sprite, Material sky, float x, float row, float top, float unitsPerRow, float scale)
     {
@@ -252,9 +278,11 @@ public static class SceneryBuilder
         sr.color = Color.white.WithAlpha(0.82f - i * 0.06f);
         sr.sortingLayer = BackLayer;
         sr.sortingOrder = 3 + i;
-        // The land has the night's shade; the clouds dim on their own.
-        var dim = go.AddComponent<ColorLerp>();
-        dim._targetColor = new Color32(104, 96, 150, (byte)(sr.color.a * 255));
+        // The land has the night's shade; the clouds dim with it (not on a clock of their own, which ran ahead of the sky).
+        var dim = go.AddComponent<LandLight>();
+        dim._target = sr;
+        dim._day = sr.color;
+        dim._night = new Color32(104, 96, 150, (byte)(sr.color.a * 255));
         var cloud = go.AddComponent<CloudMovement>();
         cloud._startPos = new Vector3(-edge, heights[i], 0);
         cloud._targetPos = new Vector3(edge, heights[i], 0);
@@ -292,12 +320,60 @@ public static class SceneryBuilder
 
     // ---- the land --------------------------------------------------------------------------
 
+    /// <summary>Light running down the fall (the fall itself is painted into the land): streaks the night's shade dims with it.</summary>
+    private static void FallingWater(Transform parent, SceneryArt.Layer fall)
+    {
+        var go = new GameObject("Falling Water", parent);
+        var top = fall.Centre.Y + fall.Size.Y / 2;
+        go.transform.localPosition = new Vector3(fall.Centre.X, top - 0.2f, 0);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.sortingLayer = BackLayer;
+        ps.sortingOrder = 12;
+        ps.seed = 53;
+        ps.maxParticles = 60;
+        ps.rate = 26;
+        ps.prewarm = true;
+        var drop = fall.Size.Y - 0.45f;
+        ps.speed = new Vector2(1.6f, 2.0f);
+        ps.lifetime = new Vector2(drop / 2.0f, drop / 1.6f);
+        ps.direction = -90;
+        ps.spread = 0;
+        ps.size = new Vector2(0.04f, 0.06f);
+        ps.aspect = 7;
+        ps.alignToVelocity = true;
+        ps.emitBox = new Vector2(fall.Size.X * 0.38f, 0.05f);
+        ps.startColor = Color.white.WithAlpha(0.7f);
+        ps.startColorB = SceneryArt.Hex("#e2f4ff").WithAlpha(0.5f);
+        ps.fadeIn = 0.15f;
+        ps.fadeOut = 0.25f;
+    }
+
+    /// <summary>The train's carriage round the view: a dark roof, a sill and a pillar at each side, wide enough for any window shape.</summary>
+    private static void Carriage(Transform parent)
+    {
+        var frame = SceneryArt.Hex("#2b2250");
+        Bar(parent, "Carriage Roof", new Vector3(0, 4.6f, 0), new Vector2(30, 1.4f), frame);
+        Bar(parent, "Carriage Sill", new Vector3(0, -4.75f, 0), new Vector2(30, 1.1f), frame);
+        Bar(parent, "Carriage Pillar Left", new Vector3(-7.9f - 5f, 0, 0), new Vector2(11f, 10.5f), frame);
+        Bar(parent, "Carriage Pillar Right", new Vector3(7.9f + 5f, 0, 0), new Vector2(11f, 10.5f), frame);
+    }
+
+    private static void Bar(Transform parent, string name, Vector3 at, Vector2 size, Color color)
+    {
+        var sr = Picture(parent, name, at, new Sprite(Art.RoundedRect(64, 64, 6).texture, 64), FrontLayer, 40, color);
+        sr.transform.localScale = new Vector3(size.X, size.Y, 1);
+    }
+
+    public static readonly Vector3 RoomWindowAt = new(4.3f, 0.25f, 0);
+    public const float RoomWindowScale = 0.95f;
+
     private static void Room(Transform parent, float width)
     {
         var wall = Picture(parent, "Wall", new Vector3(0, 1.0f, 0), Art.VerticalGradient(SceneryArt.Hex("#3f3170"), SceneryArt.Hex("#8a6a9e")), BackLayer, 0, Color.white);
         Fit(wall, width, 10.5f);
-        var window = Picture(parent, "Window", new Vector3(3.6f, 1.4f, 0), SceneryArt.RoomWindow(), BackLayer, 2, Color.white);
-        window.transform.localScale = new Vector3(1.1f, 1.1f, 1);
+        // Low enough on the wall that the meditation's captions, across the top of the view, leave it clear.
+        var window = Picture(parent, "Window", RoomWindowAt, SceneryArt.RoomWindow(), BackLayer, 2, Color.white);
+        window.transform.localScale = new Vector3(RoomWindowScale, RoomWindowScale, 1);
         var floor = Picture(parent, "Floor", new Vector3(0, -4.2f, 0), Art.VerticalGradient(SceneryArt.Hex("#6b4f7e"), SceneryArt.Hex("#3f2d57")), BackLayer, 5, Color.white);
         Fit(floor, width, 2.4f);
         var rug = Picture(parent, "Rug", new Vector3(0, -3.9f, 0), Art.Ellipse(400, 100), BackLayer, 6, SceneryArt.Hex("#e6a896").WithAlpha(0.85f));
@@ -354,7 +430,16 @@ public static class SceneryBuilder
 
     // ---- the figures ---------------------------------------------------------------------
 
-    private static (CharacterRig, AnimationManager) SeatCharacter(Transform parent, bool outdoor)
+    /// <summary>The figure takes the land's light: it darkens and brightens with the night's shade over the land.</summary>
+    public static LandLight FollowLandLight(GameObject figure, SpriteRenderer? shade)
+    {
+        var light = figure.AddComponent<LandLight>();
+        light._shade = shade;
+        light._target = figure.GetComponent<RigTint>() ?? figure.AddComponent<RigTint>();
+        return light;
+    }
+
+    private static (CharacterRig, AnimationManager) SeatCharacter(Transform parent, bool outdoor, SpriteRenderer? overlay)
     {
         // The player's own look, read from the save store on the first frame.
         var rig = CharacterBuilder.Dressed(parent, Seat, scale: 0.95f, sortingOrder: 10, name: "Character").gameObject.GetComponent<CharacterRig>()!;
@@ -366,11 +451,7 @@ public static class SceneryBuilder
         manager._idleTriggers = [.. CharacterAnimations.IdleVariations];
         manager._meditatingTriggers = [.. CharacterAnimations.MeditatingVariations];
         manager._animRanges = new Vector2(7, 14);
-        if (outdoor)
-        {
-            var tint = rig.gameObject.AddComponent<RigTint>();
-            rig.gameObject.AddComponent<ColorLerp>()._mesh = tint;
-        }
+        if (outdoor) FollowLandLight(rig.gameObject, overlay);
         return (rig, manager);
     }
 

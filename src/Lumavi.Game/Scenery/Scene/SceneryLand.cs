@@ -29,22 +29,59 @@ public static class SceneryLand
     public const float SkyHeight = 11f;
     /// <summary>World units of sky drawn from the top down (below it the land is always in front).</summary>
     public const float SkyShown = 8.2f;
+    /// <summary>The world height where the sky picture ends (its top is at 6).</summary>
+    public const float SkyShownBottom = 6f - SkyShown;
     public static readonly Color NightShade = new(10 / 255f, 8 / 255f, 32 / 255f);
+
+    // The lake places, top to bottom: the mountains, the lake from its far shore, the grass in front.
+    public const float MountainsY = -0.3f, MountainsHeight = 3.6f;
+    public const float ShoreY = -1.6f, LakeHeight = 2.9f;
+    public const float GrassY = -3.95f, GrassHeight = 2.4f;
+    /// <summary>How deep a trunk's foot stands in the grass.</summary>
+    public const float TrunkSink = 0.22f;
+    /// <summary>The waterfall's place across the lake, its width, and how far its head is tucked under the mountains' ridge.</summary>
+    public const float WaterfallX = -3.0f, WaterfallWidth = 1.2f, WaterfallTuck = 0.3f;
+
+    /// <summary>The world height of a strip's silhouette top at world x (the strip spans the width, centred at 0).</summary>
+    public static float GroundTop(Sprite strip, float centreY, float height, float width, float x) =>
+        centreY + height / 2 - SceneryArt.RidgeAt(strip, (x + width / 2) / width) * height;
+
+    /// <summary>The fall: its head under the ridge of the mountains where it stands, its foam on the lake's far edge.</summary>
+    private static SceneryArt.Layer Waterfall(Sprite mountains, float width)
+    {
+        var ridge = MathF.Min(
+            GroundTop(mountains, MountainsY, MountainsHeight, width, WaterfallX - WaterfallWidth * 0.3f),
+            GroundTop(mountains, MountainsY, MountainsHeight, width, WaterfallX + WaterfallWidth * 0.3f));
+        var top = ridge - WaterfallTuck;
+        var bottom = ShoreY - 0.3f;
+        return new SceneryArt.Layer(SceneryArt.Waterfall(), new Vector2(WaterfallX, (top + bottom) / 2), new Vector2(WaterfallWidth, top - bottom));
+    }
 
     public static (List<SceneryArt.Layer> Layers, List<TreeSpot> Trees) Of(int location, float width)
     {
         var layers = new List<SceneryArt.Layer>();
         var trees = new List<TreeSpot>();
         void Strip(Sprite sprite, float y, float height) => layers.Add(new SceneryArt.Layer(sprite, new Vector2(0, y), new Vector2(width, height)));
-        if (location == SceneryLocations.Lakeside)
+        if (SceneryLocations.HasLake(location))
         {
-            Strip(SceneryArt.Mountains(1, SceneryArt.Hex("#8f86c6"), SceneryArt.Hex("#efe8fb")), -0.3f, 3.6f);
-            Strip(SceneryArt.Lake(), -2.35f, 1.5f);
-            Strip(SceneryArt.Hills(4, SceneryArt.Hex("#a7d6b0"), SceneryArt.Hex("#6aa78f"), 0.3f, 0.55f), -3.95f, 2.4f);
+            var mountains = SceneryArt.Mountains(1, SceneryArt.Hex("#8f86c6"), SceneryArt.Hex("#efe8fb"));
+            Strip(mountains, MountainsY, MountainsHeight);
+            // The water runs on under the grass (its far shore is its top edge): no gap between the two in any column.
+            Strip(SceneryArt.Lake(), ShoreY - LakeHeight / 2, LakeHeight);
+            if (location == SceneryLocations.Waterfall) layers.Add(Waterfall(mountains, width));
+            var grass = SceneryArt.Hills(4, SceneryArt.Hex("#a7d6b0"), SceneryArt.Hex("#6aa78f"), 0.3f, 0.55f);
+            Strip(grass, GrassY, GrassHeight);
             var pine = SceneryArt.Pine(SceneryArt.Hex("#5f9f8c"), SceneryArt.Hex("#7d6488"));
-            trees.Add(new TreeSpot("Pine Far Left", pine, new Vector2(-7.4f, -1.35f), 0.95f, 4, WithLeaves: false));
-            trees.Add(new TreeSpot("Pine Left", pine, new Vector2(-5.4f, -1.55f), 1.25f, 0, WithLeaves: true));
-            trees.Add(new TreeSpot("Pine Right", pine, new Vector2(5.9f, -1.6f), 1.1f, 6, WithLeaves: true));
+            // Each pine stands in the grass: its trunk's foot a little below the grass line where it grows.
+            TreeSpot Pine(string name, float x, float scale, int seed, bool withLeaves)
+            {
+                var height = pine.WorldSize.Y * scale;
+                var foot = GroundTop(grass, GrassY, GrassHeight, width, x) - TrunkSink;
+                return new TreeSpot(name, pine, new Vector2(x, foot + height * (SceneryArt.PineFoot - 0.5f)), scale, seed, withLeaves);
+            }
+            trees.Add(Pine("Pine Far Left", -7.4f, 0.95f, 4, withLeaves: false));
+            trees.Add(Pine("Pine Left", -5.4f, 1.25f, 0, withLeaves: true));
+            trees.Add(Pine("Pine Right", 5.9f, 1.1f, 6, withLeaves: true));
         }
         else
         {
@@ -70,7 +107,9 @@ public static class SceneryLand
             halfWidth = MathF.Max(halfWidth, MathF.Abs(l.Centre.X) + l.Size.X / 2);
         }
         var area = new Rect(-halfWidth, Bottom, 2 * halfWidth, top - Bottom);
-        return SceneryArt.Compose("land-" + location + "/" + width.ToString(System.Globalization.CultureInfo.InvariantCulture), area, PixelsPerUnit, [.. layers], NightShade);
+        // The train looks out on the lakeside's very land: one picture serves both.
+        var same = location == SceneryLocations.Train ? SceneryLocations.Lakeside : location;
+        return SceneryArt.Compose("land-" + same + "/" + width.ToString(System.Globalization.CultureInfo.InvariantCulture), area, PixelsPerUnit, [.. layers], NightShade);
     }
 
     private static readonly Dictionary<(int, float), Task> _prewarms = new();

@@ -15,7 +15,7 @@ namespace Lumavi.Game.Scenery.Scene;
 /// Build 8, "Scenery" (reached with --scene 8, not from the menu): one place of the living scenery
 /// with the character on its rock, a button back to the menu and one to the next place. The place
 /// comes from the setting "Scenery:Location" the first time; the cycle's lengths from
-/// "Scenery:DayTime", "Scenery:NightTime" and "Scenery:ScrollTime".
+/// "Scenery:DayTime", "Scenery:NightTime" and "Scenery:ScrollTime"; the opening look from "Scenery:Opening".
 /// </summary>
 public static class SceneryScene
 {
@@ -36,6 +36,21 @@ public static class SceneryScene
     {
         var text = Services.GameSettings.Current.Config["Scenery:Location"];
         return int.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : SceneryLocations.Meadow;
+    }
+
+    /// <summary>"Scenery:Opening": "day" opens on the day (a dusk follows), "night" on the night (a dawn); unset, at random.</summary>
+    public static int ReadOpening()
+    {
+        var text = Services.GameSettings.Current.Config["Scenery:Opening"];
+        switch (text?.Trim().ToLowerInvariant())
+        {
+            case null or "": return -1;
+            case "day": return 0;
+            case "night": return 1;
+            default:
+                Log.Warning("The scenery setting Scenery:Opening \"" + text + "\" is neither day nor night; the opening look is random.");
+                return -1;
+        }
     }
 
     public static void Build(SceneContext ctx)
@@ -74,6 +89,7 @@ public static class SceneryScene
         {
             Location = Location,
             Timing = SceneryTiming.FromSettings(),
+            Opening = ReadOpening(),
             Button1 = back.targetGraphic as IColorTarget,
             Button2 = next.targetGraphic as IColorTarget,
         });

@@ -24,8 +24,12 @@ public sealed class IntroScreens
 
     private readonly Transform _parent;
     private readonly float _width;
+    private readonly float _minText;
 
-    public IntroScreens(Transform parent, float width = 680) => (_parent, _width) = (parent, width);
+    /// <param name="minText">The smallest text size on the cards: a portrait scene's canvas halves in its smallest window, so its intro reads at its HUD's size.</param>
+    public IntroScreens(Transform parent, float width = 680, float minText = 0) => (_parent, _width, _minText) = (parent, width, minText);
+
+    private float Size(float designed) => MathF.Max(designed, _minText);
 
     /// <summary>A new screen, hidden; its card for more content, and its buttons.</summary>
     public sealed record Screen(LerpUIAlpha Fade, RectTransform Card, Text Title, Text Body, Button? Back, Button? Forward);
@@ -49,12 +53,13 @@ public sealed class IntroScreens
         card.gameObject.AddComponent<FitInParent>().preferredSize = new System.Numerics.Vector2(_width, 420);
         UiKit.Card(card, Palette.Indigo);
 
-        var caption = UiKit.Label(UiKit.Rect(card.transform, "Intro Level", 0.5f, 0f, 300, 30, -18, 44), "", 22, Palette.Mint);
+        var small = Size(22);
+        var caption = UiKit.Label(UiKit.Rect(card.transform, "Intro Level", 0.5f, 0f, 300, small + 8, 4 - small, 44), "", small, Palette.Mint);
         TextLocalize.Attach(caption, "path_intro_level");
-        UiKit.Label(UiKit.Rect(card.transform, "Intro Level Number", 0.5f, 0f, 60, 30, 44, 44), (level + 1).ToString(CultureInfo.InvariantCulture), 22, Palette.Mint, bold: true);
-        var title = UiKit.Label(UiKit.Rect(card.transform, "Intro Title", 0.5f, 0f, _width - 60, 64, 0, 96), "", 42, Palette.Cream, bold: true);
+        UiKit.Label(UiKit.Rect(card.transform, "Intro Level Number", 0.5f, 0f, 2 * small + 16, small + 8, 2 * small, 44), (level + 1).ToString(CultureInfo.InvariantCulture), small, Palette.Mint, bold: true);
+        var title = UiKit.Label(UiKit.Rect(card.transform, "Intro Title", 0.5f, 0f, _width - 60, 64, 0, 96), "", Size(42), Palette.Cream, bold: true);
         TextLocalize.Attach(title, titleKey ?? "path_level_" + level);
-        var body = UiKit.Label(UiKit.Rect(card.transform, "Intro Text", 0.5f, 0f, _width - 90, 130, 0, 200), "", 28, Palette.Cream);
+        var body = UiKit.Label(UiKit.Rect(card.transform, "Intro Text", 0.5f, 0f, _width - 90, 130, 0, 200), "", Size(28), Palette.Cream);
         TextLocalize.Attach(body, bodyKey);
 
         var back = first ? null : StepButton(card, BackButton, "path_intro_back", Palette.Lavender, -130);
@@ -74,9 +79,9 @@ public sealed class IntroScreens
         }
     }
 
-    private static Button StepButton(RectTransform card, string name, string key, Color fill, float offsetX)
+    private Button StepButton(RectTransform card, string name, string key, Color fill, float offsetX)
     {
-        var b = UiKit.Animate(UiKit.Button(card.transform, name, "", 0.5f, 1f, 230, 72, fill, Palette.DeepIndigo, offsetX: offsetX, offsetY: -62));
+        var b = UiKit.Animate(UiKit.Button(card.transform, name, "", 0.5f, 1f, 230, 72, fill, Palette.DeepIndigo, fontSize: Size(30), offsetX: offsetX, offsetY: -62));
         TextLocalize.Attach(b.GetComponentInChildren<Text>(includeInactive: true)!, key);
         return b;
     }

@@ -58,7 +58,7 @@ public static class PathIntros
         var startBack = UiKit.Animate(UiKit.Button(startCard, IntroScreens.BackButton, "", 0f, 0f, 150, 56, Palette.Lavender, Palette.DeepIndigo, fontSize: 24, offsetX: 100, offsetY: 44));
         TextLocalize.Attach(startBack.GetComponentInChildren<Text>(includeInactive: true)!, "path_intro_back");
         var loader = new GameObject("Chakara The Path Loader").AddComponent<ChakaraThePathLoader>();
-        var screens = new IntroScreens(canvas, 600);
+        var screens = new IntroScreens(canvas, 600, minText: global::Lumavi.Game.Chakras.Scene.ChakrasHud.TextSize);
         for (var level = 0; level < PathLevels.Count; level++)
         {
             var setUp = new LevelSetUp();

@@ -38,7 +38,10 @@ public static class FreeWillBuilder
         {
             var picture = UiKit.Rect(strip.transform, "Place " + place, 0.5f, 0.5f, PictureWidth, PictureHeight, place * Spacing);
             UiKit.Card(picture, Palette.DeepIndigo, 24);
-            UiKit.Image(UiKit.Rect(picture.transform, "Place Picture", 0.5f, 0.5f, PictureWidth - 16, PictureHeight - 16), Color.white, PlaceArt.Picture(place));
+            // Painted when the card first opens: most menu visits never open it.
+            var shown = place;
+            var image = UiKit.Image(UiKit.Rect(picture.transform, "Place Picture", 0.5f, 0.5f, PictureWidth - 16, PictureHeight - 16), Color.white, PaintOnShow.Placeholder);
+            PaintOnShow.WhenShown(image, () => PlaceArt.Picture(shown));
             // A plain point: the strip slides by transform positions, which anchors do not move.
             var mark = new GameObject("Place Mark " + place, window.transform);
             mark.transform.localPosition = new Vector3(-place * Spacing, 0, 0);
