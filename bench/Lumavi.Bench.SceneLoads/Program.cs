@@ -13,6 +13,7 @@ namespace Lumavi.Bench.SceneLoads;
 /// still holds objects of a destroyed scene; --log shows the last log lines.
 /// Usage: dotnet run -c Release --project bench/Lumavi.Bench.SceneLoads [LOADS] [--scene N] [--hold SECONDS] [--paths] [--log]
 /// (--hold waits after the warm-up and at the end, printing the process id, so a heap dump can be taken.)
+/// With --monkey SECONDS it plays random input on every scene instead (see <see cref="Monkey"/>).
 /// </summary>
 public static class Program
 {
@@ -21,6 +22,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (Array.IndexOf(args, "--monkey") is var m and >= 0 && m + 1 < args.Length)
+            return Monkey.Run(int.Parse(args[m + 1], CultureInfo.InvariantCulture), seed: 7, paths: args.Contains("--paths"));
         var loads = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var l) ? l : 200;
         var hold = Array.IndexOf(args, "--hold") is var h and >= 0 && h + 1 < args.Length ? int.Parse(args[h + 1], CultureInfo.InvariantCulture) : 0;
         var only = Array.IndexOf(args, "--scene") is var s and >= 0 && s + 1 < args.Length ? int.Parse(args[s + 1], CultureInfo.InvariantCulture) : -1;
@@ -30,7 +33,7 @@ public static class Program
         Console.WriteLine($"{loads} loads per scene after {WarmUp} warm-up loads, {FramesPerLoad} frames each, headless");
         var worst = 0.0;
         var total = Stopwatch.StartNew();
-        for (var scene = SceneIds.MainMenu; scene <= SceneIds.Playground; scene++)
+        for (var scene = SceneIds.MainMenu; scene <= SceneIds.Journal; scene++)
         {
             if (only >= 0 && scene != only) continue;
             var name = LumaviGame.CreateScenes().TryGet(scene, out var n, out _) ? n : scene.ToString(CultureInfo.InvariantCulture);

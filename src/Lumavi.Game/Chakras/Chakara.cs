@@ -304,6 +304,15 @@ public sealed class Chakara : Component, IPoolReenabled, ITriggerHandler
         CanFollow = false;
     }
 
+    /// <summary>Straight back to the pool, with no ending and no turn of its own.</summary>
+    public void TakeOffField()
+    {
+        StopThought();
+        Reset();
+        if (_pool != null) _pool.ReturnPrefab(0f);
+        else gameObject.SetActive(false);
+    }
+
     /// <summary>Back to the pooled state.</summary>
     public void Reset()
     {

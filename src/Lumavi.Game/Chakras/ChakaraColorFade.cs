@@ -74,6 +74,13 @@ public sealed class ChakaraColorFade : Component
         End();
     }
 
+    /// <summary>Ends now, with no fade: its place is free and it is back in its pool.</summary>
+    public void TakeOffField()
+    {
+        StopAllCoroutines();
+        End();
+    }
+
     private void End()
     {
         _id?.ReturnToList();

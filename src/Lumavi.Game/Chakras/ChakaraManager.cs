@@ -206,6 +206,23 @@ public sealed class ChakaraManager : Monosingleton<ChakaraManager>
         if (_hintObjectButton != null && !_hintObjectButton.interactable) _hintObjectButton.interactable = true;
     }
 
+    /// <summary>
+    /// Takes every chakra and holder off the field at once, with the hint text and the Hint button:
+    /// the tutorial's turns must not stand beside the first turn of a real game.
+    /// </summary>
+    public void ClearField()
+    {
+        foreach (var chakra in Engine.FindAll<Chakara>())
+            if (chakra.gameObject.activeInHierarchy) chakra.TakeOffField();
+        foreach (var holder in Engine.FindAll<ChakaraColorFade>())
+            if (holder.gameObject.activeInHierarchy) holder.TakeOffField();
+        _currentChakaraHolder = null;
+        if (_chakaraInfo != null) _chakaraInfo.text = "";
+        if (_hintObject != null && _hintObject.gameObject.activeInHierarchy) _hintObject.DisableUI();
+        if (_hintObjectImage != null) _hintObjectImage.sprite = _noImage;
+        if (_hintObjectSymbol != null) _hintObjectSymbol.enabled = false;
+    }
+
     /// <summary>Kinds 2 and 4 look too much alike to tell apart by a hint.</summary>
     private static bool IsLookAlike(int kind) => kind is 2 or 4;
 

@@ -52,6 +52,9 @@ public sealed class ChakaraTutorial : Monosingleton<ChakaraTutorial>
         ShowKey(RestingKey);
     }
 
+    /// <summary>Drops the steps still waiting to fire: a skipped tutorial brings no chakra later.</summary>
+    public void StopSteps() => StopAllCoroutines();
+
     /// <summary>Shows another text, with the fade, and fires nothing.</summary>
     public void ChangeText(string text) => StartCoroutine(PlayStep(0f, null, text, fire: false));
 

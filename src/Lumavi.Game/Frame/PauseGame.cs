@@ -47,6 +47,19 @@ public sealed class PauseGame : Component
     public bool _panelOpenning;
     /// <summary>The back key has already asked for the main menu.</summary>
     public bool _sceneChanging;
+    /// <summary>The scene's result cards (a battle's result, time up, a goal reached, a sit's end): no pause while one is shown.</summary>
+    public List<GameObject> _resultCards = new();
+
+    /// <summary>A result card is on screen: the game is over, so there is nothing to pause.</summary>
+    public bool ResultShown
+    {
+        get
+        {
+            foreach (var card in _resultCards)
+                if (card != null && card.activeInHierarchy) return true;
+            return false;
+        }
+    }
 
     /// <summary>True once this scene's game (battle, Chakras game or sit) is under way.</summary>
     public bool GameStarted
@@ -71,7 +84,7 @@ public sealed class PauseGame : Component
     private void OnBack()
     {
         if (_panelOpenning) return;
-        if (GameStarted || _gamePaused)
+        if (_gamePaused || (GameStarted && !ResultShown))
         {
             PressPauseButton();
             return;
@@ -128,6 +141,8 @@ public sealed class PauseGame : Component
     /// </summary>
     public void LerpPanel(bool open)
     {
+        // Over a result card the pause would stop a game that is already over.
+        if (!_gamePaused && ResultShown) return;
         DisableButtons.OnDisableButton.Invoke(false);
         if (_gamePaused)
         {
@@ -172,7 +187,7 @@ public sealed class PauseGame : Component
     /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused || _gamePaused || _panelOpenning || _isMeditation || !GameStarted) return;
+        if (!paused || _gamePaused || _panelOpenning || _isMeditation || !GameStarted || ResultShown) return;
         _onPauseEvents?._events?.Invoke();
     }
 }

@@ -187,8 +187,12 @@ public static class JournalFormat
         }
     }
 
-    private static bool Whole(ReadOnlySpan<char> s, out int value) =>
-        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+    /// <summary>A whole number of at most nine digits, by hand (a long journal holds hundreds of thousands).</summary>
+    private static bool Whole(ReadOnlySpan<char> s, out int value)
+    {
+        value = 0;
+        return s.Length is > 0 and <= 9 && Digits(s, out value);
+    }
 
     private static bool LevelOf(ReadOnlySpan<char> s, out int level)
     {
@@ -202,9 +206,24 @@ public static class JournalFormat
         var count = s.Count(',') + 1;
         if (count > MaxStripMinutes) return null;
         var strip = new int[count];
-        var i = 0;
-        foreach (var part in s.Split(','))
-            if (!Whole(s[part], out strip[i++])) return null;
+        int i = 0, value = 0, digits = 0;
+        foreach (var c in s)
+        {
+            if (c == ',')
+            {
+                if (digits == 0) return null;
+                strip[i++] = value;
+                value = digits = 0;
+            }
+            else if (c is >= '0' and <= '9' && digits < 9)
+            {
+                value = value * 10 + (c - '0');
+                digits++;
+            }
+            else return null;
+        }
+        if (digits == 0) return null;
+        strip[i] = value;
         return strip;
     }
 }

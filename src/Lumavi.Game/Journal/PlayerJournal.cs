@@ -11,12 +11,16 @@ namespace Lumavi.Game.Journal;
 /// </summary>
 public sealed class PlayerJournal
 {
-    private readonly PlayerFile _file;
+    private readonly IStorageFiles? _files;
+    private PlayerFile _file;
     private List<JournalEntry>? _entries;
     private bool _unwritten;
 
-    public PlayerJournal(string path, IStorageFiles? files = null) =>
+    public PlayerJournal(string path, IStorageFiles? files = null)
+    {
+        _files = files;
         _file = new PlayerFile(path, PlayerFileLimits.Journal, files);
+    }
 
     /// <summary>The journal in the player's folder, for this run.</summary>
     public static PlayerJournal Current =>
@@ -87,6 +91,8 @@ public sealed class PlayerJournal
     /// <summary>Forgets what was read, so the next look reads the file again (after a restore).</summary>
     public void Reload()
     {
+        // A fresh file too: what was known of the old copies (one found damaged) is not true of the new ones.
+        _file = new PlayerFile(_file.FilePath, PlayerFileLimits.Journal, _files);
         _entries = null;
         Version++;
     }

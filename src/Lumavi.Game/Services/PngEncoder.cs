@@ -7,8 +7,6 @@ namespace Lumavi.Game.Services;
 /// <summary>Encodes a texture as an 8-bit RGBA PNG (the cover image of a saved game).</summary>
 public static class PngEncoder
 {
-    private static readonly uint[] _crcTable = BuildCrcTable();
-
     public static byte[] Encode(Texture2D texture)
     {
         int w = texture.Width, h = texture.Height;
@@ -49,26 +47,8 @@ public static class PngEncoder
         s.Write(len);
         s.Write(type);
         s.Write(data);
-        var crc = Crc(Crc(0xFFFFFFFFu, type), data) ^ 0xFFFFFFFFu;
+        var crc = PngCrc.Of(type, data);
         BinaryPrimitives.WriteUInt32BigEndian(len, crc);
         s.Write(len);
-    }
-
-    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
-    {
-        foreach (var b in data) crc = _crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
     }
 }

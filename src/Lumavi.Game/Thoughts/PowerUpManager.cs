@@ -100,6 +100,13 @@ public sealed class PowerUpManager : Monosingleton<PowerUpManager>
         _onRandomPowerUp = StartCoroutine(DropAfterAWhile());
     }
 
+    // After a drop the timer goes on with the panel as the player left it: a drop never closes it.
+    private void NextDrop()
+    {
+        if (_onRandomPowerUp != null) return;
+        _onRandomPowerUp = StartCoroutine(DropAfterAWhile());
+    }
+
     private IEnumerator DropAfterAWhile()
     {
         _drops ??= GameRandom.Stream(DropStream);
@@ -116,7 +123,7 @@ public sealed class PowerUpManager : Monosingleton<PowerUpManager>
             }
         }
         _onRandomPowerUp = null;
-        StartPowerUp();
+        NextDrop();
     }
 
     /// <summary>A real number in [0, 1], both ends included, as the game's ranges are.</summary>
@@ -257,10 +264,13 @@ public sealed class PowerUpManager : Monosingleton<PowerUpManager>
         _lerpPanel = StartCoroutine(Slide(open: false, autoClose: false));
     }
 
-    /// <summary>Opens the panel for a look and closes it again after a while.</summary>
+    /// <summary>
+    /// Opens the panel for a look and closes it again after a while. A panel the player opened
+    /// stays open: closing it behind their back would leave the handle's next press inverted.
+    /// </summary>
     public void OpenAndClosePanel()
     {
-        if (GameIsOver) return;
+        if (GameIsOver || _panelOpen) return;
         StopCoroutine(_lerpPanel);
         _lerpPanel = StartCoroutine(Slide(open: true, autoClose: true));
     }

@@ -13,7 +13,6 @@ public static class PngFileCheck
     public const int MaxSide = 16384;
 
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-    private static readonly uint[] CrcTable = MakeCrcTable();
 
     /// <summary>Null when the picture can go to the decoder; otherwise what is wrong with it.</summary>
     public static string? Problem(ReadOnlySpan<byte> png)
@@ -30,7 +29,7 @@ public static class PngFileCheck
             var type = png.Slice(at + 4, 4);
             var body = png.Slice(at + 8, (int)length);
             var crc = BinaryPrimitives.ReadUInt32BigEndian(png.Slice(at + 8 + (int)length, 4));
-            if (Crc(png.Slice(at + 4, 4 + (int)length)) != crc) return "a chunk is damaged (its CRC does not match)";
+            if (PngCrc.Of(type, body) != crc) return "a chunk is damaged (its CRC does not match)";
             var name = System.Text.Encoding.ASCII.GetString(type);
             if (first)
             {
@@ -45,24 +44,5 @@ public static class PngFileCheck
             at += 12 + (int)length;
         }
         return "it is cut off (no end chunk)";
-    }
-
-    private static uint Crc(ReadOnlySpan<byte> bytes)
-    {
-        var c = 0xFFFFFFFFu;
-        foreach (var b in bytes) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 }

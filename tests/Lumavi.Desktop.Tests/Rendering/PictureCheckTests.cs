@@ -94,19 +94,8 @@ public sealed class PictureCheckTests : IDisposable
         var copy = (byte[])png.Clone();
         BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(16), width);
         BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(20), height);
-        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(29), Crc(copy.AsSpan(12, 17)));
+        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(29), PngCrc.Of(copy.AsSpan(12, 4), copy.AsSpan(16, 13)));
         return copy;
-    }
-
-    private static uint Crc(ReadOnlySpan<byte> bytes)
-    {
-        var c = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-        {
-            c ^= b;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-        }
-        return ~c;
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]

@@ -177,6 +177,63 @@ public class ChakaraTutorialTests
         Assert.Null(host.Find("Tutorial Panel"));
         Assert.False(manager._gameOver);
     }
+
+    private static int OnField<T>() where T : Component => Engine.FindAll<T>().Count(c => c.gameObject.activeInHierarchy);
+
+    [Theory]
+    // Seconds after How to play before Skip: before the first chakra comes, with it waiting, in the hint turn.
+    [InlineData(0.1f, 0)]
+    [InlineData(1.5f, 0)]
+    [InlineData(1.5f, 2)]
+    public void Skipping_the_tutorial_leaves_no_chakra_ring_or_pointer_behind_for_the_next_game(float after, int flings)
+    {
+        using var host = GameHarness.Game(returningPlayer: true);
+        host.LoadScene(SceneIds.FreeChakras).Seconds(1);
+        var tutorial = ChakaraTutorial.instance;
+        host.Tap("How To Play Button").Seconds(after);
+        for (var i = 0; i < flings; i++)
+        {
+            Chakara.ChakaraSend.Invoke(0);
+            host.Seconds(1.5f);
+        }
+        host.Tap("Tutorial Skip").Seconds(2f);
+        Assert.False(tutorial.TutorialInProgress);
+        Assert.Equal(0, OnField<Chakara>());
+        Assert.Equal(0, OnField<ChakaraColorFade>());
+        Assert.Equal(0, OnField<SetID>());
+        Assert.Null(host.Find("Tutorial Pointer"));
+        Assert.Equal("", ChakaraManager.instance._chakaraInfo!.text);
+        Assert.False(ChakaraManager.instance._hintObject!.gameObject.activeInHierarchy);
+
+        // The first turn of the real game is the only one on the field.
+        host.Tap("Start Button");
+        Assert.True(host.RunUntil(() => ScoreChakara.instance.GameRunning, 2));
+        host.Seconds(0.5f);
+        Assert.Equal(1, OnField<Chakara>());
+        // Its ring, and a decoy on a hint turn.
+        Assert.InRange(OnField<SetID>(), 1, 2);
+    }
+
+    [Fact]
+    public void A_finished_tutorial_takes_its_hint_text_and_hint_button_away_with_it()
+    {
+        using var host = GameHarness.Game(returningPlayer: true);
+        host.LoadScene(SceneIds.FreeChakras).Seconds(1);
+        var manager = ChakaraManager.instance;
+        host.Tap("How To Play Button").Seconds(1.5f);
+        for (var step = 1; step <= 3; step++)
+        {
+            Chakara.ChakaraSend.Invoke(0);
+            host.Seconds(1.5f);
+        }
+        Assert.True(manager._hintObject!.gameObject.activeInHierarchy, "the hint turn showed no hint");
+        host.Seconds(ChakrasTutorialBuilder.LastStepReading + 1);
+        Assert.True(host.Find("Start Panel") != null);
+        Assert.Equal("", manager._chakaraInfo!.text);
+        Assert.False(manager._hintObject.gameObject.activeInHierarchy);
+        Assert.Equal(0, OnField<Chakara>());
+        Assert.Equal(0, OnField<ChakaraColorFade>());
+    }
 }
 
 /// <summary>The free Chakras scene's tutorial is complete as built.</summary>

@@ -271,6 +271,8 @@ public class PauseLintTests
         Assert.NotNull(pause._panel);
         Assert.NotNull(pause._onPauseEvents);
         Assert.NotNull(pause._onUnPauseEvents);
+        Assert.NotEmpty(pause._resultCards);
+        Assert.All(pause._resultCards, Assert.NotNull);
         Assert.True(pause._openTime > 0);
         Assert.NotEqual(pause._startPos!.position, pause._endPos!.position);
         // Parked where it waits, and shown, so the button lock reaches it.
@@ -285,5 +287,79 @@ public class PauseLintTests
         foreach (var key in new[] { PausePanel.TitleKey, PausePanel.ResumeKey, PausePanel.LeaderboardKey, PausePanel.MenuKey })
             foreach (var language in new[] { LocalisationTable.English, LocalisationTable.Spanish })
                 Assert.False(string.IsNullOrWhiteSpace(table.TextIn(key, language)), key + " has no " + language + " text");
+    }
+}
+
+/// <summary>A result card on screen (a battle lost or won, time up, a Path goal, a sit over) takes no pause.</summary>
+public class PauseOverResultTests
+{
+    public enum Result { BattleLoss, PathBattleWin, ChakrasTimeUp, PathChakrasWin, SitOver }
+
+    /// <summary>Plays a scene to its result card and says which card it is.</summary>
+    private static (IDisposable Stage, HeadlessHost Host, string Card) PlayToResult(Result result, string language)
+    {
+        PlayerPrefs.SetString("Language", language);
+        switch (result)
+        {
+            case Result.BattleLoss:
+            case Result.PathBattleWin:
+            {
+                var w = new Tests.Thoughts.BattleWorld(result == Result.BattleLoss ? SceneIds.FreeBattle : SceneIds.PathBattle).Start();
+                ThoughtsManager.instance.GameOver(result == Result.BattleLoss ? 0 : 1);
+                return (w, w.Host, "Result Panel");
+            }
+            case Result.ChakrasTimeUp:
+            case Result.PathChakrasWin:
+            {
+                var stage = new Tests.Chakras.ChakrasStage(result == Result.ChakrasTimeUp ? SceneIds.FreeChakras : SceneIds.PathChakras, width: 1280, height: 720);
+                stage.BeginGame();
+                if (result == Result.ChakrasTimeUp) stage.Score.DeductTime(-1000);
+                else
+                {
+                    stage.Score.SetTargetScore(10);
+                    stage.Score.AddToScore(10);
+                }
+                return (stage, stage.Host, result == Result.ChakrasTimeUp ? "Game Over Panel" : "Win Panel");
+            }
+            default:
+            {
+                var sit = new Tests.Meditation.MeditationStage();
+                sit.Enter(1).Begin().RunTo(66);
+                return (sit, sit.Host, "End Panel");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(Result.BattleLoss, "English")]
+    [InlineData(Result.BattleLoss, "Spanish")]
+    [InlineData(Result.PathBattleWin, "English")]
+    [InlineData(Result.ChakrasTimeUp, "English")]
+    [InlineData(Result.ChakrasTimeUp, "Spanish")]
+    [InlineData(Result.PathChakrasWin, "English")]
+    [InlineData(Result.SitOver, "English")]
+    public void The_pause_is_ignored_while_a_result_card_is_shown(Result result, string language)
+    {
+        var (stage, host, card) = PlayToResult(result, language);
+        using var _ = stage;
+        Assert.True(host.RunUntil(() => host.Find(card) is { activeInHierarchy: true }, 10), card + " did not show");
+        host.Seconds(1.5f);
+        var pause = PauseGame.Instance!;
+
+        // The pause button, the window losing the focus, and the back key.
+        host.Tap("Pause Button").Seconds(pause._openTime + 0.2f);
+        host.Engine.SetPaused(true);
+        host.Seconds(pause._openTime + 0.2f);
+        host.Engine.SetPaused(false);
+        host.Seconds(0.2f);
+
+        Assert.False(pause._gamePaused);
+        Assert.False(pause._panelOpenning);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(pause._startPos!.position, pause._panel!.position);
+        Assert.True(host.Find(card) is { activeInHierarchy: true }, card + " went away");
+        host.Back().Seconds(pause._openTime + 0.2f);
+        Assert.False(pause.IsAlive() && pause._gamePaused);
+        Assert.Equal(1f, Time.timeScale);
     }
 }

@@ -25,6 +25,7 @@ public class SceneLoadMemoryTests
     [InlineData(SceneIds.Knowledge)]
     [InlineData(SceneIds.Scenery)]
     [InlineData(SceneIds.Playground)]
+    [InlineData(SceneIds.Journal)]
     public void Loading_a_scene_again_and_again_keeps_the_heap_flat(int scene)
     {
         using var host = GameHarness.Game(returningPlayer: true);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Lumavi.Game.Journal;
 using Lumavi.Game.Progress;
 using Lumavi.Game.Services;
 using Lumavi.Game.Tests.Progress;
@@ -21,7 +22,7 @@ public sealed class DamagedPlayerFilesTests(DamagedPlayerFilesTests.Template tem
     public static readonly string[] Files =
     [
         PlayerFiles.SaveStore, PlayerFiles.Preferences, "gameservice/account.json", "gameservice/achievements.json",
-        "gameservice/leaderboards.json", "gameservice/saves/Lumavi7.save.json", PlayerFiles.Analytics, PlayerFiles.Log,
+        "gameservice/leaderboards.json", "gameservice/saves/Lumavi7.save.json", PlayerFiles.Journal, PlayerFiles.Analytics, PlayerFiles.Log,
     ];
 
     /// <summary>Files the game only ever writes: damage to their content is never read, so it cannot matter.</summary>
@@ -85,7 +86,19 @@ public sealed class DamagedPlayerFilesTests(DamagedPlayerFilesTests.Template tem
             .GetRecord<GameData>(LevelSelector.LevelDataKey);
         Assert.NotNull(stored);
         Assert.True(stored!.ThePathCurrentLevel >= expected, "the stored level went back to " + stored.ThePathCurrentLevel);
+        // The journal kept every entry (its backup matches its main copy) and the one of this launch,
+        // unless a folder stands at its name: then nothing can be written and the backup still holds the rest.
+        var lastKept = file == PlayerFiles.Journal && damage == Damage.Folder ? 0 : 1;
+        Assert.Equal(JournalEntries + lastKept, new PlayerJournal(Path.Combine(DataDir, PlayerFiles.Journal)).Entries.Count);
     }
+
+    private const int JournalEntries = 3;
+
+    private static JournalEntry Sit(int minutes) => new()
+    {
+        Kind = JournalKind.Sit, Start = new DateTimeOffset(2027, 1, 3, 9, minutes, 0, TimeSpan.Zero), Place = "room", Music = "twilight",
+        PlannedMinutes = 10, SatSeconds = minutes * 60, Completed = true,
+    };
 
     [Fact]
     public void A_damaged_account_file_keeps_the_player_signed_in_from_its_backup()
@@ -112,6 +125,7 @@ public sealed class DamagedPlayerFilesTests(DamagedPlayerFilesTests.Template tem
         w.Manager.ReportAchievement(0);
         w.Manager.SetLeaderboard(0, 40 + level);
         w.Settle(20);
+        PlayerJournal.Current.Add(Sit(30));
         return level;
     }
 
@@ -142,6 +156,7 @@ public sealed class DamagedPlayerFilesTests(DamagedPlayerFilesTests.Template tem
                     w.Manager.ReportAchievement(i);
                     w.Manager.SetLeaderboard(0, 10 * (i + 1));
                     w.Settle(20);
+                    PlayerJournal.Current.Add(Sit(i + 1));
                 }
             }
             Log.CloseFile();

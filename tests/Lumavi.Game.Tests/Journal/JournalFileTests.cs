@@ -85,6 +85,24 @@ public sealed class JournalFileTests : IDisposable
     }
 
     [Fact]
+    public void After_a_reload_a_restored_good_copy_is_not_set_aside_as_damaged()
+    {
+        var journal = new PlayerJournal(PathOf);
+        journal.Add(OneOfEach[0]);
+        File.WriteAllText(PathOf, "nonsense");
+        Assert.Single(new PlayerJournal(PathOf).Entries); // found damaged, read from the backup
+        var reading = new PlayerJournal(PathOf);
+        Assert.Single(reading.Entries);
+        // A restore puts a good journal back; the journal lets go of what it knew and reads it.
+        File.WriteAllBytes(PathOf, JournalFormat.Write(OneOfEach));
+        reading.Reload();
+        Assert.Equal(OneOfEach, reading.Entries);
+        reading.Add(OneOfEach[1]);
+        Assert.False(File.Exists(PathOf + ".damaged"));
+        Assert.Equal(OneOfEach.Length + 1, new PlayerJournal(PathOf).Entries.Count);
+    }
+
+    [Fact]
     public void With_both_copies_damaged_the_journal_starts_empty_and_says_so()
     {
         var journal = new PlayerJournal(PathOf);

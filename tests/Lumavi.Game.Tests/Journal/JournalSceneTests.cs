@@ -126,6 +126,12 @@ public sealed class JournalSceneTests : IDisposable
         Assert.Equal("dom 3 ene, 08:00  ·  5 min", screen._sitRows[0]!.text);
         Assert.Equal("Tren  ·  saliste antes", screen._sitDetails[0]!.text);
         Assert.Equal("Batallas", TextOf(host, "Games Row 0"));
+        Assert.StartsWith("Las copias se guardan en ", screen._status!.text);
+        // Back to English with the screen open: everything follows, the message line too.
+        host.Tap("English Button");
+        host.Frames(2);
+        Assert.StartsWith("Exports go to ", screen._status!.text);
+        Assert.Equal("Train  ·  left early", screen._sitDetails[0]!.text);
     }
 
     [Fact]

@@ -222,6 +222,44 @@ public class PowerUpTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void A_pick_up_leaves_a_panel_the_player_opened_open_and_only_peeks_into_a_closed_one(bool openedByPlayer)
+    {
+        using var w = Quiet();
+        var p = P;
+        var settle = 3 * p._panelOpenTime + 2 * p._panelOpenTime + 0.5f;
+        if (openedByPlayer)
+        {
+            p.OpenClosePanel();
+            w.Host.Seconds(p._panelOpenTime + 0.1f);
+            Assert.Equal(p._panelEnd!.position, p._panel!.position);
+        }
+        // A power-up drops (the timer runs on to the next one) and leaves the panel as the player set it.
+        var dropped = false;
+        Assert.True(w.Host.RunUntil(() => dropped = p._powerUps.Any(o => o.activeSelf), p._PowerUpRange.Y + 1));
+        w.Host.Seconds(2 * p._panelOpenTime);
+        Assert.True(dropped);
+        Assert.Equal(openedByPlayer, p._panelOpen);
+        Assert.Equal(openedByPlayer ? p._panelEnd!.position : p._panelStart!.position, p._panel!.position);
+
+        p.OnPowerUpPicked(PowerUpType.Hand);
+        w.Host.Seconds(p._panelOpenTime / 2);
+        // A closed panel opens for a look at the new power-up.
+        Assert.NotEqual(p._panelStart!.position, p._panel!.position);
+        w.Host.Seconds(settle);
+        Assert.Equal(openedByPlayer, p._panelOpen);
+        Assert.Equal(openedByPlayer ? p._panelEnd!.position : p._panelStart.position, p._panel.position);
+        Assert.Equal(openedByPlayer, p._arroWUP!.activeSelf);
+
+        // The next press of the handle does what it shows.
+        p.OpenClosePanel();
+        w.Host.Seconds(p._panelOpenTime + 0.1f);
+        Assert.Equal(!openedByPlayer, p._panelOpen);
+        Assert.Equal(openedByPlayer ? p._panelStart.position : p._panelEnd!.position, p._panel.position);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void The_pentagram_bursts_every_cloud_but_the_tutorial_ones_where_they_are_and_builds_no_copy(bool byUse)
     {
         using var w = Quiet();

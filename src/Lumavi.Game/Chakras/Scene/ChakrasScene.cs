@@ -115,7 +115,8 @@ public static class ChakrasScene
             pathLoader = loader;
         }
         // The back key: a step back through the introduction or the menu before a game starts, the pause once it runs.
-        PausePanel.Add(PausePanel.Scene.Chakras, new PausePanel.Corner(0f, 0f, 64, ChakrasHud.TopRow + 100), portrait: true, chakrasLoader: pathLoader);
+        var pause = PausePanel.Add(PausePanel.Scene.Chakras, new PausePanel.Corner(0f, 0f, 64, ChakrasHud.TopRow + 100), portrait: true, chakrasLoader: pathLoader);
+        pause._resultCards.AddRange([hud.GameOverPanel.gameObject, hud.WinPanel.gameObject]);
     }
 
     private static void BindPanels(ChakrasHud hud, ChakaraManager manager, ScoreChakara score, MainMenuManager relay, SoundManager sound, WorldText hintText)

@@ -76,10 +76,18 @@ public static class ChakrasTutorialBuilder
         var finish = new DesignerEvent()
             .Add(pointer.gameObject, p => p.SetActive(false))
             .Add(panel, p => p.DisableUI())
+            .Add(tutorial, t => t.StopSteps())
             .Add(tutorial, t => t.ResetTutorial())
+            // Nothing of the tutorial stays: its chakras, rings, hint text and Hint button go.
+            .Add(manager, m => m.ClearField())
             // Landings chain new turns again once a real game starts.
             .Add(manager, m => m._gameOver = false)
-            .Add(hud.StartPanel, p => p.EnableUI());
+            // Shown afresh: a Skip pressed at once finds the start panel still fading out, which would hide it after.
+            .Add(hud.StartPanel, p =>
+            {
+                p.gameObject.SetActive(false);
+                p.EnableUI();
+            });
         tutorial._sequence =
         [
             new TurorialSequence { StepText = StepKeys[0], TimeToWait = [0.4f, 0.4f], OnStartEvents = [single, show] },

@@ -54,7 +54,7 @@ public sealed class JournalChart : Component
             if (share > 0)
             {
                 // A sit of a few seconds still shows as a sliver, never as nothing.
-                var rt = Block.Area(_plot.transform, "Bar " + i, x0, 1 - share, x1, 1, 0, share < 0.012f ? -3 : 0, 0, 0);
+                var rt = Anchors.Area(_plot.transform, "Bar " + i, x0, 1 - share, x1, 1, 0, share < 0.012f ? -3 : 0, 0, 0);
                 UiKit.Image(rt, bar.IsNow ? Palette.Peach : Palette.Mint.WithAlpha(0.85f));
                 _drawn.Add(rt.gameObject);
             }
@@ -62,7 +62,7 @@ public sealed class JournalChart : Component
             var labelled = span != ChartSpan.Weeks || (n - 1 - i) % 2 == 0;
             if (labelled)
             {
-                var labelRect = Block.Area(_plot.transform, "Label " + i, i / (float)n, 1, (i + 1) / (float)n, 1, -30, 4, -30, -28);
+                var labelRect = Anchors.Area(_plot.transform, "Label " + i, i / (float)n, 1, (i + 1) / (float)n, 1, -30, 4, -30, -28);
                 var text = span switch
                 {
                     ChartSpan.Days => bar.From.Day.ToString(CultureInfo.InvariantCulture),
@@ -75,7 +75,7 @@ public sealed class JournalChart : Component
             if (bar.IsNow)
             {
                 // Right-aligned to the bar's end, so the mark never leaves the chart.
-                var nowRect = Block.Area(_plot.transform, "Now Mark", (i + 1) / (float)n - 0.3f, 1, (i + 1) / (float)n, 1, 0, 28, 0, -54);
+                var nowRect = Anchors.Area(_plot.transform, "Now Mark", (i + 1) / (float)n - 0.3f, 1, (i + 1) / (float)n, 1, 0, 28, 0, -54);
                 UiKit.Label(nowRect, table.GetText(span == ChartSpan.Days ? "journal_today" : "journal_now"), LabelSize, Palette.Peach, TextAnchor.MiddleRight);
                 _drawn.Add(nowRect.gameObject);
             }

@@ -1,3 +1,4 @@
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Journal.Scene;
@@ -27,7 +28,7 @@ public sealed class JournalLayout : LayoutRule
         float w = r.width, h = r.height;
         Tall = h > w;
         var inner = w - 2 * Margin;
-        Block.Fixed(Header, Margin, Margin / 2, inner, HeaderHeight);
+        Anchors.Fixed(Header, Margin, Margin / 2, inner, HeaderHeight);
         var top = Margin / 2 + HeaderHeight + Gap / 2;
         // The line beside the buttons needs room; in a narrow window it goes below them.
         var actionsHeight = Tall || inner < 1050 ? 2 * ActionsHeight : ActionsHeight;
@@ -37,12 +38,12 @@ public sealed class JournalLayout : LayoutRule
             var left = MathF.Round(inner * 0.5f);
             var right = inner - left - Gap;
             var chartHeight = MathF.Max(200, bottom - top - GamesHeight - 2 * Gap);
-            Block.Fixed(Chart, Margin, top, left, chartHeight);
-            Block.Fixed(Games, Margin, top + chartHeight + Gap, left, bottom - top - chartHeight - 2 * Gap);
+            Anchors.Fixed(Chart, Margin, top, left, chartHeight);
+            Anchors.Fixed(Games, Margin, top + chartHeight + Gap, left, bottom - top - chartHeight - 2 * Gap);
             var totalsHeight = TotalsHeight;
-            Block.Fixed(Totals, Margin + left + Gap, top, right, totalsHeight);
-            Block.Fixed(Sits, Margin + left + Gap, top + totalsHeight + Gap, right, bottom - top - totalsHeight - 2 * Gap);
-            Block.Fixed(Actions, Margin, bottom, inner, actionsHeight);
+            Anchors.Fixed(Totals, Margin + left + Gap, top, right, totalsHeight);
+            Anchors.Fixed(Sits, Margin + left + Gap, top + totalsHeight + Gap, right, bottom - top - totalsHeight - 2 * Gap);
+            Anchors.Fixed(Actions, Margin, bottom, inner, actionsHeight);
             return;
         }
         var actions = actionsHeight;
@@ -53,14 +54,14 @@ public sealed class JournalLayout : LayoutRule
         var sits = SitsHeight;
         var chart = MathF.Max(240, room - totals - games - sits - 3 * Gap);
         var y = top;
-        Block.Fixed(Chart, Margin, y, inner, chart);
+        Anchors.Fixed(Chart, Margin, y, inner, chart);
         y += chart + Gap;
-        Block.Fixed(Totals, Margin, y, inner, totals);
+        Anchors.Fixed(Totals, Margin, y, inner, totals);
         y += totals + Gap;
-        Block.Fixed(Sits, Margin, y, inner, sits);
+        Anchors.Fixed(Sits, Margin, y, inner, sits);
         y += sits + Gap;
-        Block.Fixed(Games, Margin, y, inner, games);
-        Block.Fixed(Actions, Margin, end, inner, actions);
+        Anchors.Fixed(Games, Margin, y, inner, games);
+        Anchors.Fixed(Actions, Margin, end, inner, actions);
     }
 }
 
@@ -75,7 +76,7 @@ public sealed class JournalActionsLayout : LayoutRule
         _rect ??= GetComponent<RectTransform>();
         if (_rect == null || _status == null) return;
         var tall = _rect.CanvasRect.height > JournalLayout.ActionsHeight + 1;
-        if (tall) Block.Place(_status, 0, 0, 1, 1, 8, 64, 8, 0);
-        else Block.Place(_status, 0, 0, 1, 1, 626, 0, 8, 0);
+        if (tall) Anchors.Place(_status, 0, 0, 1, 1, 8, 64, 8, 0);
+        else Anchors.Place(_status, 0, 0, 1, 1, 626, 0, 8, 0);
     }
 }

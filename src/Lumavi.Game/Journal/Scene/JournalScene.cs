@@ -2,11 +2,6 @@ using Lumavi.Game.ArtKit;
 using Lumavi.Game.Frame;
 using Lumavi.Game.Frame.Scene;
 using Lumavi.Game.Menu;
-using Lumavi.Game.Menu.Scene;
-using Lumavi.Game.Progress;
-using Lumavi.Game.Scenery.Scene;
-using Lumavi.Game.Services;
-using Lumavi.Game.SoundKit;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
 
@@ -28,27 +23,8 @@ public static class JournalScene
 
     public static void Build(SceneContext ctx)
     {
-        TransitionBuilder.Build();
-        new GameObject("LevelSelector").AddComponent<LevelSelector>();
-        new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
-        FrameObjects.ButtonLock();
-        var relay = FrameObjects.MenuRelay();
-        FrameObjects.ScreenSetUp(portrait: false);
-        FrameObjects.LockScreen();
-        SceneSound.Create(SceneSound.Menu);
-        MenuMusic.Create();
-
-        var frame = new GameObject("Language Control");
-        var control = frame.AddComponent<LocalisationControl>();
-        frame.AddComponent<PopUpManager>();
-        frame.AddComponent<NotificationsManager>();
-        frame.AddComponent<SceneTextsCollector>().control = control;
-
-        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.backgroundColor = Palette.Indigo;
-        var canvas = UiKit.Canvas("Journal Canvas");
-        UiKit.Sky(UiKit.Panel(canvas.transform, "Background").transform);
-        var card = Block.Area(canvas.transform, "Journal Card", 0, 0, 1, 1, 20, 16, 20, 16);
+        var (relay, control, canvas) = MenuScreenFrame.Build("Journal Canvas");
+        var card = Anchors.Area(canvas.transform, "Journal Card", 0, 0, 1, 1, 20, 16, 20, 16);
         UiKit.Image(card, Palette.DeepIndigo.WithAlpha(0.86f), Art.RoundedRect(512, 288, 26), raycast: true);
         card.gameObject.AddComponent<RoundedToSize>().Bind(card.GetComponent<Image>()!, 32);
 
@@ -72,7 +48,7 @@ public static class JournalScene
         block.gameObject.AddComponent<RoundedToSize>().Bind(block.GetComponent<Image>()!, 18);
         if (headingKey != null)
         {
-            var h = Block.Area(block.transform, "Heading", 0, 0, 1, 0, 18, 6, 18, -38);
+            var h = Anchors.Area(block.transform, "Heading", 0, 0, 1, 0, 18, 6, 18, -38);
             TextLocalize.Attach(UiKit.Label(h, headingKey, HeadingSize, Palette.Peach, TextAnchor.MiddleLeft, bold: true), headingKey);
         }
         return block;
@@ -91,17 +67,13 @@ public static class JournalScene
         var menu = Pill(header.transform, "Menu Button", "journal_menu", 150);
         menu.GetComponent<RectTransform>()!.At(0f, 0.5f, 150, 56, 75);
         menu.onClick.Add(relay, r => r.LoadScene(SceneIds.MainMenu));
-        var title = Block.Area(header.transform, "Screen Title", 0, 0, 1, 1, 160, 0, 300, 0);
+        var title = Anchors.Area(header.transform, "Screen Title", 0, 0, 1, 1, 160, 0, 300, 0);
         TextLocalize.Attach(UiKit.Label(title, "journal_title", 38, Palette.Cream, bold: true), "journal_title");
         var english = Pill(header.transform, "English Button", "language_english", 140, 56, 22);
         english.GetComponent<RectTransform>()!.At(1f, 0.5f, 140, 56, -220);
         var spanish = Pill(header.transform, "Spanish Button", "language_spanish", 140, 56, 22);
         spanish.GetComponent<RectTransform>()!.At(1f, 0.5f, 140, 56, -70);
-        english.onClick.Add(control, c => c.ChangeLanguage(LocalisationTable.English));
-        spanish.onClick.Add(control, c => c.ChangeLanguage(LocalisationTable.Spanish));
-        var marker = header.gameObject.AddComponent<LanguageButtonsMarker>();
-        marker.english = english;
-        marker.spanish = spanish;
+        MenuScreenFrame.LanguageButtons(header, english, spanish, control);
         return header;
     }
 
@@ -117,21 +89,21 @@ public static class JournalScene
             screen._tabs[i] = tab;
         }
         var chart = block.gameObject.AddComponent<JournalChart>();
-        var plot = Block.Area(block.transform, "Plot", 0, 0, 1, 1, JournalChart.LeftAxis + 20, 64 + JournalChart.TopRoom, 20, JournalChart.BottomAxis + 6);
+        var plot = Anchors.Area(block.transform, "Plot", 0, 0, 1, 1, JournalChart.LeftAxis + 20, 64 + JournalChart.TopRoom, 20, JournalChart.BottomAxis + 6);
         chart._plot = plot;
         // The axes: a line up the left, one along the bottom, and faint lines at half and the top.
-        UiKit.Image(Block.Area(plot.transform, "Y Axis", 0, 0, 0, 1, -2, 0, 0, 0), Palette.Lavender.WithAlpha(0.8f));
-        UiKit.Image(Block.Area(plot.transform, "X Axis", 0, 1, 1, 1, 0, -2, 0, 0), Palette.Lavender.WithAlpha(0.8f));
-        UiKit.Image(Block.Area(plot.transform, "Half Line", 0, 0.5f, 1, 0.5f, 0, -1, 0, 0), Palette.Lavender.WithAlpha(0.2f));
-        UiKit.Image(Block.Area(plot.transform, "Top Line", 0, 0, 1, 0, 0, -1, 0, 0), Palette.Lavender.WithAlpha(0.2f));
+        UiKit.Image(Anchors.Area(plot.transform, "Y Axis", 0, 0, 0, 1, -2, 0, 0, 0), Palette.Lavender.WithAlpha(0.8f));
+        UiKit.Image(Anchors.Area(plot.transform, "X Axis", 0, 1, 1, 1, 0, -2, 0, 0), Palette.Lavender.WithAlpha(0.8f));
+        UiKit.Image(Anchors.Area(plot.transform, "Half Line", 0, 0.5f, 1, 0.5f, 0, -1, 0, 0), Palette.Lavender.WithAlpha(0.2f));
+        UiKit.Image(Anchors.Area(plot.transform, "Top Line", 0, 0, 1, 0, 0, -1, 0, 0), Palette.Lavender.WithAlpha(0.2f));
         float[] at = [1f, 0.5f, 0f];
         for (var i = 0; i < 3; i++)
         {
-            var r = Block.Area(plot.transform, "Scale " + i, 0, at[i], 0, at[i], -JournalChart.LeftAxis, -12, 8, -12);
+            var r = Anchors.Area(plot.transform, "Scale " + i, 0, at[i], 0, at[i], -JournalChart.LeftAxis, -12, 8, -12);
             chart._scale[i] = UiKit.Label(r, "", TextSize, Palette.Lavender, TextAnchor.MiddleRight);
         }
-        chart._yTitle = UiKit.Label(Block.Area(block.transform, "Y Title", 0, 0, 0.5f, 0, 14, 62, 0, -62 - 28), "", TextSize, Palette.Lavender, TextAnchor.MiddleLeft);
-        chart._xTitle = UiKit.Label(Block.Area(block.transform, "X Title", 0, 1, 1, 1, JournalChart.LeftAxis + 20, -32, 20, 4), "", TextSize, Palette.Lavender);
+        chart._yTitle = UiKit.Label(Anchors.Area(block.transform, "Y Title", 0, 0, 0.5f, 0, 14, 62, 0, -62 - 28), "", TextSize, Palette.Lavender, TextAnchor.MiddleLeft);
+        chart._xTitle = UiKit.Label(Anchors.Area(block.transform, "X Title", 0, 1, 1, 1, JournalChart.LeftAxis + 20, -32, 20, 4), "", TextSize, Palette.Lavender);
         screen._chart = chart;
         return block;
     }
@@ -146,12 +118,12 @@ public static class JournalScene
         {
             var column = i % 3;
             var row = i / 3;
-            var tile = Block.Area(block.transform, "Total " + i, column / 3f, 0, (column + 1) / 3f, 0, 18, 44 + row * TileHeight, 8, -(44 + (row + 1) * TileHeight));
-            screen._totals[i] = UiKit.Label(Block.Area(tile.transform, "Value", 0, 0, 1, 0.5f), "", 26, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
-            TextLocalize.Attach(UiKit.Label(Block.Area(tile.transform, "Label", 0, 0.5f, 1, 1), TotalKeys[i], TextSize, Palette.Lavender, TextAnchor.MiddleLeft), TotalKeys[i]);
+            var tile = Anchors.Area(block.transform, "Total " + i, column / 3f, 0, (column + 1) / 3f, 0, 18, 44 + row * TileHeight, 8, -(44 + (row + 1) * TileHeight));
+            screen._totals[i] = UiKit.Label(Anchors.Area(tile.transform, "Value", 0, 0, 1, 0.5f), "", 26, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
+            TextLocalize.Attach(UiKit.Label(Anchors.Area(tile.transform, "Label", 0, 0.5f, 1, 1), TotalKeys[i], TextSize, Palette.Lavender, TextAnchor.MiddleLeft), TotalKeys[i]);
         }
         // The streak, when it is switched on, beside the heading.
-        var streak = Block.Area(block.transform, "Streak Row", 0.4f, 0, 1, 0, 0, 6, 18, -38);
+        var streak = Anchors.Area(block.transform, "Streak Row", 0.4f, 0, 1, 0, 0, 6, 18, -38);
         screen._streakValue = UiKit.Label(streak, "", TextSize, Palette.Peach, TextAnchor.MiddleRight, bold: true);
         screen._streakRow = streak.gameObject;
         return block;
@@ -165,17 +137,17 @@ public static class JournalScene
         for (var i = 0; i < JournalStats.LastSitsShown; i++)
         {
             var top = 44 + i * SitHeight;
-            var when = Block.Area(block.transform, "Sit " + i, 0, 0, 1, 0, 18, top, 14, -(top + 28));
+            var when = Anchors.Area(block.transform, "Sit " + i, 0, 0, 1, 0, 18, top, 14, -(top + 28));
             screen._sitRows[i] = UiKit.Label(when, "", TextSize, Palette.Cream, TextAnchor.MiddleLeft, bold: i == 0);
-            var what = Block.Area(block.transform, "Sit Detail " + i, 0, 0, 1, 0, 18, top + 27, 14, -(top + 54));
+            var what = Anchors.Area(block.transform, "Sit Detail " + i, 0, 0, 1, 0, 18, top + 27, 14, -(top + 54));
             screen._sitDetails[i] = UiKit.Label(what, "", TextSize, Palette.Lavender, TextAnchor.MiddleLeft);
         }
         // The newest sit's noting, minute by minute, under the list.
         var stripTop = 44 + JournalStats.LastSitsShown * SitHeight + 2;
-        var stripRow = Block.Area(block.transform, "Strip Row", 0, 0, 1, 0, 18, stripTop, 14, -(stripTop + 34));
-        screen._stripLine = UiKit.Label(Block.Area(stripRow.transform, "Strip Line", 0, 0, 1, 1, 0, 0, JournalScreen.StripWidth + 12, 0), "", TextSize, Palette.Lavender, TextAnchor.MiddleLeft);
+        var stripRow = Anchors.Area(block.transform, "Strip Row", 0, 0, 1, 0, 18, stripTop, 14, -(stripTop + 34));
+        screen._stripLine = UiKit.Label(Anchors.Area(stripRow.transform, "Strip Line", 0, 0, 1, 1, 0, 0, JournalScreen.StripWidth + 12, 0), "", TextSize, Palette.Lavender, TextAnchor.MiddleLeft);
         screen._strip = UiKit.Rect(stripRow.transform, "Strip", 1f, 0.5f, JournalScreen.StripWidth, 26, -JournalScreen.StripWidth / 2);
-        var none = Block.Area(block.transform, "No Sits", 0, 0, 1, 1, 18, 44, 18, 10);
+        var none = Anchors.Area(block.transform, "No Sits", 0, 0, 1, 1, 18, 44, 18, 10);
         var noneText = UiKit.Label(none, "journal_no_sits", TextSize, Palette.Lavender);
         noneText.wrap = true;
         TextLocalize.Attach(noneText, "journal_no_sits");
@@ -193,18 +165,18 @@ public static class JournalScene
         float[] columns = [0.34f, 0.52f, 0.72f, 1f];
         for (var c = 0; c < 3; c++)
         {
-            var head = Block.Area(block.transform, "Games Column " + c, columns[c], 0, columns[c + 1], 0, 4, 44, 14, -(44 + GameRow));
+            var head = Anchors.Area(block.transform, "Games Column " + c, columns[c], 0, columns[c + 1], 0, 4, 44, 14, -(44 + GameRow));
             TextLocalize.Attach(UiKit.Label(head, GameColumnKeys[c], TextSize, Palette.Lavender, TextAnchor.MiddleRight), GameColumnKeys[c]);
         }
         screen._gameCells = new Text?[6];
         for (var r = 0; r < 2; r++)
         {
             var top = 44 + GameRow * (r + 1);
-            var name = Block.Area(block.transform, "Games Row " + r, 0, 0, columns[0], 0, 18, top, 4, -(top + GameRow));
+            var name = Anchors.Area(block.transform, "Games Row " + r, 0, 0, columns[0], 0, 18, top, 4, -(top + GameRow));
             TextLocalize.Attach(UiKit.Label(name, GameRowKeys[r], TextSize, Palette.Cream, TextAnchor.MiddleLeft), GameRowKeys[r]);
             for (var c = 0; c < 3; c++)
             {
-                var cell = Block.Area(block.transform, "Games Cell " + r + " " + c, columns[c], 0, columns[c + 1], 0, 4, top, 14, -(top + GameRow));
+                var cell = Anchors.Area(block.transform, "Games Cell " + r + " " + c, columns[c], 0, columns[c + 1], 0, 4, top, 14, -(top + GameRow));
                 screen._gameCells[r * 3 + c] = UiKit.Label(cell, "", TextSize, Palette.Cream, TextAnchor.MiddleRight, bold: true);
             }
         }
@@ -227,7 +199,7 @@ public static class JournalScene
         var label = streak.GetComponentInChildren<Text>(true)!;
         if (label.GetComponent<TextLocalize>() is { } localize) Engine.Destroy(localize);
         screen._streakButton = label;
-        var status = UiKit.Label(Block.Area(block.transform, "Status", 0, 0, 1, 1, 626, 0, 8, 0), "", TextSize, Palette.Lavender, TextAnchor.MiddleLeft);
+        var status = UiKit.Label(Anchors.Area(block.transform, "Status", 0, 0, 1, 1, 626, 0, 8, 0), "", TextSize, Palette.Lavender, TextAnchor.MiddleLeft);
         status.wrap = true;
         screen._status = status;
         block.gameObject.AddComponent<JournalActionsLayout>()._status = status.GetComponent<RectTransform>();

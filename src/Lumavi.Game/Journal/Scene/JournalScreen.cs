@@ -39,9 +39,17 @@ public sealed class JournalScreen : Component
     public ChartSpan Span => _span;
     public static bool StreakShown => PlayerPrefs.GetInt(StreakPreference, 0) == 1;
 
+    private BackupOutcome? _outcome;
+
     protected override void Start()
     {
-        _onLanguage = Refresh;
+        _onLanguage = () =>
+        {
+            Refresh();
+            // The message line follows the language too.
+            if (_outcome != null) ShowOutcome(_outcome);
+            else ShowWhere();
+        };
         LocalisationTable.LanguageChanged.Add(_onLanguage);
         if (JournalNotice.Current.Pending is { } notice)
         {
@@ -122,7 +130,7 @@ public sealed class JournalScreen : Component
         NoteBars.Draw(_strip, last!.NotesPerMinute, (last.SatSeconds + 59) / 60, StripWidth, 26);
     }
 
-    public const float StripWidth = 300;
+    public const float StripWidth = 240;
 
     private static void Set(Text?[] texts, int i, string value)
     {
@@ -153,6 +161,7 @@ public sealed class JournalScreen : Component
 
     public void ShowWhere()
     {
+        _outcome = null;
         SetStatus(JournalTexts.Fill("journal_where", JournalTexts.Folder(BackupActions.Folder)), Palette.Lavender);
     }
 
@@ -202,6 +211,7 @@ public sealed class JournalScreen : Component
 
     public void ShowOutcome(BackupOutcome outcome)
     {
+        _outcome = outcome;
         SetStatus(outcome.Message(), outcome.Ok ? Palette.Mint : Palette.Peach);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
+using Lumavi.Game.Frame.Scene;
 using Lumavi.Game.Knowledge;
 using Lumavi.Game.Menu;
 using Lumavi.Game.Menu.Scene;
@@ -30,12 +31,7 @@ public static class KnowledgeLayout
     /// <paramref name="left"/>, <paramref name="top"/>, <paramref name="right"/>, <paramref name="bottom"/> canvas units inside them.
     /// </summary>
     public static RectTransform Area(Transform parent, string name, float x0, float y0, float x1, float y1,
-        float left = 0, float top = 0, float right = 0, float bottom = 0)
-    {
-        var rt = new GameObject(name, parent).AddComponent<RectTransform>();
-        Inset(rt, x0, y0, x1, y1, left, top, right, bottom);
-        return rt;
-    }
+        float left = 0, float top = 0, float right = 0, float bottom = 0) => Anchors.Area(parent, name, x0, y0, x1, y1, left, top, right, bottom);
 
     /// <summary>Menu at the left, the screen's name in the middle, English / Español at the right.</summary>
     public static RectTransform Header(RectTransform card, ShapeSwitch shape, MainMenuManager relay, LocalisationControl control)
@@ -54,11 +50,7 @@ public static class KnowledgeLayout
             var rt = b.GetComponent<RectTransform>()!;
             shape.Add(rt, r => r.anchorMin = r.anchorMax = new Vector2(r.anchorMin.X, 0.25f));
         }
-        english.onClick.Add(control, c => c.ChangeLanguage(LocalisationTable.English));
-        spanish.onClick.Add(control, c => c.ChangeLanguage(LocalisationTable.Spanish));
-        var marker = header.gameObject.AddComponent<LanguageButtonsMarker>();
-        marker.english = english;
-        marker.spanish = spanish;
+        MenuScreenFrame.LanguageButtons(header, english, spanish, control);
         return header;
     }
 
@@ -113,13 +105,8 @@ public static class KnowledgeLayout
     }
 
     /// <summary>Places an element as <see cref="Area"/> does.</summary>
-    public static void Inset(RectTransform rt, float x0, float y0, float x1, float y1, float left, float top, float right, float bottom)
-    {
-        rt.anchorMin = new Vector2(x0, y0);
-        rt.anchorMax = new Vector2(x1, y1);
-        rt.sizeDelta = new Vector2(-(left + right), -(top + bottom));
-        rt.anchoredPosition = new Vector2((left - right) / 2, (top - bottom) / 2);
-    }
+    public static void Inset(RectTransform rt, float x0, float y0, float x1, float y1, float left, float top, float right, float bottom) =>
+        Anchors.Place(rt, x0, y0, x1, y1, left, top, right, bottom);
 
     /// <summary>One article's own section: its title, its text (scrolling when long) and Back.</summary>
     public static ArticlePage ArticleSection(RectTransform card, string name, ShapeSwitch shape)

@@ -41,27 +41,7 @@ public static class KnowledgeScene
 
     public static void Build(SceneContext ctx)
     {
-        TransitionBuilder.Build();
-        // The run-long keepers, for a game started straight into this scene; survivors make these destroy themselves.
-        new GameObject("LevelSelector").AddComponent<LevelSelector>();
-        new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
-        FrameObjects.ButtonLock();
-        var relay = FrameObjects.MenuRelay();
-        FrameObjects.ScreenSetUp(portrait: false);
-        FrameObjects.LockScreen();
-        SceneSound.Create(SceneSound.Menu);
-        MenuMusic.Create();
-
-        var frame = new GameObject("Language Control");
-        var control = frame.AddComponent<LocalisationControl>();
-        frame.AddComponent<PopUpManager>();
-        frame.AddComponent<NotificationsManager>();
-        frame.AddComponent<SceneTextsCollector>().control = control;
-
-        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.backgroundColor = Palette.Indigo;
-        var canvas = UiKit.Canvas("Knowledge Canvas");
-        UiKit.Sky(UiKit.Panel(canvas.transform, "Background").transform);
+        var (relay, control, canvas) = MenuScreenFrame.Build("Knowledge Canvas");
 
         var card = KnowledgeLayout.Area(canvas.transform, "Knowledge Card", 0, 0, 1, 1, 36, 28, 36, 28);
         UiKit.Image(card, Palette.DeepIndigo.WithAlpha(0.86f), Art.RoundedRect(512, 288, 26), raycast: true);

@@ -60,10 +60,11 @@ public static class MeditationScene
         level._shareImage = MeditationArt.ShareCard();
 
         // The back key: the menu before the sit, the pause during it.
-        PausePanel.Add(PausePanel.Scene.Meditation, new PausePanel.Corner(0f, 0f, 60, 50), meditation: level);
+        var pause = PausePanel.Add(PausePanel.Scene.Meditation, new PausePanel.Corner(0f, 0f, 60, 50), meditation: level);
 
         Places(sound);
         var hud = new MeditationHud(level, relay);
+        pause._resultCards.Add(hud.EndPanel.gameObject);
         Journal.SitJournal.Attach(level, hud);
         var glow = new GameObject("Line Glow").AddComponent<LineGlow>();
         glow._glow = hud.Glow;

@@ -83,7 +83,8 @@ public static class BattleScene
         manager._onGameStart.Add(powerUps.Manager, p => p.StartPowerUp());
         BattleTutorial.Build(manager, hud, powerUps.Manager, pathLoader);
         // The back key: a step back through the introduction or the menu before the battle starts, the pause once it runs.
-        PausePanel.Add(PausePanel.Scene.Battle, new PausePanel.Corner(1f, 0f, -214, BattleHud.TopRowY), pathLoader: pathLoader);
+        var pause = PausePanel.Add(PausePanel.Scene.Battle, new PausePanel.Corner(1f, 0f, -214, BattleHud.TopRowY), pathLoader: pathLoader);
+        pause._resultCards.Add(hud.ResultPanel.gameObject);
         return new Parts(manager, level, hud, pools, finger, head.transform, powerUps);
     }
 

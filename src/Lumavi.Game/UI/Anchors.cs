@@ -1,10 +1,10 @@
 using System.Numerics;
 using Lumavi.Platform;
 
-namespace Lumavi.Game.Journal.Scene;
+namespace Lumavi.Game.UI;
 
 /// <summary>Elements spread between anchor points (0..1 of the parent, y from the top), kept some canvas units inside them.</summary>
-public static class Block
+public static class Anchors
 {
     public static RectTransform Area(Transform parent, string name, float x0, float y0, float x1, float y1,
         float left = 0, float top = 0, float right = 0, float bottom = 0)
@@ -14,6 +14,7 @@ public static class Block
         return rt;
     }
 
+    /// <summary>Places an element as <see cref="Area"/> does.</summary>
     public static void Place(RectTransform rt, float x0, float y0, float x1, float y1, float left, float top, float right, float bottom)
     {
         rt.anchorMin = new Vector2(x0, y0);
