@@ -12,6 +12,9 @@ using Lumavi.Platform;
 // backend that draws nothing):
 //   dotnet run -c Release --project bench/Lumavi.Bench.Meditation              the figures
 //   dotnet run -c Release --project bench/Lumavi.Bench.Meditation -- --schedules   also the 3- and 10-minute schedules
+//   dotnet run -c Release --project bench/Lumavi.Bench.Meditation -- --stems DIR   only: a 3-minute sit with a bell
+//       every minute, in each language, written as three WAV files that line up sample for sample: the
+//       whole mix, the bed (the voice muted; it still ducks the rest) and the voice alone. Read with sox.
 // A 60-minute sit (the music playing, about a hundred lines waiting to be spoken) is measured in
 // blocks alternating with an empty scene of the same shape (a camera and a canvas).
 namespace Lumavi.Bench.Meditation;
@@ -26,6 +29,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var stems = Array.IndexOf(args, "--stems");
+        if (stems >= 0 && stems + 1 < args.Length) return Stems(args[stems + 1]);
         using var host = new HeadlessHost(LumaviGame.CreateScenes().Add(EmptyScene, "Empty", _ => Empty()), LumaviGame.Install, seed: 3, frameTime: FrameTime);
         var renderer = new SceneRenderer();
         var backend = new NullDrawBackend();
@@ -84,6 +89,40 @@ public static class Program
         return 0;
     }
 
+    /// <summary>The same 3-minute sit, made three times with the same seed and frames, each time with one part of the mix muted.</summary>
+    private static int Stems(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        // The bed is the music and the ambience: the bell is left out of it as well.
+        (string Name, string[] Muted)[] parts = [("mix", []), ("bed", ["Voice", "Bell"]), ("voice", ["Theme", "SFX"])];
+        foreach (var language in new[] { "English", "Spanish" })
+            foreach (var (name, muted) in parts)
+            {
+                using var host = new HeadlessHost(LumaviGame.CreateScenes(), LumaviGame.Install, seed: 3, frameTime: FrameTime);
+                GameHarnessless.ReturningPlayer();
+                host.LoadScene(SceneIds.MainMenu);
+                host.Frames(3);
+                Lumavi.Game.Services.LocalisationTable.Current.CurrentLanguage = language;
+                LevelSelector.instance.IntervalBellMeditation = 1;
+                var path = Path.Combine(dir, (language == "Spanish" ? "es" : "en") + "-" + name + ".wav");
+                var level = Sit(host, 3, () =>
+                {
+                    foreach (var group in new[] { "Theme", "SFX", "Voice" })
+                        Lumavi.Game.SoundKit.GameMixer.Main.SetFloat(group, Array.IndexOf(muted, group) >= 0 ? -80f : 0f);
+                    var bell = host.FindFirst<MeditationSetUpLevel>()!._bellSource!;
+                    bell.volume = Array.IndexOf(muted, "Bell") >= 0 ? 0f : 1f;
+                });
+                // The capture starts at the first bell.
+                using var wav = new WavWriter(path);
+                var audio = host.Engine.GetSystem<AudioSystem>()!;
+                audio.AddSink(wav);
+                host.Seconds(192f);
+                audio.RemoveSink(wav);
+                Console.WriteLine(path + (level.SitOver ? "" : " (the sit had not ended!)"));
+            }
+        return 0;
+    }
+
     private static void Retime(MeditationSetUpLevel level)
     {
         Reset(level, false);
@@ -98,7 +137,7 @@ public static class Program
     }
 
     /// <summary>Loads the meditation for a length, with no settling-in, and begins it.</summary>
-    private static MeditationSetUpLevel Sit(HeadlessHost host, int minutes)
+    private static MeditationSetUpLevel Sit(HeadlessHost host, int minutes, Action? beforeBegin = null)
     {
         host.LoadScene(SceneIds.MainMenu);
         host.Frames(3);
@@ -114,6 +153,9 @@ public static class Program
             level = host.FindFirst<MeditationSetUpLevel>();
         }
         host.Find("Start Panel")?.SetActive(false);
+        // Let the music be made and begin, as a player reading the start panel would.
+        host.Frames(120);
+        beforeBegin?.Invoke();
         level!.StartMeditation();
         host.FindFirst<MeditationSlider>()?.StartLerping();
         return level;

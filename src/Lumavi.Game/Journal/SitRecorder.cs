@@ -6,8 +6,10 @@ namespace Lumavi.Game.Journal;
 
 /// <summary>
 /// Keeps the time of the sit running in the meditation scene and writes it to the journal once,
-/// however it ends: the timer's end (completed), or leaving it early by any way out (Leave, the
-/// pause's Menu, closing the game). Paused time is not sat time. A sit with no limit is complete
+/// however it ends: where the meditation ends a sit (its time ran out, or Leave) it takes the sit as
+/// the meditation sums it up (<see cref="MeditationSetUpLevel.LastSit"/>); leaving by another way out
+/// (the pause's Menu, closing the game) it writes its own count. The sit counts from the first bell,
+/// so a start delay is not sat time, and neither is paused time. A sit with no limit is complete
 /// whenever the player ends it: there is no length to fall short of.
 /// </summary>
 public sealed class SitRecorder : Component
@@ -27,18 +29,21 @@ public sealed class SitRecorder : Component
     public int Notes => _notes.Sum();
     public bool Recorded => _recorded;
 
-    protected override void Awake() => _level?._onMeditationFinished.Add(this, r => r.Finish(completed: true));
+    protected override void Awake() => _level?._onSitEnded.Add(this, r => r.FinishAsEnded());
 
     protected override void Update()
     {
         if (_level == null || _recorded) return;
-        if (!_sitting && _level.MeditationStarted)
+        if (!_sitting && _level.Sitting)
         {
             _sitting = true;
             _sat = 0;
             return;
         }
-        if (_sitting) _sat += Time.deltaTime;
+        if (!_sitting) return;
+        // Stopped before its end (an end panel shown on leaving, say): the sit is over now.
+        if (!_level.MeditationStarted) Finish(completed: false);
+        else _sat += Time.deltaTime;
     }
 
     /// <summary>A wandering thought, noted in the minute it came.</summary>
@@ -50,11 +55,20 @@ public sealed class SitRecorder : Component
         _notes[minute]++;
     }
 
+    /// <summary>The meditation ended the sit: its own summing-up is the record.</summary>
+    private void FinishAsEnded()
+    {
+        if (_level?.LastSit is not { } sit) return;
+        _intervalBell = BellSchedule.Name(sit.IntervalBell);
+        Finish(sit.Completed, sit.SecondsSat);
+    }
+
     /// <summary>Writes the sit (once); <paramref name="completed"/> when its planned length ran out.</summary>
-    public void Finish(bool completed)
+    public void Finish(bool completed, double? satSeconds = null)
     {
         if (!_sitting || _recorded || _level == null) return;
         _recorded = true;
+        if (satSeconds is { } given) _sat = given;
         var planned = Math.Max(0, _level._lenght);
         var sat = completed && planned > 0 ? MeditationSetUpLevel.SecondsOf(planned) : _sat;
         var choices = LevelSelector.HasInstance ? LevelSelector.instance : null;
@@ -62,9 +76,16 @@ public sealed class SitRecorder : Component
             completed || planned == 0, NotesPerMinute, sat);
     }
 
-    protected override void OnDestroy() => Finish(completed: false);
+    protected override void OnDestroy() => FinishLeft();
 
-    protected override void OnApplicationQuit() => Finish(completed: false);
+    protected override void OnApplicationQuit() => FinishLeft();
+
+    /// <summary>Left by a way out that does not end the sit in the meditation: the recorder's own count.</summary>
+    private void FinishLeft()
+    {
+        if (_level != null) _intervalBell = BellSchedule.Name(BellSchedule.IntervalAt(_level._intervalBell));
+        Finish(completed: false);
+    }
 }
 
 /// <summary>

@@ -24,45 +24,44 @@ public static class MeditationArt
     {
         if (_minis.TryGetValue(place, out var cached)) return cached;
         var tex = new Texture2D(MiniWidth, MiniHeight, "Place " + place);
-        var (top, bottom) = place switch
-        {
-            0 => (Color.FromHex("#3b2a5e"), Color.FromHex("#7a5a8e")),
-            1 => (Color.FromHex("#f0a98f"), Color.FromHex("#f7d9b0")),
-            2 => (Color.FromHex("#2f4f7a"), Color.FromHex("#8fc3d9")),
-            _ => (Color.FromHex("#1f3d3a"), Color.FromHex("#8ab58f")),
-        };
-        for (var y = 0; y < MiniHeight; y++)
-        {
-            var c = Color.Lerp(top, bottom, y / (float)(MiniHeight - 1));
-            for (var x = 0; x < MiniWidth; x++) tex.SetPixel(x, y, c);
-        }
+        // Each miniature is the place as the sit shows it: the same palette, the same landmarks.
         switch (place)
         {
-            case 0: // a warm window, the floor and a cushion with a candle
-                Fill(tex, 0, 130, MiniWidth, MiniHeight, Color.FromHex("#3a2748"));
-                Fill(tex, 134, 28, 214, 96, Color.FromHex("#f6d7a8"));
-                Fill(tex, 172, 28, 176, 96, Color.FromHex("#3b2a5e"));
-                Ellipse(tex, 174, 150, 70, 16, Color.FromHex("#b79ad6"));
-                Fill(tex, 262, 120, 270, 146, Color.FromHex("#fbf3e4"));
-                Ellipse(tex, 266, 114, 4, 7, Color.FromHex("#ffcf6e"));
+            case 0: // the room: lavender walls, the round window with the night and the moon, the cushion on the mat, the candle
+                Gradient(tex, 0, MiniHeight, Color.FromHex("#4a3a7a"), Color.FromHex("#8a6ca6"));
+                Fill(tex, 0, 142, MiniWidth, MiniHeight, Color.FromHex("#66508a"));
+                Ellipse(tex, 272, 100, 36, 36, Color.FromHex("#d8c8ec"));
+                Ellipse(tex, 272, 100, 31, 31, Color.FromHex("#2e2a66"));
+                Ellipse(tex, 280, 92, 8, 8, Color.FromHex("#fbf3e4"));
+                Ellipse(tex, 285, 89, 7, 7, Color.FromHex("#2e2a66"));
+                Ellipse(tex, 174, 166, 78, 16, Color.FromHex("#e6a79b"));
+                Ellipse(tex, 174, 156, 42, 14, Color.FromHex("#b79ad6"));
+                Fill(tex, 240, 134, 248, 160, Color.FromHex("#fbf3e4"));
+                Ellipse(tex, 244, 128, 4, 7, Color.FromHex("#ffcf6e"));
                 break;
-            case 1: // hills passing behind a carriage window
-                Ellipse(tex, 80, 150, 150, 60, Color.FromHex("#9b7aa8"));
-                Ellipse(tex, 270, 160, 160, 55, Color.FromHex("#7e5f93"));
-                Frame(tex, 20, Color.FromHex("#4b3b8a"));
-                Fill(tex, 0, 150, MiniWidth, MiniHeight, Color.FromHex("#2f2562"));
+            case 1: // the lakeside going by beyond the carriage's window
+                Lakeside(tex);
+                Fill(tex, 0, 0, MiniWidth, 18, Color.FromHex("#2b2250"));
+                Fill(tex, 0, 170, MiniWidth, MiniHeight, Color.FromHex("#2b2250"));
+                Fill(tex, 0, 0, 30, MiniHeight, Color.FromHex("#2b2250"));
+                Fill(tex, MiniWidth - 30, 0, MiniWidth, MiniHeight, Color.FromHex("#2b2250"));
                 break;
-            case 2: // a fall of water into a pool between cliffs
-                Fill(tex, 0, 0, 120, MiniHeight, Color.FromHex("#2a3d5e"));
-                Fill(tex, 228, 0, MiniWidth, MiniHeight, Color.FromHex("#2a3d5e"));
-                for (var x = 130; x < 218; x++)
-                    for (var y = 10; y < 150; y++)
-                        tex.SetPixel(x, y, Color.Lerp(Color.FromHex("#dff4fb"), Color.FromHex("#9fd3e6"), ((x * 7 + y * 3) % 23) / 23f));
-                Ellipse(tex, 174, 160, 130, 24, Color.FromHex("#b8e3ef"));
+            case 2: // the lakeside with the pale fall of water out of the mountains, left of the seat
+                Lakeside(tex);
+                Fill(tex, 112, 84, 122, 128, Color.FromHex("#c4dcee"));
+                Ellipse(tex, 117, 128, 12, 4, Color.FromHex("#e6f2fa"));
                 break;
-            default: // pines on a green floor
-                Fill(tex, 0, 150, MiniWidth, MiniHeight, Color.FromHex("#2d5a3e"));
-                for (var i = 0; i < 7; i++) Pine(tex, 24 + i * 50, 150, 36 + (i * 13) % 30, Color.FromHex(i % 2 == 0 ? "#1f4a35" : "#2c6147"));
+            default: // the meadow at dusk: rolling hills and round trees
+                Gradient(tex, 0, MiniHeight, Color.FromHex("#3a3272"), Color.FromHex("#8a78b0"));
+                Ellipse(tex, 90, 190, 190, 70, Color.FromHex("#5e8a7a"));
+                Ellipse(tex, 290, 200, 190, 75, Color.FromHex("#6f9a88"));
+                Fill(tex, 0, 160, MiniWidth, MiniHeight, Color.FromHex("#76a08c"));
+                foreach (var (x, r) in new[] { (52, 26), (300, 22) })
+                {
+                    Fill(tex, x - 3, 110, x + 3, 160, Color.FromHex("#4a3a5a"));
+                    Ellipse(tex, x, 100, r, r, Color.FromHex("#4d7d6a"));
+                }
+                Ellipse(tex, 174, 158, 30, 10, Color.FromHex("#b79ad6"));
                 break;
         }
         tex.Apply();
@@ -123,11 +122,29 @@ public static class MeditationArt
         }
     }
 
-    private static void Frame(Texture2D tex, int thick, Color color)
+    /// <summary>The lakeside at sunset: a peach-to-lavender sky, mountains, the lake, pines and the grass.</summary>
+    private static void Lakeside(Texture2D tex)
     {
-        Fill(tex, 0, 0, tex.Width, thick, color);
-        Fill(tex, 0, 0, thick, tex.Height, color);
-        Fill(tex, tex.Width - thick, 0, tex.Width, tex.Height, color);
+        Gradient(tex, 0, 96, Color.FromHex("#f3d4c0"), Color.FromHex("#c9a3c6"));
+        for (var x = 0; x < tex.Width; x++)
+        {
+            // A soft ridge of peaks.
+            var ridge = 70 + (int)(10 * MathF.Sin(x * 0.045f) + 6 * MathF.Sin(x * 0.11f + 1f));
+            for (var y = ridge; y < 112; y++) tex.SetPixel(x, y, Color.FromHex("#9a8cc4"));
+        }
+        Fill(tex, 0, 112, tex.Width, 148, Color.FromHex("#8da8d8"));
+        Fill(tex, 0, 148, tex.Width, tex.Height, Color.FromHex("#6aa58a"));
+        foreach (var x in new[] { 48, 76, 282, 306 }) Pine(tex, x, 150, 30 + x % 11, Color.FromHex("#4f9a84"));
+        Ellipse(tex, 174, 156, 30, 10, Color.FromHex("#b79ad6"));
+    }
+
+    private static void Gradient(Texture2D tex, int y0, int y1, Color top, Color bottom)
+    {
+        for (var y = y0; y < Math.Min(tex.Height, y1); y++)
+        {
+            var c = Color.Lerp(top, bottom, (y - y0) / (float)Math.Max(1, y1 - y0 - 1));
+            for (var x = 0; x < tex.Width; x++) tex.SetPixel(x, y, c);
+        }
     }
 
     private static void Fill(Texture2D tex, int x0, int y0, int x1, int y1, Color color)

@@ -11,9 +11,14 @@ namespace Lumavi.Game.Meditation;
 
 /// <summary>
 /// The guided meditation: plays the chosen music from the first frame, runs the settling-in pages,
-/// and on Begin schedules the spoken lines of the script for the chosen length (the long script is
-/// re-timed to it), runs the timer or the endless loop of phrases, counts towards the two
-/// achievements, and offers the share at the end.
+/// and on Begin (after the chosen start delay, counted down on screen) rings the bell, schedules the
+/// spoken lines of the script for the chosen length (the long script is re-timed to it), runs the
+/// timer or the endless loop of phrases and the interval bells, counts towards the two achievements,
+/// and offers the share at the end.
+///
+/// Be aware: every sit ends in <see cref="EndSit"/>, whether its time ran out or the player left:
+/// the closing bell, the sound's fade, <see cref="LastSit"/> and <see cref="_onSitEnded"/>, then
+/// the end panel. Anything that keeps a record of sits listens there.
 /// </summary>
 public sealed class MeditationSetUpLevel : Component
 {
@@ -35,6 +40,11 @@ public sealed class MeditationSetUpLevel : Component
     public const float FirstAchievementSeconds = 900f, SecondAchievementSeconds = 2700f, CounterStops = 2710f;
     public const float EndPanelDelay = 5f;
     public const float LoopFirstGap = 30f, LoopGapGrowth = 20f, NoLimitAfterOpening = 20f;
+    [ClipName] public const string BellClip = SoundCatalogue.SingingBowl;
+    /// <summary>How long music, ambience and voice take to die away when a sit ends.</summary>
+    public const float EndingFade = 2f;
+    /// <summary>After Leave the end panel comes sooner than after a sit that ran its course.</summary>
+    public const float LeavePanelDelay = 1.5f;
 
     public LerpUIAlpha[] _levels = [];
     public DesignerEvent[] _eventToFire = [];
@@ -58,6 +68,34 @@ public sealed class MeditationSetUpLevel : Component
     public int _currentTutorialPage;
     [ClipName] public string _musicTrack = "";
     public bool MeditationStarted;
+    /// <summary>Index into <see cref="BellSchedule.IntervalChoices"/>, from the set-up screen.</summary>
+    public int _intervalBell;
+    /// <summary>Seconds between Begin and the first bell.</summary>
+    public int _startDelay;
+    public AudioSource? _bellSource;
+    /// <summary>Fired each time the bell rings.</summary>
+    public DesignerEvent _onBell = new();
+    /// <summary>Fired once when a sit ends (its time ran out, or Leave); <see cref="LastSit"/> holds what it was.</summary>
+    public DesignerEvent _onSitEnded = new();
+    /// <summary>The rain and night sounds of the place, faded with the rest at the end.</summary>
+    public SceneryAmbience?[] _ambience = [];
+
+    /// <summary>True from Begin until the first bell, while the start delay counts down.</summary>
+    public bool CountingDown { get; private set; }
+    /// <summary>Seconds of the start delay still to go.</summary>
+    public float CountdownLeft => CountingDown ? Math.Max(0f, _countdownEnd - Time.time) : 0f;
+    /// <summary>True from the first bell until the sit ends.</summary>
+    public bool Sitting { get; private set; }
+    /// <summary>Set once the sit has ended.</summary>
+    public bool SitOver { get; private set; }
+    /// <summary>The sit that ended, for the end panel and anything that keeps a record.</summary>
+    public SitSummary? LastSit { get; private set; }
+    /// <summary>Game seconds since the first bell (0 before it; frozen once the sit ends).</summary>
+    public float SitSeconds => Sitting ? Time.time - _sitStart : _sitEnd;
+
+    private float _sitStart, _sitEnd, _countdownEnd;
+    private DateTime _sitStartedAt;
+    private readonly List<Coroutine> _sitRoutines = new();
 
     /// <summary>Set once the first frame has read the choices.</summary>
     public bool Ready { get; private set; }
@@ -77,6 +115,8 @@ public sealed class MeditationSetUpLevel : Component
         SetText(1, LengthLabel(_lenght));
         SetText(2, choices.RelaxFirst ? text.GetText(RelaxKey) : RelaxOff);
         _relaxFirst = choices.RelaxFirst;
+        _intervalBell = choices.IntervalBellMeditation;
+        _startDelay = BellSchedule.StartDelayAt(choices.StartDelayMeditation);
         if (music != null)
         {
             _musicTrack = music.MusicSoundManager;
@@ -124,13 +164,31 @@ public sealed class MeditationSetUpLevel : Component
     {
         Screen.sleepTimeout = Screen.SleepNever;
         MeditationStarted = true;
-        StartCoroutine(StartRoutine());
+        Track(StartCoroutine(Countdown()));
         StartCoroutine(AchievementCounter());
+    }
+
+    /// <summary>The start delay, counted down on screen, then the first bell and the timed part.</summary>
+    private IEnumerator Countdown()
+    {
+        if (_startDelay > 0)
+        {
+            CountingDown = true;
+            _countdownEnd = Time.time + _startDelay;
+            while (Time.time < _countdownEnd - 1e-4f) yield return null;
+            CountingDown = false;
+        }
+        _sitStart = Time.time;
+        _sitStartedAt = WallClock.Now;
+        Sitting = true;
+        RingBell();
+        Track(StartCoroutine(StartRoutine()));
+        Track(StartCoroutine(IntervalBells()));
     }
 
     private IEnumerator StartRoutine()
     {
-        if (_lenght >= 1) StartCoroutine(Timer(SecondsOf(_lenght)));
+        if (_lenght >= 1) Track(StartCoroutine(Timer(SecondsOf(_lenght))));
         _onMeditationStart.Invoke();
         var spanish = Spanish;
         if (_lenght == 0)
@@ -139,7 +197,7 @@ public sealed class MeditationSetUpLevel : Component
             {
                 var opening = _meditationSteps[0].For(spanish);
                 var firstWait = (opening.Count > 0 ? opening[^1].VODelay : 0f) + NoLimitAfterOpening;
-                StartCoroutine(NoLimitLoop(firstWait));
+                Track(StartCoroutine(NoLimitLoop(firstWait)));
                 ScheduleAll(0, opening);
             }
         }
@@ -155,6 +213,35 @@ public sealed class MeditationSetUpLevel : Component
         yield return null;
     }
 
+    private void Track(Coroutine? routine)
+    {
+        if (routine is { IsRunning: true }) _sitRoutines.Add(routine);
+    }
+
+    /// <summary>The bells between the first and the last, by the chosen interval; they keep to the sit's own clock.</summary>
+    private IEnumerator IntervalBells()
+    {
+        var interval = BellSchedule.IntervalAt(_intervalBell);
+        foreach (var at in BellSchedule.IntervalTimes(interval, SecondsOf(_lenght), GameRandom.Range))
+        {
+            while (Sitting && SitSeconds < at) yield return null;
+            if (!Sitting) yield break;
+            RingBell();
+        }
+    }
+
+    public void RingBell()
+    {
+        var clip = SoundManager.Instance?.GetAudioClip(BellClip);
+        if (_bellSource != null && clip != null && _bellSource.isActiveAndEnabled) _bellSource.PlayOneShot(clip, BellVolume);
+        _onBell.Invoke();
+    }
+
+    private static float BellVolume => SoundCatalogue.Entry(BellClip)?.ClipVolume ?? 0.85f;
+
+    /// <summary>Leave during a sit: it ends here, through the end panel, with the time actually sat.</summary>
+    public void Leave() => EndSit(completed: false);
+
     /// <summary>The length to sit for: a stored length too long to time sits with no limit (0), never ends at once.</summary>
     internal static int TimedLength(int minutes)
     {
@@ -168,7 +255,7 @@ public sealed class MeditationSetUpLevel : Component
 
     private void ScheduleAll(int script, List<VoiceOVerInfo> lines)
     {
-        foreach (var line in lines) StartCoroutine(Speak(script, line.VOname, line.VODelay));
+        foreach (var line in lines) Track(StartCoroutine(Speak(script, line.VOname, line.VODelay)));
     }
 
     private IEnumerator Speak(int script, string clip, float delay)
@@ -203,12 +290,57 @@ public sealed class MeditationSetUpLevel : Component
     private IEnumerator Timer(int seconds)
     {
         yield return new WaitForSeconds(seconds);
+        EndSit(completed: true);
+    }
+
+    /// <summary>
+    /// The one place a sit ends, whether its time ran out (<paramref name="completed"/>) or the player
+    /// left: the closing bell, music, ambience and voice fade away, the finish actions run, the sit is
+    /// summed up in <see cref="LastSit"/> and <see cref="_onSitEnded"/> fires; then the end panel opens.
+    /// </summary>
+    public void EndSit(bool completed)
+    {
+        if (SitOver || !MeditationStarted) return;
+        SitOver = true;
+        var planned = SecondsOf(_lenght);
+        var began = Sitting;
+        _sitEnd = began ? (completed && planned > 0 ? planned : Time.time - _sitStart) : 0f;
+        Sitting = false;
+        CountingDown = false;
+        foreach (var r in _sitRoutines) StopCoroutine(r);
+        _sitRoutines.Clear();
+        if (began) RingBell();
+        FadeTheSound();
         _onMeditationFinished.Invoke();
         MeditationStarted = false;
-        if (LevelSelector.HasInstance) LevelSelector.instance.ReportEvent(MeditatedFor, seconds);
-        yield return new WaitForSeconds(EndPanelDelay);
+        if (completed && LevelSelector.HasInstance) LevelSelector.instance.ReportEvent(MeditatedFor, planned);
+        LastSit = new SitSummary(
+            began ? _sitStartedAt : WallClock.Now,
+            LevelSelector.HasInstance ? LevelSelector.instance.LevelSelectedMeditation : 0,
+            LevelSelector.HasInstance ? LevelSelector.instance.MusicMeditation : 0,
+            _lenght, BellSchedule.IntervalAt(_intervalBell), (int)_sitEnd, completed);
+        _onSitEnded.Invoke();
+        StartCoroutine(OpenEndPanel(completed ? EndPanelDelay : LeavePanelDelay));
+    }
+
+    private IEnumerator OpenEndPanel(float delay)
+    {
+        yield return new WaitForSeconds(delay);
         _panelAnim?.SetTrigger(PanelTrigger);
         Screen.sleepTimeout = Screen.SleepSystemSetting;
+    }
+
+    /// <summary>Music, the place's ambience and any voice die away together; the bell rings on.</summary>
+    private void FadeTheSound()
+    {
+        _musicSource?.FadeOut(EndingFade);
+        if (SoundManager.Instance is { } desk)
+        {
+            desk._themeSource?.FadeOut(EndingFade);
+            desk._sfxSourceLoop?.FadeOut(EndingFade);
+            desk._voice?.FadeOut(EndingFade);
+        }
+        foreach (var a in _ambience) a?.FadeAway(EndingFade);
     }
 
     private IEnumerator AchievementCounter()

@@ -30,6 +30,11 @@ public sealed class LevelSelector : Monosingleton<LevelSelector>
     public int LenghtMeditation;
     public int MusicMeditation;
     public bool RelaxFirst = true;
+    /// <summary>The meditation's interval bell and start delay, as indices of the set-up screen's lists.</summary>
+    public int IntervalBellMeditation;
+    public int StartDelayMeditation;
+    /// <summary>Show the sit's time on screen.</summary>
+    public bool ShowTimeMeditation = true;
     public bool ComingBackToThePath;
     /// <summary>The progress record; the designer default until a stored one is loaded.</summary>
     public GameData CurrentGameData = new();

@@ -24,6 +24,15 @@ public sealed class SceneryAmbience : Component
 
     private AudioSource? _rainSource, _nightSource;
     private float _rainVolume, _rainLevel, _nightVolume;
+    private bool _fadedAway;
+
+    /// <summary>Lets the rain and the night's sounds die away over <paramref name="seconds"/> and stay quiet (the end of a sit).</summary>
+    public void FadeAway(float seconds)
+    {
+        _fadedAway = true;
+        _rainSource?.FadeOut(seconds);
+        _nightSource?.FadeOut(seconds);
+    }
 
     /// <summary>0..1 of the rain's and the night's full level now.</summary>
     public float RainLevel => _rainLevel;
@@ -64,9 +73,9 @@ public sealed class SceneryAmbience : Component
         Follow(_nightSource, _nightVolume * NightLevel);
     }
 
-    private static void Follow(AudioSource? source, float volume)
+    private void Follow(AudioSource? source, float volume)
     {
-        if (source == null) return;
+        if (source == null || _fadedAway) return;
         source.volume = volume;
         if (volume > 0.001f && !source.isPlaying) source.Play();
         else if (volume <= 0.001f && source.isPlaying) source.Stop();

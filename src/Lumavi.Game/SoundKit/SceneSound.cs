@@ -35,7 +35,7 @@ public static class SceneSound
     ];
 
     [ClipName] public static readonly string[] Meditation =
-        [.. Common, .. Ambience, .. SoundCatalogue.MeditationTracks, .. Game.Meditation.MeditationLines.All.Select(l => l.Clip)];
+        [.. Common, .. Ambience, SoundCatalogue.SingingBowl, .. SoundCatalogue.MeditationTracks, .. Game.Meditation.MeditationLines.All.Select(l => l.Clip)];
 
     /// <summary>Plays an effect on whichever scene's desk is current (for code that only knows a clip name).</summary>
     public static void PlaySFX(string clipName) => SoundManager.Instance?.PlaySFX(clipName);

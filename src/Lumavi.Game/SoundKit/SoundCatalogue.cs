@@ -20,6 +20,7 @@ public static class SoundCatalogue
     public const string PanelOpen = "3. panel open";
     public const string PanelClose = "4. panel close";
     public const string Knock = "Playground Knock";
+    public const string SingingBowl = "Singing Bowl";
 
     private sealed record Recipe(double Seconds, int Channels, Func<float[]> Make, float Volume, bool Loop = false, bool Duck = false, bool Theme = false);
 
@@ -56,6 +57,7 @@ public static class SoundCatalogue
         ["14. Forest"] = new(12, 2, () => AmbienceSounds.Forest(12), 0.6f, Loop: true),
         ["23. Rain"] = new(10, 2, () => AmbienceSounds.Rain(10), 0.5f, Loop: true),
         ["Night Crickets"] = new(12, 2, () => AmbienceSounds.Night(12), 0.45f, Loop: true),
+        [SingingBowl] = new(Meditation.SingingBowl.Seconds, 2, Meditation.SingingBowl.Render, 0.85f),
         [MenuThemeTwilight] = new(40, 2, ThemeMusic.Twilight, 0.7f, Theme: true),
         [MenuThemeStillWater] = new(48, 2, ThemeMusic.StillWater, 0.7f, Theme: true),
     };

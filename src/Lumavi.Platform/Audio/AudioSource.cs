@@ -58,6 +58,12 @@ public sealed class AudioSource : Component
     /// <summary>Stops the source's clip and every one-shot it plays.</summary>
     public void Stop() => _system?.StopAll(this);
 
+    /// <summary>
+    /// Stops the source at once (it is no longer playing) while what it played fades out over
+    /// <paramref name="seconds"/>, falling evenly in dB, so an ending is heard as a fade, not a cut.
+    /// </summary>
+    public void FadeOut(float seconds) => System()?.FadeAll(this, seconds);
+
     protected internal override void OnDisable() => Stop();
 
     protected internal override void OnDestroy() => Stop();

@@ -11,12 +11,16 @@ namespace Lumavi.Platform;
 /// sound: a voice fades in over its first block, a stopped voice fades out over
 /// <see cref="Voice.DeclickFrames"/> instead of being cut, a clip's last frames fade to silence, and
 /// a looping clip whose end does not meet its start dips through silence at the seam.
+/// Sources stopped by a scene load fade out over <see cref="SceneFadeSeconds"/> (steadily in dB),
+/// so a scene change never cuts the music; <see cref="AudioSource.FadeOut"/> does the same on request.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
     public const int SampleRate = AudioClip.DefaultFrequency;
     public const int OutputChannels = 2;
     public const int BlockFrames = 512;
+    /// <summary>How long what a scene load stops takes to fade: 60 dB in 1.2 s, 5 dB a tenth of a second.</summary>
+    public const float SceneFadeSeconds = 1.2f;
 
     private readonly float[] _block = new float[BlockFrames * OutputChannels];
     private readonly List<Voice> _voices = new();
@@ -24,6 +28,8 @@ public sealed class AudioSystem : IEngineSystem
     private readonly List<AudioMixer> _mixers = new();
     private readonly List<IAudioSink> _sinks = new();
     private double _pendingFrames;
+    /// <summary>Set while a scene is being replaced: what stops then fades instead of being cut.</summary>
+    private bool _sceneChanging;
 
     /// <summary>When true (the default) the mixer advances by each frame's real time on its own.</summary>
     public bool AdvanceWithFrames { get; set; } = true;
@@ -47,6 +53,10 @@ public sealed class AudioSystem : IEngineSystem
     {
         if (AdvanceWithFrames) Advance(Time.unscaledDeltaTime);
     }
+
+    void IEngineSystem.OnSceneUnloading() => _sceneChanging = true;
+
+    void IEngineSystem.OnSceneUnloaded() => _sceneChanging = false;
 
     void IEngineSystem.OnComponentDestroyed(Component component)
     {
@@ -133,6 +143,11 @@ public sealed class AudioSystem : IEngineSystem
 
     internal void StopAll(AudioSource source)
     {
+        if (_sceneChanging)
+        {
+            FadeAll(source, SceneFadeSeconds);
+            return;
+        }
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
@@ -140,18 +155,29 @@ public sealed class AudioSystem : IEngineSystem
         }
     }
 
+    /// <summary>Stops the source now while its voices fade out over <paramref name="seconds"/>, 60 dB at an even rate.</summary>
+    internal void FadeAll(AudioSource source, float seconds)
+    {
+        var frames = Math.Max(Voice.DeclickFrames, (int)(seconds * SampleRate));
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (v.Source == source) Detach(v, frames);
+        }
+    }
+
     /// <summary>
     /// Stops a voice for its source at once (it no longer plays as far as the source is concerned)
     /// while the voice itself fades out over a few milliseconds, so nothing clicks.
     /// </summary>
-    private static void Detach(Voice v)
+    private static void Detach(Voice v, int releaseFrames = Voice.DeclickFrames)
     {
         var s = v.Source;
         if (s == null) return;
         if (v.OneShot) s._oneShots = Math.Max(0, s._oneShots - 1);
         else if (s._main == v) s._main = null;
         for (var g = v.Group; g != null; g = g.parent) g.ActiveVoices = Math.Max(0, g.ActiveVoices - 1);
-        v.BeginRelease();
+        v.BeginRelease(releaseFrames);
     }
 
     private Voice Rent(AudioSource source, AudioClip clip, float scale, bool oneShot)
@@ -193,6 +219,11 @@ internal sealed class Voice
     private bool _seamDips;
     /// <summary>Frames left of the fade-out of a stopped voice (0: playing for its source).</summary>
     private int _releaseLeft;
+    private int _releaseFrames;
+    private float _releaseFrom;
+
+    /// <summary>How far a long fade falls before it ends: 60 dB.</summary>
+    private const float FadeFloor = 0.001f;
 
     public void Begin(AudioSource source, AudioClip clip, float scale, bool oneShot)
     {
@@ -203,17 +234,32 @@ internal sealed class Voice
         OneShot = oneShot;
         Position = 0;
         _gain = -1f;
-        _releaseLeft = 0;
+        _releaseLeft = _releaseFrames = 0;
         _seamDips = SeamNeedsDip(clip);
     }
 
-    public void BeginRelease()
+    public void BeginRelease(int frames = DeclickFrames)
     {
         _loop = !OneShot && Source != null && Source.loop;
         Source = null;
         Group = null;
         if (_gain < 0) _gain = 0;
-        _releaseLeft = DeclickFrames;
+        _releaseLeft = _releaseFrames = Math.Max(1, frames);
+        _releaseFrom = _gain;
+    }
+
+    /// <summary>
+    /// The gain of a stopped voice once <paramref name="left"/> frames of its release remain. A click
+    /// guard (the default length) is a straight line; a longer fade falls evenly in dB to −60 dB, and
+    /// its last guard's worth of frames glides from there to silence.
+    /// </summary>
+    private float ReleaseGain(int left)
+    {
+        if (left <= 0) return 0f;
+        if (_releaseFrames <= DeclickFrames) return _releaseFrom * left / _releaseFrames;
+        if (left <= DeclickFrames) return _releaseFrom * FadeFloor * left / DeclickFrames;
+        var done = (_releaseFrames - left) / (float)(_releaseFrames - DeclickFrames);
+        return _releaseFrom * MathF.Pow(FadeFloor, done);
     }
 
     public void End()
@@ -245,9 +291,9 @@ internal sealed class Voice
             // Stopped: glide from the last gain to silence, then end.
             frames = Math.Min(frames, _releaseLeft);
             start = _gain;
-            step = -_gain / _releaseLeft;
-            _gain = start + step * frames;
             _releaseLeft -= frames;
+            _gain = ReleaseGain(_releaseLeft);
+            step = (_gain - start) / frames;
             loop = _loop;
             var more = MixFrames(output, frames, start, step, loop);
             return more && _releaseLeft > 0;

@@ -323,6 +323,7 @@ public sealed class Engine : IDisposable
         CompactObjects(force: true);
         DrawRegistry.DropHidden();
         Routines.Compact(force: true);
+        foreach (var s in _systems) s.OnSceneUnloaded();
         ActiveSceneIndex = buildIndex;
         Time.MarkLevelLoaded();
         using (BeginBuild())

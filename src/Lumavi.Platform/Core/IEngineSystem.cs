@@ -27,4 +27,7 @@ public interface IEngineSystem
 
     /// <summary>The scene is about to be replaced.</summary>
     void OnSceneUnloading() { }
+
+    /// <summary>The old scene's objects are gone; the new scene is about to be built.</summary>
+    void OnSceneUnloaded() { }
 }

@@ -286,6 +286,27 @@ public class SoundManagerTests
         Assert.Equal(0f, GameMixer.Main.DuckLevel(theme), 2);
     }
 
+    [Fact]
+    public void While_a_voice_line_plays_music_and_ambience_bow_under_it_in_about_150_ms_and_rise_again_in_about_600()
+    {
+        using var rig = new SoundDeskRig().Load();
+        var theme = GameMixer.Main.FindGroup("Theme")!;
+        var effects = GameMixer.Main.FindGroup("Effects")!;
+        var bell = GameMixer.Main.FindGroup("Bell")!;
+        rig.Register("line", 2.0);
+        rig.Desk.PlayVoice("line");
+        rig.Host.Seconds(0.1f);
+        Assert.InRange(GameMixer.Main.DuckLevel(theme), GameMixer.VoiceDuckDb + 1, -4f);
+        rig.Host.Seconds(0.1f);
+        Assert.Equal(GameMixer.VoiceDuckDb, GameMixer.Main.DuckLevel(theme), 2);
+        Assert.Equal(GameMixer.VoiceDuckDb, GameMixer.Main.DuckLevel(effects), 2);
+        Assert.Equal(0f, GameMixer.Main.DuckLevel(bell)); // the bell marks time, nothing ducks it
+        rig.Host.Seconds(1.9f); // the line has ended
+        Assert.InRange(GameMixer.Main.DuckLevel(theme), GameMixer.VoiceDuckDb + 0.5f, -2f);
+        rig.Host.Seconds(0.7f);
+        Assert.Equal(0f, GameMixer.Main.DuckLevel(theme), 2);
+    }
+
     [Theory]
     [InlineData("1000", 0f)]
     [InlineData("-500", -80f)]

@@ -47,6 +47,36 @@ public class JournalRecordingTests
     }
 
     [Fact]
+    public void A_meditation_stopped_before_its_end_is_kept_at_once_as_left_early_and_stops_counting()
+    {
+        using var s = new MeditationStage();
+        s.Enter(10).Begin();
+        s.RunTo(90);
+        s.Level.MeditationStarted = false; // the meditation's own way of stopping early, staying in the scene
+        s.RunTo(200);
+        var sit = Assert.Single(Entries);
+        Assert.False(sit.Completed);
+        Assert.InRange(sit.SatSeconds, 90, 91);
+        s.Host.Tap("Leave Button");
+        s.Host.Seconds(2);
+        Assert.Single(Entries);
+    }
+
+    [Fact]
+    public void A_sit_takes_its_bell_and_its_time_from_the_first_bell_as_the_end_panel_does()
+    {
+        using var s = new MeditationStage();
+        s.Enter(3, bell: 2, delay: 1).Begin();
+        s.RunTo(40);
+        s.Host.Tap("Leave Button");
+        s.Host.Seconds(2);
+        var sit = Assert.Single(Entries);
+        Assert.Equal(("every2", false), (sit.IntervalBell, sit.Completed));
+        Assert.Equal(s.Level.LastSit!.SecondsSat, sit.SatSeconds); // the 10 s delay is not sat time
+        Assert.InRange(sit.SatSeconds, 29, 31);
+    }
+
+    [Fact]
     public void Leaving_before_Begin_writes_nothing()
     {
         using var s = new MeditationStage();

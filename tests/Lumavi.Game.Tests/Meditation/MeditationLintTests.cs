@@ -129,7 +129,7 @@ public class MeditationLintTests
             using var ogg = MeditationLines.OpenClip(line.Clip);
             Assert.NotNull(ogg);
             var clip = VoiceClips.Clip(line.Clip)!;
-            Assert.Equal(made.Seconds, clip.length, 1);
+            Assert.Equal(made.Seconds, clip.length, 0.05); // a tolerance, not rounding: 1.9497 and 1.950 are the same clip
             Assert.InRange(clip.length, 1f, 12f);
         }
     }

@@ -99,12 +99,15 @@ public class MeditationRunTests
     }
 
     [Fact]
-    public void Leaving_early_sends_nothing_and_the_next_scene_lets_the_screen_sleep()
+    public void Leaving_early_sends_nothing_and_the_menu_from_the_end_panel_lets_the_screen_sleep()
     {
         using var s = new MeditationStage();
         s.Enter(1).Begin();
         s.RunTo(20);
         s.Host.Tap("Leave Button");
+        Assert.True(s.Host.RunUntil(() => Shown(s, "End Panel"), 5));
+        Assert.Equal(Screen.SleepSystemSetting, Screen.sleepTimeout);
+        s.Host.Tap("Menu Button");
         Assert.True(s.Host.RunUntil(() => s.Host.FindFirst<MeditationSetUpLevel>() == null, 5));
         s.Host.Seconds(120);
         Assert.Equal(0, s.AnalyticsCount(MeditationSetUpLevel.MeditatedFor));

@@ -10,9 +10,9 @@ public class MeditationSetUpTests
 {
     private sealed class Panel : IDisposable
     {
-        public Panel(Action<HeadlessHost>? before = null)
+        public Panel(Action<HeadlessHost>? before = null, string? dataDir = null)
         {
-            Host = GameHarness.Game(returningPlayer: true);
+            Host = GameHarness.Game(returningPlayer: true, dataDir: dataDir, playerFiles: dataDir != null);
             Host.FrameTime = MeditationStage.Frame;
             before?.Invoke(Host);
             Host.LoadScene(SceneIds.MainMenu);
@@ -28,6 +28,9 @@ public class MeditationSetUpTests
         public string Music => SetUp._musicText!.text;
         public bool ShorterShown => Host.Find("Length Shorter") != null;
         public bool RelaxOn => SetUp._relax!.isOn;
+        public string Bell => SetUp._intervalText!.text;
+        public string Delay => SetUp._delayText!.text;
+        public bool RelaxNoteShown => Host.Find("Relax Note") != null;
 
         public void Tap(string name, int times = 1)
         {
@@ -167,5 +170,112 @@ public class MeditationSetUpTests
         Assert.Equal(4, level._lenght);
         Assert.Equal("music_still_water", level._musicTrack);
         Assert.Equal(["Agua en calma", "4M", "SÍ"], level._setUpText.Select(t => t!.text));
+    }
+
+    [Fact]
+    public void The_bell_and_the_delay_cycle_both_ways_and_are_handed_on()
+    {
+        using var p = new Panel();
+        Assert.Equal("Off", p.Bell);
+        Assert.Equal("None", p.Delay);
+        string[] bells = ["Every minute", "Every 2 min", "Every 5 min", "Every 10 min", "3 at random", "Off"];
+        foreach (var b in bells)
+        {
+            p.Tap("Bell Next");
+            Assert.Equal(b, p.Bell);
+        }
+        p.Tap("Bell Previous");
+        Assert.Equal("3 at random", p.Bell);
+        Assert.Equal(5, p.Choices.IntervalBellMeditation);
+        string[] delays = ["10 s", "30 s", "1 min", "2 min", "5 min", "None"];
+        foreach (var d in delays)
+        {
+            p.Tap("Delay Next");
+            Assert.Equal(d, p.Delay);
+        }
+        p.Tap("Delay Previous");
+        Assert.Equal(5, p.Choices.StartDelayMeditation);
+        LocalisationTable.Current.CurrentLanguage = LocalisationTable.Spanish;
+        p.Host.Frame();
+        Assert.Equal("3 al azar", p.Bell);
+        Assert.Equal("5 min", p.Delay);
+    }
+
+    [Fact]
+    public void The_bell_the_delay_and_show_the_time_are_remembered_at_the_next_launch()
+    {
+        var dir = Directory.CreateTempSubdirectory("lumavi-setup-").FullName;
+        try
+        {
+            using (var p = new Panel(dataDir: dir))
+            {
+                p.Tap("Bell Next", 2);
+                p.Tap("Delay Next", 3);
+                p.Tap("Show Time Toggle");
+                Assert.False(p.Choices.ShowTimeMeditation);
+                p.Host.Frames(2);
+            }
+            using (var p = new Panel(dataDir: dir))
+            {
+                Assert.Equal("Every 2 min", p.Bell);
+                Assert.Equal("1 min", p.Delay);
+                Assert.False(p.SetUp._showTimeToggle!.isOn);
+                Assert.Equal(2, p.Choices.IntervalBellMeditation);
+                Assert.Equal(3, p.Choices.StartDelayMeditation);
+                Assert.False(p.Choices.ShowTimeMeditation);
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData(MeditationSetUp.IntervalBellKey, 6)]
+    [InlineData(MeditationSetUp.StartDelayKey, -2)]
+    public void A_stored_bell_or_delay_outside_its_list_is_the_first_with_a_warning(string key, int stored)
+    {
+        using var p = new Panel(_ => PlayerPrefs.SetInt(key, stored));
+        Assert.Equal("Off", p.Bell);
+        Assert.Equal("None", p.Delay);
+        Assert.True(p.Host.LogContains("is not one of the", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_new_rows_work_by_keyboard()
+    {
+        using var p = new Panel();
+        foreach (var (control, check) in new (string, Func<bool>)[]
+                 {
+                     ("Bell Next", () => p.Bell == "Every minute"),
+                     ("Delay Next", () => p.Delay == "10 s"),
+                     ("Show Time Toggle", () => !p.Choices.ShowTimeMeditation),
+                 })
+        {
+            for (var i = 0; i < 40 && KeyboardFocus.Focused?.gameObject.name != control; i++) p.Host.Key(KeyCode.Tab);
+            Assert.Equal(control, KeyboardFocus.Focused?.gameObject.name);
+            p.Host.Key(KeyCode.Return);
+            p.Host.Frame();
+            Assert.True(check(), control + " did not answer Return");
+        }
+    }
+
+    [Theory]
+    // presses of "longer" from no limit: is the note beside relax-first shown
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void Relax_first_says_why_it_is_off_when_the_sit_is_too_short(int longer, bool note)
+    {
+        using var p = new Panel();
+        p.Tap("Length Longer", longer);
+        Assert.Equal(note, p.RelaxNoteShown);
+        if (note)
+        {
+            Assert.False(p.RelaxOn);
+            Assert.Equal("Needs 3 minutes or more", p.Host.Find("Relax Note")!.GetComponent<Text>()!.text);
+            // Switched on by hand it applies, and the note goes.
+            p.Tap("Relax Toggle");
+            Assert.False(p.RelaxNoteShown);
+        }
     }
 }

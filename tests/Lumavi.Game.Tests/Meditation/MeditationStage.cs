@@ -33,6 +33,10 @@ internal sealed class MeditationStage : IDisposable
     public RecordingShareSheet Shares { get; } = new();
     /// <summary>(seconds since Begin, clip) of every line the voice channel started.</summary>
     public List<(float At, string Clip)> Voices { get; } = new();
+    /// <summary>Seconds since Begin of every ring of the bell.</summary>
+    public List<float> Bells { get; } = new();
+    public string Clock => Host.FindFirst<SitTimeView>()!.Shown;
+    public string TimeSat => Host.FindAny("Time Sat")!.GetComponent<Text>()!.text;
     /// <summary>Game seconds since the frame Begin was released in.</summary>
     public float SinceBegin => _begun ? Time.time - _beginTime : 0f;
     private bool _begun;
@@ -46,9 +50,12 @@ internal sealed class MeditationStage : IDisposable
     public int SecretOf(string name) => (int)Host.Analytics().Events.Last(e => e.Name == name).Parameters["secret_id"];
 
     /// <summary>Loads the meditation with these choices and waits for its first frame.</summary>
-    public MeditationStage Enter(int minutes, bool relaxFirst = false, int music = 0, int place = 0)
+    public MeditationStage Enter(int minutes, bool relaxFirst = false, int music = 0, int place = 0, int bell = 0, int delay = 0, bool showTime = true)
     {
         var choices = LevelSelector.instance;
+        choices.IntervalBellMeditation = bell;
+        choices.StartDelayMeditation = delay;
+        choices.ShowTimeMeditation = showTime;
         choices.LenghtMeditation = minutes;
         choices.RelaxFirst = relaxFirst;
         choices.MusicMeditation = music;
@@ -58,6 +65,8 @@ internal sealed class MeditationStage : IDisposable
         Assert.True(Host.RunUntil(() => Host.FindFirst<MeditationSetUpLevel>() is { Ready: true } l && l != before, 10), "the meditation did not open");
         _begun = false;
         Voices.Clear();
+        Bells.Clear();
+        Level._onBell.Add(Level, _ => Bells.Add(SinceBegin));
         return this;
     }
 

@@ -249,16 +249,21 @@ public class SceneryLookTests
     [Theory]
     [InlineData(SceneryLocations.Meadow)]
     [InlineData(SceneryLocations.Train)]
-    public void The_character_is_lit_as_the_land_at_every_moment(int location)
+    public void The_character_and_the_clouds_are_lit_as_the_land_at_every_moment(int location)
     {
         using var host = OpenPlace(location, seed: 8, day: 30, night: 30, scroll: 6f);
         var tint = GameObject.Find("Character")!.GetComponent<RigTint>()!;
         var overlay = WeatherManager.instance._black!;
         var rock = GameObject.Find("Rock")!.GetComponent<SpriteRenderer>()!;
+        var clouds = Engine.FindAll<CloudMovement>().Select(c => (Sprite: c.GetComponent<SpriteRenderer>()!, Light: c.GetComponent<LandLight>()!)).ToList();
+        Assert.Equal(4, clouds.Count);
         float darkest = 1, lightest = 0;
         for (var i = 0; i < 130 * 20; i++)
         {
             host.Frame();
+            // The clouds dim and brighten with the land too, each between its own day and night colours.
+            foreach (var (sprite, light) in clouds)
+                Assert.Equal(LandLight.Blend(light._day, light._night, overlay.color.a), (Color32)sprite.color);
             Color32 t = tint.color;
             Color32 r = rock.color;
             Assert.True(Math.Abs(t.r - r.r) <= 2, $"t={Time.time:0.00}: the character's light {t} is not the land's {r} (shade {overlay.color.a:0.000})");

@@ -145,6 +145,9 @@ public class AudioSourceTests
         Assert.True(s!.isPlaying);
         host.LoadScene(HeadlessHost.EmptyScene).Frame();
         Assert.False(s.isPlaying);
+        // What it played fades out with the scene change, then is gone.
+        Assert.Equal(1, system.PlayingVoices);
+        host.Seconds(AudioSystem.SceneFadeSeconds + 0.05f);
         Assert.Equal(0, system.PlayingVoices);
     }
 

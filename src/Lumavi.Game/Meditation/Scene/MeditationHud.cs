@@ -56,8 +56,24 @@ public sealed class MeditationHud
 
         var leave = UiKit.Animate(UiKit.Button(root, "Leave Button", "Leave", 1f, 0f, 180, 60, Palette.Dusk, Palette.Cream, fontSize: 26, offsetX: -110, offsetY: 50));
         TextLocalize.Attach(leave.GetComponentInChildren<Text>(includeInactive: true)!, "meditate_leave");
-        leave.onClick.Add(relay, r => r.LoadScene(SceneIds.MainMenu));
+        // Leave during a sit ends it through the end panel, with the time actually sat.
+        leave.onClick.Add(level, l => l.Leave());
         leave.gameObject.SetActive(false);
+
+        // The time, small and quiet at the bar's right end; over the start delay a calm countdown.
+        var clock = UiKit.Label(UiKit.Rect(root, "Sit Clock", 0.5f, 1f, 120, 40, 400, -60), "", 26, Palette.Lavender.WithAlpha(0.85f));
+        clock.gameObject.SetActive(false);
+        // Above the figure, where the captions will speak once the sit begins.
+        var countdown = UiKit.Rect(root, "Countdown", 0.5f, 0f, 600, 170, 0, 190);
+        var countdownLine = UiKit.Label(UiKit.Rect(countdown.transform, "Countdown Line", 0.5f, 0f, 600, 56, 0, 30), "", 32, Palette.Cream.WithAlpha(0.9f));
+        TextLocalize.Attach(countdownLine, "meditate_countdown");
+        var countdownText = UiKit.Label(UiKit.Rect(countdown.transform, "Countdown Time", 0.5f, 0f, 300, 80, 0, 100), "", 56, Palette.Lavender);
+        countdown.gameObject.SetActive(false);
+        var timeView = new GameObject("Sit Time View", root).AddComponent<SitTimeView>();
+        timeView._level = level;
+        timeView._clock = clock;
+        timeView._countdown = countdown.gameObject;
+        timeView._countdownText = countdownText;
 
         StartPanel = Panel(root, "Start Panel", 620, 430, out var startCard);
         Title(startCard, "meditate_summary", "Your meditation");
@@ -72,10 +88,11 @@ public sealed class MeditationHud
         var startLeave = Button(startCard, "Start Leave Button", "meditate_leave", "Leave", 130, Palette.Lavender);
         begin.onClick.Add(StartPanel, p => p.DisableUI());
         begin.onClick.Add(level, l => l.StartMeditation());
-        begin.onClick.Add(slider, s => s.StartLerping());
         begin.onClick.Add(leave, b => b.gameObject.SetActive(true));
         startLeave.onClick.Add(relay, r => r.LoadScene(SceneIds.MainMenu));
         level._onMeditationStart.Add(Bar, b => b.SetActive(true));
+        // The bar starts filling with the first bell, after any start delay.
+        level._onMeditationStart.Add(slider, s => s.StartLerping());
         level._onNoLimit.Add(slider, s => s.enabled = true);
         level._onMeditationStart.Add(level, l =>
         {
@@ -84,7 +101,9 @@ public sealed class MeditationHud
 
         EndPanel = Panel(root, "End Panel", 620, 400, out var endCard);
         Title(endCard, "meditate_well_done", "Well done");
-        var line = UiKit.Label(UiKit.Rect(endCard.transform, "Well Done Line", 0.5f, 0f, 540, 80, 0, 160), "", 30, Palette.Cream);
+        var sat = UiKit.Label(UiKit.Rect(endCard.transform, "Time Sat", 0.5f, 0f, 560, 44, 0, 108), "", 32, Palette.Peach);
+        level._onSitEnded.Add(sat, t => t.text = level.LastSit is { } s ? SitTime.Sat(s.SecondsSat) : "");
+        var line = UiKit.Label(UiKit.Rect(endCard.transform, "Well Done Line", 0.5f, 0f, 540, 50, 0, 162), "", 28, Palette.Cream);
         TextLocalize.Attach(line, "meditate_well_done_line");
         var share = Button(endCard, "Share Button", "meditate_share", "Share", -190, Palette.Peach, 170);
         var again = Button(endCard, "Again Button", "meditate_again", "Again", 0, Palette.Lavender, 170);

@@ -52,6 +52,11 @@ public static class MeditationScene
         musicSource.outputAudioMixerGroup = GameMixer.Main.FindGroup("Theme") ?? GameMixer.Main.Master;
         musicSource.loop = true;
         level._musicSource = musicSource;
+        // The bell has a group of its own: nothing ducks it, it marks the time.
+        var bell = new GameObject("Bell Source", level.transform).AddComponent<AudioSource>();
+        bell.outputAudioMixerGroup = GameMixer.Main.FindGroup("Bell") ?? GameMixer.Main.Master;
+        level._bellSource = bell;
+        _ = SoundCatalogue.Prewarm(SoundCatalogue.SingingBowl);
         level._music = [.. SoundCatalogue.MeditationTracks.Select((clip, i) => new MusicAndVolume
         {
             Music = MeditationSection.MusicKeys[i], Volume = 0.8f, MusicSoundManager = clip,
@@ -62,18 +67,20 @@ public static class MeditationScene
         // The back key: the menu before the sit, the pause during it.
         var pause = PausePanel.Add(PausePanel.Scene.Meditation, new PausePanel.Corner(0f, 0f, 60, 50), meditation: level);
 
-        Places(sound);
+        Places(sound, level);
         var hud = new MeditationHud(level, relay);
         pause._resultCards.Add(hud.EndPanel.gameObject);
         Journal.SitJournal.Attach(level, hud);
         var glow = new GameObject("Line Glow").AddComponent<LineGlow>();
         glow._glow = hud.Glow;
         foreach (var script in level._meditationSteps) script._eventToFire.Add(glow, g => g.Pulse());
+        level._onBell.Add(glow, g => g.Pulse());
     }
 
     /// <summary>The four places, the one figure and the setter that shows the chosen place.</summary>
-    private static void Places(SoundManager sound)
+    private static void Places(SoundManager sound, MeditationSetUpLevel level)
     {
+        var ambience = new List<SceneryAmbience>();
         var setter = new GameObject("Level Setter").AddComponent<LevelSetter>();
         setter._isFreeWill = false;
         var levels = new GameObject?[SceneryOf.Length];
@@ -81,14 +88,15 @@ public static class MeditationScene
         var events = new DesignerEvent?[SceneryOf.Length];
         for (var i = 0; i < SceneryOf.Length; i++)
         {
-            var parts = SceneryBuilder.Build(new SceneryOptions { Location = SceneryOf[i], WithCharacter = false });
+            var parts = SceneryBuilder.Build(new SceneryOptions { Location = SceneryOf[i], WithCharacter = false, WithSeat = true, Timing = SceneryTiming.Sitting });
             parts.Root.name = "Place " + i;
             levels[i] = parts.Root;
+            ambience.AddRange(parts.Root.GetComponentsInChildren<SceneryAmbience>(includeInactive: true));
             var seat = new GameObject("Seat " + i, parts.Root.transform);
             seat.transform.position = SceneryBuilder.Seat;
             seats[i] = seat.transform;
-            var ambience = PlaceAmbience[i];
-            events[i] = new DesignerEvent().Add(sound, s => s.PlaySFXLoop(ambience));
+            var loop = PlaceAmbience[i];
+            events[i] = new DesignerEvent().Add(sound, s => s.PlaySFXLoop(loop));
         }
         var figure = CharacterBuilder.Dressed(null, SceneryBuilder.Seat, scale: 0.95f, sortingOrder: 10, name: "Meditating Character");
         foreach (var sr in figure.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) sr.sortingLayer = SceneryBuilder.FrontLayer;
@@ -100,6 +108,7 @@ public static class MeditationScene
             var anim = figure.gameObject.AddComponent<Animator>();
             anim.controller = CharacterAnimations.Controller(CharacterParts.FromRig(rig));
         }
+        level._ambience = [.. ambience];
         setter._levels = levels;
         setter._playerPos = seats;
         setter._events = events;

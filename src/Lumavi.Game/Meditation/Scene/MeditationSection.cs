@@ -16,13 +16,15 @@ namespace Lumavi.Game.Meditation.Scene;
 
 /// <summary>
 /// The main menu's "Meditate" button and the set-up panel it opens: a strip of the four places
-/// seen through a window (two arrows slide it), the music, the length and relax-first, and Begin,
-/// which loads the meditation (build 6).
+/// seen through a window (two arrows slide it), the music, the length, the interval bell, the start
+/// delay, relax-first and show-the-time, and Begin, which loads the meditation (build 6).
 /// </summary>
 public static class MeditationSection
 {
-    public const float CardWidth = 900, CardHeight = 640;
-    public const float PictureWidth = 360, PictureHeight = 200;
+    public const float CardWidth = 900, CardHeight = 690;
+    public const float PictureWidth = 300, PictureHeight = 166;
+    /// <summary>Where the place window's top sits, and the distance between the rows of choices.</summary>
+    private const float PictureTop = 82, RowStep = 50;
 
     /// <summary>The places' name keys, by number (0 room, 1 train, 2 waterfall, 3 forest).</summary>
     [LocalisationKey] public static readonly string[] PlaceKeys = ["meditate_place_room", "meditate_place_train", "meditate_place_waterfall", "meditate_place_forest"];
@@ -42,7 +44,7 @@ public static class MeditationSection
         UiKit.Card(card, Palette.Indigo);
         // A narrow window takes the card in: the rows keep their centre, the close button its corner.
         card.gameObject.AddComponent<FitInParent>().preferredSize = new System.Numerics.Vector2(CardWidth, CardHeight);
-        Label(card, "Meditate Title", "meditate_title", "Meditate", 0.5f, 0f, 700, 64, 0, 48, 42);
+        Label(card, "Meditate Title", "meditate_title", "Meditate", 0.5f, 0f, 700, 60, 0, 42, 40);
         var close = UiKit.Animate(UiKit.Button(card.transform, "Meditate Close", "×", 1f, 0f, 64, 64, Palette.Dusk, Palette.Cream, fontSize: 40, offsetX: -46, offsetY: 46));
         close.onClick.Add(fade, f => f.DisableUI());
 
@@ -51,7 +53,7 @@ public static class MeditationSection
         setUp._musicClips = SoundCatalogue.MeditationTracks;
 
         // The places: a strip of pictures behind a window that clips it.
-        var window = UiKit.Rect(card.transform, "Place Window", 0.5f, 0f, PictureWidth, PictureHeight, 0, 100 + PictureHeight / 2);
+        var window = UiKit.Rect(card.transform, "Place Window", 0.5f, 0f, PictureWidth, PictureHeight, 0, PictureTop + PictureHeight / 2);
         window.gameObject.AddComponent<RectClip>();
         var strip = UiKit.Rect(window.transform, "Place Strip", 0f, 0.5f, PictureWidth, PictureHeight, PictureWidth / 2);
         var markers = new List<Transform>();
@@ -67,9 +69,9 @@ public static class MeditationSection
         }
         setUp._positionsToMoveTo = [.. markers];
         setUp._parent = strip.transform;
-        var placeName = Label(card, "Place Name", PlaceKeys[0], "Meditation room", 0.5f, 0f, 400, 40, 0, 100 + PictureHeight + 22, 28);
-        var left = Arrow(card, "Place Left", "<", -(PictureWidth / 2 + 60), 100 + PictureHeight / 2);
-        var right = Arrow(card, "Place Right", ">", PictureWidth / 2 + 60, 100 + PictureHeight / 2);
+        var placeName = Label(card, "Place Name", PlaceKeys[0], "Meditation room", 0.5f, 0f, 400, 36, 0, PictureTop + PictureHeight + 20, 27);
+        var left = Arrow(card, "Place Left", "<", -(PictureWidth / 2 + 60), PictureTop + PictureHeight / 2);
+        var right = Arrow(card, "Place Right", ">", PictureWidth / 2 + 60, PictureTop + PictureHeight / 2);
         left.gameObject.SetActive(false);
         setUp._buttons = [left, right];
         left.onClick.Add(setUp, s => s.ChangeLevel(false));
@@ -82,30 +84,42 @@ public static class MeditationSection
                 t.GetText();
             });
 
-        // Music and length: a row each, the value between two arrows.
-        const float rowY = 100 + PictureHeight + 80;
-        Label(card, "Music Label", "meditate_music", "Music", 0.5f, 0f, 150, 44, -215, rowY, 28, TextAnchor.MiddleLeft);
-        setUp._musicText = UiKit.Label(UiKit.Rect(card.transform, "Music Value", 0.5f, 0f, 260, 44, 65, rowY), "", 26, Palette.Cream);
-        var musicLeft = Arrow(card, "Music Previous", "<", -100, rowY);
-        var musicRight = Arrow(card, "Music Next", ">", 230, rowY);
+        // Music, length, bell and delay: a row each, the value between two arrows.
+        const float rowY = PictureTop + PictureHeight + 72;
+        setUp._musicText = Row(card, "Music", "meditate_music", rowY, 26, out var musicLeft, out var musicRight, "<", ">");
         musicLeft.onClick.Add(setUp, s => s.ChangeMusic(false));
         musicRight.onClick.Add(setUp, s => s.ChangeMusic(true));
 
-        const float lengthY = rowY + 60;
-        Label(card, "Length Label", "meditate_length", "Length", 0.5f, 0f, 150, 44, -215, lengthY, 28, TextAnchor.MiddleLeft);
-        setUp._lenghtText = UiKit.Label(UiKit.Rect(card.transform, "Length Value", 0.5f, 0f, 260, 44, 65, lengthY), "", 28, Palette.Cream);
-        var shorter = Arrow(card, "Length Shorter", "-", -100, lengthY);
-        var longer = Arrow(card, "Length Longer", "+", 230, lengthY);
+        const float lengthY = rowY + RowStep;
+        setUp._lenghtText = Row(card, "Length", "meditate_length", lengthY, 28, out var shorter, out var longer, "-", "+", "Shorter", "Longer");
         setUp._buttonsLenght = [shorter, longer];
         shorter.onClick.Add(setUp, s => s.ChangeLenght(false));
         longer.onClick.Add(setUp, s => s.ChangeLenght(true));
 
-        const float relaxY = lengthY + 60;
-        var relax = RelaxToggle(card, relaxY);
+        const float bellY = lengthY + RowStep;
+        setUp._intervalText = Row(card, "Bell", "meditate_bell", bellY, 26, out var bellLeft, out var bellRight, "<", ">");
+        bellLeft.onClick.Add(setUp, s => s.ChangeIntervalBell(false));
+        bellRight.onClick.Add(setUp, s => s.ChangeIntervalBell(true));
+
+        const float delayY = bellY + RowStep;
+        setUp._delayText = Row(card, "Delay", "meditate_delay", delayY, 26, out var delayLeft, out var delayRight, "<", ">");
+        delayLeft.onClick.Add(setUp, s => s.ChangeStartDelay(false));
+        delayRight.onClick.Add(setUp, s => s.ChangeStartDelay(true));
+
+        // The two switches side by side; a quiet note under relax-first says when the sit is too short for it.
+        const float toggleY = delayY + RowStep + 8;
+        var relax = Switch(card, "Relax", "meditate_relax", "Relax first", -170, toggleY);
         setUp._relax = relax;
         relax.onValueChanged.Add(setUp, (s, _) => s.ToggleRelaxation());
+        var note = UiKit.Label(UiKit.Rect(card.transform, "Relax Note", 0.5f, 0f, 340, 30, -170, toggleY + 40), "", 22, Palette.Lavender);
+        TextLocalize.Attach(note, MeditationSetUp.RelaxTooShortKey);
+        note.gameObject.SetActive(false);
+        setUp._relaxNote = note.gameObject;
+        var showTime = Switch(card, "Show Time", "meditate_show_time", "Show the time", 170, toggleY);
+        setUp._showTimeToggle = showTime;
+        showTime.onValueChanged.Add(setUp, (s, _) => s.ToggleShowTime());
 
-        var begin = UiKit.Animate(UiKit.Button(card.transform, "Meditate Begin", "Begin", 0.5f, 1f, 280, 76, Palette.Peach, Palette.DeepIndigo, offsetY: -62));
+        var begin = UiKit.Animate(UiKit.Button(card.transform, "Meditate Begin", "Begin", 0.5f, 1f, 280, 72, Palette.Peach, Palette.DeepIndigo, offsetY: -52));
         TextLocalize.Attach(begin.GetComponentInChildren<Text>(includeInactive: true)!, "meditate_begin");
         begin.onClick.Add(setUp, s => s.LoadLevel(SceneIds.Meditation));
 
@@ -123,23 +137,34 @@ public static class MeditationSection
         return t;
     }
 
-    private static Button Arrow(RectTransform card, string name, string glyph, float ox, float oy) =>
-        UiKit.Animate(UiKit.Button(card.transform, name, glyph, 0.5f, 0f, 64, 56, Palette.Lavender, Palette.DeepIndigo, fontSize: 38, offsetX: ox, offsetY: oy));
-
-    private static Toggle RelaxToggle(RectTransform card, float y)
+    /// <summary>A row: its label at the left, the value between two arrows.</summary>
+    private static Text Row(RectTransform card, string name, string key, float y, float valueSize, out Button previous, out Button next, string back, string forward,
+        string previousName = "Previous", string nextName = "Next")
     {
-        var rect = UiKit.Rect(card.transform, "Relax Toggle", 0.5f, 0f, 360, 56, 0, y);
+        Label(card, name + " Label", key, name, 0.5f, 0f, 150, 44, -215, y, 27, TextAnchor.MiddleLeft);
+        var value = UiKit.Label(UiKit.Rect(card.transform, name + " Value", 0.5f, 0f, 260, 44, 65, y), "", valueSize, Palette.Cream);
+        previous = Arrow(card, name + " " + previousName, back, -100, y);
+        next = Arrow(card, name + " " + nextName, forward, 230, y);
+        return value;
+    }
+
+    private static Button Arrow(RectTransform card, string name, string glyph, float ox, float oy) =>
+        UiKit.Animate(UiKit.Button(card.transform, name, glyph, 0.5f, 0f, 64, 46, Palette.Lavender, Palette.DeepIndigo, fontSize: 36, offsetX: ox, offsetY: oy));
+
+    private static Toggle Switch(RectTransform card, string name, string key, string english, float x, float y)
+    {
+        var rect = UiKit.Rect(card.transform, name + " Toggle", 0.5f, 0f, 320, 52, x, y);
         var box = UiKit.Image(rect, Palette.Dusk, raycast: true);
         var toggle = rect.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = box;
         // The ring stays when the toggle is off, so the off state still reads as a choice.
-        var ring = UiKit.Rect(rect.transform, "Relax Box", 0f, 0.5f, 40, 40, 34);
+        var ring = UiKit.Rect(rect.transform, name + " Box", 0f, 0.5f, 40, 40, 34);
         UiKit.Image(ring, Palette.Cream, Art.Ring(64, 0.1f));
-        var tick = UiKit.Rect(rect.transform, "Tick", 0f, 0.5f, 28, 28, 34);
+        var tick = UiKit.Rect(rect.transform, name == "Relax" ? "Tick" : name + " Tick", 0f, 0.5f, 28, 28, 34);
         UiKit.Image(tick, Palette.Mint, Art.Circle(64));
         toggle.graphic = tick.gameObject;
-        var label = UiKit.Label(UiKit.Rect(rect.transform, "Label", 0.5f, 0.5f, 260, 50, 24), "Relax first", 28, Palette.Cream);
-        TextLocalize.Attach(label, "meditate_relax");
+        var label = UiKit.Label(UiKit.Rect(rect.transform, "Label", 0.5f, 0.5f, 250, 50, 26), english, 27, Palette.Cream);
+        TextLocalize.Attach(label, key);
         toggle.SetIsOnWithoutNotify(true);
         return toggle;
     }

@@ -20,6 +20,8 @@ public sealed record SceneryOptions
     public SceneryTiming Timing { get; init; } = SceneryTiming.Calm;
     /// <summary>Seat the dressed character on the rock, animated.</summary>
     public bool WithCharacter { get; init; } = true;
+    /// <summary>Lay out the seat (the rock, or the cushion indoors) for a figure the scene seats itself; by default only with the character.</summary>
+    public bool? WithSeat { get; init; }
     /// <summary>The two UI graphics the night tints (a scene's buttons), if any.</summary>
     public IColorTarget? Button1 { get; init; }
     public IColorTarget? Button2 { get; init; }
@@ -37,6 +39,8 @@ public sealed record SceneryOptions
 public sealed record SceneryTiming(int DayTime, int NightTime, float ScrollTime)
 {
     public static readonly SceneryTiming Calm = new(90, 90, 20f);
+    /// <summary>A sit's sky: a day and a night of a quarter of an hour each, so light moves no faster than a day per half hour.</summary>
+    public static readonly SceneryTiming Sitting = new(900, 900, 20f);
 
     /// <summary>The calm cycle, unless the settings "Scenery:DayTime", "Scenery:NightTime" or "Scenery:ScrollTime" say otherwise.</summary>
     public static SceneryTiming FromSettings()
@@ -125,6 +129,7 @@ public static class SceneryBuilder
             // two quads a frame however many layers the place has.
             Picture(root.transform, "Land", Vector3.Zero, land, BackLayer, 10, Color.white);
             overlay = Picture(root.transform, "Night Shade", Vector3.Zero, shade, BackLayer, 30, (Color)WeatherManager.OverlayDay);
+            foreach (var cloud in clouds) cloud.GetComponent<LandLight>()!._shade = overlay;
             Ground(root.transform, width);
             rain = Rain(root.transform, width);
             if (location == SceneryLocations.Train) Carriage(root.transform);
@@ -135,7 +140,7 @@ public static class SceneryBuilder
         }
 
         // The rock (or the cushion) is the character's seat: a backdrop without the character leaves it out.
-        var rock = !options.WithCharacter ? null : Picture(root.transform, outdoor ? "Rock" : "Cushion", new Vector3(0, -3.45f, 0), outdoor ? SceneryArt.Rock() : Art.Ellipse(360, 150),
+        var rock = !(options.WithSeat ?? options.WithCharacter) ? null : Picture(root.transform, outdoor ? "Rock" : "Cushion", new Vector3(0, -3.45f, 0), outdoor ? SceneryArt.Rock() : Art.Ellipse(360, 150),
             FrontLayer, 0, outdoor ? Color.white : SceneryArt.Hex("#b79ad6"));
         if (!outdoor && rock != null) rock.transform.localScale = new Vector3(1f, 0.8f, 1);
 
@@ -273,9 +278,11 @@ public static class SceneryBuilder
         sr.color = Color.white.WithAlpha(0.82f - i * 0.06f);
         sr.sortingLayer = BackLayer;
         sr.sortingOrder = 3 + i;
-        // The land has the night's shade; the clouds dim on their own.
-        var dim = go.AddComponent<ColorLerp>();
-        dim._targetColor = new Color32(104, 96, 150, (byte)(sr.color.a * 255));
+        // The land has the night's shade; the clouds dim with it (not on a clock of their own, which ran ahead of the sky).
+        var dim = go.AddComponent<LandLight>();
+        dim._target = sr;
+        dim._day = sr.color;
+        dim._night = new Color32(104, 96, 150, (byte)(sr.color.a * 255));
         var cloud = go.AddComponent<CloudMovement>();
         cloud._startPos = new Vector3(-edge, heights[i], 0);
         cloud._targetPos = new Vector3(edge, heights[i], 0);

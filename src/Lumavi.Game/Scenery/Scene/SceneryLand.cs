@@ -107,7 +107,9 @@ public static class SceneryLand
             halfWidth = MathF.Max(halfWidth, MathF.Abs(l.Centre.X) + l.Size.X / 2);
         }
         var area = new Rect(-halfWidth, Bottom, 2 * halfWidth, top - Bottom);
-        return SceneryArt.Compose("land-" + location + "/" + width.ToString(System.Globalization.CultureInfo.InvariantCulture), area, PixelsPerUnit, [.. layers], NightShade);
+        // The train looks out on the lakeside's very land: one picture serves both.
+        var same = location == SceneryLocations.Train ? SceneryLocations.Lakeside : location;
+        return SceneryArt.Compose("land-" + same + "/" + width.ToString(System.Globalization.CultureInfo.InvariantCulture), area, PixelsPerUnit, [.. layers], NightShade);
     }
 
     private static readonly Dictionary<(int, float), Task> _prewarms = new();
