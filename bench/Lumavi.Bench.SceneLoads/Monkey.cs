@@ -52,10 +52,7 @@ public static class Monkey
             if (clock.Elapsed.TotalSeconds >= nextSample)
             {
                 nextSample += 30;
-                // The in-memory log is bounded on its own (20,000 lines); emptied so the heap shows the game alone.
-                Log.Clear();
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-                var heap = GC.GetTotalMemory(forceFullCollection: true);
+                var heap = RetainedHeap.Read();
                 var rss = Process.GetCurrentProcess().WorkingSet64;
                 samples.Add((clock.Elapsed.TotalSeconds, rss, heap));
                 Console.WriteLine($"{clock.Elapsed.TotalSeconds,5:0} s: RSS {rss / 1048576} MB, managed heap {heap / 1048576.0:0.0} MB; {frames} frames, {loads} scene jumps, {quits} quits answered with the menu");

@@ -38,12 +38,12 @@ public static class Program
             if (only >= 0 && scene != only) continue;
             var name = LumaviGame.CreateScenes().TryGet(scene, out var n, out _) ? n : scene.ToString(CultureInfo.InvariantCulture);
             for (var i = 0; i < WarmUp; i++) host.LoadScene(scene).Frames(FramesPerLoad);
-            var before = Retained();
+            var before = RetainedHeap.Settled(() => { for (var i = 0; i < 10; i++) host.LoadScene(scene).Frames(FramesPerLoad); }, 64 * 1024);
             Hold(hold, name + " after warm-up");
             var sw = Stopwatch.StartNew();
             for (var i = 0; i < loads; i++) host.LoadScene(scene).Frames(FramesPerLoad);
             sw.Stop();
-            var after = Retained();
+            var after = RetainedHeap.Read();
             Hold(hold, name + " at the end");
             if (args.Contains("--log")) foreach (var line in Log.Lines.TakeLast(30)) Console.WriteLine("  log: " + line);
             if (args.Contains("--paths")) HeapPaths.PrintPathsToDestroyed(host.Engine);
@@ -53,18 +53,6 @@ public static class Program
         }
         Console.WriteLine($"worst: {worst:0.00} KB per load (target 0, at most 1); {total.Elapsed.TotalSeconds:0} s in all");
         return worst <= 1.0 ? 0 : 1;
-    }
-
-    // The in-memory log is emptied first: it is bounded on its own (20,000 lines) and is not the scene's.
-    private static long Retained()
-    {
-        Log.Clear();
-        for (var i = 0; i < 3; i++)
-        {
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-            GC.WaitForPendingFinalizers();
-        }
-        return GC.GetTotalMemory(forceFullCollection: true);
     }
 
     private static void Hold(int seconds, string moment)

@@ -5,8 +5,8 @@ namespace Lumavi.Game.Tests.Frame;
 
 /// <summary>
 /// Nothing of a scene outlives it: each scene loaded again and again in one engine leaves the managed
-/// heap (after a full collection) where it was after a few warm-up loads. The in-memory log is emptied
-/// before each reading: it is bounded on its own and is not the scene's.
+/// heap (after a full collection, the bounded in-memory log left out) where it was once the warm-up
+/// is over.
 /// </summary>
 public class SceneLoadMemoryTests
 {
@@ -30,18 +30,10 @@ public class SceneLoadMemoryTests
     {
         using var host = GameHarness.Game(returningPlayer: true);
         for (var i = 0; i < WarmUp; i++) host.LoadScene(scene).Frame();
-        var before = Retained();
+        var before = RetainedHeap.Settled(() => { for (var i = 0; i < 5; i++) host.LoadScene(scene).Frame(); });
         for (var i = 0; i < Loads; i++) host.LoadScene(scene).Frame();
-        var growth = Retained() - before;
+        var growth = RetainedHeap.Read() - before;
         Assert.True(growth <= AllowedGrowth,
             $"scene {scene}: the heap grew {growth / 1024} KB over {Loads} loads ({growth / Loads} bytes a load)");
-    }
-
-    private static long Retained()
-    {
-        Log.Clear();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        GC.WaitForPendingFinalizers();
-        return GC.GetTotalMemory(forceFullCollection: true);
     }
 }
