@@ -44,6 +44,12 @@ internal sealed class RetainedScreen : IDisposable
     {
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
+        if (w <= 0 || h <= 0)
+        {
+            // Minimised: nothing to paint into, and the kept picture no longer matches what was recorded.
+            Frame.Invalidate();
+            return false;
+        }
         if (!_hasTarget || _target.Texture.Width != w || _target.Texture.Height != h)
         {
             if (_hasTarget) Raylib.UnloadRenderTexture(_target);

@@ -89,6 +89,18 @@ public sealed class ChakaraFinger : Component
         _currentThought = null;
     }
 
+    /// <summary>The chakra the finger is dragging now, if any (not one pressed while already in flight).</summary>
+    public Chakara? Dragged =>
+        longPressGesture is { State: GestureState.Began or GestureState.Executing } && Current() is { } c && !c.CanFollow ? c : null;
+
+    /// <summary>The velocity (world units per second, clamped as a release clamps it) a release would give now.</summary>
+    public Vector3 ReleaseVelocity()
+    {
+        if (longPressGesture == null) return Vector3.Zero;
+        var v = World(longPressGesture.VelocityX, longPressGesture.VelocityY) - World(0, 0);
+        return new Vector3(Math.Clamp(v.X, -MaxFlingSpeed, MaxFlingSpeed), Math.Clamp(v.Y, -MaxFlingSpeed, MaxFlingSpeed), 0);
+    }
+
     /// <summary>A chakra that left the finger area is let go at once with the finger's speed.</summary>
     public void OnChakaraSend(int id)
     {

@@ -43,6 +43,8 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
     public int _nightTime = 90;
     /// <summary>Seconds of one sky scroll.</summary>
     public float _lerpSpeed = 20f;
+    /// <summary>Rows of the sky texture: the scroll moves by whole rows.</summary>
+    public float _skyRows = 1024;
     /// <summary>The phase the scene is in or moving towards.</summary>
     public CurrentWeather CurrentWeather;
     public GameObject? _rainObject;
@@ -201,6 +203,9 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
 
     private void SetSkyOffset(float y)
     {
+        // Whole rows: a smooth gradient moved by a fraction of a row looks no different, and a sky
+        // that stands still between rows lets the window leave it unpainted (the whole screen lies on it).
+        if (_skyRows > 0) y = MathF.Round(y * _skyRows) / _skyRows;
         if (_materialToChange != null) _materialToChange.mainTextureOffset = new Vector2(0, y);
     }
 

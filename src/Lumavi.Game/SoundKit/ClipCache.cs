@@ -30,6 +30,27 @@ internal static class ClipCache
         return data;
     }
 
+    /// <summary>
+    /// The samples as 16-bit, as the clips keep them: read from the cache they go straight from the
+    /// file's bytes, with no float copy on the way (music is the largest thing a scene loads).
+    /// </summary>
+    public static short[] LoadOrMakePcm(string clipName, int frames, int channels, Func<float[]> make)
+    {
+        var path = frames >= MinCachedSamples ? PathFor(clipName) : null;
+        var bytes = path == null ? null : TryReadSamples(path, frames * channels);
+        if (bytes != null)
+        {
+            var pcm = new short[frames * channels];
+            System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(bytes.AsSpan(0, pcm.Length * 2)).CopyTo(pcm);
+            if (!BitConverter.IsLittleEndian)
+                for (var i = 0; i < pcm.Length; i++) pcm[i] = System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(pcm[i]);
+            return pcm;
+        }
+        var data = make();
+        if (path != null && data.Length == frames * channels) TryWrite(path, data);
+        return AudioClip.ToPcm(data);
+    }
+
     private static string? PathFor(string clipName)
     {
         try
@@ -69,6 +90,16 @@ internal static class ClipCache
 
     private static float[]? TryRead(string path, int expected)
     {
+        var bytes = TryReadSamples(path, expected);
+        if (bytes == null) return null;
+        var data = new float[expected];
+        for (var i = 0; i < data.Length; i++) data[i] = BitConverter.ToInt16(bytes, i * 2) / 32767f;
+        return data;
+    }
+
+    /// <summary>The file's bytes (the samples, then the check) when they are whole and pass their check, or null.</summary>
+    private static byte[]? TryReadSamples(string path, int expected)
+    {
         var name = Path.GetFileName(path);
         try
         {
@@ -97,9 +128,7 @@ internal static class ClipCache
                 Log.Warning("The cached sound " + name + " failed its check (damaged); making it again.");
                 return null;
             }
-            var data = new float[expected];
-            for (var i = 0; i < data.Length; i++) data[i] = BitConverter.ToInt16(bytes, i * 2) / 32767f;
-            return data;
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

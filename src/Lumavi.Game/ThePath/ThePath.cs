@@ -32,6 +32,9 @@ public sealed class ThePath : Component
     private static GameData? Progress => LevelSelector.HasInstance ? LevelSelector.instance.CurrentGameData : null;
     private static bool Finished => Progress?.ThePathFinished ?? false;
 
+    /// <summary>The whole path has been won (every level may be replayed).</summary>
+    public bool IsFinished => Finished;
+
     protected override void Awake()
     {
         ReadReplayMemory();

@@ -66,9 +66,14 @@ public sealed class DemoScript : Component
         if (PauseGame.Instance is { _gamePaused: true }) return;
         if (_mainCamera == null) return;
         var p = World(screenX, screenY);
-        var hit = Physics2D.CircleCast(p, _circleRadious, Vector2.Zero, CastDistance, _mask);
-        if (!hit) return;
-        var cloud = hit.collider!.GetComponentInParent<Thought>();
+        // The cloud drawn under the finger, nearest its middle; else the circle finds one near it.
+        var cloud = DrawnUnder(p);
+        if (cloud == null)
+        {
+            var hit = Physics2D.CircleCast(p, _circleRadious, Vector2.Zero, CastDistance, _mask);
+            if (!hit) return;
+            cloud = hit.collider!.GetComponentInParent<Thought>();
+        }
         if (cloud == null) return;
         _currentThought = cloud;
         if (!cloud.CanFollow)
@@ -103,6 +108,27 @@ public sealed class DemoScript : Component
         }
         cloud.CanFollow = true;
         cloud.StartMovement();
+    }
+
+    /// <summary>
+    /// The touchable cloud (its touch area on) whose body, as drawn on the frame the player saw,
+    /// holds <paramref name="p"/>; of several, the one whose middle is nearest.
+    /// </summary>
+    public Thought? DrawnUnder(Vector2 p)
+    {
+        Thought? best = null;
+        var bestReach = 1f;
+        foreach (var shape in Engine.FindAll<DrawnShape>())
+        {
+            var reach = shape.Reach(p);
+            if (reach >= bestReach) continue;
+            var cloud = shape.GetComponent<Thought>();
+            if (cloud == null || cloud.IsExploding || cloud._collider is not { enabled: true }) continue;
+            if ((_mask & (1 << cloud.gameObject.layer)) == 0) continue;
+            best = cloud;
+            bestReach = reach;
+        }
+        return best;
     }
 
     /// <summary>The held cloud is still in play (a pentagram may have exploded it under the finger).</summary>

@@ -96,6 +96,19 @@ public static class PowerUpArt
         return Paint.Sprite(tex, 96f, 0.5f, 0.05f);
     });
 
+    /// <summary>The same hand pointing up, for what sits at the top of the screen (its tip is the sprite's top).</summary>
+    public static Sprite PointerUp() => ArtCache.GetOrMake("tutorial-pointer-up", () =>
+    {
+        const int w = 96, h = 128;
+        var shape = Shapes.Capsule(48, h - 30, 48, h - 112, 11)
+            .Union(Shapes.RoundedBox(52, h - 34, 30, 24, 14))
+            .Union(Shapes.Capsule(22, h - 46, 34, h - 58, 9));
+        var outline = new Mask(w, h).Add(shape.Grow(4), soft: 1.5f);
+        var fill = new Mask(w, h).Add(shape, soft: 1.3f);
+        var tex = Paint.Layers("Tutorial Pointer Up", w, h, (outline, Ink), (fill, Cream));
+        return Paint.Sprite(tex, 96f, 0.5f, 0.95f);
+    });
+
     /// <summary>A kind's sign centred on (cx, cy), about <paramref name="r"/> in half-size (y down).</summary>
     public static Sdf Sign(int kind, float cx, float cy, float r) => kind switch
     {

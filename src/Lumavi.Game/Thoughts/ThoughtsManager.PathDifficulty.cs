@@ -29,6 +29,7 @@ public sealed partial class ThoughtsManager
     /// <summary>The Path difficulty table: the level's sections and spawn values (other levels keep the spawn values).</summary>
     public void SetAttacks(int level)
     {
+        _pathLevel = level;
         _timeSections = [.. PathSections];
         if (RowOf(level) is not { } row) return;
         _timeSections = [.. row.Sections];

@@ -85,6 +85,9 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
 
     // ---- start and end --------------------------------------------------------------------
 
+    /// <summary>The Path level this scene plays (given to <see cref="SetAttacks"/>), or −1: a replay after a win is told from a first win by it.</summary>
+    [NonSerialized] public int _pathLevel = -1;
+
     public void StartGame()
     {
         // A second start (a double click, "Play again") must not leave the last battle's waves running.
@@ -128,8 +131,11 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
             _onGameWin.Invoke();
             SoundManager.Instance?.PlaySFX(WinClip);
             Journal.JournalRecorder.Battle(Journal.JournalRecorder.CurrentPathLevel, won: true, _currentTime);
-            if (LevelSelector.HasInstance) LevelSelector.instance.IncreaseThePathLevel();
-            else Log.Warning("A Path battle was won with no progress keeper in the scene; the level is not advanced.");
+            // A level won and played again in the same scene ("Again") has already moved the path on:
+            // winning it twice must not skip the next level.
+            if (!LevelSelector.HasInstance) Log.Warning("A Path battle was won with no progress keeper in the scene; the level is not advanced.");
+            else if (_pathLevel >= 0 && LevelSelector.instance.CurrentGameData.ThePathCurrentLevel != _pathLevel) Log.Info("A won Path level was played again; the path stays where it is.");
+            else LevelSelector.instance.IncreaseThePathLevel();
             return;
         }
 
@@ -318,6 +324,8 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
         }
         // The level comes from a save: a finished Path stands at 21, and a damaged save at anything.
         var level = LevelSelector.instance.CurrentGameData.ThePathCurrentLevel;
+        // Played again after its win, the level keeps its own waves (the progress has moved on).
+        if (_pathLevel >= 0 && level != _pathLevel && level == _pathLevel + 1) level = _pathLevel;
         if ((uint)level >= (uint)_attacksThePath.Count || _attacksThePath[level]?.attacksThePath is not { Length: > 0 } waves)
         {
             Log.WarningOnce("thoughts-no-path-waves-" + level, "Path level " + level + " has no attack waves; the wave is skipped.");

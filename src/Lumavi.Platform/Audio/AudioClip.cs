@@ -11,6 +11,7 @@ public sealed class AudioClip
     public const int DefaultFrequency = 44100;
 
     private readonly Func<float[]>? _generate;
+    private readonly Func<short[]>? _generatePcm;
     private readonly object _gate = new();
     private volatile float[]? _data;
     private volatile short[]? _pcm;
@@ -18,8 +19,9 @@ public sealed class AudioClip
     /// <summary>A 16-bit sample's value as a float: the scale the sound cache writes with.</summary>
     internal const float PcmScale = 1f / 32767f;
 
-    private AudioClip(string name, int frames, int channels, int frequency, float[]? data, Func<float[]>? generate)
+    private AudioClip(string name, int frames, int channels, int frequency, float[]? data, Func<float[]>? generate, Func<short[]>? generatePcm = null)
     {
+        _generatePcm = generatePcm;
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "A clip is mono or stereo.");
         this.name = name;
         samples = Math.Max(0, frames);
@@ -46,6 +48,10 @@ public sealed class AudioClip
     public static AudioClip CreateLazy(string name, int frames, int channels, Func<float[]> generate, int frequency = DefaultFrequency) =>
         new(name, frames, channels, frequency, null, generate);
 
+    /// <summary>A lazy clip whose recipe gives 16-bit samples at once (read from a cache), with no float copy.</summary>
+    public static AudioClip CreateLazyPcm(string name, int frames, int channels, Func<short[]> generate, int frequency = DefaultFrequency) =>
+        new(name, frames, channels, frequency, null, null, generate);
+
     /// <summary>Makes the samples now (safe from a worker thread: the work is done once).</summary>
     public void Load() => Samples(out _, out _);
 
@@ -60,7 +66,7 @@ public sealed class AudioClip
         if (floats != null || pcm != null) return;
         lock (_gate)
         {
-            if (_data == null && _pcm == null) _pcm = ToPcm(Generate());
+            if (_data == null && _pcm == null) _pcm = _generatePcm != null ? GeneratePcm() : ToPcm(Generate());
             floats = _data;
             pcm = _pcm;
         }
@@ -73,7 +79,24 @@ public sealed class AudioClip
         return f != null ? f[index] : p![index] * PcmScale;
     }
 
-    private static short[] ToPcm(float[] data)
+    private short[] GeneratePcm()
+    {
+        var want = samples * channels;
+        short[] made;
+        try { made = _generatePcm!.Invoke(); }
+        catch (Exception e)
+        {
+            Log.Error("The sound '" + name + "' could not be made (" + e.Message + "); it stays silent.");
+            return new short[want];
+        }
+        if (made.Length == want) return made;
+        Log.Warning("The sound '" + name + "' came out " + made.Length + " samples long instead of " + want + "; fitting it.");
+        Array.Resize(ref made, want);
+        return made;
+    }
+
+    /// <summary>Floats as 16-bit samples, rounded as the sound cache writes them.</summary>
+    public static short[] ToPcm(float[] data)
     {
         var pcm = new short[data.Length];
         for (var i = 0; i < data.Length; i++) pcm[i] = (short)Math.Clamp(MathF.Round(data[i] * 32767f), short.MinValue, short.MaxValue);

@@ -150,6 +150,17 @@ public sealed class HeadlessHost : IDisposable
         return Frame();
     }
 
+    /// <summary>Holds the pointer at a point, pressed or not, from the next frame on (a hand that moves between frames).</summary>
+    public HeadlessHost SetPointer(bool down, Vector2 screen)
+    {
+        _down = down;
+        _pointer = screen;
+        return this;
+    }
+
+    /// <summary>Where the pointer is held and whether it is pressed.</summary>
+    public (bool Down, Vector2 At) Pointer => (_down, _pointer);
+
     /// <summary>Press on one frame, release on the next, at a screen point (pixels, top-left origin).</summary>
     public HeadlessHost Tap(Vector2 screen) => PointerDown(screen).PointerUp();
 

@@ -52,7 +52,7 @@ public class ChakrasEffectsTests
         Assert.True(stage.Host.RunUntil(() => Vector3.Distance(pop.transform.position, centre) < 1e-3f, 2));
         Assert.Equal(0, stage.Score.CurrentScore);
         Assert.True(stage.Host.RunUntil(() => !pop.gameObject.activeSelf, 5));
-        Assert.Equal(10, stage.Score.CurrentScore);
+        Assert.Equal(pop._value, stage.Score.CurrentScore);
         Assert.Equal(1f, pop._group!.alpha);
         Assert.Equal(pop._childStartPos1, pop._child1!.transform.localPosition);
     }
@@ -67,10 +67,10 @@ public class ChakrasEffectsTests
         stage.Host.Seconds(0.2f);
         stage.Score.DeductTime(-1000);
         Assert.True(stage.Host.RunUntil(() => !late.gameObject.activeSelf && !early.gameObject.activeSelf, 6));
-        Assert.Equal(10, stage.Score.CurrentScore);
+        Assert.Equal(early._value, stage.Score.CurrentScore);
         stage.Host.Frame();
         // The game-over panel shows the score as it stands, the late value included.
-        Assert.Equal("10", stage.Host.Find("Final Score")!.GetComponent<Text>()!.text);
+        Assert.Equal(early._value.ToString(System.Globalization.CultureInfo.InvariantCulture), stage.Host.Find("Final Score")!.GetComponent<Text>()!.text);
     }
 
     [Theory]

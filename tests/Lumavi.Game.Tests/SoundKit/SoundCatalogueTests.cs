@@ -125,6 +125,21 @@ public class SoundCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void Sixteen_bit_samples_come_from_the_cache_as_written_and_match_the_float_reading()
+    {
+        var made = 0;
+        var frames = AudioClip.DefaultFrequency * 5;
+        float[] Make() { made++; return Enumerable.Range(0, frames).Select(i => MathF.Sin(i * 0.01f) * 0.7f).ToArray(); }
+        var madeNow = ClipCache.LoadOrMakePcm("pcm test", frames, 1, Make);
+        var readBack = ClipCache.LoadOrMakePcm("pcm test", frames, 1, Make);
+        var asFloats = ClipCache.LoadOrMake("pcm test", frames, 1, Make);
+        Assert.Equal(1, made); // made once, then read twice
+        Assert.Equal(madeNow, readBack);
+        for (var i = 0; i < frames; i += 97) Assert.Equal(asFloats[i], readBack[i] / 32767f, 6);
+        Assert.Contains(readBack, v => v > 20000); // the loud part is there, not zeros
+    }
+
+    [Fact]
     public void A_cached_sound_is_read_back_instead_of_made_and_a_damaged_cache_is_made_again()
     {
         var dir = _dir;

@@ -143,7 +143,8 @@ public class BattleDesignLintTests
         cloud.StartMovement();
         w.Host.Frames(3);
         Assert.True(cloud._rain!.activeSelf);
-        Assert.Equal(1, w.Level._numberOfThoughts);
+        // The rain falls to the head within the second.
+        Assert.True(w.Host.RunUntil(() => w.Level._numberOfThoughts == 1, 1f), "the rain never reached the head");
         cloud.AddridVelocity(new Vector3(9f, 0f, 0f));
         w.Host.Frames(2);
         Assert.Equal(0, w.Level._numberOfThoughts);

@@ -11,9 +11,10 @@ public class BattleEndToEndTests : PlayerFolderTest
 {
     /// <summary>A focused player's time from a cloud's arrival to their press on it.</summary>
     private const float SteadyReaction = 0.4f;
+    private const float SlowReaction = 1.2f;
 
     [Fact]
-    public void Path_level_0_is_won_by_a_steady_flinger_in_a_minute_to_a_minute_and_a_half()
+    public void Path_level_0_is_won_by_a_steady_flinger_well_within_a_minute_and_a_half()
     {
         using var world = new ProgressWorld(DataDir, declineSignIn: true);
         using var w = new BattleWorld(BattleScene.PathBuildNumber, host: world.Host);
@@ -26,7 +27,8 @@ public class BattleEndToEndTests : PlayerFolderTest
         Assert.Equal(1, LevelSelector.instance.CurrentGameData.ThePathCurrentLevel);
         Assert.Contains(ThoughtsManager.WinClip, w.Desk.Played);
         Assert.Contains(world.Events.Events, e => e.Name == "LevelReached" && (int)e.Parameters["secret_id"] == 1);
-        Assert.True(took is >= 60f and <= 90f, "the win took " + took + " s");
+        // At least the calm bar's climb from its start with no cloud in the head; the balance bench holds the rest.
+        Assert.True(took is >= 20f and <= 90f, "the win took " + took + " s");
 
         // The win card with the calm symbol, and the sky cleared.
         w.Host.Seconds(BattleDesign.PanelDelay + 1.5f);
@@ -66,7 +68,8 @@ public class BattleEndToEndTests : PlayerFolderTest
         using var w = new BattleWorld(host: world.Host);
         world.SignIn();
         w.Start();
-        var player = new ScriptedFlinger(w, reaction: SteadyReaction);
+        // A slow hand, so the battle ends in a while.
+        var player = new ScriptedFlinger(w, reaction: SlowReaction);
         Assert.True(player.PlayUntil(() => !w.Manager.BakcButtonGameStarted, 600f), "the free battle never ended");
         world.Settle();
         var seconds = Mathf.RoundToInt(w.Manager._currentTime);

@@ -20,6 +20,9 @@ public class LevelManagerTests
         cloud.StopAllCoroutines();
         cloud.StartMovement();
         Assert.True(w.RunUntilAttacking(cloud));
+        // Its rain falls to the head.
+        var fall = cloud._rain!.GetComponent<RainFall>()!;
+        Assert.True(w.Host.RunUntil(() => fall.Fallen, 2f));
         w.Host.Frames(3);
         return cloud;
     }

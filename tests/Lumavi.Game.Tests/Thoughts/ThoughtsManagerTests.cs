@@ -38,7 +38,9 @@ public class ThoughtsManagerTests
     {
         using var w = new BattleWorld(path ? BattleScene.PathBuildNumber : BattleScene.FreeBuildNumber);
         var m = w.Manager;
+        // The rule, on bounds of the test's own (the designer's free bounds are tuned by the balance bench).
         if (path) m.SetAttacks(0);
+        else m._timeSections = [12, 40, 90, 160, 260, 400, 100000];
         Assert.Equal(section, m.SectionAt(time));
     }
 

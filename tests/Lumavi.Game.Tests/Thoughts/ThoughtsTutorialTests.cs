@@ -136,6 +136,10 @@ public class ThoughtsTutorialTests
         w.Host.Tap("How To Play Button");
         Assert.True(tutorial.TutorialInProgress);
 
+        // The cloud glides in from the edge (it does not appear over the head and rain at once).
+        w.Host.Seconds(0.4f);
+        Assert.True(parts.Clouds[0].transform.position.X < -8f, "the first cloud started at " + parts.Clouds[0].transform.position);
+        Assert.False(parts.Clouds[0]._rain!.activeSelf);
         // Fling the raining cloud.
         Assert.True(w.RunUntilAttacking(parts.Clouds[0]));
         Fling(w, parts.Clouds[0]);
@@ -158,6 +162,8 @@ public class ThoughtsTutorialTests
         var orb = parts.PowerUp.gameObject;
         Assert.True(orb.activeSelf);
         var hanging = orb.transform.position;
+        // The pointing hand points at what to press: the power-up now.
+        Assert.True(orb.transform.Find("Hint")!.gameObject.activeInHierarchy);
         w.Host.Seconds(0.5f);
         Assert.Equal(hanging, orb.transform.position);
         w.Host.Tap(w.ScreenOf(orb.transform.position));
@@ -167,12 +173,25 @@ public class ThoughtsTutorialTests
 
         // Open the panel with its handle, then use slot 1.
         w.Host.Seconds(BattleTutorial.PanelStepDelay + 0.2f);
+        Assert.True(w.Host.Find("Handle Pointer")?.activeInHierarchy, "nothing points at the handle");
         w.Host.Tap("Power Up Handle");
         Assert.Equal(4, tutorial._currentTutorialStep);
         w.Host.Seconds(0.8f);
+        Assert.Null(w.Host.Find("Handle Pointer"));
+        Assert.True(w.Host.Find("Slot Pointer")?.activeInHierarchy, "nothing points at the hand in slot 1");
+        // The step's cloud is still on its way, raining on nobody, when the player can use the hand.
+        var last = parts.Clouds[2];
+        w.Host.Seconds(2f);
+        Assert.True(last.gameObject.activeSelf && !last._isAttacking);
         w.Host.Tap("Slot 1 Hand");
         Assert.True(p.HandActive);
         Assert.Equal(5, tutorial._currentTutorialStep);
+        // The hand's effect is seen: the cloud stands still, glowing, while the step's words are still up.
+        var held = last.transform.position;
+        w.Host.Seconds(1f);
+        Assert.Equal(held, last.transform.position);
+        Assert.True(last.transform.Find("Hand Glow")!.gameObject.activeSelf);
+        Assert.Equal(Game.Services.LocalisationTable.Current.GetText(BattleTutorial.StepKeys[4]), parts.StepText.text);
 
         // The last word and Start.
         Assert.True(w.Host.RunUntil(() => parts.Start.gameObject.activeInHierarchy, 3f));

@@ -34,9 +34,9 @@ public static class ChakraPrefabs
     /// <summary>What the pop-ups of a far, a middle and a near landing are worth, in points and seconds.</summary>
     public static readonly (int PoolId, int Value, float Size)[] PopUps =
     [
-        (Chakara.FarPopUp, 3, 0.36f),
-        (Chakara.MiddlePopUp, 5, 0.42f),
-        (Chakara.NearPopUp, 10, 0.5f),
+        (Chakara.FarPopUp, 2, 0.36f),
+        (Chakara.MiddlePopUp, 3, 0.42f),
+        (Chakara.NearPopUp, 5, 0.5f),
     ];
 
     public const int ChakraCopies = 6, HolderCopies = 6, PopUpCopies = 4, SparkleCopies = 6;

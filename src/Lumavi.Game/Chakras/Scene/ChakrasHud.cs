@@ -84,23 +84,35 @@ public sealed class ChakrasHud
         StartButton = PanelButton(startCard, "Start Button", "chakras_start", Palette.Peach, -130);
         StartMenuButton = PanelButton(startCard, "Start Menu Button", "chakras_menu", Palette.Lavender, 130);
 
-        GameOverPanel = Card("Game Over Panel", out var overCard, 560);
+        GameOverPanel = Card("Game Over Panel", out var overCard, 640);
         Title(overCard, "chakras_game_over");
         var yourScore = UiKit.Label(UiKit.Rect(overCard.transform, "Your Score", 0.5f, 0f, 520, 40, 0, 150), "", TextSize, Palette.Lavender);
         TextLocalize.Attach(yourScore, "chakras_your_score");
         FinalScoreText = UiKit.Label(UiKit.Rect(overCard.transform, "Final Score", 0.5f, 0f, 520, 110, 0, 230), "0", 96, Palette.Cream, bold: true);
+        // A hint that changes from one lost game to the next.
+        LossHintText = UiKit.Label(UiKit.Rect(overCard.transform, "Loss Hint", 0.5f, 0f, 540, 70, 0, 320), "", TextSize, Palette.Peach);
         // Share sits above the answer row with room for the focus ring between them.
         ShareButton = PanelButton(overCard, "Share Button", "chakras_share", Palette.Mint, 0, -70 - 76 - ShareRowGap);
-        AgainButton = PanelButton(overCard, "Again Button", "chakras_again", Palette.Peach, -130);
+        AgainButton = PanelButton(overCard, "Again Button", "try_again", Palette.Peach, -130);
         MenuButton = PanelButton(overCard, "Menu Button", "chakras_menu", Palette.Lavender, 130);
 
-        WinPanel = Card("Win Panel", out var winCard, 520);
+        WinPanel = Card("Win Panel", out var winCard, isThePath ? 600 : 520);
         Title(winCard, "chakras_win_title");
         var winText = UiKit.Label(UiKit.Rect(winCard.transform, "Win Text", 0.5f, 0f, 520, 110, 0, 165), "", TextSize, Palette.Cream);
         TextLocalize.Attach(winText, "chakras_win_text");
         WinScoreText = UiKit.Label(UiKit.Rect(winCard.transform, "Win Score", 0.5f, 0f, 520, 90, 0, 260), "0", 80, Palette.Peach, bold: true);
-        WinShareButton = PanelButton(winCard, "Win Share Button", "chakras_share", Palette.Mint, -130);
-        WinMenuButton = PanelButton(winCard, "Win Menu Button", "chakras_menu", Palette.Lavender, 130);
+        if (isThePath)
+        {
+            // A won Path game: Again plays the level again, Next goes on to the map; Share sits above them.
+            WinShareButton = PanelButton(winCard, "Win Share Button", "chakras_share", Palette.Mint, 0, -70 - 76 - ShareRowGap);
+            WinAgainButton = PanelButton(winCard, "Win Again Button", "path_again", Palette.Lavender, -130);
+            WinMenuButton = PanelButton(winCard, "Win Menu Button", "path_next", Palette.Peach, 130);
+        }
+        else
+        {
+            WinShareButton = PanelButton(winCard, "Win Share Button", "chakras_share", Palette.Mint, -130);
+            WinMenuButton = PanelButton(winCard, "Win Menu Button", "chakras_menu", Palette.Lavender, 130);
+        }
     }
 
     public Canvas Canvas { get; }
@@ -128,6 +140,9 @@ public sealed class ChakrasHud
     public Text WinScoreText { get; }
     public Button WinShareButton { get; }
     public Button WinMenuButton { get; }
+    /// <summary>The won Path game's Again (The Path only).</summary>
+    public Button? WinAgainButton { get; }
+    public Text LossHintText { get; }
 
     private static RectTransform Display(RectTransform top, string name, float anchorX, float offsetX, string captionKey, out Text value)
     {

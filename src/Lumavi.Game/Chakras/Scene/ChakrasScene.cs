@@ -28,6 +28,10 @@ public static class ChakrasScene
     /// <summary>The target score of each level of The Path.</summary>
     public static readonly int[] PathTargets = [.. Enumerable.Range(0, 21).Select(level => 30 + 5 * level)];
 
+    /// <summary>The game-over card's hints, shown in turn.</summary>
+    [LocalisationKey]
+    public static readonly string[] LossHintKeys = ["loss_hint_chakras_1", "loss_hint_chakras_2", "loss_hint_chakras_3", "loss_hint_chakras_4"];
+
     private static readonly string[] HintNames = ["root", "sacral", "solar", "heart", "throat", "third_eye", "crown"];
 
     public static void BuildFree(SceneContext ctx) => Build(isThePath: false);
@@ -95,6 +99,17 @@ public static class ChakrasScene
         finger._mainCamera = world.Camera;
         finger._mask = 1 << ChakraPrefabs.ChakrasLayer;
         finger._circleRadious = 0.3f;
+        // Where the dragged chakra would land if let go now.
+        var ring = new GameObject("Landing Preview");
+        var ringSprite = ring.AddComponent<SpriteRenderer>();
+        ringSprite.sprite = ArtKit.Art.Ring(128, 0.1f);
+        ringSprite.color = UI.Palette.Peach.WithAlpha(0.85f);
+        ringSprite.sortingOrder = 6;
+        ringSprite.enabled = false;
+        ring.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
+        var preview = ring.AddComponent<LandingPreview>();
+        preview._finger = finger;
+        preview._ring = ringSprite;
 
         BindPanels(hud, manager, score, relay, sound, world.HintText);
         // On The Path the level's introduction leads to the start panel; the free game opens on it.
@@ -127,6 +142,15 @@ public static class ChakrasScene
         hud.StartButton.onClick.Add(hud.StartPanel, p => p.DisableUI());
         hud.StartButton.onClick.Add(score, s => s.StartGame());
         hud.AgainButton.onClick.Add(hud.GameOverPanel, p => p.DisableUI());
+        if (hud.WinAgainButton is { } again)
+        {
+            again.onClick.Add(hud.WinPanel, p => p.DisableUI());
+            again.onClick.Add(score, s => s.StartGame());
+        }
+        var hint = hud.LossHintText.gameObject.AddComponent<LossHint>();
+        hint._text = hud.LossHintText;
+        hint._keys = [.. LossHintKeys];
+        score._onGameOver.Add(hint, h => h.Next());
         hud.AgainButton.onClick.Add(score, s => s.StartGame());
         hud.ShareButton.onClick.Add(score, s => s.ShareGame());
         hud.WinShareButton.onClick.Add(score, s => s.ShareGame());

@@ -47,6 +47,11 @@ public static class PathMapBuilder
         map._levels = new LevelObjects[PathLevels.Count];
         map._levelButtons = new Button?[PathLevels.Count];
         map._levelsToLoad = new Levels[PathLevels.Count];
+        // The line that names the level to finish first when a locked one is pressed.
+        var noticeText = UiKit.Label(UiKit.Rect(card.Card.transform, "Locked Notice", 0.5f, 1f, 900, 48, 0, -44), "", 28, Palette.Peach, bold: true);
+        noticeText.enabled = false;
+        var notice = noticeText.gameObject.AddComponent<MapNotice>();
+        notice._text = noticeText;
         for (var level = 0; level < PathLevels.Count; level++)
         {
             var at = PathMapLayout.Anchor(level, PathLevels.Count, 7);
@@ -54,6 +59,11 @@ public static class PathMapBuilder
             layout._stones[level] = (RectTransform)button.transform.parent!.gameObject.GetComponent<RectTransform>()!;
             layout._names[level] = look._LevelName!.rectTransform!;
             button.onClick.Add(map, m => m.SelectLevel(PathLevels.HeadOf(level)));
+            var locked = button.transform.parent!.gameObject.AddComponent<LockedLevelNotice>();
+            locked._level = level;
+            locked._map = map;
+            locked._shaken = button.GetComponent<RectTransform>();
+            locked._notice = notice;
             map._levelButtons[level] = button;
             map._levels[level] = look;
             map._levelsToLoad[level] = new Levels { LevelsToLoad = PathLevels.IsHead(level) ? PathLevels.ReplayList(level) : [] };

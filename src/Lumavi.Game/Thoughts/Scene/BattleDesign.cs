@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumavi.Platform;
 using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
@@ -42,10 +43,13 @@ public static class BattleDesign
     public static Vector2 HeadCentre => BattleRoom.HeadCentre;
     public static float HeadRadius => BattleRoom.HeadRadius;
 
-    /// <summary>Where clouds come from, just outside a 16:9 view; the last one is never drawn.</summary>
+    /// <summary>
+    /// Where clouds come from, just outside a 16:9 view, low enough that no cloud flies through the
+    /// top corners where the Menu, pause and power-up handles sit; the last one is never drawn.
+    /// </summary>
     public static readonly Vector2[] SpawnPoints =
     [
-        new(-10.5f, 1.2f), new(-10.5f, 3.4f), new(-9.8f, 5.6f), new(10.5f, 1.4f), new(10.5f, 3.6f), new(9.8f, 5.6f), new(0f, 6.4f),
+        new(-10.5f, 0.6f), new(-10.5f, 1.8f), new(-10.5f, 2.9f), new(10.5f, 0.8f), new(10.5f, 2.0f), new(10.5f, 2.9f), new(0f, 6.4f),
     ];
 
     /// <summary>The points above the head a cloud rains from.</summary>
@@ -54,19 +58,44 @@ public static class BattleDesign
         new(-0.85f, 1.35f), new(0f, 1.75f), new(0.85f, 1.35f), new(-0.45f, 2.15f), new(0.45f, 2.15f),
     ];
 
-    /// <summary>Spawner places: right-hand ones first, the last three for spawners from the left.</summary>
+    /// <summary>Spawner places, under the handle corners: right-hand ones first, the last three for spawners from the left.</summary>
     public static readonly Vector2[] SpawnerPlaces =
     [
-        new(4.6f, 3.1f), new(6.2f, 2.0f), new(5.7f, 3.9f),
-        new(-4.6f, 3.1f), new(-6.2f, 2.0f), new(-5.7f, 3.9f),
+        new(4.4f, 2.5f), new(6.3f, 1.4f), new(6.6f, 2.9f),
+        new(-4.4f, 2.5f), new(-6.3f, 1.4f), new(-6.6f, 2.9f),
     ];
 
-    /// <summary>Free mode's seven rising difficulty bounds (seconds): six sections, the last holds from 400 s on.</summary>
-    public static readonly float[] FreeSections = [12, 40, 90, 160, 260, 400, 100000];
+    /// <summary>Free mode's seven rising difficulty bounds (seconds): six sections, the last holds from 700 s on.</summary>
+    public static readonly float[] FreeSections = [25, 80, 160, 300, 480, 700, 100000];
 
     /// <summary>The calm bar: its start and its filling speed (per second; it drains five times faster per thought).</summary>
     public const float SliderStart = 0.6f;
     public const float FillSpeed = 0.017f;
+
+    /// <summary>How fast a cloud's rain falls to the head, in world units per second: a moment to act before it lands.</summary>
+    public const float RainFallSpeed = 2.2f;
+
+    /// <summary>A Path battle's pace: where the calm bar starts, how fast it fills, and the trickle's cloud kinds.</summary>
+    public readonly record struct PathPace(float CalmStart, float CalmFill, int[] Trickle);
+
+    /// <summary>
+    /// The pace of each Path battle: the first levels bring plain clouds only, then slow and fast
+    /// ones; the later levels keep the full mix and a calm bar that asks for longer calm.
+    /// </summary>
+    public static PathPace PaceOf(int level) => level switch
+    {
+        0 => new(0.6f, 0.017f, [NormalPool]),
+        1 => new(0.6f, 0.017f, [NormalPool, NormalPool, NormalPool, SlowPool]),
+        2 => new(0.6f, 0.017f, [NormalPool, NormalPool, NormalPool, SlowPool, FastPool]),
+        7 or 8 or 9 => new(0.5f, FillSpeed, PathTrickle),
+        14 => new(0.5f, FillSpeed, PathTrickle),
+        20 => new(0.45f, 0.02f, PathTrickle),
+        _ => new(0.45f, FillSpeed, PathTrickle),
+    };
+
+    /// <summary>The loss card's hints, shown in turn.</summary>
+    [LocalisationKey]
+    public static readonly string[] LossHintKeys = ["loss_hint_battle_1", "loss_hint_battle_2", "loss_hint_battle_3", "loss_hint_battle_4", "loss_hint_battle_5"];
 
     /// <summary>Seconds from the battle's end to its result panel.</summary>
     public const float PanelDelay = 1.6f;

@@ -65,6 +65,7 @@ public static class BattleScene
         head.AddComponent<PlayerCollision>();
 
         var pools = CloudPools.Build();
+        pools.gameObject.AddComponent<ThoughtIconSpacing>()._places = [.. CloudPools.IconPlaces];
         var hud = new BattleHud(head.transform, camera, isThePath);
         var powerUps = BattlePowerUps.Build(hud.Canvas.transform, hud.Timer, isThePath);
         // The designer pace, or the settings' (a quick look at the power-ups in the window).
@@ -81,11 +82,42 @@ public static class BattleScene
 
         var pathLoader = Wire(manager, level, hud, store, isThePath, places);
         manager._onGameStart.Add(powerUps.Manager, p => p.StartPowerUp());
-        BattleTutorial.Build(manager, hud, powerUps.Manager, pathLoader);
+        BattleTutorial.Build(manager, hud, powerUps, pathLoader);
         // The back key: a step back through the introduction or the menu before the battle starts, the pause once it runs.
         var pause = PausePanel.Add(PausePanel.Scene.Battle, new PausePanel.Corner(1f, 0f, -214, BattleHud.TopRowY), pathLoader: pathLoader);
         pause._resultCards.Add(hud.ResultPanel.gameObject);
         return new Parts(manager, level, hud, pools, finger, head.transform, powerUps);
+    }
+
+    /// <summary>The loss card's hint line: the next hint at every loss.</summary>
+    private static void LossHintLine(RectTransform card, ThoughtsManager m, float y)
+    {
+        var text = UiKit.Label(UiKit.Rect(card.transform, "Loss Hint", 0.5f, 0f, 600, 56, 0, y), "", 26, Palette.Peach);
+        var hint = text.gameObject.AddComponent<LossHint>();
+        hint._text = text;
+        hint._keys = [.. BattleDesign.LossHintKeys];
+        m._onGameOver.Add(hint, h => h.Next());
+    }
+
+    /// <summary>Each Path battle's introduction sets its pace (the calm bar's start and fill unless a setting asks otherwise, and the trickle).</summary>
+    private static void SetPaces(ThePathLoader loader, ThoughtsManager m, LevelManager level, Effects.LerpSlider slider)
+    {
+        var fillFromSettings = slider._lerpSpeed != BattleTuning.Designer.CalmFillSpeed;
+        // Set once, on the introduction's first screen: its later screens leave the pace as it is.
+        var set = false;
+        for (var i = 0; i < loader._levels.Count; i++)
+        {
+            if (PathLevels.IsChakras(i)) continue;
+            var pace = BattleDesign.PaceOf(i);
+            loader._levels[i].LevelEvent.Add(() =>
+            {
+                if (set) return;
+                set = true;
+                level._sliderStartValue = pace.CalmStart;
+                if (!fillFromSettings) slider._lerpSpeed = pace.CalmFill;
+                m.Thoughts = [.. pace.Trickle];
+            });
+        }
     }
 
     private static LevelManager LevelCounter(BattleHud hud, SoundManager sound)
@@ -141,7 +173,7 @@ public static class BattleScene
     private static ThePathLoader? Wire(ThoughtsManager m, LevelManager level, BattleHud hud, StoreManager store, bool isThePath, LevelSetter places)
     {
         var slider = hud.Slider;
-        m._onGameStart.Add(level, l => l.SetSliderValue(BattleDesign.SliderStart));
+        m._onGameStart.Add(level, l => l.SetSliderValue(l._sliderStartValue));
         m._onGameStart.Add(level, l => l.StartGame());
         m._onGameStart.Add(slider, s => s.OnGameStart());
         m._onGameOver.Add(slider, s => s.OnGameOver());
@@ -151,38 +183,45 @@ public static class BattleScene
         m._onGameWin.Add(m, t => t.OpenPanel(BattleDesign.PanelDelay));
         m._onGameWin.Add(hud.Results, r => r.ShowWin());
 
-        hud.MenuButton.onClick.Add(level, l => l.LoadScene(MenuScene));
+        // The top Menu button pauses a running battle (the pause panel's Menu leaves); before a battle it leaves.
+        var menu = hud.MenuButton.gameObject.AddComponent<MenuOrPause>();
+        menu._leave.Add(level, l => l.LoadScene(MenuScene));
+        hud.MenuButton.onClick.Add(menu, m => m.Press());
 
-        // The loss card: the result text, then Play again, Leaderboards (free) and Menu.
+        // The loss card: the result text, a hint that changes from loss to loss, then Try again, Leaderboards (free) and Menu.
         var loss = hud.LossCard;
         if (isThePath)
         {
             BattleHud.CardText(loss, "Loss Title", 110, 120, 40, "thoughts_lost", bold: true);
-            BattleHud.CardButton(loss, "Play Again Button", "thoughts_play_again", 0, 2, Palette.Mint).onClick.Add(hud.Results, r => r.PlayAgain(m));
+            LossHintLine(loss, m, 235);
+            BattleHud.CardButton(loss, "Play Again Button", "try_again", 0, 2, Palette.Mint).onClick.Add(hud.Results, r => r.PlayAgain(m));
             BattleHud.CardButton(loss, "Loss Menu Button", "thoughts_menu", 1, 2, Palette.Lavender).onClick.Add(level, l => l.LoadScene(MenuScene));
         }
         else
         {
-            m._gameOVerText = BattleHud.CardText(loss, "Game Over Text", 130, 170, 40, "", bold: true);
-            BattleHud.CardButton(loss, "Play Again Button", "thoughts_play_again", 0, 3, Palette.Mint).onClick.Add(hud.Results, r => r.PlayAgain(m));
+            m._gameOVerText = BattleHud.CardText(loss, "Game Over Text", 120, 150, 40, "", bold: true);
+            LossHintLine(loss, m, 250);
+            BattleHud.CardButton(loss, "Play Again Button", "try_again", 0, 3, Palette.Mint).onClick.Add(hud.Results, r => r.PlayAgain(m));
             BattleHud.CardButton(loss, "Leaderboards Button", "service_leaderboards", 1, 3, Palette.Peach).onClick.Add(store, s => s.LoadLeaderboards());
             BattleHud.CardButton(loss, "Loss Menu Button", "thoughts_menu", 2, 3, Palette.Lavender).onClick.Add(level, l => l.LoadScene(MenuScene));
         }
 
-        // The win card (The Path): the calm found, and the way back to the map.
+        // The win card (The Path): the calm found; Next leads to the map with the next level, Again plays this one again.
         var win = hud.WinCard;
         var lotus = UiKit.Rect(win.transform, "Win Lotus", 0.5f, 0f, 130, 130, 0, 96);
         UiKit.Image(lotus, Color.white, BattleArt.Lotus());
         BattleHud.CardText(win, "Win Title", 205, 80, 40, "thoughts_won", bold: true);
-        BattleHud.CardButton(win, "Win Menu Button", "thoughts_menu", 0, 1, Palette.Mint).onClick.Add(level, l => l.LoadScene(MenuScene));
+        BattleHud.CardButton(win, "Win Again Button", "path_again", 0, 2, Palette.Lavender).onClick.Add(hud.Results, r => r.PlayAgain(m));
+        BattleHud.CardButton(win, "Win Next Button", "path_next", 1, 2, Palette.Mint).onClick.Add(level, l => l.LoadScene(MenuScene));
 
         // The start card (free battles); a Path battle opens on its level's introduction instead.
         if (isThePath)
         {
             hud.StartCard.gameObject.SetActive(false);
             var loader = PathIntros.Battle(hud.Canvas.transform, m, places);
+            SetPaces(loader, m, level, slider);
             // The result cards' Menu buttons lead back to the map.
-            foreach (var name in new[] { "Loss Menu Button", "Win Menu Button" })
+            foreach (var name in new[] { "Loss Menu Button", "Win Next Button" })
                 hud.ResultPanel.gameObject.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.name == name).onClick.Add(loader, l => l.SetComingFromPath(true));
             return loader;
         }

@@ -33,8 +33,15 @@ public static class BattleTutorial
     [LocalisationKey] public const string StartKey = "thoughts_start";
 
     /// <summary>Where the tutorial's clouds come from (just off the left and right edges) and where they settle.</summary>
-    public static readonly Vector2 FirstFrom = new(-10.5f, 2.2f), SlowFrom = new(10.5f, 2.6f), LastFrom = new(-10.5f, 1.6f);
+    public static readonly Vector2 FirstFrom = new(-10.5f, 2.2f), SlowFrom = new(10.5f, 2.6f), LastFrom = new(-9.7f, 1.6f);
     public static readonly Vector2 PowerUpFrom = new(2.5f, 6f);
+    /// <summary>
+    /// The step that asks for the hand sends its cloud this slowly (world units per second), so the
+    /// cloud is still on its way when the player uses the hand and is seen to stop.
+    /// </summary>
+    public const float HandStepCloudSpeed = 0.7f;
+    /// <summary>The last step waits this long before its words, so the stilled cloud is seen under the hand's step.</summary>
+    public const float BarStepDelay = 1.8f;
     /// <summary>Seconds the tutorial hand power-up falls before it hangs for the tap.</summary>
     public const float PowerUpFall = 1.6f;
     /// <summary>The panel step waits for the catch's own look at the panel to end (0.4 + 1.2 + 0.4 s).</summary>
@@ -48,18 +55,30 @@ public static class BattleTutorial
     /// <summary>The built tutorial of the scene, found from its objects.</summary>
     public static Parts? Find() => Engine.FindFirst<TutorialParts>()?.Parts;
 
-    public static Parts Build(ThoughtsManager manager, BattleHud hud, PowerUpManager powerUps, ThePathLoader? pathLoader)
+    public static Parts Build(ThoughtsManager manager, BattleHud hud, BattlePowerUps.Parts powerUpParts, ThePathLoader? pathLoader)
     {
+        var powerUps = powerUpParts.Manager;
         var go = new GameObject("Thoughts Tutorial");
         var tutorial = go.AddComponent<ThoughtsTutorial>();
         var controller = CloudPools.CloudController();
         var fling = TutorialCloud(ThoughtType.normal, FirstFrom, controller);
         var slow = TutorialCloud(ThoughtType.slow, SlowFrom, controller);
         var last = TutorialCloud(ThoughtType.normal, LastFrom, controller);
+        last.Thoughts = new ThoughtSetUp(ThoughtType.normal, HandStepCloudSpeed);
         var orb = BattlePowerUps.Orb(PowerUpType.Hand, "Tutorial Power Up", isTutorial: true, sparkle: null);
         orb.transform.position = new Vector3(PowerUpFrom, 0f);
         orb.SetActive(false);
         var power = orb.GetComponent<PowerUp>()!;
+        // The pointing hand shows what each step asks to press: the falling power-up, the panel's handle, the hand in slot 1, Start.
+        var orbHint = new GameObject("Hint", orb.transform);
+        orbHint.transform.localPosition = new Vector3(0f, 0.55f, 0f);
+        var orbBob = BattleRoom.Sprite(orbHint, "Pointer", PowerUpArt.Pointer(), Vector2.Zero, new Vector2(1.3f, 1.3f), BattleRoom.CloudOrder + 6).AddComponent<Effects.Pulse>();
+        orbBob._pulseTime = 0.8f;
+        orbBob._minValue = 1.2f;
+        orbBob._maxValue = 1.4f;
+        var handlePointer = UiPointer(powerUpParts.Handle.GetComponent<RectTransform>()!, "Handle Pointer");
+        var slotIcon = powerUps._pos1.Length > (int)PowerUpType.Hand ? powerUps._pos1[(int)PowerUpType.Hand] : null;
+        var slotPointer = slotIcon != null ? UiPointer(slotIcon.GetComponent<RectTransform>()!, "Slot Pointer") : null;
 
         // The step card: the step's words along the bottom, and Start on the last step.
         var card = UiKit.Rect(hud.Canvas.transform, "Tutorial Card", 0.5f, 1f, 760, 150, 0, -100);
@@ -88,9 +107,9 @@ public static class BattleTutorial
         steps[1] = Step((0f, () => Say(1)), (0.6f, () => Send(slow, manager, TargetOf.Slow)));
         steps[2] = Step((0f, () => { Say(2); tutorial.SetThoughtCanSkip(false); orb.SetActive(true); }),
             (PowerUpFall, power.StopPowerUp));
-        steps[3] = Step((0f, () => Say(3)), (PanelStepDelay, () => powerUps.SetCanSkip(true)));
-        steps[4] = Step((0f, () => Say(4)), (0.2f, () => Send(last, manager, TargetOf.Last)));
-        steps[5] = Step((0f, () => Say(5)), (0.8f, () => start.gameObject.SetActive(true)));
+        steps[3] = Step((0f, () => Say(3)), (PanelStepDelay, () => { powerUps.SetCanSkip(true); handlePointer.SetActive(true); }));
+        steps[4] = Step((0f, () => { Say(4); handlePointer.SetActive(false); slotPointer?.SetActive(true); }), (0.2f, () => Send(last, manager, TargetOf.Last)));
+        steps[5] = Step((0f, () => slotPointer?.SetActive(false)), (BarStepDelay, () => Say(5)), (BarStepDelay + 0.8f, () => start.gameObject.SetActive(true)));
         tutorial._sequence = steps;
 
         start.onClick.Add(tutorial, t =>
@@ -99,6 +118,8 @@ public static class BattleTutorial
             t.SetThoughtCanSkip(false);
             powerUps.SetCanSkip(false);
             card.gameObject.SetActive(false);
+            handlePointer.SetActive(false);
+            slotPointer?.SetActive(false);
             foreach (var c in new[] { fling, slow, last }) c.gameObject.SetActive(false);
             orb.SetActive(false);
             manager.StartGame();
@@ -149,6 +170,19 @@ public static class BattleTutorial
         return how;
     }
 
+    /// <summary>A pointing hand just under a button at the top of the screen, pointing up at it; hidden until its step.</summary>
+    private static GameObject UiPointer(RectTransform target, string name)
+    {
+        var rect = UiKit.Rect(target.transform, name, 0.5f, 1f, 42, 56, 0, 34);
+        UiKit.Image(rect, Color.white, PowerUpArt.PointerUp());
+        var bob = rect.gameObject.AddComponent<Effects.Pulse>();
+        bob._pulseTime = 0.8f;
+        bob._minValue = 0.9f;
+        bob._maxValue = 1.1f;
+        rect.gameObject.SetActive(false);
+        return rect.gameObject;
+    }
+
     private static TurorialSequence Step(params (float Delay, Action Call)[] events) => new()
     {
         TimeToWait = events.Select(e => e.Delay).ToArray(),
@@ -187,7 +221,10 @@ public static class BattleTutorial
         var cloud = Cloner.Instantiate(template, new Vector3(from, 0f));
         cloud.name = "Tutorial Cloud " + kind;
         cloud.SetActive(false);
-        return cloud.GetComponent<Thought>()!;
+        var thought = cloud.GetComponent<Thought>()!;
+        // The copy woke before it was moved to its start: give it the start it glides in from each time.
+        thought._startPosTutoral = new Vector3(from, 0f);
+        return thought;
     }
 }
 

@@ -30,6 +30,13 @@ public static class CloudPools
     public static readonly Vector2 RainSize = new(1.6f, 6.2f);
     public const float RainTop = -0.7f;
     public const float TouchRadius = 1.25f;
+    /// <summary>Where a cloud carries its thought (body units): its usual place, then the places it moves to when another thought is there.</summary>
+    public static readonly Vector2[] IconPlaces =
+    [
+        new(1.15f, 0.55f), new(-1.15f, 0.55f), new(0f, 1.05f), new(1.55f, -0.2f), new(-1.55f, -0.2f), new(1.2f, 1.25f), new(-1.2f, 1.25f), new(0f, -0.35f),
+    ];
+    /// <summary>Half the cloud body's drawn shape in its own units (the picture is 4 by 2.5; its soft rim is left out).</summary>
+    public static readonly Vector2 BodyHalfSize = new(1.8f, 1.05f);
 
     /// <summary>Each kind's tint, by <see cref="ThoughtType"/>: heavier clouds are darker.</summary>
     public static readonly Color[] Tints =
@@ -74,7 +81,7 @@ public static class CloudPools
 
         var look = BattleRoom.Sprite(go, "Body", BattleArt.Cloud(), Vector2.Zero, Vector2.One, BattleRoom.CloudOrder, Tints[(int)kind]);
         BattleRoom.Sprite(look, "Face", BattleArt.Face(CloudMood.Idle), Vector2.Zero, Vector2.One, BattleRoom.CloudOrder + 1);
-        var icon = BattleRoom.Sprite(look, "Thought", BattleArt.ThoughtIcon(0), new Vector2(1.15f, 0.55f), new Vector2(1.5f, 1.5f), BattleRoom.CloudOrder + 3);
+        var icon = BattleRoom.Sprite(look, "Thought", BattleArt.ThoughtIcon(0), IconPlaces[0], new Vector2(1.5f, 1.5f), BattleRoom.CloudOrder + 3);
         BattleRoom.Sprite(icon, "Thought Halo", Art.Circle(128), Vector2.Zero, new Vector2(0.62f, 0.62f), BattleRoom.CloudOrder + 2, Color.FromHex("#fbf3e4", 0.92f));
 
         // The pale glow of a cloud the hand power-up holds, behind its body.
@@ -89,6 +96,12 @@ public static class CloudPools
         area.offset = new Vector2(0f, -RainSize.Y / 2f);
         var streaks = BattleRoom.Sprite(rain, "Streaks", BattleArt.Rain(), Vector2.Zero, new Vector2(RainSize.X, RainSize.Y / 4f), BattleRoom.RainOrder, Color.white.WithAlpha(0.8f));
         streaks.AddComponent<ScrollTexture>()._scrollSpeed = 1.6f;
+        var fall = rain.AddComponent<RainFall>();
+        fall._area = area;
+        fall._streaks = streaks.transform;
+        fall._fullSize = RainSize;
+        fall._streaksScale = new Vector2(RainSize.X, RainSize.Y / 4f);
+        fall._fallSpeed = BattleDesign.RainFallSpeed;
         rain.SetActive(false);
 
         var thought = go.AddComponent<Thought>();
@@ -101,6 +114,9 @@ public static class CloudPools
         for (var i = 0; i < icons.Length; i++) icons[i] = BattleArt.ThoughtIcon(i);
         thought._thoughtSprites = icons;
         go.AddComponent<HandHoldGlow>()._glow = handGlow;
+        var drawn = go.AddComponent<DrawnShape>();
+        drawn._body = look.transform;
+        drawn._halfSize = BodyHalfSize;
 
         if (kind is ThoughtType.fast or ThoughtType.Spawner)
         {
