@@ -62,4 +62,36 @@ public class ColliderReuseTests
         Assert.Equal(["enter Rain", "exit Rain", "enter Rain", "exit Rain", "enter Rain"], zone.Calls);
         Assert.Equal(3f, cloud.transform.position.Y, 3);
     }
+
+    [Fact]
+    public void A_part_that_grows_and_shrinks_in_play_overlaps_as_its_size_says_and_allocates_nothing()
+    {
+        using var host = Start();
+        var zone = Zone("Head", new Vector2(0, 0), new Vector2(1, 1)).AddComponent<ContactLog>();
+        var (cloud, _, box) = Cloud();
+        // The rain hangs from the cloud's underside (y 3) and falls: short, it stays above the head.
+        box.size = new Vector2(1, 0.5f);
+        box.offset = new Vector2(0, 1.25f);
+        host.Steps(2);
+        Assert.Empty(zone.Calls);
+        Assert.False(box.OverlapPoint(new Vector2(0, 1.4f)));
+
+        float[] lengths = [1f, 2f, 2.4f, 2.6f, 3f, 1f];
+        string[][] expected = [[], [], [], ["enter Rain"], ["enter Rain"], ["enter Rain", "exit Rain"]];
+        for (var i = 0; i < lengths.Length; i++)
+        {
+            box.size = new Vector2(1, lengths[i]);
+            box.offset = new Vector2(0, 1.5f - lengths[i] / 2f);
+            Assert.True(box.OverlapPoint(new Vector2(0, 3.05f - lengths[i])));
+            Assert.False(box.OverlapPoint(new Vector2(0, 2.95f - lengths[i])));
+            host.Steps(2);
+            Assert.Equal(expected[i], zone.Calls);
+        }
+        Assert.Equal(3f, cloud.transform.position.Y, 3);
+
+        for (var i = 0; i < 40; i++) { box.size = new Vector2(1, 1f + i % 8 * 0.25f); host.Steps(1); }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 40; i++) { box.size = new Vector2(1, 1f + i % 8 * 0.25f); host.Steps(1); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
