@@ -33,7 +33,7 @@ public abstract class Collider2D : Component
     [NonSerialized] internal Fixture? _spareFixture;
     [NonSerialized] private Body? _spareBody;
     [NonSerialized] private AVector2 _builtCentre;
-    [NonSerialized] private float _builtAngle;
+    [NonSerialized] private protected float _builtAngle;
 
     public bool isTrigger
     {
@@ -139,16 +139,17 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>
-    /// Gives the shape, taken off <paramref name="body"/>, the collider's new size and offset in place, when nothing
-    /// else it was built from has changed; false when it must be built anew.
+    /// Gives the shape, taken off <paramref name="body"/>, the collider's new size, offset and place on the body
+    /// in place; false when it must be built anew.
     /// </summary>
     internal bool TryReshape(Body body)
     {
         if (_fixture == null) return false;
         FrameOn(body, out var centre, out var angle, out var scale3);
-        if (angle != _builtAngle || scale3 != _builtScale) return false;
         if (!Reshape(_fixture.Shape, centre, angle, new Vector2(MathF.Abs(scale3.X), MathF.Abs(scale3.Y)))) return false;
         _builtCentre = centre;
+        _builtAngle = angle;
+        _builtScale = scale3;
         return true;
     }
 
@@ -163,8 +164,10 @@ public abstract class Collider2D : Component
         _spareFixture = null;
         Fixture fixture;
         // The kept shape goes back only onto its own body, off every body by now (a removal during the
-        // step waits for the step's end), and built from the very same centre, angle and scale.
-        if (spare != null && spare.Body == null && _spareBody == body && centre == _builtCentre && angle == _builtAngle && scale3 == _builtScale)
+        // step waits for the step's end). One built elsewhere on the body (its object moved or turned
+        // while the body has not caught up yet) is reshaped in place.
+        if (spare != null && spare.Body == null && _spareBody == body
+            && ((centre == _builtCentre && angle == _builtAngle && scale3 == _builtScale) || Reshape(spare.Shape, centre, angle, scale)))
         {
             body.Add(spare);
             fixture = spare;
@@ -204,6 +207,15 @@ public sealed class CircleCollider2D : Collider2D
         var r = _radius * Math.Max(Math.Max(scale.X, scale.Y), 1e-3f);
         return new CircleShape(r, 1f) { Position = centre };
     }
+
+    internal override bool Reshape(Shape shape, AVector2 centre, float angle, Vector2 scale)
+    {
+        if (shape is not CircleShape circle) return false;
+        var r = _radius * Math.Max(Math.Max(scale.X, scale.Y), 1e-3f);
+        if (circle.Radius != r) circle.Radius = r;
+        circle.Position = centre;
+        return true;
+    }
 }
 
 /// <summary>An axis-aligned box in the object's frame (it turns with the object).</summary>
@@ -238,13 +250,14 @@ public sealed class BoxCollider2D : Collider2D
         var hy = Math.Max(_size.Y * scale.Y * 0.5f, 1e-3f);
         var vertices = polygon.Vertices;
         var mid = (vertices[0] + vertices[1] + vertices[2] + vertices[3]) * 0.25f;
+        var was = nkast.Aether.Physics2D.Common.Complex.FromAngle(_builtAngle);
         var q = nkast.Aether.Physics2D.Common.Complex.FromAngle(angle);
         for (var i = 0; i < 4; i++)
         {
-            // The corner's side in the box's own frame, read from where it was.
+            // The corner's side in the box's own frame, read from where it was built.
             var d = vertices[i] - mid;
-            var lx = d.X * q.R + d.Y * q.i >= 0f ? hx : -hx;
-            var ly = d.Y * q.R - d.X * q.i >= 0f ? hy : -hy;
+            var lx = d.X * was.R + d.Y * was.i >= 0f ? hx : -hx;
+            var ly = d.Y * was.R - d.X * was.i >= 0f ? hy : -hy;
             vertices[i] = new AVector2(lx * q.R - ly * q.i + centre.X, ly * q.R + lx * q.i + centre.Y);
         }
         var normals = polygon.Normals;
