@@ -94,4 +94,36 @@ public class ColliderReuseTests
         for (var i = 0; i < 40; i++) { box.size = new Vector2(1, 1f + i % 8 * 0.25f); host.Steps(1); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_part_turned_and_resized_while_hidden_is_shown_with_its_new_shape()
+    {
+        using var host = Start();
+        var (_, rain, box) = Cloud();
+        host.Steps(2);
+        // Upright: 1 wide, 3 tall, centred 1.5 under the cloud.
+        Assert.True(box.OverlapPoint(new Vector2(0, 0.2f)));
+        Assert.False(box.OverlapPoint(new Vector2(1.2f, 1.5f)));
+
+        rain.SetActive(false);
+        rain.transform.localRotation = 90f;
+        box.size = new Vector2(1, 4);
+        rain.SetActive(true);
+        host.Steps(1);
+        // Turned a quarter: now 4 wide and 1 tall.
+        Assert.True(box.OverlapPoint(new Vector2(1.8f, 1.5f)));
+        Assert.True(box.OverlapPoint(new Vector2(-1.8f, 1.5f)));
+        Assert.False(box.OverlapPoint(new Vector2(0, 0.8f)));
+        Assert.False(box.OverlapPoint(new Vector2(2.2f, 1.5f)));
+
+        rain.SetActive(false);
+        rain.transform.localRotation = 45f;
+        rain.SetActive(true);
+        host.Steps(1);
+        // At 45 degrees (turned back an eighth) the long side runs from lower right to upper left.
+        Assert.True(box.OverlapPoint(new Vector2(-1.2f, 2.7f)));
+        Assert.True(box.OverlapPoint(new Vector2(1.2f, 0.3f)));
+        Assert.False(box.OverlapPoint(new Vector2(1.2f, 2.7f)));
+        Assert.False(box.OverlapPoint(new Vector2(-1.2f, 0.3f)));
+    }
 }
