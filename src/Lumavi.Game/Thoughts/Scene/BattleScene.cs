@@ -47,6 +47,8 @@ public static class BattleScene
         new GameObject("LevelSelector").AddComponent<LevelSelector>();
         new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
         var sound = SceneSound.Create(SceneSound.Battle);
+        // A gliding cloud laughs at random: made ahead so no play in the battle stops to make one.
+        _ = SoundCatalogue.Prewarm(Thought.LaughClips);
         var store = new GameObject("Store Manager").AddComponent<StoreManager>();
 
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
