@@ -16,6 +16,8 @@ public static class LayoutAudit
     public const float MinTextPixels = 18;
     /// <summary>The least room between two controls, in screen pixels.</summary>
     public const float ControlGap = 8;
+    /// <summary>The least room between a text and a control it is not part of, in screen pixels.</summary>
+    public const float TextToControl = 4f;
     /// <summary>The least room between a text and the window's edge, in screen pixels.</summary>
     public const float TextEdge = 10;
     /// <summary>The least room between a control and the edge of the card it sits on, in canvas units.</summary>
@@ -96,6 +98,8 @@ public static class LayoutAudit
                 foreach (var (ctl, r) in controlRects)
                     if (ctl != owner && Overlap(line, r))
                         Problem($"{where}: the text {name} runs into the control '{ctl.gameObject.name}'");
+                    else if (ctl != owner && Overlap(line, Grow(r, TextToControl)))
+                        Problem($"{where}: the text {name} touches the control '{ctl.gameObject.name}'");
                 foreach (var icon in icons)
                     if (Overlap(line, icon.Rect) && !Inside(line, icon.Rect) && !text.transform.IsChildOf(icon.Image.transform)
                         && (owner == null || !icon.Image.transform.IsChildOf(owner.transform)))

@@ -144,7 +144,7 @@ public sealed class JournalActionsLayout : LayoutRule
         _rect ??= GetComponent<RectTransform>();
         if (_rect == null || _status == null) return;
         var tall = _rect.CanvasRect.height > JournalLayout.ActionsHeight + 1;
-        if (tall) Anchors.Place(_status, 0, 0, 1, 1, 8, 64, 8, 0);
+        if (tall) Anchors.Place(_status, 0, 0, 1, 1, 8, 76, 8, 0); // under the buttons' row, a clear gap below it
         else Anchors.Place(_status, 0, 0, 1, 1, 626, 0, 8, 0);
     }
 }
