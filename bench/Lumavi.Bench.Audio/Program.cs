@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Lumavi.Game.Scenery;
 using Lumavi.Game.SoundKit;
 using Lumavi.Platform;
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Lumavi.Game;
 using Lumavi.Game.Meditation;
-using Lumavi.Game.Menu;
 using Lumavi.Game.Progress;
 using Lumavi.Game.UI;
 using Lumavi.Platform;

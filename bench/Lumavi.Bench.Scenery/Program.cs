@@ -4,7 +4,6 @@ using System.Numerics;
 using Lumavi.Desktop;
 using Lumavi.Desktop.Rendering;
 using Lumavi.Game;
-using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.Scenery.Scene;

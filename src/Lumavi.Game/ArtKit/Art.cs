@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lumavi.Game.Scenery;
 using Lumavi.Game.Thoughts;
 using Lumavi.Platform;
 

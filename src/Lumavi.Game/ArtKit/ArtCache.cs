@@ -1,4 +1,3 @@
-using Lumavi.Game.Scenery;
 using Lumavi.Game.Thoughts;
 using Lumavi.Platform;
 

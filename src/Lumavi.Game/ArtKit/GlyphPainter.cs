@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumavi.Game.Scenery;
 using Lumavi.Game.Thoughts;
 
 namespace Lumavi.Game.ArtKit;

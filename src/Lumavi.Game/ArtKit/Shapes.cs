@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Lumavi.Game.Scenery;
 using Lumavi.Game.Thoughts;
 
 namespace Lumavi.Game.ArtKit;

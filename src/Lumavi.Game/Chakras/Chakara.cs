@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Menu;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.SoundKit;
 using Lumavi.Platform;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Menu;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.Services;
 using Lumavi.Game.SoundKit;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Lumavi.Game.Menu;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.SoundKit;
 using Lumavi.Platform;

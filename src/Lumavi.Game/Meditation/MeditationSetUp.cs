@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Lumavi.Game.Frame;
 using Lumavi.Game.Progress;
-using Lumavi.Game.Scenery;
 using Lumavi.Game.Services;
 using Lumavi.Game.SoundKit;
 using Lumavi.Platform;

@@ -1,5 +1,4 @@
 using Lumavi.Game.Frame;
-using Lumavi.Game.Services;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Meditation;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumavi.Game.ArtKit;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Menu;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.Scenery.Scene;

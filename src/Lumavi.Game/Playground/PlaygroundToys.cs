@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumavi.Platform;
 using Color = Lumavi.Platform.Color;
-using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.SoundKit;
 

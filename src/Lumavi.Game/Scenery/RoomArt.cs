@@ -1,5 +1,4 @@
 using Lumavi.Game.ArtKit;
-using Lumavi.Game.Thoughts;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Scenery;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumavi.Game.ArtKit;
-using Lumavi.Game.Meditation;
 using Lumavi.Game.SoundKit;
 using Lumavi.Platform;
 

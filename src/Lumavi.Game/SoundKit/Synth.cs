@@ -1,4 +1,3 @@
-using Lumavi.Game.Scenery;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.SoundKit;

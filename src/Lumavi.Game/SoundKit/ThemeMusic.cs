@@ -1,4 +1,3 @@
-using Lumavi.Game.Scenery;
 
 namespace Lumavi.Game.SoundKit;
 

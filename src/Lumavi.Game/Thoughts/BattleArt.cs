@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumavi.Game.ArtKit;
-using Lumavi.Game.Scenery;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Thoughts;

@@ -1,5 +1,4 @@
 using Lumavi.Game.ArtKit;
-using Lumavi.Game.Scenery;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Thoughts;

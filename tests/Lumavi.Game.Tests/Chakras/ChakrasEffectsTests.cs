@@ -2,7 +2,6 @@ using System.Numerics;
 using Lumavi.Game.Chakras;
 using Lumavi.Game.Chakras.Scene;
 using Lumavi.Game.Effects;
-using Lumavi.Game.Menu;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Chakras;

@@ -3,7 +3,6 @@ using Lumavi.Game.Chakras;
 using Lumavi.Game.Chakras.Scene;
 using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Menu;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.Services;
 using Lumavi.Game.SoundKit;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumavi.Game.Character;
 using Lumavi.Game.Progress;
-using Lumavi.Game.Tests.Playground;
 using Lumavi.Game.Tests.Progress;
 using Lumavi.Platform;
 

@@ -1,4 +1,3 @@
-using Lumavi.Game;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Frame;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Menu;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.SoundKit;
 using Lumavi.Game.Tests.Thoughts;

@@ -1,5 +1,4 @@
 using Lumavi.Game.Frame;
-using Lumavi.Game.Menu;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.SoundKit;
 using Lumavi.Platform;

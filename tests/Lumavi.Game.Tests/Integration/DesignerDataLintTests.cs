@@ -1,7 +1,6 @@
 using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
 using Lumavi.Game.Frame.Dialogs;
-using Lumavi.Game.Menu;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.Services;
 using Lumavi.Game.SoundKit;

@@ -1,5 +1,4 @@
 using Lumavi.Game.Journal;
-using Lumavi.Game.Journal.Scene;
 using Lumavi.Game.Progress;
 using Lumavi.Game.Tests.Chakras;
 using Lumavi.Game.Tests.Meditation;

@@ -1,7 +1,6 @@
 using Lumavi.Game.Journal;
 using Lumavi.Game.Journal.Scene;
 using Lumavi.Game.Progress;
-using Lumavi.Game.Services;
 using Lumavi.Platform;
 using Lumavi.Testing;
 

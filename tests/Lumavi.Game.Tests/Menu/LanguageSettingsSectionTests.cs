@@ -1,6 +1,5 @@
 using Lumavi.Game.Frame;
 using Lumavi.Game.Services;
-using Lumavi.Game.Tests.Character;
 using Lumavi.Game.Tests.Playground;
 using Lumavi.Game.UI;
 using Lumavi.Platform;

@@ -1,4 +1,3 @@
-using Lumavi.Game.Tests.Playground;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Menu;

@@ -1,9 +1,6 @@
 using Lumavi.Game.Frame;
-using Lumavi.Game.Menu;
 using Lumavi.Game.Menu.Scene;
-using Lumavi.Game.Scenery;
 using Lumavi.Game.SoundKit;
-using Lumavi.Game.Tests.Playground;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Menu;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Menu;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
-using Lumavi.Game.Tests.Menu;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Playground;

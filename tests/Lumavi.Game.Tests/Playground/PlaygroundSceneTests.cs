@@ -1,9 +1,7 @@
 using System.Numerics;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Menu;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
-using Lumavi.Game.Tests.Menu;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
 

@@ -1,5 +1,4 @@
 using Lumavi.Game.Scenery;
-using Lumavi.Game.Tests.Playground;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Scenery;

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.Services;
-using Lumavi.Game.Tests.Playground;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Scenery;

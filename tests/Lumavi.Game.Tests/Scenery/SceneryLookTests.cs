@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.Services;

@@ -1,4 +1,3 @@
-using Lumavi.Game.Scenery;
 using Lumavi.Game.SoundKit;
 using Lumavi.Platform;
 using Lumavi.Platform.Tests.Storage;

@@ -1,7 +1,6 @@
 using Lumavi.Game.Chakras;
 using Lumavi.Game.Chakras.Scene;
 using Lumavi.Game.Progress;
-using Lumavi.Game.ThePath;
 using Lumavi.Game.ThePath.Scene;
 using Lumavi.Platform;
 

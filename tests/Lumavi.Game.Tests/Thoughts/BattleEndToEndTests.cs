@@ -1,4 +1,3 @@
-using Lumavi.Game.Menu;
 using Lumavi.Game.Progress;
 using Lumavi.Game.Tests.Progress;
 using Lumavi.Game.Thoughts;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumavi.Game.Menu;
 using Lumavi.Game.Thoughts;
 using Lumavi.Game.Thoughts.Scene;
 using Lumavi.Platform;

@@ -3,7 +3,6 @@ using Lumavi.Game.ArtKit;
 using Lumavi.Game.Chakras;
 using Lumavi.Game.Frame;
 using Lumavi.Game.Progress;
-using Lumavi.Game.Scenery;
 using Lumavi.Game.Services;
 using Lumavi.Game.ThePath;
 using Lumavi.Game.Thoughts;

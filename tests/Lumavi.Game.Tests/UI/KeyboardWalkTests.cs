@@ -1,4 +1,3 @@
-using Lumavi.Game.Menu;
 using Lumavi.Game.Services;
 using Lumavi.Game.UI;
 using Lumavi.Platform;

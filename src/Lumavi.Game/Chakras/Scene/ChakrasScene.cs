@@ -1,12 +1,8 @@
 using System.Numerics;
-using Lumavi.Game.Chakras;
 using Lumavi.Game.Frame;
 using Lumavi.Game.Frame.Scene;
-using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Menu;
-using Lumavi.Game.Playground;
 using Lumavi.Game.Progress;
-using Lumavi.Game.Scenery;
 using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.SoundKit;
 using Lumavi.Game.ThePath.Scene;

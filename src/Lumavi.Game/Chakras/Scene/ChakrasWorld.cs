@@ -1,8 +1,6 @@
 using System.Numerics;
 using Lumavi.Game.ArtKit;
-using Lumavi.Game.Chakras;
 using Lumavi.Game.Effects;
-using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.Scenery.Scene;

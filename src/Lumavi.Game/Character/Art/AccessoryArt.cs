@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Lumavi.Game.ArtKit;
-using Lumavi.Game.Scenery;
 using Lumavi.Game.Thoughts;
 using Lumavi.Platform;
 using static Lumavi.Game.Character.Art.UnitShapes;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumavi.Game.ArtKit;
-using Lumavi.Game.Scenery;
 using Lumavi.Game.Thoughts;
 using Lumavi.Platform;
 using static Lumavi.Game.Character.Art.UnitShapes;

@@ -1,8 +1,6 @@
 using Lumavi.Game.ArtKit;
-using Lumavi.Game.Menu;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.Services;
-using Lumavi.Game.Thoughts;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
 

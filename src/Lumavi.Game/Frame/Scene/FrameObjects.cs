@@ -1,5 +1,4 @@
 using Lumavi.Game.Menu;
-using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.UI;
 using Lumavi.Platform;

@@ -1,7 +1,6 @@
 using Lumavi.Game.Menu;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Progress;
-using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.SoundKit;
 using Lumavi.Game.UI;
 using Lumavi.Platform;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Lumavi.Game.Frame;
-using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Journal.Scene;

@@ -1,14 +1,11 @@
 using Lumavi.Game.ArtKit;
 using Lumavi.Game.Effects;
-using Lumavi.Game.Frame;
 using Lumavi.Game.Frame.Scene;
-using Lumavi.Game.Knowledge;
 using Lumavi.Game.Menu;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Progress;
 using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.Services;
-using Lumavi.Game.SoundKit;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
 

@@ -1,9 +1,7 @@
 using Lumavi.Game.ArtKit;
 using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Meditation;
 using Lumavi.Game.Menu;
-using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.Services;
 using Lumavi.Game.UI;

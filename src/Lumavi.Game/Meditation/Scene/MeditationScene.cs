@@ -3,7 +3,6 @@ using Lumavi.Game.ArtKit;
 using Lumavi.Game.Character;
 using Lumavi.Game.Frame;
 using Lumavi.Game.Frame.Scene;
-using Lumavi.Game.Meditation;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Progress;

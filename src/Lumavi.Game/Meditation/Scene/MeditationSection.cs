@@ -1,13 +1,9 @@
 using Lumavi.Game.ArtKit;
-using Lumavi.Game.Character.Scene;
 using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Meditation;
 using Lumavi.Game.Menu;
 using Lumavi.Game.Menu.Scene;
-using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.SoundKit;
-using Lumavi.Game.ThePath.Scene;
 using Lumavi.Game.Thoughts.Scene;
 using Lumavi.Game.UI;
 using Lumavi.Platform;

@@ -1,6 +1,4 @@
-using Lumavi.Game.Character.Scene;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.ThePath.Scene;

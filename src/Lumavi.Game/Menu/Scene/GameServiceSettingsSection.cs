@@ -1,12 +1,8 @@
-using Lumavi.Game.Character.Scene;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Knowledge.Scene;
 using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Progress;
-using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.Services;
-using Lumavi.Game.ThePath.Scene;
 using Lumavi.Game.Thoughts.Scene;
 using Lumavi.Game.UI;
 using Lumavi.Platform;

@@ -1,10 +1,7 @@
-using Lumavi.Game.Character.Scene;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.Services;
-using Lumavi.Game.ThePath.Scene;
 using Lumavi.Game.Thoughts.Scene;
 using Lumavi.Game.UI;
 using Lumavi.Platform;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumavi.Game.Character.Scene;
 using Lumavi.Game.Knowledge.Scene;
 using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Playground;

@@ -1,6 +1,4 @@
-using Lumavi.Game.Character.Scene;
 using Lumavi.Game.Effects;
-using Lumavi.Game.Knowledge.Scene;
 using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery.Scene;

@@ -1,14 +1,11 @@
 using Lumavi.Game.ArtKit;
-using Lumavi.Game.Character.Scene;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Meditation;
 using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.Services;
 using Lumavi.Game.SoundKit;
-using Lumavi.Game.Thoughts.Scene;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
 

@@ -1,11 +1,9 @@
 using Lumavi.Game.ArtKit;
 using Lumavi.Game.Frame.Scene;
-using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.SoundKit;
-using Lumavi.Game.Thoughts;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumavi.Game.ArtKit;
 using Lumavi.Game.Character;
-using Lumavi.Game.Effects;
 using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;

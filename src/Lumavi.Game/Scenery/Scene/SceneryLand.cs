@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumavi.Game.Chakras;
 using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Menu;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery.Scene;

@@ -1,11 +1,9 @@
 using Lumavi.Game.Chakras;
 using Lumavi.Game.Chakras.Scene;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.Thoughts;
-using Lumavi.Game.Thoughts.Scene;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
 

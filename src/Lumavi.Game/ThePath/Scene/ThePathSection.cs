@@ -1,9 +1,6 @@
-using Lumavi.Game.Character.Scene;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Menu;
 using Lumavi.Game.Menu.Scene;
-using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.ThePath;
 using Lumavi.Game.Thoughts.Scene;
 using Lumavi.Platform;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumavi.Game.ArtKit;
-using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery;

@@ -2,11 +2,9 @@ using System.Numerics;
 using Lumavi.Game.ArtKit;
 using Lumavi.Game.Character;
 using Lumavi.Game.Character.Art;
-using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery;
-using Lumavi.Game.Scenery.Scene;
 using Lumavi.Platform;
 using Color = Lumavi.Platform.Color;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery.Scene;
 using Lumavi.Platform;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumavi.Game.Chakras;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Menu;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery;

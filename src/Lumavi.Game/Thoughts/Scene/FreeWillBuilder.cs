@@ -1,13 +1,11 @@
 using System.Numerics;
 using Lumavi.Game.ArtKit;
 using Lumavi.Game.Frame;
-using Lumavi.Game.Menu;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.ThePath;
-using Lumavi.Game.ThePath.Scene;
 using Lumavi.Game.UI;
 using Lumavi.Platform;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Lumavi.Game.Chakras;
 using Lumavi.Game.Meditation.Scene;
 using Lumavi.Game.Menu.Scene;
 using Lumavi.Game.Playground;
 using Lumavi.Game.Scenery;
 using Lumavi.Game.Scenery.Scene;
 using Lumavi.Game.ThePath;
-using Lumavi.Game.ThePath.Scene;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Thoughts.Scene;
