@@ -44,6 +44,9 @@ public sealed class DesktopHost : IDisposable
         _setup = HostSetup.ForPlayer(scenes ?? LumaviGame.CreateScenes(), install ?? LumaviGame.InstallWithSettings(options.Settings), options.Seed ?? Environment.TickCount)
             .WithAudio(engine => Audio.DesktopAudio.Create(engine, options.AudioCapturePath));
         Engine = _setup.Build();
+        // A second start reads the painted pictures from the cache folder instead of painting them again
+        // (after the engine is made: making one resets the game's statics).
+        Lumavi.Game.ArtKit.ArtDiskCache.Enabled = true;
         _ui = Engine.GetSystem<UIEventSystem>()!;
         _audio = (Audio.DesktopAudio)_setup.AudioOutput!;
         _focus = new Window.FocusWatch(Engine.SetPaused);
@@ -197,6 +200,8 @@ public sealed class DesktopHost : IDisposable
         if (!Application.isQuitting) Engine.Quit();
         _audio.Dispose();
         _screenSaver.Dispose();
+        // Pictures still being written are finished, so the next start finds them whole.
+        Lumavi.Game.ArtKit.ArtDiskCache.WaitForWrites();
         if (_open)
         {
             _screen?.Dispose();
