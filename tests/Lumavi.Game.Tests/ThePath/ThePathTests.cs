@@ -53,6 +53,9 @@ public class ThePathTests
             Assert.NotSame(Game.UI.PaintOnShow.Placeholder, look.ImagesToTint[1]!.sprite);
             Assert.True(look.ImagesToTint[1]!.sprite!.texture.Width > 1);
         }
+        // The level reached keeps the tint the map gave it while its pictures were painting.
+        var reached = map._levels[0];
+        Assert.Equal(reached.ImagesToTintTargetColor[1], (Color32)reached.ImagesToTint[1]!.color);
     }
 
     [Fact]
