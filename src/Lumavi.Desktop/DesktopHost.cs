@@ -79,8 +79,13 @@ public sealed class DesktopHost : IDisposable
         // The fonts rasterise on workers while the first scene is built and the window opens.
         var fonts = FontSet.BeginLoading(FontsDir);
         Screen.OrientationRequested += _window.RequestOrientation;
-        Engine.LoadSceneNow(_options.Scene ?? SceneIds.Splash);
-        if (!_window.Open())
+        // The first scene is built on a worker while the window opens here (the window and its
+        // drawing stay on this thread). Nothing else touches the engine until the build is done;
+        // an orientation the scene asks for is applied on the first frame, as ever.
+        var build = Task.Run(() => Engine.LoadSceneNow(_options.Scene ?? SceneIds.Splash));
+        var opened = _window.Open();
+        build.GetAwaiter().GetResult();
+        if (!opened)
         {
             Console.Error.WriteLine("The window could not be opened: the graphics driver gave no OpenGL 3.3 context.");
             Log.Error("The window could not be opened.");
