@@ -44,6 +44,9 @@ public sealed class DesktopHost : IDisposable
         _setup = HostSetup.ForPlayer(scenes ?? LumaviGame.CreateScenes(), install ?? LumaviGame.InstallWithSettings(options.Settings), options.Seed ?? Environment.TickCount)
             .WithAudio(engine => Audio.DesktopAudio.Create(engine, options.AudioCapturePath));
         Engine = _setup.Build();
+        // A second start reads the painted pictures from the cache folder instead of painting them again
+        // (after the engine is made: making one resets the game's statics).
+        Lumavi.Game.ArtKit.ArtDiskCache.Enabled = true;
         _ui = Engine.GetSystem<UIEventSystem>()!;
         _audio = (Audio.DesktopAudio)_setup.AudioOutput!;
         _focus = new Window.FocusWatch(Engine.SetPaused);
@@ -76,8 +79,13 @@ public sealed class DesktopHost : IDisposable
         // The fonts rasterise on workers while the first scene is built and the window opens.
         var fonts = FontSet.BeginLoading(FontsDir);
         Screen.OrientationRequested += _window.RequestOrientation;
-        Engine.LoadSceneNow(_options.Scene ?? SceneIds.Splash);
-        if (!_window.Open())
+        // The first scene is built on a worker while the window opens here (the window and its
+        // drawing stay on this thread). Nothing else touches the engine until the build is done;
+        // an orientation the scene asks for is applied on the first frame, as ever.
+        var build = Task.Run(() => Engine.LoadSceneNow(_options.Scene ?? SceneIds.Splash));
+        var opened = _window.Open();
+        build.GetAwaiter().GetResult();
+        if (!opened)
         {
             Console.Error.WriteLine("The window could not be opened: the graphics driver gave no OpenGL 3.3 context.");
             Log.Error("The window could not be opened.");
@@ -197,6 +205,8 @@ public sealed class DesktopHost : IDisposable
         if (!Application.isQuitting) Engine.Quit();
         _audio.Dispose();
         _screenSaver.Dispose();
+        // Pictures still being written are finished, so the next start finds them whole.
+        Lumavi.Game.ArtKit.ArtDiskCache.WaitForWrites();
         if (_open)
         {
             _screen?.Dispose();

@@ -5,7 +5,8 @@ namespace Lumavi.Game.ArtKit;
 
 /// <summary>
 /// Sprites made from code, each made once per key and kept for the whole run (they are plain
-/// pixels, so they outlive engines and scenes).
+/// pixels, so they outlive engines and scenes). A key names everything its painter draws, so the
+/// pixels are also kept on disk between runs (<see cref="ArtDiskCache"/>).
 /// </summary>
 public static class ArtCache
 {
@@ -28,7 +29,7 @@ public static class ArtCache
         {
             if (!_sprites.TryGetValue(key, out entry))
             {
-                entry = new Lazy<Sprite>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+                entry = new Lazy<Sprite>(() => ArtDiskCache.LoadOrPaint(key, make), LazyThreadSafetyMode.ExecutionAndPublication);
                 _sprites[key] = entry;
             }
         }

@@ -17,7 +17,6 @@ internal static class ClipCache
     private static readonly string Version = typeof(ClipCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
     /// <summary>Short effects are quicker to make than to read.</summary>
     private const int MinCachedSamples = AudioClip.DefaultFrequency * 4;
-    private const int CheckBytes = 16;
 
     public static float[] LoadOrMake(string clipName, int frames, int channels, Func<float[]> make)
     {
@@ -96,63 +95,10 @@ internal static class ClipCache
         return data;
     }
 
+    private static readonly CheckedCacheFile CacheFile = new("sound", "making it again");
+
     /// <summary>The file's bytes (the samples, then the check) when they are whole and pass their check, or null.</summary>
-    private static byte[]? TryReadSamples(string path, int expected)
-    {
-        var name = Path.GetFileName(path);
-        try
-        {
-            var bytes = SafeFile.ReadRegular(path, expected * 2 + CheckBytes, out var problem);
-            if (problem != null)
-            {
-                Log.Warning("The cached sound " + name + " cannot be used (" + problem + "); making it again.");
-                return null;
-            }
-            if (bytes == null) return null;
-            if (bytes.Length == 0)
-            {
-                // Empty caches come many at once (a disk that was full): one warning says it for all.
-                Log.WarningOnce("sound-cache-empty", "Cached sounds are empty (" + name + " the first); they are made again.");
-                Log.Info("The cached sound " + name + " is empty; making it again.");
-                return null;
-            }
-            if (bytes.Length != expected * 2 + CheckBytes)
-            {
-                Log.Warning("The cached sound " + name + " has the wrong size; making it again.");
-                return null;
-            }
-            var samples = bytes.AsSpan(0, expected * 2);
-            if (!Check(samples).SequenceEqual(bytes.AsSpan(expected * 2)))
-            {
-                Log.Warning("The cached sound " + name + " failed its check (damaged); making it again.");
-                return null;
-            }
-            return bytes;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Could not read the cached sound " + name + " (" + e.Message + "); making it again.");
-            return null;
-        }
-    }
-
-    private static byte[] Check(ReadOnlySpan<byte> samples) =>
-        System.Security.Cryptography.SHA256.HashData(samples)[..CheckBytes];
-
-    // Only the cache's own folder is ever removed: it stands at a name the game gave one of its files.
-    private static void RemoveFolderInPlace(string path)
-    {
-        if (SafeFile.KindOf(path) != EntryKind.Directory) return;
-        try
-        {
-            Directory.Delete(path, recursive: true);
-            Log.Warning("A folder stood in place of the cached sound " + Path.GetFileName(path) + "; it is removed so the sound can be kept.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info("A folder in place of the cached sound " + Path.GetFileName(path) + " could not be removed: " + e.Message);
-        }
-    }
+    private static byte[]? TryReadSamples(string path, int expected) => CacheFile.Read(path, expected * 2, expected * 2);
 
     private static void TryWrite(string path, float[] data)
     {
@@ -160,30 +106,14 @@ internal static class ClipCache
         // while a sound was still being made) there is nowhere to keep it.
         var root = Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(path)));
         if (root == null || !Directory.Exists(root)) return;
-        // A cache must never take the disk's last space: below the margin the sound simply stays in memory.
-        var free = SafeFile.FreeBytes(Path.GetDirectoryName(path)!);
-        if (free is long f && f - data.Length * 2L < CacheSpace.MarginBytes)
+        var bytes = new byte[data.Length * 2 + CheckedCacheFile.CheckBytes];
+        for (var i = 0; i < data.Length; i++)
         {
-            Log.WarningOnce("sound-cache-space", "The disk is nearly full (" + SafeFile.FormatBytes(f) + " free); sounds are not cached.");
-            return;
+            var v = (short)Math.Clamp(MathF.Round(data[i] * 32767f), short.MinValue, short.MaxValue);
+            BitConverter.TryWriteBytes(bytes.AsSpan(i * 2), v);
         }
-        try
-        {
-            var bytes = new byte[data.Length * 2 + CheckBytes];
-            for (var i = 0; i < data.Length; i++)
-            {
-                var v = (short)Math.Clamp(MathF.Round(data[i] * 32767f), short.MinValue, short.MaxValue);
-                BitConverter.TryWriteBytes(bytes.AsSpan(i * 2), v);
-            }
-            Check(bytes.AsSpan(0, data.Length * 2)).CopyTo(bytes.AsSpan(data.Length * 2));
-            RemoveFolderInPlace(path);
-            AtomicFile.WriteCache(path, bytes);
-            RemoveOlderBuilds(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Only a cache: the sound is made again next time (the failed write left no partial file).
-            Log.Info("Could not cache the sound " + Path.GetFileName(path) + ": " + e.Message);
-        }
+        if (!CacheFile.Write(path, bytes)) return;
+        try { RemoveOlderBuilds(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -80,6 +80,8 @@ public sealed class PaintOnShow : Component
         // A layout that already remade the picture at a new size keeps its own.
         if (!ReferenceEquals(_image.sprite, _placeholder)) return;
         _image.sprite = done.Result;
-        _image.color = _color;
+        // Only a picture that waited clear gets its colour back; a tint set meanwhile (a map marking
+        // the level reached) stays on one that was never hidden.
+        if (!_waitWhenShown) _image.color = _color;
     }
 }

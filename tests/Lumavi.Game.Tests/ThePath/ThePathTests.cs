@@ -40,6 +40,25 @@ public class ThePathTests
     }
 
     [Fact]
+    public void The_hidden_map_paints_its_stones_off_the_menu_start_and_shows_them_painted_when_it_opens()
+    {
+        using var menu = new PathMenu();
+        var map = menu.Map!;
+        var stone = map._levels[0].ImagesToTint[0]!;
+        Assert.NotNull(stone.GetComponent<Game.UI.PaintOnShow>()); // built with a stand-in, painted on a worker
+        menu.OpenMap();
+        foreach (var look in map._levels)
+        {
+            Assert.Same(Game.ArtKit.Art.Circle(128, 0.25f), look.ImagesToTint[0]!.sprite);
+            Assert.NotSame(Game.UI.PaintOnShow.Placeholder, look.ImagesToTint[1]!.sprite);
+            Assert.True(look.ImagesToTint[1]!.sprite!.texture.Width > 1);
+        }
+        // The level reached keeps the tint the map gave it while its pictures were painting.
+        var reached = map._levels[0];
+        Assert.Equal(reached.ImagesToTintTargetColor[1], (Color32)reached.ImagesToTint[1]!.color);
+    }
+
+    [Fact]
     public void On_an_unfinished_path_any_button_plays_the_current_level_in_its_scene()
     {
         using var menu = new PathMenu();

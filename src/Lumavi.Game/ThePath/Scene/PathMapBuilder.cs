@@ -71,7 +71,7 @@ public static class PathMapBuilder
         var (done, fade) = Overlays.FadingCard(card.Root.transform, "Path Completed Panel", 700, 380, "", 0.5f, 0.3f, "Path Completed Card", "Path Completed Title");
         TextLocalize.Attach(done.Title, "path_completed_title");
         var lotus = UiKit.Rect(done.Card.transform, "Completed Lotus", 0.5f, 0f, 110, 110, 0, 150);
-        UiKit.Image(lotus, Color.white, BattleArt.Lotus());
+        Later(UiKit.Image(lotus, Color.white, PaintOnShow.Placeholder), BattleArt.Lotus);
         var text = UiKit.Label(UiKit.Rect(done.Card.transform, "Completed Text", 0.5f, 0f, 600, 80, 0, 250), "", 26, Palette.Cream);
         TextLocalize.Attach(text, "path_completed_text");
         var ok = UiKit.Animate(UiKit.Button(done.Card.transform, "Completed Close", "", 0.5f, 1f, 220, 68, Palette.Mint, Palette.DeepIndigo, offsetY: -62));
@@ -88,15 +88,15 @@ public static class PathMapBuilder
     {
         var chakras = PathLevels.IsChakras(level);
         var holder = UiKit.Rect(stones.transform, "Level " + level, at.X, at.Y, StoneSize + 40, StoneSize + 40);
-        var glow = UiKit.Image(UiKit.Rect(holder.transform, "Level Glow", 0.5f, 0.5f, StoneSize * 1.9f, StoneSize * 1.9f), Palette.Peach.WithAlpha(0.55f), Art.Glow(128));
+        var glow = Later(UiKit.Image(UiKit.Rect(holder.transform, "Level Glow", 0.5f, 0.5f, StoneSize * 1.9f, StoneSize * 1.9f), Palette.Peach.WithAlpha(0.55f), PaintOnShow.Placeholder), () => Art.Glow(128));
         glow.enabled = false;
-        var button = UiKit.Animate(UiKit.Button(holder.transform, "Level Button " + level, "", 0.5f, 0.5f, StoneSize, StoneSize, Ahead, Palette.Cream, Art.Circle(128, 0.25f)));
-        var stone = (Image)button.targetGraphic!;
+        var button = UiKit.Animate(UiKit.Button(holder.transform, "Level Button " + level, "", 0.5f, 0.5f, StoneSize, StoneSize, Ahead, Palette.Cream, PaintOnShow.Placeholder));
+        var stone = Later((Image)button.targetGraphic!, () => Art.Circle(128, 0.25f));
         // The press animation darkens from the stone's lit colour, whatever it showed at build.
         var anim = button.GetComponent<ButtonAnim>()!;
         anim._initialColorImage = [Reached];
-        var iconSprite = chakras ? ChakraArt.PlainOrb(ChakraKind(level)) : BattleArt.Cloud();
-        var icon = UiKit.Image(UiKit.Rect(button.transform, "Level Icon", 0.5f, 0.5f, StoneSize * 0.62f, StoneSize * (chakras ? 0.62f : 0.44f)), AheadIcon, iconSprite);
+        Func<Sprite> iconSprite = chakras ? () => ChakraArt.PlainOrb(ChakraKind(level)) : BattleArt.Cloud;
+        var icon = Later(UiKit.Image(UiKit.Rect(button.transform, "Level Icon", 0.5f, 0.5f, StoneSize * 0.62f, StoneSize * (chakras ? 0.62f : 0.44f)), AheadIcon, PaintOnShow.Placeholder), iconSprite);
         var padlock = UiKit.Rect(holder.transform, "Padlock", 0.5f, 0.5f, 30, 30, StoneSize * 0.36f, StoneSize * 0.34f);
         UiKit.Image(padlock, Palette.Cream.WithAlpha(0.8f), Art.Icon(Glyph.Padlock, 64));
         var star = UiKit.Rect(holder.transform, "Done Star", 0.5f, 0.5f, 28, 28, StoneSize * 0.36f, -StoneSize * 0.34f);
@@ -125,6 +125,16 @@ public static class PathMapBuilder
             _LevelName = name,
         };
         return (button, look);
+    }
+
+    /// <summary>
+    /// The map starts hidden: its larger pictures paint on workers while the menu starts, and are in
+    /// place the first time the map opens.
+    /// </summary>
+    private static Image Later(Image image, Func<Sprite> paint)
+    {
+        PaintOnShow.Soon(image, paint);
+        return image;
     }
 
     // The Chakras levels take the chakras in order, root to crown, and then again.
