@@ -203,8 +203,15 @@ public class RetainedFrameTests
             frame.Compare();
         }
         for (var i = 0; i < 10; i++) One(i);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) One(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A frame that allocates does so in every window; the runtime's own one-off work (a method
+        // compiled again mid-run) lands in one at most, so the quietest of three windows is read.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3 && least > 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++) One(i);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 }
