@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Lumavi.Platform;
 
 /// <summary>
@@ -361,30 +363,34 @@ internal sealed class Voice
         return Position < length || (loop && length > 0);
     }
 
-    private static void Plain(Span<float> dst, float[] data, int position, int run, int channels, float g, float step)
+    // One loop for float and 16-bit sources: the JIT compiles each sample type on its own, so the
+    // conversion costs what a hand-written loop's would.
+    private static void Plain<T>(Span<float> dst, T[] data, int position, int run, int channels, float g, float step)
+        where T : unmanaged, INumberBase<T>
     {
         if (channels == 1)
         {
-            var src = new ReadOnlySpan<float>(data, position, run);
+            var src = new ReadOnlySpan<T>(data, position, run);
             for (var k = 0; k < src.Length; k++)
             {
-                var v = src[k] * g;
+                var v = float.CreateTruncating(src[k]) * g;
                 dst[k * 2] += v;
                 dst[k * 2 + 1] += v;
                 g += step;
             }
             return;
         }
-        var stereo = new ReadOnlySpan<float>(data, position * 2, run * 2);
+        var stereo = new ReadOnlySpan<T>(data, position * 2, run * 2);
         for (var k = 0; k < stereo.Length; k += 2)
         {
-            dst[k] += stereo[k] * g;
-            dst[k + 1] += stereo[k + 1] * g;
+            dst[k] += float.CreateTruncating(stereo[k]) * g;
+            dst[k + 1] += float.CreateTruncating(stereo[k + 1]) * g;
             g += step;
         }
     }
 
-    private static void Shaped(Span<float> dst, float[] data, int position, int run, int channels, float g, float step, float env, float envStep)
+    private static void Shaped<T>(Span<float> dst, T[] data, int position, int run, int channels, float g, float step, float env, float envStep)
+        where T : unmanaged, INumberBase<T>
     {
         for (var k = 0; k < run; k++)
         {
@@ -392,59 +398,14 @@ internal sealed class Voice
             var ge = g * e;
             if (channels == 1)
             {
-                var v = data[position + k] * ge;
+                var v = float.CreateTruncating(data[position + k]) * ge;
                 dst[k * 2] += v;
                 dst[k * 2 + 1] += v;
             }
             else
             {
-                dst[k * 2] += data[(position + k) * 2] * ge;
-                dst[k * 2 + 1] += data[(position + k) * 2 + 1] * ge;
-            }
-            g += step;
-            env += envStep;
-        }
-    }
-
-    private static void Plain(Span<float> dst, short[] data, int position, int run, int channels, float g, float step)
-    {
-        if (channels == 1)
-        {
-            var src = new ReadOnlySpan<short>(data, position, run);
-            for (var k = 0; k < src.Length; k++)
-            {
-                var v = src[k] * g;
-                dst[k * 2] += v;
-                dst[k * 2 + 1] += v;
-                g += step;
-            }
-            return;
-        }
-        var stereo = new ReadOnlySpan<short>(data, position * 2, run * 2);
-        for (var k = 0; k < stereo.Length; k += 2)
-        {
-            dst[k] += stereo[k] * g;
-            dst[k + 1] += stereo[k + 1] * g;
-            g += step;
-        }
-    }
-
-    private static void Shaped(Span<float> dst, short[] data, int position, int run, int channels, float g, float step, float env, float envStep)
-    {
-        for (var k = 0; k < run; k++)
-        {
-            var e = env < 0 ? 0 : env > 1 ? 1 : env;
-            var ge = g * e;
-            if (channels == 1)
-            {
-                var v = data[position + k] * ge;
-                dst[k * 2] += v;
-                dst[k * 2 + 1] += v;
-            }
-            else
-            {
-                dst[k * 2] += data[(position + k) * 2] * ge;
-                dst[k * 2 + 1] += data[(position + k) * 2 + 1] * ge;
+                dst[k * 2] += float.CreateTruncating(data[(position + k) * 2]) * ge;
+                dst[k * 2 + 1] += float.CreateTruncating(data[(position + k) * 2 + 1]) * ge;
             }
             g += step;
             env += envStep;
