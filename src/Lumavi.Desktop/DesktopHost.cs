@@ -59,6 +59,8 @@ public sealed class DesktopHost : IDisposable
     public long FramesShownChanged { get; private set; }
     public long PixelsRepainted { get; private set; }
 
+    private readonly Window.LoadGarbage _loadGarbage = new();
+
     /// <summary>When the window paints at a lower rate for want of input.</summary>
     public Window.IdlePacing Pacing { get; } = new();
 
@@ -76,6 +78,7 @@ public sealed class DesktopHost : IDisposable
         // The fonts rasterise on workers while the first scene is built and the window opens.
         var fonts = FontSet.BeginLoading(FontsDir);
         Screen.OrientationRequested += _window.RequestOrientation;
+        SceneManager.sceneLoaded.Add(_loadGarbage.SceneLoaded);
         Engine.LoadSceneNow(_options.Scene ?? SceneIds.Splash);
         if (!_window.Open())
         {
@@ -130,6 +133,7 @@ public sealed class DesktopHost : IDisposable
             _input.UpdateCursor(_ui);
             _audio.Pump();
             _sleep.Update(now);
+            _loadGarbage.Frame();
             FrameShown?.Invoke(frame);
             frame++;
         }
@@ -194,6 +198,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Screen.OrientationRequested -= _window.RequestOrientation;
+        SceneManager.sceneLoaded.Remove(_loadGarbage.SceneLoaded);
         if (!Application.isQuitting) Engine.Quit();
         _audio.Dispose();
         _screenSaver.Dispose();
