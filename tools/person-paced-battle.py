@@ -61,10 +61,13 @@ class Window:
 
 
 def world_to_screen(w, h):
-    """The battle camera: 5 units half-height, widened so 7.2 units of half-width always show."""
-    half_h = max(5.0, 7.2 / (w / h))
+    """The battle camera (BattleShape): wide windows 5 units half-height, widened so 7.2 units of
+    half-width always show, centred on the room; tall ones 6 units (3.3 of half-width), raised 1.9."""
+    tall = h > w
+    half_h = max(6.0, 3.3 / (w / h)) if tall else max(5.0, 7.2 / (w / h))
+    centre_y = 1.9 if tall else 0.0
     ppu = h / (2 * half_h)
-    return ppu, (lambda x, y: (w / 2 + x * ppu, h / 2 - y * ppu))
+    return ppu, (lambda x, y: (w / 2 + x * ppu, h / 2 - (y - centre_y) * ppu))
 
 
 def blobs(w, h, rgb, ppu, sky):
@@ -171,7 +174,7 @@ def main():
         W, H = w.size()
         ppu, to_screen = world_to_screen(W, H)
         head = to_screen(0.0, -0.35)
-        sky = (to_screen(0, 3.7)[1], to_screen(0, 0.4)[1])
+        sky = (to_screen(0, 6.0 if H > W else 3.7)[1], to_screen(0, 0.4)[1])  # a tall window keeps spawners higher
         w.shot(f"{a.out}/{a.name}-intro.png")
         # Through the introduction: Next on each screen, Start on the last.
         for _ in range(8):

@@ -28,20 +28,33 @@ public static class BalanceRun
 
     public static bool IsChakras(int level) => level >= 0 && PathLevels.IsChakras(level);
 
+    /// <summary>The window's shape the games are played at (the designed 16:9 unless asked otherwise).</summary>
+    public static (int Width, int Height) Size { get; set; } = (1280, 720);
+
     public static Outcome Play(int level, PlayerProfile profile, int seed)
     {
-        using var host = GameHarness.Game(seed, returningPlayer: true);
+        using var host = GameHarness.Game(seed, Size.Width, Size.Height, returningPlayer: true);
         if (level == Free)
         {
             host.LoadScene(SceneIds.FreeBattle).Frames(2);
+            KeepShape(host);
             host.Tap("Start Button").Frames(1);
             return Battle(host, profile, seed, level);
         }
         host.LoadScene(SceneIds.MainMenu).Frames(1);
         LevelSelector.instance.CurrentGameData.ThePathCurrentLevel = level;
         host.LoadScene(IsChakras(level) ? SceneIds.PathChakras : SceneIds.PathBattle).Frames(2);
+        KeepShape(host);
         ThroughIntroduction(host);
         return IsChakras(level) ? Chakras(host, profile, seed, level) : Battle(host, profile, seed, level);
+    }
+
+    /// <summary>A scene asking for its orientation turns a headless window; a desktop window keeps the player's shape.</summary>
+    private static void KeepShape(HeadlessHost host)
+    {
+        if (Screen.width == Size.Width && Screen.height == Size.Height) return;
+        Screen.SetSize(Size.Width, Size.Height);
+        host.Frames(1);
     }
 
     private static void ThroughIntroduction(HeadlessHost host)

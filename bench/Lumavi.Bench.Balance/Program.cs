@@ -10,7 +10,8 @@ namespace Lumavi.Bench.Balance;
 /// and player, "level 0 beginner wins 19/20 median 84 s", and per player for the free battle
 /// "free beginner median 132 s" (median survival), then the targets and the run time. The games are
 /// shared out over worker processes (each engine is one per process).
-/// Usage: dotnet run -c Release --project bench/Lumavi.Bench.Balance [-- --seeds 20 --workers 6 --levels 0,1,free --players beginner]
+/// Usage: dotnet run -c Release --project bench/Lumavi.Bench.Balance [-- --seeds 20 --workers 6 --levels 0,1,free --players beginner --size 600x1000]
+/// (--size: the window's shape, 1280x720 unless given).
 /// </summary>
 public static class Program
 {
@@ -21,6 +22,9 @@ public static class Program
         var levels = Arg(args, "--levels")?.Split(',').Select(l => l == "free" ? BalanceRun.Free : int.Parse(l, CultureInfo.InvariantCulture)).ToArray()
             ?? [.. Enumerable.Range(0, 21), BalanceRun.Free];
         var players = Arg(args, "--players")?.Split(',').Select(PlayerProfile.Named).ToArray() ?? PlayerProfile.All;
+        if (Arg(args, "--size") is { } size && size.Split('x') is [var wText, var hText]
+            && int.TryParse(wText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var width) && int.TryParse(hText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var height) && width > 0 && height > 0)
+            BalanceRun.Size = (width, height);
         var jobs = (from level in levels from p in players from seed in Enumerable.Range(1, seeds) select (level, p, seed)).ToList();
 
         if (Arg(args, "--worker") is { } w)
@@ -38,7 +42,7 @@ public static class Program
         var sw = Stopwatch.StartNew();
         var results = RunWorkers(args, workers);
         sw.Stop();
-        Console.WriteLine($"Balance: {levels.Length} games x {players.Length} players x {seeds} seeds, headless at 1/60 s, {workers} worker processes");
+        Console.WriteLine($"Balance: {levels.Length} games x {players.Length} players x {seeds} seeds, headless at 1/60 s, {BalanceRun.Size.Width}x{BalanceRun.Size.Height}, {workers} worker processes");
         foreach (var level in levels)
             foreach (var p in players)
             {

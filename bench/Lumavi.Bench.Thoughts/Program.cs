@@ -21,7 +21,7 @@ public static class Program
     private const int LiveClouds = 30;
     private const int Raining = 6;
     private const int Spawners = 2;
-    private const int Warmup = 240;
+    private const int Warmup = 1800; // 30 s: every cloud has rained and glided once, so its shapes are built
 
     public static int Main(string[] args)
     {

@@ -18,7 +18,7 @@ public sealed class CameraFit : Component
 
     protected override void LateUpdate() => Fit();
 
-    private void Fit()
+    public void Fit()
     {
         if (_camera == null || Screen.height <= 0) return;
         var aspect = Screen.width / (float)Screen.height;

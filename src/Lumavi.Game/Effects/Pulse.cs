@@ -37,19 +37,38 @@ public sealed class Pulse : Component
         transform.localScale = _localScale;
     }
 
+    // One routine pulses for as long as it runs, each half written out here: a routine (and a blend
+    // with its callback) started for every pulse would make garbage every second of a shown map.
     private IEnumerator PulseOnce()
     {
-        var s = _yIsOpossite ? -1f : 1f;
-        var z = transform.localScale.Z;
-        var big = new Vector3(_maxValue, s * _maxValue, z);
-        var small = new Vector3(_minValue, s * _minValue, z);
-        yield return ScaleBetween(big, small);
-        yield return ScaleBetween(small, big);
-        if (_numberOfTimesToPulse > 0 && _hasPulse >= _numberOfTimesToPulse) yield break;
-        if (_numberOfTimesToPulse > 0) _hasPulse++;
-        StartCoroutine(PulseOnce());
+        while (true)
+        {
+            var s = _yIsOpossite ? -1f : 1f;
+            var z = transform.localScale.Z;
+            var big = new Vector3(_maxValue, s * _maxValue, z);
+            var small = new Vector3(_minValue, s * _minValue, z);
+            for (var half = 0; half < 2; half++)
+            {
+                var from = half == 0 ? big : small;
+                var to = half == 0 ? small : big;
+                var duration = _pulseTime;
+                if (duration <= 0f)
+                {
+                    transform.localScale = to;
+                    continue;
+                }
+                // As a blend steps: the step that reaches the duration lands on the target and is the last.
+                var elapsed = 0f;
+                while (elapsed < duration)
+                {
+                    elapsed += Time.deltaTime;
+                    transform.localScale = Mathf.Lerp(from, to, Mathf.Clamp01(elapsed / duration));
+                    yield return null;
+                }
+            }
+            if (_numberOfTimesToPulse > 0 && _hasPulse >= _numberOfTimesToPulse) yield break;
+            if (_numberOfTimesToPulse > 0) _hasPulse++;
+            if (_pulseTime <= 0f) yield return null; // an instant pulse still waits a frame before the next
+        }
     }
-
-    private IEnumerator ScaleBetween(Vector3 from, Vector3 to) =>
-        Blend.Over(_pulseTime, f => transform.localScale = Mathf.Lerp(from, to, f));
 }

@@ -484,5 +484,7 @@ public sealed class MeditationSetUpLevel : Component
     {
         _skip?.SetActive(shown);
         _next?.SetActive(shown);
+        // Each page's buttons come back with the focus on Next, so Return reads on rather than pausing.
+        if (shown && _next != null && _next.GetComponent<Selectable>() is { } next) KeyboardFocus.Focus(next);
     }
 }

@@ -29,6 +29,12 @@ public sealed class LocalisationTable
     private readonly List<string> _languages;
     private readonly Dictionary<string, string[]> _texts;
     private string? _selected;
+    private string? _desktopDefault;
+
+    // Before the player has chosen (a scene opened straight from the command line, ahead of the
+    // menu's language control), texts follow the desktop's language without storing a choice.
+    private string DesktopDefault => _desktopDefault ??=
+        SystemLanguage.Current == DesktopLanguage.Spanish && HasLanguage(Spanish) ? Spanish : English;
 
     private LocalisationTable(List<string> languages, Dictionary<string, string[]> texts)
     {
@@ -50,7 +56,7 @@ public sealed class LocalisationTable
         get
         {
             if (_selected != null) return _selected;
-            var stored = PlayerPrefs.GetString(LanguagePreference, English);
+            var stored = PlayerPrefs.GetString(LanguagePreference, DesktopDefault);
             return HasLanguage(stored) ? stored : English;
         }
         set => SelectLanguage(value);

@@ -33,7 +33,7 @@ public abstract class Collider2D : Component
     [NonSerialized] internal Fixture? _spareFixture;
     [NonSerialized] private Body? _spareBody;
     [NonSerialized] private AVector2 _builtCentre;
-    [NonSerialized] private float _builtAngle;
+    [NonSerialized] private protected float _builtAngle;
 
     public bool isTrigger
     {
@@ -122,11 +122,11 @@ public abstract class Collider2D : Component
     /// <summary>The shape in the body's frame: centre and angle relative to the body, sizes scaled.</summary>
     internal abstract Shape CreateShape(AVector2 centre, float angle, Vector2 scale);
 
-    internal Fixture CreateFixture(Body body)
+    /// <summary>Where the shape sits on <paramref name="body"/> now: centre and angle in the body's frame, and the scale it is built at.</summary>
+    private void FrameOn(Body body, out AVector2 centre, out float angle, out Vector3 scale3)
     {
         var t = transform;
-        var scale3 = t.lossyScale;
-        var scale = new Vector2(MathF.Abs(scale3.X), MathF.Abs(scale3.Y));
+        scale3 = t.lossyScale;
         var world = t.TransformPoint(new Vector3(_offset, 0));
         var bodyPos = body.Position;
         var bodyAngle = body.Rotation;
@@ -134,14 +134,40 @@ public abstract class Collider2D : Component
         var dy = world.Y - bodyPos.Y;
         var c = MathF.Cos(-bodyAngle);
         var s = MathF.Sin(-bodyAngle);
-        var centre = new AVector2(c * dx - s * dy, s * dx + c * dy);
-        var angle = t.rotation * Mathf.Deg2Rad - bodyAngle;
+        centre = new AVector2(c * dx - s * dy, s * dx + c * dy);
+        angle = t.rotation * Mathf.Deg2Rad - bodyAngle;
+    }
+
+    /// <summary>
+    /// Gives the shape, taken off <paramref name="body"/>, the collider's new size, offset and place on the body
+    /// in place; false when it must be built anew.
+    /// </summary>
+    internal bool TryReshape(Body body)
+    {
+        if (_fixture == null) return false;
+        FrameOn(body, out var centre, out var angle, out var scale3);
+        if (!Reshape(_fixture.Shape, centre, angle, new Vector2(MathF.Abs(scale3.X), MathF.Abs(scale3.Y)))) return false;
+        _builtCentre = centre;
+        _builtAngle = angle;
+        _builtScale = scale3;
+        return true;
+    }
+
+    /// <summary>Rewrites <paramref name="shape"/> for the current size; false if this kind of shape cannot be.</summary>
+    internal virtual bool Reshape(Shape shape, AVector2 centre, float angle, Vector2 scale) => false;
+
+    internal Fixture CreateFixture(Body body)
+    {
+        FrameOn(body, out var centre, out var angle, out var scale3);
+        var scale = new Vector2(MathF.Abs(scale3.X), MathF.Abs(scale3.Y));
         var spare = _spareFixture;
         _spareFixture = null;
         Fixture fixture;
         // The kept shape goes back only onto its own body, off every body by now (a removal during the
-        // step waits for the step's end), and built from the very same centre, angle and scale.
-        if (spare != null && spare.Body == null && _spareBody == body && centre == _builtCentre && angle == _builtAngle && scale3 == _builtScale)
+        // step waits for the step's end). One built elsewhere on the body (its object moved or turned
+        // while the body has not caught up yet) is reshaped in place.
+        if (spare != null && spare.Body == null && _spareBody == body
+            && ((centre == _builtCentre && angle == _builtAngle && scale3 == _builtScale) || Reshape(spare.Shape, centre, angle, scale)))
         {
             body.Add(spare);
             fixture = spare;
@@ -181,6 +207,15 @@ public sealed class CircleCollider2D : Collider2D
         var r = _radius * Math.Max(Math.Max(scale.X, scale.Y), 1e-3f);
         return new CircleShape(r, 1f) { Position = centre };
     }
+
+    internal override bool Reshape(Shape shape, AVector2 centre, float angle, Vector2 scale)
+    {
+        if (shape is not CircleShape circle) return false;
+        var r = _radius * Math.Max(Math.Max(scale.X, scale.Y), 1e-3f);
+        if (circle.Radius != r) circle.Radius = r;
+        circle.Position = centre;
+        return true;
+    }
 }
 
 /// <summary>An axis-aligned box in the object's frame (it turns with the object).</summary>
@@ -204,5 +239,36 @@ public sealed class BoxCollider2D : Collider2D
         var hy = Math.Max(_size.Y * scale.Y * 0.5f, 1e-3f);
         var vertices = nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(hx, hy, centre, angle);
         return new PolygonShape(vertices, 1f);
+    }
+
+    // A growing box (a cloud's rain) changes size every frame: its corners move in place, each keeping
+    // its side of the centre, so the shape keeps its vertex order and Aether builds nothing.
+    internal override bool Reshape(Shape shape, AVector2 centre, float angle, Vector2 scale)
+    {
+        if (shape is not PolygonShape polygon || polygon.Vertices.Count != 4) return false;
+        var hx = Math.Max(_size.X * scale.X * 0.5f, 1e-3f);
+        var hy = Math.Max(_size.Y * scale.Y * 0.5f, 1e-3f);
+        var vertices = polygon.Vertices;
+        var mid = (vertices[0] + vertices[1] + vertices[2] + vertices[3]) * 0.25f;
+        var was = nkast.Aether.Physics2D.Common.Complex.FromAngle(_builtAngle);
+        var q = nkast.Aether.Physics2D.Common.Complex.FromAngle(angle);
+        for (var i = 0; i < 4; i++)
+        {
+            // The corner's side in the box's own frame, read from where it was built.
+            var d = vertices[i] - mid;
+            var lx = d.X * was.R + d.Y * was.i >= 0f ? hx : -hx;
+            var ly = d.Y * was.R - d.X * was.i >= 0f ? hy : -hy;
+            vertices[i] = new AVector2(lx * q.R - ly * q.i + centre.X, ly * q.R + lx * q.i + centre.Y);
+        }
+        var normals = polygon.Normals;
+        for (var i = 0; i < 4; i++)
+        {
+            var edge = vertices[(i + 1) % 4] - vertices[i];
+            var normal = new AVector2(edge.Y, -edge.X);
+            normal.Normalize();
+            normals[i] = normal;
+        }
+        polygon.Density = polygon.Density; // its mass data follows the new corners
+        return true;
     }
 }

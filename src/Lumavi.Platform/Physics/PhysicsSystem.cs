@@ -291,9 +291,32 @@ public sealed class PhysicsSystem : IEngineSystem
     internal void RebuildCollider(Collider2D c)
     {
         if (c._index < 0) return;
+        if (ReshapeInPlace(c)) return;
         Detach(c);
         c.DropSpare(); // the shape is built anew
         Attach(c);
+    }
+
+    // A shape on a rigidbody's body that only changed size comes off, is rewritten and goes back on, as a
+    // rebuild would do it, but with no new shape, fixture or proxies.
+    private bool ReshapeInPlace(Collider2D c)
+    {
+        var fixture = c._fixture;
+        var rb = c._attached;
+        if (fixture == null || rb == null || c._ownBody != null || World.IsLocked) return false;
+        var body = fixture.Body;
+        if (body == null || body != rb._body || FindRigidbody(c) != rb) return false;
+        body.Remove(fixture);
+        if (!c.TryReshape(body))
+        {
+            body.Add(fixture);
+            return false;
+        }
+        c.DropSpare();
+        body.Add(fixture);
+        ApplyFilter(c);
+        rb.ApplyMass();
+        return true;
     }
 
     /// <summary>The nearest rigidbody up the hierarchy that is in play (or about to be, while its object is shown).</summary>

@@ -49,6 +49,21 @@ public class LocalisationControlTests
     }
 
     [Theory]
+    [InlineData("es_ES.UTF-8", "Spanish")]
+    [InlineData("en_US.UTF-8", "English")]
+    [InlineData("fr_FR.UTF-8", "English")]
+    public void A_game_scene_opened_before_any_choice_speaks_the_desktops_language_without_choosing_for_the_player(
+        string locale, string expected)
+    {
+        using var host = GameHarness.Game(returningPlayer: true, locale: locale);
+        host.LoadScene(SceneIds.FreeChakras).Frames(2);
+
+        Assert.Equal(expected, LocalisationTable.Current.CurrentLanguage);
+        Assert.Equal(LocalisationTable.Current.TextIn("chakras_start", expected), host.FindAny("Start Button")!.GetComponentInChildren<Text>(includeInactive: true)!.text);
+        Assert.False(PlayerPrefs.HasKey("Language"));
+    }
+
+    [Theory]
     [InlineData("es_ES.UTF-8", "Política de Privacidad", "Por favor lee nuestra política de privacidad", "Leer", "Cerrar")]
     [InlineData("fr_FR.UTF-8", "Privacy Policy", "Please read our privacy policy", "Read", "Close")]
     [InlineData("en_GB.UTF-8", "Privacy Policy", "Please read our privacy policy", "Read", "Close")]

@@ -3,6 +3,7 @@ using Lumavi.Game.Journal.Scene;
 using Lumavi.Game.Progress;
 using Lumavi.Game.Services;
 using Lumavi.Platform;
+using Lumavi.Testing;
 
 namespace Lumavi.Game.Tests.Journal;
 
@@ -111,6 +112,36 @@ public sealed class JournalSceneTests : IDisposable
         for (var i = 0; i < rects.Count; i++)
             for (var j = i + 1; j < rects.Count; j++)
                 Assert.False(Overlap(rects[i], rects[j]), blocks[i] + " overlaps " + blocks[j]);
+    }
+
+    public static TheoryData<int, int, string> AuditCases() => Lumavi.Game.Tests.UI.ScreenLayoutTests.Cases();
+
+    /// <summary>
+    /// A month of sits fills every block: the totals' names stay on one line in their tiles, and
+    /// the last sits show only as many rows as their block holds, at every shape in both languages.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AuditCases))]
+    public void A_month_of_sits_passes_the_layout_audit_at_every_shape(int width, int height, string language)
+    {
+        using var host = Open(width, height);
+        PlayerPrefs.SetString("Language", language);
+        PlayerJournal.Current.AddAll(SeededJournal.Month(new DateTime(2027, 1, 3, 10, 0, 0)));
+        var screen = EnterFromMenu(host);
+        Screen.SetSize(width, height);
+        host.Frames(2);
+        Assert.All(screen._sitRows, r => Assert.False(string.IsNullOrEmpty(r!.text)));
+        Lumavi.Game.Tests.UI.LayoutAudit.Check(host, "journal with a month of sits", walkFocus: false);
+        // The tiles follow the names: fewer columns when a name would not fit three a row.
+        var layout = host.FindFirst<JournalLayout>()!;
+        var tile = layout.Tiles[0]!.CanvasRect.width;
+        var longest = layout.TileNames.Max(n => n!.text.Length) * JournalScene.TextSize * JournalLayout.LetterAdvance;
+        Assert.True(tile >= longest, $"a tile of {tile:0} holds a name of {longest:0} at {width}×{height} in {language}");
+        // The sit list under the totals shows whole rows only.
+        var sits = host.Engine.FindAnyObjectByName("Sits Block")!.GetComponent<RectTransform>()!.CanvasRect;
+        for (var i = 0; i < layout.SitRowsShown; i++)
+            Assert.True(host.Engine.FindAnyObjectByName("Sit Detail " + i)!.GetComponent<RectTransform>()!.CanvasRect.yMax <= sits.yMax);
+        Assert.True(layout.StripRow!.CanvasRect.yMax <= sits.yMax + 0.5f, "the strip leaves the sits block");
     }
 
     private static bool Overlap(Rect a, Rect b) => a.x < b.xMax - 0.5f && b.x < a.xMax - 0.5f && a.y < b.yMax - 0.5f && b.y < a.yMax - 0.5f;

@@ -162,12 +162,14 @@ public class MeditationRunTests
         s.Enter(3, relaxFirst: true);
         var level = s.Level;
         Assert.True(s.Host.RunUntil(() => s.Host.Find("Next Button") != null, 3));
+        Assert.Equal("Next Button", KeyboardFocus.Focused?.gameObject.name);
         Assert.Equal("tutorial_1", SoundManager.Instance!._voice.clip!.name);
         Assert.False(s.Host.Find("Start Panel") != null);
         for (var page = 1; page < level._levels.Length; page++)
         {
             s.Host.Tap("Next Button");
             Assert.True(s.Host.RunUntil(() => s.Host.Find("Next Button") != null, 8));
+            Assert.Equal("Next Button", KeyboardFocus.Focused?.gameObject.name);
             Assert.Equal(page, level._currentTutorialPage);
             Assert.Equal("tutorial_" + (page + 1), SoundManager.Instance!._voice.clip!.name);
         }

@@ -5,29 +5,33 @@ using Lumavi.Platform;
 
 namespace Lumavi.Game.Tests.Thoughts;
 
-/// <summary>The clouds' ways in and places keep clear of the screen corners where the handles sit.</summary>
+/// <summary>The clouds' ways in and places keep clear of the handles and the calm bar, wide and tall.</summary>
 public class CloudLaneTests
 {
     /// <summary>Half the drawn cloud body (world units) at its flying scale.</summary>
     private static readonly Vector2 CloudHalf = new(1.0f, 0.625f);
 
     private static readonly string[] Handles = ["Battle Menu Button", "Pause Button", "Power Up Handle"];
+    /// <summary>The calm bar and its lotus: on a narrow window they take a row of their own under the handles.</summary>
+    private static readonly string[] BarParts = ["Calm Bar", "Calm Handle"];
 
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
+    [InlineData(600, 1000)]
+    [InlineData(364, 648)]
     public void No_cloud_lane_or_settling_place_enters_a_handle_corner(int width, int height)
     {
-        using var w = new BattleWorld(seed: 1, host: GameHarness.Game(1, width, height));
-        w.Host.Frames(2);
-        var corners = Handles.Select(n => WorldRect(w, n)).ToList();
+        using var w = BattleFramingTests.Battle(width, height);
+        var corners = Handles.Concat(BarParts).Select(n => WorldRect(w, n)).ToList();
         // The last spawn point is never drawn; spawners settle on their own side (the last three places are the left's).
-        var places = BattleDesign.SpawnerPlaces;
-        var lanes = (from start in BattleDesign.SpawnPoints[..^1]
-                     from end in BattleDesign.Targets.Concat(start.X <= 0 ? places[^3..] : places[..^3])
+        static Vector2 At(Transform t) => new(t.position.X, t.position.Y);
+        var places = w.Manager._positionsSpawner.Select(At).ToArray();
+        var lanes = (from start in w.Manager._positions[..^1].Select(At)
+                     from end in w.Manager._target.Select(At).Concat(start.X <= 0 ? places[^3..] : places[..^3])
                      select (start, end)).ToList();
         var crossings = new List<string>();
-        foreach (var (corner, name) in corners.Zip(Handles))
+        foreach (var (corner, name) in corners.Zip(Handles.Concat(BarParts)))
         foreach (var (from, to) in lanes)
             for (var k = 0; k <= 40; k++)
             {

@@ -117,7 +117,8 @@ public class KeyboardPathsTests
         using var host = Menu();
         TabTo(host, "Meditate Button");
         host.Key(KeyCode.Return).Seconds(0.8f);
-        TabTo(host, "Meditate Begin");
+        // The panel opens on its main action, as Free Will does: Return, Return begins a sit.
+        Assert.True("Meditate Begin" == FocusedName(), $"focus on '{FocusedName()}', top layer '{FocusLayer.Top?.gameObject.name}'");
         Assert.NotNull(FocusRing.ShownAt);
         host.Key(KeyCode.Return);
         // Every frame of the fade, until the next scene: the ring never floats over it.

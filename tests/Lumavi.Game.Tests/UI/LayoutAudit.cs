@@ -73,7 +73,7 @@ public static class LayoutAudit
             var size = text.fontSize * canvas.ScaleFactor * MathF.Abs(text.transform.localScale.Y);
             var name = $"'{text.text.Replace("\n", " ")}' ({text.gameObject.name})";
             Expect(size >= MinTextPixels - 0.01f, $"{where}: the text {name} is {size:0.#} px");
-            Expect(!(text.text.Trim().Contains("  ")), $"{where}: the text {name} has a run of spaces");
+            Expect(!HasRunOfSpaces(text.text), $"{where}: the text {name} has a run of spaces");
             var owner = text.GetComponentInParent<Selectable>();
             var clip = ClipOf(text.transform, canvas);
             var lines = Lines(text, box, size).ToList();
@@ -136,22 +136,15 @@ public static class LayoutAudit
             try { _ = FocusLap(host, where); }
             catch (Xunit.Sdk.XunitException e) { Problem(e.Message); }
         }
-        problems.RemoveAll(Known);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 
+    // A run of spaces reads as a hole, unless it sets off a separator dot ("Train  ·  left early").
+    private static bool HasRunOfSpaces(string text) =>
+        System.Text.RegularExpressions.Regex.IsMatch(text.Trim().Replace("  ·  ", " · "), "  ");
+
     private static bool WordThenNumber(string left, string right) =>
         left.Trim().Length > 0 && left.Trim().All(char.IsLetter) && right.Trim().Length > 0 && right.Trim().All(char.IsDigit);
-
-    /// <summary>
-    /// Faults the audit found that wait for their screen's own rework, each named exactly: at 800 ×
-    /// 600 the journal's totals tiles are too narrow for their names on one line and too short for
-    /// two (the tiles need a layout of their own there). Remove an entry with its fix.
-    /// </summary>
-    private static bool Known(string problem) =>
-        problem.StartsWith("scene " + SceneIds.Journal + " at 800×600") &&
-        (problem.Contains("(Label) and 'Sits' (Label) overlap") || problem.Contains("(Label) and 'Sesiones' (Label) overlap")
-         || problem.Contains("'Thoughts noted' (Label) hugs the window's edge"));
 
     /// <summary>Draws the screen through the recording backend.</summary>
     public static void Draw() => new SceneRenderer().Render(new RecordingDrawBackend());

@@ -172,6 +172,19 @@ public class ScreenStatesLayoutTests
         Assert.True(found.Count == 0, string.Join("\n", found));
     }
 
+    /// <summary>Relax first: the settling-in card and its page fit the window, the tall one too.</summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_settling_in_pages_fit_every_window(int width, int height, string language)
+    {
+        using var host = Scene(SceneIds.Meditation, width, height, language, _ => LevelSelector.instance.RelaxFirst = true);
+        // The player's own window shape, as a tall window keeps it into the meditation.
+        Screen.SetSize(width, height);
+        Assert.True(host.RunUntil(() => host.Find("Next Button") is { activeInHierarchy: true }, 5), "no settling-in page");
+        host.Seconds(1);
+        LayoutAudit.Check(host, "settling in");
+    }
+
     /// <summary>The rings a turn places (the holders the chakra is flung into) never overlap one another.</summary>
     private static void NoRingsOverlap(string where)
     {

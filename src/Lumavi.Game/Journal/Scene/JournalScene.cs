@@ -32,8 +32,8 @@ public static class JournalScene
         var layout = card.gameObject.AddComponent<JournalLayout>();
         layout.Header = Header(card, relay, control);
         layout.Chart = ChartBlock(card, screen);
-        layout.Totals = TotalsBlock(card, screen);
-        layout.Sits = SitsBlock(card, screen);
+        layout.Totals = TotalsBlock(card, screen, layout);
+        layout.Sits = SitsBlock(card, screen, layout);
         layout.Games = GamesBlock(card, screen);
         layout.Actions = ActionsBlock(card, screen);
         screen._import = ImportPanels(canvas.transform);
@@ -110,19 +110,21 @@ public static class JournalScene
 
     public const float TileHeight = 58, SitHeight = 58, GameRow = 32;
 
-    private static RectTransform TotalsBlock(RectTransform card, JournalScreen screen)
+    private static RectTransform TotalsBlock(RectTransform card, JournalScreen screen, JournalLayout layout)
     {
         var block = Section(card, "Totals Block", "journal_totals");
-        // Three tiles a row: the value large, what it counts below it.
+        // Tiles of the value large, what it counts below it; the layout sets them in rows.
+        layout.Tiles = new RectTransform?[TotalKeys.Length];
+        layout.TileNames = new Text?[TotalKeys.Length];
         for (var i = 0; i < TotalKeys.Length; i++)
         {
-            var column = i % 3;
-            var row = i / 3;
-            var tile = Anchors.Area(block.transform, "Total " + i, column / 3f, 0, (column + 1) / 3f, 0, 18, 44 + row * TileHeight, 8, -(44 + (row + 1) * TileHeight));
+            var tile = new GameObject("Total " + i, block.transform).AddComponent<RectTransform>();
+            layout.Tiles[i] = tile;
             screen._totals[i] = UiKit.Label(Anchors.Area(tile.transform, "Value", 0, 0, 1, 0.5f), "", 26, Palette.Cream, TextAnchor.MiddleLeft, bold: true);
             var label = UiKit.Label(Anchors.Area(tile.transform, "Label", 0, 0.5f, 1, 1), TotalKeys[i], TextSize, Palette.Lavender, TextAnchor.MiddleLeft);
             label.wrap = false; // one line under its value: a second would run into the value above
             TextLocalize.Attach(label, TotalKeys[i]);
+            layout.TileNames[i] = label;
         }
         // The streak, when it is switched on, beside the heading.
         var streak = Anchors.Area(block.transform, "Streak Row", 0.4f, 0, 1, 0, 0, 6, 18, -38);
@@ -131,11 +133,12 @@ public static class JournalScene
         return block;
     }
 
-    private static RectTransform SitsBlock(RectTransform card, JournalScreen screen)
+    private static RectTransform SitsBlock(RectTransform card, JournalScreen screen, JournalLayout layout)
     {
         var block = Section(card, "Sits Block", "journal_last_sits");
         screen._sitRows = new Text?[JournalStats.LastSitsShown];
         screen._sitDetails = new Text?[JournalStats.LastSitsShown];
+        layout.SitRows = new GameObject?[2 * JournalStats.LastSitsShown];
         for (var i = 0; i < JournalStats.LastSitsShown; i++)
         {
             var top = 44 + i * SitHeight;
@@ -143,12 +146,17 @@ public static class JournalScene
             screen._sitRows[i] = UiKit.Label(when, "", TextSize, Palette.Cream, TextAnchor.MiddleLeft, bold: i == 0);
             var what = Anchors.Area(block.transform, "Sit Detail " + i, 0, 0, 1, 0, 18, top + 27, 14, -(top + 54));
             screen._sitDetails[i] = UiKit.Label(what, "", TextSize, Palette.Lavender, TextAnchor.MiddleLeft);
+            layout.SitRows[2 * i] = when.gameObject;
+            layout.SitRows[2 * i + 1] = what.gameObject;
         }
         // The newest sit's noting, minute by minute, under the list.
         var stripTop = 44 + JournalStats.LastSitsShown * SitHeight + 2;
         var stripRow = Anchors.Area(block.transform, "Strip Row", 0, 0, 1, 0, 18, stripTop, 14, -(stripTop + 34));
+        layout.StripRow = stripRow;
         screen._stripLine = UiKit.Label(Anchors.Area(stripRow.transform, "Strip Line", 0, 0, 1, 1, 0, 0, JournalScreen.StripWidth + 12, 0), "", TextSize, Palette.Lavender, TextAnchor.MiddleLeft);
         screen._strip = UiKit.Rect(stripRow.transform, "Strip", 1f, 0.5f, JournalScreen.StripWidth, 26, -JournalScreen.StripWidth / 2);
+        layout.StripLine = screen._stripLine;
+        layout.Strip = screen._strip;
         var none = Anchors.Area(block.transform, "No Sits", 0, 0, 1, 1, 18, 44, 18, 10);
         var noneText = UiKit.Label(none, "journal_no_sits", TextSize, Palette.Lavender);
         noneText.wrap = true;

@@ -118,18 +118,24 @@ public sealed class MeditationHud
         var tutorial = UiKit.Panel(root, "Tutorial Panel");
         var tutorialCard = UiKit.Rect(tutorial.transform, "Tutorial Card", 0.5f, 0.3f, 820, 300);
         UiKit.Card(tutorialCard, Palette.Indigo.WithAlpha(0.92f));
+        // A tall window is narrower than the card: it narrows, its page wraps inside it.
+        var fit = tutorialCard.gameObject.AddComponent<FitInParent>();
+        fit.preferredSize = new System.Numerics.Vector2(820, 300);
+        fit.margin = Overlays.WindowMargin;
+        fit.fitHeight = false;
         Title(tutorialCard, "meditate_settle_title", "Settling in");
         var pages = new LerpUIAlpha[Pages];
         var events = new DesignerEvent[Pages];
         for (var i = 0; i < Pages; i++)
         {
-            var page = UiKit.Rect(tutorialCard.transform, "Page " + i, 0.5f, 0.5f, 760, 110, 0, -12);
+            // The card's width less 30 a side, 110 high, 12 above its middle.
+            var page = Anchors.Area(tutorialCard.transform, "Page " + i, 0, 0.5f, 1, 0.5f, 30, -67, 30, -43);
             page.gameObject.AddComponent<CanvasGroup>();
             var fade = page.gameObject.AddComponent<LerpUIAlpha>();
             fade._hideOnAwake = true;
             fade._lerpTime = MeditationScene.PageFade;
             fade._ignoreBakcButton = true;
-            var text = UiKit.Label(UiKit.Rect(page.transform, "Page Text", 0.5f, 0.5f, 760, 110), "", 30, Palette.Cream);
+            var text = UiKit.Label(Anchors.Area(page.transform, "Page Text", 0, 0, 1, 1), "", 30, Palette.Cream);
             text.wrap = true;
             var index = i;
             events[i] = new DesignerEvent().Add(text, t =>

@@ -36,7 +36,7 @@ public static class MeditationSection
     {
         var root = UiKit.Panel(menu.Panels.transform, "Meditate Panel");
         root.gameObject.AddComponent<CanvasGroup>();
-        root.gameObject.AddComponent<FocusLayer>();
+        var layer = root.gameObject.AddComponent<FocusLayer>();
         var fade = root.gameObject.AddComponent<LerpUIAlpha>();
         fade._hideOnAwake = true;
         fade._lerpTime = 0.35f;
@@ -124,6 +124,7 @@ public static class MeditationSection
         var begin = UiKit.Animate(UiKit.Button(card.transform, "Meditate Begin", "Begin", 0.5f, 1f, 280, 72, Palette.Peach, Palette.DeepIndigo, offsetY: -62));
         TextLocalize.Attach(begin.GetComponentInChildren<Text>(includeInactive: true)!, "meditate_begin");
         begin.onClick.Add(setUp, s => s.LoadLevel(SceneIds.Meditation));
+        layer.FirstFocus = begin; // opened by keyboard, Return begins rather than closes
 
         var open = menu.AddMenuButton("Meditate Button", "Meditate");
         TextLocalize.Attach(open.GetComponentInChildren<Text>(includeInactive: true)!, "menu_meditate");

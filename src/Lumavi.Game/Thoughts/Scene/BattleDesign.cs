@@ -65,6 +65,36 @@ public static class BattleDesign
         new(-4.4f, 2.5f), new(-6.3f, 1.4f), new(-6.6f, 2.9f),
     ];
 
+    /// <summary>
+    /// A tall window (taller than wide) frames the battle closer: half the view's height, the least
+    /// half width kept in sight, and the height of the view's centre (more sky over the head than
+    /// floor under the cushion, for the clouds and the spawners' places).
+    /// </summary>
+    public const float TallViewHalfHeight = 6f, TallMinHalfWidth = 3.3f, TallViewCentreY = 1.9f;
+
+    /// <summary>
+    /// The spawn points of a tall window: on the sides' edges of a 600×1000 view, so a cloud comes in
+    /// half shown, spread through the sky over the head and under the calm bar and the handles; the
+    /// last one (over the top) is never drawn.
+    /// </summary>
+    public static readonly Vector2[] TallSpawnPoints =
+    [
+        new(-3.5f, 0.9f), new(-3.5f, 2.6f), new(-3.5f, 4.2f), new(3.5f, 1.1f), new(3.5f, 2.8f), new(3.5f, 4.3f), new(0f, 8.6f),
+    ];
+
+    /// <summary>
+    /// The spawner places of a tall window, stacked in the sky over the head and the raining clouds:
+    /// right-hand ones first, the last three for spawners from the left.
+    /// </summary>
+    public static readonly Vector2[] TallSpawnerPlaces =
+    [
+        new(1.3f, 3.3f), new(2.2f, 4.4f), new(1.2f, 5.4f),
+        new(-1.3f, 3.3f), new(-2.2f, 4.4f), new(-1.2f, 5.4f),
+    ];
+
+    /// <summary>The power-up drop line of a tall window: just over the top of the view, across the room's middle.</summary>
+    public const float TallDropY = 8.3f, TallDropHalfWidth = 2.6f;
+
     /// <summary>Free mode's seven rising difficulty bounds (seconds): six sections, the last holds from 700 s on.</summary>
     public static readonly float[] FreeSections = [25, 80, 160, 300, 480, 700, 100000];
 

@@ -27,6 +27,16 @@ public static class BattleRoom
     /// <summary>Sorting orders: the room behind, the figure (its pictures take the next span), then the rain and the clouds.</summary>
     public const int RoomOrder = -60, FigureOrder = -30, RainOrder = 8, CloudOrder = 10;
 
+    /// <summary>The room's pieces by the wall and on the floor, where a wide window shows them and where a tall one does (its view is narrower).</summary>
+    public static readonly (string Name, Vector2 Wide, Vector2 Tall)[] Pieces =
+    [
+        ("Window", new(-4.4f, 1.3f), new(-2.45f, 0.5f)),
+        ("Plant", new(5.6f, -2.9f), new(2.75f, -3.0f)),
+        ("Candle", new(3.4f, -3.05f), new(-2.35f, -3.25f)),
+    ];
+
+    private static Vector2 WideAt(string name) => Pieces.First(p => p.Name == name).Wide;
+
     public static GameObject BuildRoom()
     {
         var holder = new GameObject(HolderName);
@@ -35,11 +45,11 @@ public static class BattleRoom
         Sprite(holder, "Floor", Art.VerticalGradient(Color.FromHex("#3b2b4e"), Color.FromHex("#231a33"), Color.FromHex("#140f20")),
             new Vector2(0f, -16.2f), new Vector2(4000f, 11f), RoomOrder + 1);
         Sprite(holder, "Skirting", Art.RoundedRect(64, 8, 3), new Vector2(0f, -2.2f), new Vector2(120f, 1.6f), RoomOrder + 2, Color.FromHex("#5a4470"));
-        var window = Sprite(holder, "Window", RoomArt.Window(), new Vector2(-4.4f, 1.3f), Vector2.One, RoomOrder + 3);
+        var window = Sprite(holder, "Window", RoomArt.Window(), WideAt("Window"), Vector2.One, RoomOrder + 3);
         Sprite(window, "Window Glow", Art.Glow(256), new Vector2(0f, 0.2f), new Vector2(1.8f, 1.8f), RoomOrder + 2, Color.FromHex("#8a7ad0", 0.22f));
         Sprite(holder, "Rug", Art.Ellipse(512, 128), new Vector2(0f, -3.35f), new Vector2(1.5f, 1.4f), RoomOrder + 4, Color.FromHex("#6a4a7a", 0.75f));
-        Sprite(holder, "Plant", RoomArt.Plant(), new Vector2(5.6f, -2.9f), new Vector2(1.3f, 1.3f), RoomOrder + 5);
-        var candle = Sprite(holder, "Candle", RoomArt.Candle(), new Vector2(3.4f, -3.05f), new Vector2(0.9f, 0.9f), RoomOrder + 6);
+        Sprite(holder, "Plant", RoomArt.Plant(), WideAt("Plant"), new Vector2(1.3f, 1.3f), RoomOrder + 5);
+        var candle = Sprite(holder, "Candle", RoomArt.Candle(), WideAt("Candle"), new Vector2(0.9f, 0.9f), RoomOrder + 6);
         var flame = Sprite(candle, "Candle Glow", Art.Glow(128), new Vector2(0f, 0.9f), new Vector2(1.3f, 1.3f), RoomOrder + 7, Color.FromHex("#ffcf8a", 0.45f));
         Flicker(flame);
         return holder;

@@ -47,15 +47,19 @@ public static class BattleScene
         new GameObject("LevelSelector").AddComponent<LevelSelector>();
         new GameObject("GameCentreManager").AddComponent<GameCentreManager>().FillDesignerArrays();
         var sound = SceneSound.Create(SceneSound.Battle);
+        // A gliding cloud laughs at random: made ahead so no play in the battle stops to make one.
+        _ = SoundCatalogue.Prewarm(Thought.LaughClips);
         var store = new GameObject("Store Manager").AddComponent<StoreManager>();
 
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.orthographicSize = 5f;
         camera.backgroundColor = Color.FromHex("#1b1638");
-        camera.gameObject.AddComponent<Effects.CameraFit>()._camera = camera;
+        var fit = camera.gameObject.AddComponent<Effects.CameraFit>();
+        fit._camera = camera;
 
         CloudPools.SetLayers();
-        var places = PlaceBackdrops.Build(BattleRoom.BuildRoom(), isThePath);
+        var room = BattleRoom.BuildRoom();
+        var places = PlaceBackdrops.Build(room, isThePath);
         BattleRoom.BuildFigure();
         var head = new GameObject("Head") { layer = CloudPools.HeadLayer };
         head.transform.position = new Vector3(BattleDesign.HeadCentre, 0f);
@@ -80,6 +84,8 @@ public static class BattleScene
         finger._circleRadious = 0.3f;
         finger._minVelocity = 1f;
 
+        Shape(camera, fit, manager, powerUps.Manager, room);
+
         var pathLoader = Wire(manager, level, hud, store, isThePath, places);
         manager._onGameStart.Add(powerUps.Manager, p => p.StartPowerUp());
         BattleTutorial.Build(manager, hud, powerUps, pathLoader);
@@ -87,6 +93,21 @@ public static class BattleScene
         var pause = PausePanel.Add(PausePanel.Scene.Battle, new PausePanel.Corner(1f, 0f, -214, BattleHud.TopRowY), pathLoader: pathLoader);
         pause._resultCards.Add(hud.ResultPanel.gameObject);
         return new Parts(manager, level, hud, pools, finger, head.transform, powerUps);
+    }
+
+    /// <summary>The battle framed for the window's shape: the spawn points, spawner places, drop line and room pieces have a tall place too.</summary>
+    private static BattleShape Shape(Camera camera, Effects.CameraFit fit, ThoughtsManager m, PowerUpManager powerUps, GameObject room)
+    {
+        var shape = camera.gameObject.AddComponent<BattleShape>();
+        shape._camera = camera;
+        shape._fit = fit;
+        for (var i = 0; i < m._positions.Length; i++) shape.Add(m._positions[i], BattleDesign.SpawnPoints[i], BattleDesign.TallSpawnPoints[i]);
+        for (var i = 0; i < m._positionsSpawner.Length; i++) shape.Add(m._positionsSpawner[i], BattleDesign.SpawnerPlaces[i], BattleDesign.TallSpawnerPlaces[i]);
+        shape.Add(powerUps._start!, new Vector2(-BattlePowerUps.DropHalfWidth, BattlePowerUps.DropY), new Vector2(-BattleDesign.TallDropHalfWidth, BattleDesign.TallDropY));
+        shape.Add(powerUps._end!, new Vector2(BattlePowerUps.DropHalfWidth, BattlePowerUps.DropY), new Vector2(BattleDesign.TallDropHalfWidth, BattleDesign.TallDropY));
+        foreach (var (name, wide, tall) in BattleRoom.Pieces)
+            shape.Add(room.transform.Find(name)!, wide, tall);
+        return shape;
     }
 
     /// <summary>The loss card's hint line: the next hint at every loss.</summary>
