@@ -62,6 +62,8 @@ public sealed class DesktopHost : IDisposable
     public long FramesShownChanged { get; private set; }
     public long PixelsRepainted { get; private set; }
 
+    private readonly Window.LoadGarbage _loadGarbage = new();
+
     /// <summary>When the window paints at a lower rate for want of input.</summary>
     public Window.IdlePacing Pacing { get; } = new();
 
@@ -79,6 +81,7 @@ public sealed class DesktopHost : IDisposable
         // The fonts rasterise on workers while the first scene is built and the window opens.
         var fonts = FontSet.BeginLoading(FontsDir);
         Screen.OrientationRequested += _window.RequestOrientation;
+        SceneManager.sceneLoaded.Add(_loadGarbage.SceneLoaded);
         // The first scene is built on a worker while the window opens here (the window and its
         // drawing stay on this thread). Nothing else touches the engine until the build is done;
         // an orientation the scene asks for is applied on the first frame, as ever.
@@ -138,6 +141,7 @@ public sealed class DesktopHost : IDisposable
             _input.UpdateCursor(_ui);
             _audio.Pump();
             _sleep.Update(now);
+            _loadGarbage.Frame();
             FrameShown?.Invoke(frame);
             frame++;
         }
@@ -202,6 +206,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Screen.OrientationRequested -= _window.RequestOrientation;
+        SceneManager.sceneLoaded.Remove(_loadGarbage.SceneLoaded);
         if (!Application.isQuitting) Engine.Quit();
         _audio.Dispose();
         _screenSaver.Dispose();

@@ -13,7 +13,8 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     /// <summary>Letter spacing as a share of the size (Quicksand reads best slightly open).</summary>
     private const float Spacing = 0.02f;
 
-    private readonly TextureCache<Raylib_cs.Texture2D> _textures = new(new RaylibTextures());
+    private readonly PixelPacker _packer = new();
+    private readonly TextureCache<Raylib_cs.Texture2D> _textures;
     private readonly FontSet _fonts;
     private ShineShader? _shine; // built on first use: most scenes never shine, and start-up is quicker without it
     private byte[] _utf8 = new byte[1024];
@@ -24,6 +25,7 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     public RaylibDrawBackend(FontSet.Pending fonts)
     {
         _fonts = new FontSet(fonts);
+        _textures = new(new RaylibTextures(), _packer.Post);
         // 2D only: the pieces of a fan may wind either way.
         Rlgl.DisableBackfaceCulling();
     }
@@ -123,6 +125,7 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
 
     public void Dispose()
     {
+        _packer.Dispose();
         _textures.Dispose();
         _shine?.Dispose();
         _fonts.Dispose();

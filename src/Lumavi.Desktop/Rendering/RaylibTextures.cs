@@ -11,7 +11,7 @@ internal sealed unsafe class RaylibTextures : IGpuTextures<GpuTexture>
     public GpuTexture Upload(EngineTexture texture)
     {
         GpuTexture gpu;
-        fixed (Lumavi.Platform.Color32* p = texture.Pixels)
+        fixed (Lumavi.Platform.Color32* p = texture.PixelsToUpload)
         {
             var image = new Image
             {

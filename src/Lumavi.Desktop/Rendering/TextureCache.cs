@@ -16,7 +16,7 @@ internal interface IGpuTextures<TGpu>
 /// The GPU copies of the game's textures: uploaded on first use, again when the texture's version
 /// changes, and released when a texture has not been drawn for a while (scenes come and go).
 /// </summary>
-internal sealed class TextureCache<TGpu>(IGpuTextures<TGpu> gpu) : IDisposable
+internal sealed class TextureCache<TGpu>(IGpuTextures<TGpu> gpu, Action<EngineTexture>? uploaded = null) : IDisposable
 {
     public const int UnusedFramesBeforeRelease = 600;
     public const int SweepEvery = 300;
@@ -65,6 +65,7 @@ internal sealed class TextureCache<TGpu>(IGpuTextures<TGpu> gpu) : IDisposable
             {
                 e = new Entry { Gpu = gpu.Upload(texture), Version = texture.Version, Smooth = texture.Smooth };
                 _entries[texture.Id] = e;
+                uploaded?.Invoke(texture);
             }
             _lastTexture = texture;
             _lastEntry = e;

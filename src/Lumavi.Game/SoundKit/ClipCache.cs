@@ -16,7 +16,7 @@ internal static class ClipCache
     /// </summary>
     private static readonly string Version = typeof(ClipCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
     /// <summary>Short effects are quicker to make than to read.</summary>
-    private const int MinCachedSamples = AudioClip.DefaultFrequency * 4;
+    internal const int MinCachedSamples = AudioClip.DefaultFrequency * 4;
 
     public static float[] LoadOrMake(string clipName, int frames, int channels, Func<float[]> make)
     {

@@ -70,7 +70,9 @@ public static class SceneSound
             sm._allAudioInfo.Add(entry);
             if ((entry.Loop || entry.IsTheme) && !SoundCatalogue.MadeWhenChosen(n)) slow.Add(n);
         }
-        // Music and ambience take a moment to make the first time: start on them now, off the main thread.
+        // What no sound of this scene's desk can play is let go; music and ambience take a moment to
+        // make the first time: start on them now, off the main thread.
+        SoundCatalogue.UnloadAllBut(clipNames, Engine.Current?.GetSystem<AudioSystem>());
         _ = SoundCatalogue.Prewarm([.. slow]);
         return sm;
     }

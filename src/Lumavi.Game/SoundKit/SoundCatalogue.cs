@@ -104,6 +104,24 @@ public static class SoundCatalogue
         return new ClipData { ClipName = clipName, ClipVolume = r.Volume, Loop = r.Loop, Duck = r.Duck, IsTheme = r.Theme, Clip = Clip(clipName) };
     }
 
+    /// <summary>
+    /// Lets go of the samples of every long clip (music, ambience: what the sound cache keeps on
+    /// disk) not named in <paramref name="keep"/> and not playing: a scene holds only the music its
+    /// desk can play. A later scene that wants one reads it back from the cache. Short effects are
+    /// small and quicker to keep than to make again. Returns how many were let go.
+    /// </summary>
+    public static int UnloadAllBut(IReadOnlyCollection<string> keep, AudioSystem? playing)
+    {
+        var kept = keep as ISet<string> ?? new HashSet<string>(keep, StringComparer.Ordinal);
+        var count = 0;
+        foreach (var (name, clip) in _clips)
+        {
+            if (clip.samples < ClipCache.MinCachedSamples || kept.Contains(name) || !clip.IsLoaded || playing?.IsPlaying(clip) == true) continue;
+            if (clip.Unload()) count++;
+        }
+        return count;
+    }
+
     /// <summary>Makes the named clips on a worker thread so the first play does not wait.</summary>
     public static Task Prewarm(params string[] clipNames)
     {
@@ -111,9 +129,23 @@ public static class SoundCatalogue
         foreach (var n in clipNames)
             if (Clip(n) is { IsLoaded: false } c) clips.Add(c);
         if (clips.Count == 0) return Task.CompletedTask;
-        return Task.Run(() =>
+        var task = Task.Run(() =>
         {
             foreach (var c in clips) c.Load();
         });
+        lock (_pending)
+        {
+            _pending.RemoveAll(t => t.IsCompleted);
+            _pending.Add(task);
+        }
+        return task;
+    }
+
+    private static readonly List<Task> _pending = new();
+
+    /// <summary>Done when every clip asked for so far is made (for checks that need a settled heap).</summary>
+    public static Task AllMade()
+    {
+        lock (_pending) return Task.WhenAll(_pending.ToArray());
     }
 }

@@ -52,6 +52,25 @@ public sealed class AudioClip
     public static AudioClip CreateLazyPcm(string name, int frames, int channels, Func<short[]> generate, int frequency = DefaultFrequency) =>
         new(name, frames, channels, frequency, null, null, generate);
 
+    /// <summary>True for a clip made from a recipe: its samples can be let go and made (or read) again.</summary>
+    public bool CanUnload => _generate != null || _generatePcm != null;
+
+    /// <summary>
+    /// Lets a lazy clip's samples go (a scene that does not use it); the next use makes them again.
+    /// Call it only for a clip no voice is playing. False for a clip made from ready floats.
+    /// </summary>
+    public bool Unload()
+    {
+        if (!CanUnload) return false;
+        lock (_gate)
+        {
+            if (_pcm == null && _data == null) return false;
+            _pcm = null;
+            _data = null;
+            return true;
+        }
+    }
+
     /// <summary>Makes the samples now (safe from a worker thread: the work is done once).</summary>
     public void Load() => Samples(out _, out _);
 

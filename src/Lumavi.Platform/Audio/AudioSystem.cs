@@ -44,6 +44,14 @@ public sealed class AudioSystem : IEngineSystem
 
     public int PlayingVoices => _voices.Count;
 
+    /// <summary>True while a voice plays the clip (a fading one included).</summary>
+    public bool IsPlaying(AudioClip clip)
+    {
+        foreach (var v in _voices)
+            if (ReferenceEquals(v.Clip, clip)) return true;
+        return false;
+    }
+
     public void AddSink(IAudioSink sink)
     {
         if (!_sinks.Contains(sink)) _sinks.Add(sink);

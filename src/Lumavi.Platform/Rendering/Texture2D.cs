@@ -1,3 +1,6 @@
+using System.IO.Compression;
+using System.Runtime.InteropServices;
+
 namespace Lumavi.Platform;
 
 /// <summary>
@@ -12,16 +15,79 @@ public sealed class Texture2D
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        Pixels = new Color32[Width * Height];
+        _pixels = new Color32[Width * Height];
         Name = name;
     }
+
+    private Color32[]? _pixels;
+    private byte[]? _packed;
+    // Shared by all textures: packing and unpacking are rare, and a lock each would cost every texture.
+    private static readonly Lock _gate = new();
+    // One packing buffer per thread: packing runs on one worker, so this is not start-up garbage.
+    [ThreadStatic] private static byte[]? _scratch;
 
     public int Id { get; } = Interlocked.Increment(ref _nextId);
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public Color32[] Pixels { get; }
+    /// <summary>The pixels; a packed texture unpacks them on first read and keeps them from then on.</summary>
+    public Color32[] Pixels => _pixels ?? Unpack(keep: true);
+
+    /// <summary>The pixels for a host that uploads them again (after releasing its copy): may be packed again after.</summary>
+    public Color32[] PixelsToUpload => _pixels ?? Unpack(keep: false);
     public int Version { get; private set; }
+
+    /// <summary>True while the pixels are held packed (compressed) rather than as an array.</summary>
+    public bool IsPacked => _pixels == null;
+
+    /// <summary>Set once the pixels were wanted again after packing: such a texture is never packed again.</summary>
+    public bool KeepsPixels { get; private set; }
+
+    /// <summary>Bytes a texture must hold before packing it is worth the trouble.</summary>
+    public const int PackFrom = 16 * 1024;
+
+    /// <summary>
+    /// Once the host holds a copy (on the GPU), the CPU pixels are only wanted by the few pictures
+    /// read back after they are made. Packing compresses them (pictures are mostly flat colour and
+    /// empty space) and drops the array; a later read gets the same pixels back. Safe from any
+    /// thread: a reader holding the array keeps reading it, and a texture changed meanwhile
+    /// (its version moved) stays as it is. False when nothing was packed.
+    /// </summary>
+    public bool Pack()
+    {
+        var pixels = _pixels;
+        if (pixels == null || KeepsPixels || pixels.Length * 4 < PackFrom) return false;
+        var version = Version;
+        var raw = MemoryMarshal.AsBytes(pixels.AsSpan());
+        var need = BrotliEncoder.GetMaxCompressedLength(raw.Length);
+        if (_scratch == null || _scratch.Length < need) _scratch = new byte[need];
+        var scratch = _scratch;
+        if (!BrotliEncoder.TryCompress(raw, scratch, out var written, quality: 1, window: 22)) return false;
+        // Not worth it for noise-like pictures.
+        if (written > raw.Length / 4 * 3) return false;
+        var packed = scratch.AsSpan(0, written).ToArray();
+        lock (_gate)
+        {
+            if (!ReferenceEquals(_pixels, pixels) || Version != version || KeepsPixels) return false;
+            _packed = packed;
+            _pixels = null;
+        }
+        return true;
+    }
+
+    private Color32[] Unpack(bool keep)
+    {
+        lock (_gate)
+        {
+            if (_pixels != null) return _pixels;
+            var pixels = new Color32[Width * Height];
+            if (!BrotliDecoder.TryDecompress(_packed, MemoryMarshal.AsBytes(pixels.AsSpan()), out var written) || written != pixels.Length * 4)
+                Log.Error("texture '" + Name + "' failed to unpack; it shows empty");
+            _packed = null;
+            if (keep) KeepsPixels = true;
+            return _pixels = pixels;
+        }
+    }
 
     /// <summary>Smooth (bilinear) sampling when scaled; on by default for the soft look.</summary>
     public bool Smooth { get; set; } = true;

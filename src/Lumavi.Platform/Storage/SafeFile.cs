@@ -75,6 +75,26 @@ public static partial class SafeFile
     {
         problem = null;
         var buffer = new MemoryStream();
+        // A file of known size is read straight into one array of that size: growing a buffer
+        // chunk by chunk left several times a long sound's size behind as garbage.
+        if (stream.CanSeek && stream.Length - stream.Position is var length and <= int.MaxValue && length <= maxBytes)
+        {
+            var exact = new byte[length];
+            var read = 0;
+            int got;
+            while (read < exact.Length && (got = stream.Read(exact, read, exact.Length - read)) > 0) read += got;
+            if (read < exact.Length) return exact[..read];
+            var more = stream.ReadByte();
+            if (more < 0) return exact;
+            // It grew while being read: go on the slow way with what came so far.
+            buffer.Write(exact, 0, exact.Length);
+            buffer.WriteByte((byte)more);
+            if (buffer.Length > maxBytes)
+            {
+                problem = "it is larger than " + FormatBytes(maxBytes) + ", far more than this file ever holds";
+                return null;
+            }
+        }
         var chunk = new byte[Math.Min(64 * 1024, maxBytes + 1)];
         int n;
         while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)

@@ -70,4 +70,27 @@ public class TextureCacheTests
         cache.Dispose();
         Assert.Equal(0, cache.Count);
     }
+
+    [Fact]
+    public void Each_texture_is_handed_on_once_uploaded_and_again_after_a_release()
+    {
+        var uploaded = new List<string>();
+        var cache = new TextureCache<int>(new FakeGpu(), t => uploaded.Add(t.Name));
+        var a = new Texture2D(4, 4, "a");
+        var b = new Texture2D(4, 4, "b");
+        cache.BeginFrame();
+        cache.Get(a, repeat: false);
+        cache.Get(a, repeat: false);
+        cache.Get(b, repeat: false);
+        a.Apply();
+        cache.Get(a, repeat: false);
+        Assert.Equal(["a", "b"], uploaded);
+        for (var f = 0; f < TextureCache<int>.UnusedFramesBeforeRelease + TextureCache<int>.SweepEvery; f++)
+        {
+            cache.BeginFrame();
+            cache.Get(b, repeat: false);
+        }
+        cache.Get(a, repeat: false);
+        Assert.Equal(["a", "b", "a"], uploaded);
+    }
 }

@@ -73,6 +73,35 @@ public class SoundCatalogueTests : IDisposable
         Assert.True(host.LogContains("There is no sound named 'no such sound'."));
     }
 
+    [Fact]
+    public void A_scenes_desk_lets_go_of_the_music_it_cannot_play_but_not_of_one_still_sounding_nor_of_short_effects()
+    {
+        AudioClip kept = null!, gone = null!, sounding = null!, effect = null!;
+        float[] before = null!;
+        using var host = GameHarness.ForScene(_ =>
+        {
+            kept = SoundCatalogue.Clip("14. Forest")!;
+            gone = SoundCatalogue.Clip("22. Waterfall")!;
+            sounding = SoundCatalogue.Clip("13. Meditaition room")!;
+            effect = SoundCatalogue.Clip("laugh 1")!;
+            foreach (var c in new[] { kept, gone, sounding, effect }) c.Load();
+            before = new float[gone.samples * gone.channels];
+            gone.GetData(before, 0);
+            var source = new GameObject("Still sounding").AddComponent<AudioSource>();
+            source.clip = sounding;
+            source.Play();
+            SceneSound.Create("14. Forest");
+        });
+        Assert.True(kept.IsLoaded);
+        Assert.True(sounding.IsLoaded);
+        Assert.True(effect.IsLoaded);
+        Assert.False(gone.IsLoaded);
+        // Wanted again, it is made again, sample for sample.
+        var after = new float[before.Length];
+        gone.GetData(after, 0);
+        Assert.Equal(before, after);
+    }
+
     public static TheoryData<string> AllNames()
     {
         var d = new TheoryData<string>();

@@ -37,8 +37,9 @@ public static class SplashScene
         rise.line = line.GetComponent<Image>()!;
 
         FrameObjects.ScreenSetUp(portrait: false);
-        // Every scene has its sound desk, so the stored levels apply from the first frame.
-        SceneSound.Create(SceneSound.Common);
+        // Every scene has its sound desk, so the stored levels apply from the first frame. The menu's
+        // themes, made while the splash shows, stay for the menu that follows.
+        SceneSound.Create([.. SceneSound.Common, .. MenuMusic.Themes]);
         new GameObject("Splash").AddComponent<SplahsLoad>()._timeToLoad = SplashSeconds;
     }
 
