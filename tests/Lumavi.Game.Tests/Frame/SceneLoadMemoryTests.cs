@@ -30,7 +30,8 @@ public class SceneLoadMemoryTests
         using var host = GameHarness.Game(returningPlayer: true);
         for (var i = 0; i < WarmUp; i++) host.LoadScene(scene).Frame();
         // Music let go by an earlier scene is made again on workers: wait for it to be back.
-        Lumavi.Game.SoundKit.SoundCatalogue.AllMade().Wait();
+        var made = Lumavi.Game.SoundKit.SoundCatalogue.AllMade();
+        Assert.True(SpinWait.SpinUntil(() => made.IsCompleted, TimeSpan.FromMinutes(1)), "the music was not made again within a minute");
         var before = RetainedHeap.Settled(() => { for (var i = 0; i < 5; i++) host.LoadScene(scene).Frame(); });
         for (var i = 0; i < Loads; i++) host.LoadScene(scene).Frame();
         var growth = RetainedHeap.Read() - before;
