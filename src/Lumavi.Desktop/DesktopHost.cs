@@ -21,10 +21,13 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopWindow _window;
     private readonly DesktopInput _input = new();
     private readonly SceneRenderer _renderer = new();
-    private readonly UIEventSystem _ui;
-    private readonly Audio.DesktopAudio _audio;
+    private readonly Task<Engine> _engineBuild;
+    private readonly string? _windowStateProblem;
+    private Engine? _engine;
+    private UIEventSystem _ui = null!;
+    private Audio.DesktopAudio _audio = null!;
     private readonly Rendering.WindowCapture _capture = new();
-    private readonly Window.FocusWatch _focus;
+    private Window.FocusWatch _focus = null!;
     private readonly X11ScreenSaver _screenSaver = new();
     private readonly ScreenSleepGuard _sleep;
     private RaylibDrawBackend? _backend;
@@ -41,21 +44,43 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(LaunchOptions options, SceneRegistry? scenes = null, Action<Engine>? install = null)
     {
         _options = options;
+        // The sound server is the slowest thing to start after the window: it opens on a worker of its own.
+        var soundCard = Audio.DesktopAudio.OpenSoundCardSoon();
         _setup = HostSetup.ForPlayer(scenes ?? LumaviGame.CreateScenes(), install ?? LumaviGame.InstallWithSettings(options.Settings), options.Seed ?? Environment.TickCount)
-            .WithAudio(engine => Audio.DesktopAudio.Create(engine, options.AudioCapturePath));
-        Engine = _setup.Build();
+            .WithAudio(engine => Audio.DesktopAudio.Create(engine, options.AudioCapturePath, soundCard));
+        // The engine (its systems, the sound device) is made on a worker while this thread reads the
+        // window's state and opens the window (Open): neither waits for the other.
+        _engineBuild = Task.Run(BuildEngine);
+        _sleep = new ScreenSleepGuard(_screenSaver);
+        _stateStore = new WindowStateStore(PlayerPaths.InData(PlayerFiles.WindowState));
+        var (state, problem) = _stateStore.Read();
+        _windowStateProblem = problem;
+        _window = new DesktopWindow(state);
+    }
+
+    private Engine BuildEngine()
+    {
+        var engine = _setup.Build();
         // A second start reads the painted pictures from the cache folder instead of painting them again
         // (after the engine is made: making one resets the game's statics).
         Lumavi.Game.ArtKit.ArtDiskCache.Enabled = true;
-        _ui = Engine.GetSystem<UIEventSystem>()!;
-        _audio = (Audio.DesktopAudio)_setup.AudioOutput!;
-        _focus = new Window.FocusWatch(Engine.SetPaused);
-        _sleep = new ScreenSleepGuard(_screenSaver);
-        _stateStore = new WindowStateStore(PlayerPaths.InData(PlayerFiles.WindowState));
-        _window = new DesktopWindow(_stateStore.Load());
+        return engine;
     }
 
-    public Engine Engine { get; }
+    /// <summary>The engine, waiting for it to be made if it is not yet.</summary>
+    public Engine Engine => _engine ?? EngineMade();
+
+    private Engine EngineMade()
+    {
+        var engine = _engineBuild.GetAwaiter().GetResult();
+        _ui = engine.GetSystem<UIEventSystem>()!;
+        _audio = (Audio.DesktopAudio)_setup.AudioOutput!;
+        _focus = new Window.FocusWatch(engine.SetPaused);
+        // A damaged window state is logged now that the log (opened with the engine) is ready.
+        if (_windowStateProblem != null) Log.Warning(_windowStateProblem);
+        _engine = engine;
+        return engine;
+    }
 
     /// <summary>Frames run, frames that changed the picture and were shown, and the pixels repainted in them (the benchmarks read these).</summary>
     public long FramesRun { get; private set; }
@@ -78,15 +103,23 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Builds the first scene and opens the window; false (with a message) when no window could be had.</summary>
     public bool Open()
     {
-        // The fonts rasterise on workers while the first scene is built and the window opens.
+        // The fonts rasterise on workers while the engine and the first scene are made and the window opens.
         var fonts = FontSet.BeginLoading(FontsDir);
-        Screen.OrientationRequested += _window.RequestOrientation;
-        SceneManager.sceneLoaded.Add(_loadGarbage.SceneLoaded);
-        // The first scene is built on a worker while the window opens here (the window and its
-        // drawing stay on this thread). Nothing else touches the engine until the build is done;
-        // an orientation the scene asks for is applied on the first frame, as ever.
-        var build = Task.Run(() => Engine.LoadSceneNow(_options.Scene ?? SceneIds.Splash));
-        var opened = _window.Open();
+        // The first scene is built on the engine's worker as soon as the engine is made, while the
+        // native window opens here (the window and its drawing stay on this thread). Nothing else
+        // touches the engine until the build is done; an orientation the scene asks for is applied
+        // on the first frame, as ever.
+        var build = _engineBuild.ContinueWith(made =>
+        {
+            var engine = made.GetAwaiter().GetResult();
+            Screen.OrientationRequested += _window.RequestOrientation;
+            SceneManager.sceneLoaded.Add(_loadGarbage.SceneLoaded);
+            engine.LoadSceneNow(_options.Scene ?? SceneIds.Splash);
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        var opened = _window.OpenNative();
+        // The rest of opening sets the screen's size and paints the icon: after the engine's reset of both.
+        _ = Engine;
+        if (opened) _window.FinishOpening();
         build.GetAwaiter().GetResult();
         if (!opened)
         {
@@ -205,6 +238,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _ = Engine;
         Screen.OrientationRequested -= _window.RequestOrientation;
         SceneManager.sceneLoaded.Remove(_loadGarbage.SceneLoaded);
         if (!Application.isQuitting) Engine.Quit();

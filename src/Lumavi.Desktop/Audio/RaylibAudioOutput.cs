@@ -38,6 +38,23 @@ public sealed class RaylibAudioOutput : IAudioSink, IDisposable
     public bool Start(AudioSystem mixer)
     {
         if (_system != null) return IsActive;
+        if (!_streamLoaded && !OpenDevice(out var problem))
+        {
+            Log.Warning(problem!);
+            return false;
+        }
+        Attach(mixer);
+        return true;
+    }
+
+    /// <summary>
+    /// The slow half of starting (the sound server, 20–250 ms): the device and its stream. It touches
+    /// no mixer, so it may run on a worker while the game starts; false (and silent) without a device,
+    /// with the line to log (the log may not be ready yet on a worker).
+    /// </summary>
+    public bool OpenDevice(out string? problem)
+    {
+        problem = null;
         try
         {
             if (!Raylib.IsAudioDeviceReady())
@@ -47,26 +64,32 @@ public sealed class RaylibAudioOutput : IAudioSink, IDisposable
             }
             if (!Raylib.IsAudioDeviceReady())
             {
-                Log.Warning("No sound device could be opened; the game runs without sound.");
+                problem = "No sound device could be opened; the game runs without sound.";
                 return false;
             }
             Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
             _stream = Raylib.LoadAudioStream(AudioSystem.SampleRate, 32, AudioSystem.OutputChannels);
             if (!Raylib.IsAudioStreamValid(_stream))
             {
-                Log.Warning("The sound device gave no usable stream; the game runs without sound.");
+                problem = "The sound device gave no usable stream; the game runs without sound.";
                 return false;
             }
             _streamLoaded = true;
-            _system = mixer;
-            mixer.AddSink(this);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Log.Warning("Sound output is not available (" + e.Message + "); the game runs without sound.");
+            problem = "Sound output is not available (" + e.Message + "); the game runs without sound.";
             return false;
         }
+    }
+
+    /// <summary>Starts listening to the mixer (on the thread that runs it), once the device is open.</summary>
+    public void Attach(AudioSystem mixer)
+    {
+        if (_system != null || !_streamLoaded) return;
+        _system = mixer;
+        mixer.AddSink(this);
     }
 
     private bool Ready() => Raylib.IsAudioDeviceReady() && Raylib.IsAudioStreamValid(_stream);

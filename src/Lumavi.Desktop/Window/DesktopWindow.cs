@@ -27,25 +27,41 @@ internal sealed class DesktopWindow
     /// <summary>Opens the window; false when the system could not give one (no usable graphics driver).</summary>
     public bool Open(bool hidden = false)
     {
+        if (!OpenNative(hidden)) return false;
+        FinishOpening();
+        return true;
+    }
+
+    /// <summary>
+    /// The slow half of opening (X and the GL driver, 100–200 ms): the native window at its
+    /// remembered size. It touches nothing of the engine, so the engine can be made meanwhile.
+    /// </summary>
+    public bool OpenNative(bool hidden = false)
+    {
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(NativeChatter.RaylibLevel);
-        var (w, h) = WindowShape.Choose(Screen.orientation, _state, 0, 0);
+        // Landscape until a scene asks: the engine (and Screen) may still be being made.
+        var (w, h) = WindowShape.Choose(ScreenOrientation.LandscapeLeft, _state, 0, 0);
         Raylib.InitWindow(w, h, Title);
-        if (!Raylib.IsWindowReady()) return false;
+        return Raylib.IsWindowReady();
+    }
+
+    /// <summary>The rest, once the engine is made: icon, shape for the orientation, place, fullscreen, rate, the screen's size.</summary>
+    public void FinishOpening()
+    {
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowState.MinSide, WindowState.MinSide);
         var (mw, mh) = Monitor();
-        (w, h) = WindowShape.Choose(Screen.orientation, _state, mw, mh);
+        var (w, h) = WindowShape.Choose(Screen.orientation, _state, mw, mh);
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
         var (x, y) = WindowShape.Place(_state.X, _state.Y, w, h, mw, mh);
         Raylib.SetWindowPosition(x, y);
         if (_state.Fullscreen) ToggleFullscreen();
         ApplyFrameRate();
         SyncScreen();
-        return true;
     }
 
     private static unsafe void SetIcon()

@@ -12,19 +12,29 @@ public sealed class WindowStateStore(string path)
     /// <summary>The remembered state; a missing file gives the defaults, a damaged one the defaults and a log line.</summary>
     public WindowState Load()
     {
+        var (state, problem) = Read();
+        if (problem != null) Log.Warning(problem);
+        return state;
+    }
+
+    /// <summary>
+    /// The remembered state and, for a damaged file, the line to log (the window opens while the
+    /// engine, and with it the log, is still being made: the host logs it once the log is ready).
+    /// </summary>
+    public (WindowState State, string? Problem) Read()
+    {
         var bytes = AtomicFile.TryRead(Path, PlayerFileLimits.WindowState);
-        if (bytes == null || bytes.Length == 0) return WindowState.Defaults;
+        if (bytes == null || bytes.Length == 0) return (WindowState.Defaults, null);
         try
         {
             var state = JsonSerializer.Deserialize(bytes, WindowStateJson.Default.WindowState);
-            if (state != null && state.IsPlausible()) return state;
-            Log.Warning("The window state file " + System.IO.Path.GetFileName(Path) + " holds sizes out of range; the window opens at its default size.");
+            if (state != null && state.IsPlausible()) return (state, null);
+            return (WindowState.Defaults, "The window state file " + System.IO.Path.GetFileName(Path) + " holds sizes out of range; the window opens at its default size.");
         }
         catch (JsonException e)
         {
-            Log.Warning("The window state file " + System.IO.Path.GetFileName(Path) + " is damaged (" + e.Message + "); the window opens at its default size.");
+            return (WindowState.Defaults, "The window state file " + System.IO.Path.GetFileName(Path) + " is damaged (" + e.Message + "); the window opens at its default size.");
         }
-        return WindowState.Defaults;
     }
 
     public void Save(WindowState state)
