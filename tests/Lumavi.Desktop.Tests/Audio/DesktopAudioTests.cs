@@ -97,4 +97,34 @@ public class DesktopAudioTests
         var l = Enumerable.Range(0, 8).Select(i => left[i * 2]).ToArray();
         Assert.Equal([0.875f, 0.625f, 0.375f, 0.125f, 0, 0, 0, 0], l);
     }
+
+    [Fact]
+    public void A_sound_card_opened_on_a_worker_joins_on_the_frame_after_and_its_problem_is_logged_once()
+    {
+        using var host = HeadlessHost.ForScene(_ => { });
+        var opening = new TaskCompletionSource<(RaylibAudioOutput?, string?)>();
+        var audio = DesktopAudio.Create(host.Engine, null, opening.Task);
+        audio.Pump();
+        Assert.False(audio.HasSoundCard);
+        Assert.False(host.LogContains("sound device", LogLevel.Warning));
+        // The device turns out missing: said once, on the main thread, when the frame takes the result.
+        opening.SetResult((null, "No sound device could be opened; the game runs without sound."));
+        audio.Pump();
+        audio.Pump();
+        Assert.False(audio.HasSoundCard);
+        Assert.Single(host.LogLines, l => l.Level == LogLevel.Warning && l.Text.Contains("No sound device", StringComparison.Ordinal));
+        audio.Dispose();
+    }
+
+    [Fact]
+    public void Closing_waits_for_a_sound_card_still_opening()
+    {
+        using var host = HeadlessHost.ForScene(_ => { });
+        var opening = new TaskCompletionSource<(RaylibAudioOutput?, string?)>();
+        var audio = DesktopAudio.Create(host.Engine, null, opening.Task);
+        var closing = Task.Run(audio.Dispose);
+        Assert.False(closing.Wait(100));
+        opening.SetResult((null, null));
+        Assert.True(closing.Wait(5000));
+    }
 }

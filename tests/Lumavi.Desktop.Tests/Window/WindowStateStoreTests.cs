@@ -41,6 +41,20 @@ public sealed class WindowStateStoreTests : IDisposable
         Assert.True(_host.LogContains("window state file", LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("{ not json", true)]
+    [InlineData("{\"LandscapeWidth\": 0, \"LandscapeHeight\": 720}", true)]
+    [InlineData(null, false)]
+    public void Reading_before_the_log_is_open_hands_the_problem_back_instead_of_logging_it(string? content, bool damaged)
+    {
+        // The window opens while the engine, and with it the log, is still being made.
+        if (content != null) File.WriteAllText(PathOf, content);
+        var (state, problem) = new WindowStateStore(PathOf).Read();
+        Assert.Equal(WindowState.Defaults, state);
+        Assert.Equal(damaged, problem?.Contains("window state file", StringComparison.Ordinal) == true);
+        Assert.DoesNotContain(_host.LogLines, l => l.Level != LogLevel.Info);
+    }
+
     [Fact]
     public void An_unwritable_place_is_reported_not_thrown()
     {
