@@ -117,14 +117,14 @@ public class DesktopAudioTests
     }
 
     [Fact]
-    public void Closing_waits_for_a_sound_card_still_opening()
+    public async Task Closing_waits_for_a_sound_card_still_opening()
     {
         using var host = HeadlessHost.ForScene(_ => { });
         var opening = new TaskCompletionSource<(RaylibAudioOutput?, string?)>();
         var audio = DesktopAudio.Create(host.Engine, null, opening.Task);
         var closing = Task.Run(audio.Dispose);
-        Assert.False(closing.Wait(100));
+        Assert.NotSame(closing, await Task.WhenAny(closing, Task.Delay(100)));
         opening.SetResult((null, null));
-        Assert.True(closing.Wait(5000));
+        Assert.Same(closing, await Task.WhenAny(closing, Task.Delay(5000)));
     }
 }
