@@ -27,7 +27,7 @@ public sealed class WindowStateStore(string path)
         if (bytes == null || bytes.Length == 0) return (WindowState.Defaults, null);
         try
         {
-            var state = JsonSerializer.Deserialize(bytes, WindowStateJson.Default.WindowState);
+            var state = WindowStateReader.Read(bytes);
             if (state != null && state.IsPlausible()) return (state, null);
             return (WindowState.Defaults, "The window state file " + System.IO.Path.GetFileName(Path) + " holds sizes out of range; the window opens at its default size.");
         }
