@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Lumavi.Game.Thoughts;
 using Lumavi.Game.Thoughts.Scene;
