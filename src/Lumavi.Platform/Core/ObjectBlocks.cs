@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -118,8 +119,13 @@ internal sealed class ObjectBlocks
         }
     }
 
+    // Found once per type for the whole process: every scene load starts its blocks afresh.
+    private static readonly ConcurrentDictionary<Type, ConstructorInfo?> _ctors = new();
+
+    private static ConstructorInfo? Poolable(Type type) => _ctors.GetOrAdd(type, FindPoolable);
+
     // A type with a finalizer is made the ordinary way: a blank reserved one would be finalized unbuilt.
-    private static ConstructorInfo? Poolable(Type type)
+    private static ConstructorInfo? FindPoolable(Type type)
     {
         if (type.IsAbstract || type.ContainsGenericParameters) return null;
         var ctor = type.GetConstructor(Type.EmptyTypes);
