@@ -47,6 +47,7 @@ public sealed class DesktopHost : IDisposable
         // A second start reads the painted pictures from the cache folder instead of painting them again
         // (after the engine is made: making one resets the game's statics).
         Lumavi.Game.ArtKit.ArtDiskCache.Enabled = true;
+        TexturePacking.Enabled = true;
         _ui = Engine.GetSystem<UIEventSystem>()!;
         _audio = (Audio.DesktopAudio)_setup.AudioOutput!;
         _focus = new Window.FocusWatch(Engine.SetPaused);

@@ -425,6 +425,9 @@ public static class SceneryArt
             var pivotY = -area.y / area.height;
             made = (new Sprite(tex, pixelsPerUnit, pivotX, pivotY, "Scenery " + key), new Sprite(shadeTex, pixelsPerUnit, pivotX, pivotY, "Scenery " + key + " Shade"));
             _composed[key] = made;
+            // The night's shade is not drawn until dusk: packed until then, like every kept picture.
+            TexturePacking.Later(tex);
+            TexturePacking.Later(shadeTex);
             return made;
         }
     }

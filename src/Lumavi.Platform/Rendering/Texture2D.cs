@@ -75,6 +75,27 @@ public sealed class Texture2D
         return true;
     }
 
+    /// <summary>
+    /// For a host uploading a packed texture: unpacks into <paramref name="destination"/> (a buffer
+    /// of its own, <see cref="Width"/> × <see cref="Height"/> long) and leaves the texture packed.
+    /// False when the texture holds plain pixels (read <see cref="PixelsToUpload"/> then).
+    /// </summary>
+    public bool UnpackInto(Span<Color32> destination)
+    {
+        lock (_gate)
+        {
+            if (_packed == null) return false;
+            if (destination.Length < Width * Height) throw new ArgumentException("The buffer is smaller than the texture.", nameof(destination));
+            var into = MemoryMarshal.AsBytes(destination[..(Width * Height)]);
+            if (!BrotliDecoder.TryDecompress(_packed, into, out var written) || written != into.Length)
+            {
+                Log.Error("texture '" + Name + "' failed to unpack; it shows empty");
+                into.Clear();
+            }
+            return true;
+        }
+    }
+
     private Color32[] Unpack(bool keep)
     {
         lock (_gate)
