@@ -199,8 +199,11 @@ public static class Program
         var tmp = Path.Combine(Path.GetTempPath(), "lumavi-window-bench-" + Guid.NewGuid().ToString("N"));
         var shared = Path.Combine(tmp, "player");
         Directory.CreateDirectory(shared);
-        // One run of the menu first, so the scenes measure steady play with the caches on disk.
+        // One run of every scene first, so each measures steady play with its pictures and sounds
+        // in the cache (a scene's first run ever paints and makes them, a one-off the rounds skip).
         Child(GameArgs(SceneIds.MainMenu, 3, shared), 0, 0);
+        foreach (var scene in scenes)
+            if (scene != SceneIds.MainMenu) Child(GameArgs(scene, 3, shared), 0, 0);
 
         var cpuRatio = scenes.ToDictionary(s => s, _ => new List<double>());
         var rssRatio = scenes.ToDictionary(s => s, _ => new List<double>());
