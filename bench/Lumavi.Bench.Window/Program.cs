@@ -89,8 +89,9 @@ public static class Program
             if (clock.Elapsed.TotalSeconds >= seconds) Application.Quit();
         };
         host.Run();
+        var gpu = host.GpuTextures;
         var gc = GC.GetGCMemoryInfo();
-        Console.WriteLine(string.Create(Ci, $"managed heap {gc.HeapSizeBytes / 1048576.0:0} MiB, committed {gc.TotalCommittedBytes / 1048576.0:0} MiB, live after a full collection {GC.GetTotalMemory(true) / 1048576.0:0} MiB"));
+        Console.WriteLine(string.Create(Ci, $"managed heap {gc.HeapSizeBytes / 1048576.0:0} MiB, committed {gc.TotalCommittedBytes / 1048576.0:0} MiB, live after a full collection {GC.GetTotalMemory(true) / 1048576.0:0} MiB; {gpu.Count} textures on the GPU, {gpu.Bytes / 1048576.0:0.0} MiB"));
         var screen = (double)Math.Max(1, Screen.width * Screen.height);
         Console.WriteLine(string.Create(Ci, $"painted {host.FramesShownChanged - shownAt} of {host.FramesRun - runAt} frames, {(host.PixelsRepainted - repaintedAt) / screen / Math.Max(1, host.FramesShownChanged - shownAt):0.00} screens repainted in each"));
         return 0;

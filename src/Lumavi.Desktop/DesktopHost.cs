@@ -62,6 +62,8 @@ public sealed class DesktopHost : IDisposable
     public long FramesRun { get; private set; }
     public long FramesShownChanged { get; private set; }
     public long PixelsRepainted { get; private set; }
+    /// <summary>The game's textures on the GPU: how many, and their pixels' bytes.</summary>
+    internal (int Count, long Bytes) GpuTextures => _backend is { } b ? (b.TextureCount, b.TextureBytes) : (0, 0);
 
     private readonly Window.LoadGarbage _loadGarbage = new();
 

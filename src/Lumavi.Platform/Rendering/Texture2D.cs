@@ -96,6 +96,20 @@ public sealed class Texture2D
         }
     }
 
+    /// <summary>
+    /// The pixels for reading only (a picture painted from others): the plain array, or for a packed
+    /// texture a copy unpacked into <paramref name="scratch"/> (made or grown as needed), the texture
+    /// staying packed. Rows are <see cref="Width"/> long either way.
+    /// </summary>
+    public Color32[] PixelsForReading(ref Color32[]? scratch)
+    {
+        var plain = _pixels;
+        if (plain != null) return plain;
+        if (scratch == null || scratch.Length < Width * Height) scratch = new Color32[Width * Height];
+        // Unpacked by someone else meanwhile: read the plain pixels.
+        return UnpackInto(scratch) ? scratch : Pixels;
+    }
+
     private Color32[] Unpack(bool keep)
     {
         lock (_gate)

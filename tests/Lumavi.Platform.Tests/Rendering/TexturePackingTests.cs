@@ -72,6 +72,22 @@ public class TexturePackingTests
     }
 
     [Fact]
+    public void Reading_a_packed_picture_to_paint_another_leaves_it_packed()
+    {
+        var t = Disc(128);
+        var before = t.Pixels.ToArray();
+        Color32[]? scratch = null;
+        Assert.Same(t.Pixels, t.PixelsForReading(ref scratch)); // plain: its own array, nothing copied
+        Assert.Null(scratch);
+        Assert.True(t.Pack());
+        var read = t.PixelsForReading(ref scratch);
+        Assert.Same(scratch, read);
+        Assert.Equal(before, read);
+        Assert.True(t.IsPacked);
+        Assert.False(t.KeepsPixels);
+    }
+
+    [Fact]
     public void The_packing_worker_packs_a_picture_after_its_delay_and_only_when_a_host_turned_it_on()
     {
         try

@@ -52,7 +52,7 @@ internal sealed class PartCanvas
     private Cover Measure(Sdf shape, float soft)
     {
         // Measured into a scratch box of this thread's: only the rows reached are kept.
-        var c = Scratch(ref _measure, Width * Height);
+        var c = Scratch(ref Mine().Measure, Width * Height);
         // Measure the distance once per block of pixels: a block far enough from every edge is
         // wholly inside or outside. Blocks near an edge are split once into small ones before going
         // pixel by pixel. The margin allows for shapes whose distance runs a little fast.
@@ -107,10 +107,11 @@ internal sealed class PartCanvas
         var n = Width * Height;
         // Premultiplied colour and coverage, so laying one colour over another needs no division.
         // The scratch rows are kept per thread: the warm-up paints on several at once.
-        var r = Scratch(ref _r, n);
-        var g = Scratch(ref _g, n);
-        var b = Scratch(ref _b, n);
-        var alpha = Scratch(ref _alpha, n);
+        var scratch = Mine();
+        var r = Scratch(ref scratch.R, n);
+        var g = Scratch(ref scratch.G, n);
+        var b = Scratch(ref scratch.B, n);
+        var alpha = Scratch(ref scratch.Alpha, n);
         foreach (var layer in layers)
         {
             if (layer.Coverage is not { } cover) continue;
@@ -149,7 +150,23 @@ internal sealed class PartCanvas
         return new Sprite(tex, PixelsPerUnit, PivotX, PivotY, lookName);
     }
 
-    [ThreadStatic] private static float[]? _r, _g, _b, _alpha, _measure;
+    // Each painting thread's scratch boxes, held weakly: reused while the looks are painted, and let
+    // go by the next full collection (a box for every part on every worker is megabytes kept for nothing).
+    private sealed class ScratchBoxes
+    {
+        public float[]? R, G, B, Alpha, Measure;
+    }
+
+    [ThreadStatic] private static WeakReference<ScratchBoxes>? _scratch;
+
+    private static ScratchBoxes Mine()
+    {
+        if (_scratch != null && _scratch.TryGetTarget(out var boxes)) return boxes;
+        boxes = new ScratchBoxes();
+        if (_scratch == null) _scratch = new WeakReference<ScratchBoxes>(boxes);
+        else _scratch.SetTarget(boxes);
+        return boxes;
+    }
 
     private static float[] Scratch(ref float[]? buffer, int n)
     {
