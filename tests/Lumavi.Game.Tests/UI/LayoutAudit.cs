@@ -98,8 +98,9 @@ public static class LayoutAudit
                 foreach (var (ctl, r) in controlRects)
                     if (ctl != owner && Overlap(line, r))
                         Problem($"{where}: the text {name} runs into the control '{ctl.gameObject.name}'");
-                    else if (ctl != owner && Overlap(line, Grow(r, TextToControl)))
-                        Problem($"{where}: the text {name} touches the control '{ctl.gameObject.name}'");
+                    // Measured edge to edge: a text 3.5 px under a button touches it too.
+                    else if (ctl != owner && Gap(line, r) < TextToControl - 0.01f)
+                        Problem($"{where}: the text {name} touches the control '{ctl.gameObject.name}' ({Gap(line, r):0.#} px apart)");
                 foreach (var icon in icons)
                     if (Overlap(line, icon.Rect) && !Inside(line, icon.Rect) && !text.transform.IsChildOf(icon.Image.transform)
                         && (owner == null || !icon.Image.transform.IsChildOf(owner.transform)))

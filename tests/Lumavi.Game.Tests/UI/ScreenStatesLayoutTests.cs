@@ -142,8 +142,11 @@ public class ScreenStatesLayoutTests
             using var host = Scene(scene, width, height, language, _ => LevelSelector.instance.CurrentGameData.ThePathCurrentLevel = 3);
             host.Seconds(0.5f);
             LayoutAudit.CheckInto(found, host, $"chakras {scene} start");
-            while (host.Find(Intros.NextButton) is { activeInHierarchy: true })
+            for (var step = 1; host.Find(Intros.NextButton) is { activeInHierarchy: true }; step++)
+            {
                 host.Tap(Intros.NextButton).Seconds(1);
+                LayoutAudit.CheckInto(found, host, $"chakras {scene} introduction after {step} Next");
+            }
             if (host.Find(Intros.StartButton) is { activeInHierarchy: true } && host.Find("Start Panel") is not { activeInHierarchy: true })
                 host.Tap(Intros.StartButton).Seconds(1);
             if (host.Find("Start Panel") is { activeInHierarchy: true })
