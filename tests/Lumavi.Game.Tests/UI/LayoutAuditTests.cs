@@ -66,4 +66,45 @@ public class LayoutAuditTests
         Assert.NotNull(problems);
         Assert.Contains("the text 'The Path: Chakras' (Title) runs into the control 'Back Button'", problems);
     }
+
+    public enum CaptionAt { OverTheView, BesideIt, OnADialog }
+
+    /// <summary>
+    /// A marked picture in the world (144 px square, its centre at 928, 360 at 1280 × 720) and a
+    /// caption band with its text, over it, beside it, or over it on a panel that takes the keys.
+    /// </summary>
+    private static HeadlessHost View(CaptionAt at) => GameHarness.ForScene(() =>
+    {
+        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.orthographicSize = 5f;
+        var window = new GameObject("Window");
+        window.transform.position = new System.Numerics.Vector3(4, 0, 0);
+        window.AddComponent<SpriteRenderer>().sprite = new Sprite(new Texture2D(144, 144, "Window"), pixelsPerUnit: 72);
+        window.AddComponent<ViewToKeepClear>();
+        var canvas = UiKit.Canvas("Audit Canvas");
+        var parent = canvas.transform;
+        if (at == CaptionAt.OnADialog)
+        {
+            parent = UiKit.Panel(canvas.transform, "Dialog").transform;
+            parent.gameObject.AddComponent<FocusLayer>();
+        }
+        var band = UiKit.Rect(parent, "Caption Band", 0f, 0f, 300, 60, at == CaptionAt.BesideIt ? 400 : 928, 360);
+        UiKit.Image(band, Palette.DeepIndigo.WithAlpha(0.55f));
+        UiKit.Label(UiKit.Rect(band.transform, "Caption", 0.5f, 0.5f, 280, 40), "Breathe", 30, Palette.Cream);
+    });
+
+    [Theory]
+    [InlineData(CaptionAt.OverTheView, false)]
+    [InlineData(CaptionAt.BesideIt, true)]
+    [InlineData(CaptionAt.OnADialog, true)]
+    public void A_caption_over_a_marked_view_fails_naming_it(CaptionAt at, bool passes)
+    {
+        using var host = View(at);
+        var problems = Problems(host);
+        if (passes) { Assert.Null(problems); return; }
+        Assert.NotNull(problems);
+        Assert.Contains("the text 'Breathe' (Caption)", problems);
+        Assert.Contains("the picture 'Caption Band'", problems);
+        Assert.Contains("covers the view 'Window'", problems);
+    }
 }

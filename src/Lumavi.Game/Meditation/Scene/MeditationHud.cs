@@ -114,7 +114,11 @@ public sealed class MeditationHud
 
         // The settling-in pages, each speaking its line as it shows.
         var tutorial = UiKit.Panel(root, "Tutorial Panel");
-        var tutorialCard = UiKit.Rect(tutorial.transform, "Tutorial Card", 0.5f, 0.3f, 820, 300);
+        // The card steps aside from the room's round window and narrows to the wall beside it.
+        var room = UiKit.Panel(tutorial.transform, "Tutorial Room");
+        SettlingRoom = room.gameObject.AddComponent<BesideViews>();
+        var tutorialCard = UiKit.Rect(room.transform, "Tutorial Card", 0.5f, 0.3f, 820, 300);
+        SettlingRoom.content = tutorialCard;
         UiKit.Card(tutorialCard, Palette.Indigo.WithAlpha(0.92f));
         // A tall window is narrower than the card: it narrows, its page wraps inside it.
         var fit = tutorialCard.gameObject.AddComponent<FitInParent>();
@@ -167,6 +171,8 @@ public sealed class MeditationHud
     }
 
     public Image Glow { get; }
+    /// <summary>Where the settling-in card is laid out: beside the room's window where it would cover it.</summary>
+    public BesideViews SettlingRoom { get; }
     public GameObject Bar { get; }
     public LerpUIAlpha StartPanel { get; }
     public LerpUIAlpha EndPanel { get; }

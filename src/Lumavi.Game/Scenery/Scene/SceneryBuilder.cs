@@ -373,6 +373,8 @@ public static class SceneryBuilder
         // Low enough on the wall that the meditation's captions, across the top of the view, leave it clear.
         var window = Picture(parent, "Window", RoomWindowAt, SceneryArt.RoomWindow(), BackLayer, 2, Color.white);
         window.transform.localScale = new Vector3(RoomWindowScale, RoomWindowScale, 1);
+        // The player looks out of it while sitting: the screen's cards keep off it.
+        window.gameObject.AddComponent<UI.ViewToKeepClear>();
         var floor = Picture(parent, "Floor", new Vector3(0, -4.2f, 0), Art.VerticalGradient(SceneryArt.Hex("#6b4f7e"), SceneryArt.Hex("#3f2d57")), BackLayer, 5, Color.white);
         Fit(floor, width, 2.4f);
         var rug = Picture(parent, "Rug", new Vector3(0, -3.9f, 0), Art.Ellipse(400, 100), BackLayer, 6, SceneryArt.Hex("#e6a896").WithAlpha(0.85f));
