@@ -188,6 +188,30 @@ public class ScreenStatesLayoutTests
         LayoutAudit.Check(host, "settling in");
     }
 
+    /// <summary>A sit with its caption up, and then with the longest caption of the language: it reads, and keeps off the room's window.</summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_sit_reads_with_its_captions_up(int width, int height, string language)
+    {
+        var found = new List<string>();
+        using var host = Scene(SceneIds.Meditation, width, height, language, _ =>
+        {
+            LevelSelector.instance.RelaxFirst = false;
+            LevelSelector.instance.LevelSelectedMeditation = 0;
+        });
+        Screen.SetSize(width, height);
+        Assert.True(host.RunUntil(() => host.Find("Begin Button") is { activeInHierarchy: true }, 5), "no start panel");
+        host.Seconds(1);
+        host.Tap("Begin Button");
+        var captions = host.FindFirst<Lumavi.Game.Meditation.VoiceCaptions>()!;
+        Assert.True(host.RunUntil(() => captions._group!.alpha >= 1, 30), "no caption came up");
+        LayoutAudit.CheckInto(found, host, $"a sit, caption '{captions._caption!.text}'");
+        var longest = Lumavi.Game.Meditation.MeditationLines.All.Where(l => l.Language == language).MaxBy(l => l.Caption.Length)!.Caption;
+        captions._caption!.text = longest;
+        LayoutAudit.CheckInto(found, host, "a sit, the longest caption");
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+
     /// <summary>The rings a turn places (the holders the chakra is flung into) never overlap one another.</summary>
     private static void NoRingsOverlap(string where)
     {

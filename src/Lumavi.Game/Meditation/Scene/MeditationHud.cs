@@ -25,12 +25,19 @@ public sealed class MeditationHud
         var glowRect = UiKit.Rect(root, "Figure Glow", 0.5f, 0.62f, 520, 520);
         Glow = UiKit.Image(glowRect, Palette.Peach.WithAlpha(0.08f), Art.Glow(256));
 
-        // Captions, low on the screen over a soft band.
-        var captionRoot = UiKit.Rect(root, "Captions", 0.5f, 0f, 900, 110, 0, 150);
+        // Captions across the top of the view over a soft band; the band narrows to a tall window and,
+        // as the settling-in card does, steps aside from the room's window should it ever reach it.
+        var captionRoom = UiKit.Panel(root, "Captions Room");
+        var captionRoot = UiKit.Rect(captionRoom.transform, "Captions", 0.5f, 0f, 900, 110, 0, 150);
+        var captionFit = captionRoot.gameObject.AddComponent<FitInParent>();
+        captionFit.preferredSize = new System.Numerics.Vector2(900, 110);
+        captionFit.margin = Overlays.WindowMargin;
+        captionFit.fitHeight = false;
+        captionRoom.gameObject.AddComponent<BesideViews>().content = captionRoot;
         var captionGroup = captionRoot.gameObject.AddComponent<CanvasGroup>();
         captionGroup.alpha = 0;
         UiKit.Image(captionRoot, Palette.DeepIndigo.WithAlpha(0.55f));
-        var caption = UiKit.Label(UiKit.Rect(captionRoot.transform, "Caption Text", 0.5f, 0.5f, 860, 100), "", 30, Palette.Cream);
+        var caption = UiKit.Label(Anchors.Area(captionRoot.transform, "Caption Text", 0, 0, 1, 1, 20, 5, 20, 5), "", 30, Palette.Cream);
         caption.wrap = true;
         var captions = captionRoot.gameObject.AddComponent<VoiceCaptions>();
         captions._caption = caption;
@@ -60,6 +67,8 @@ public sealed class MeditationHud
 
         // The time, small and quiet at the bar's right end; over the start delay a calm countdown.
         var clock = UiKit.Label(UiKit.Rect(root, "Sit Clock", 0.5f, 1f, 120, 40, 400, -60), "", 26, Palette.Lavender.WithAlpha(0.85f));
+        // A tall window has no room beside the bar: the time sits above its right end.
+        canvas.gameObject.AddComponent<ShapeSwitch>().Add(clock.rectTransform!, r => r.anchoredPosition = new System.Numerics.Vector2(260, -104));
         clock.gameObject.SetActive(false);
         // Above the figure, where the captions will speak once the sit begins.
         var countdown = UiKit.Rect(root, "Countdown", 0.5f, 0f, 600, 170, 0, 190);
