@@ -198,6 +198,7 @@ public class ScreenStatesLayoutTests
         {
             LevelSelector.instance.RelaxFirst = false;
             LevelSelector.instance.LevelSelectedMeditation = 0;
+            LevelSelector.instance.LenghtMeditation = 1; // a timed sit: the bar and its clock show
         });
         Screen.SetSize(width, height);
         Assert.True(host.RunUntil(() => host.Find("Begin Button") is { activeInHierarchy: true }, 5), "no start panel");
@@ -206,6 +207,11 @@ public class ScreenStatesLayoutTests
         var captions = host.FindFirst<Lumavi.Game.Meditation.VoiceCaptions>()!;
         Assert.True(host.RunUntil(() => captions._group!.alpha >= 1, 30), "no caption came up");
         LayoutAudit.CheckInto(found, host, $"a sit, caption '{captions._caption!.text}'");
+        // The bar is a picture too wide to count as an icon: nothing the player taps or reads sits on it.
+        var bar = host.Find("Meditation Bar")!.GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var name in new[] { "Note Button", "Sit Clock", "Leave Button", "Pause Button" })
+            if (host.Find(name)?.GetComponent<RectTransform>() is { } other)
+                Assert.True(LayoutAudit.Gap(bar, other.ScreenRect) >= LayoutAudit.ControlGap, $"at {width}×{height}: '{name}' {other.ScreenRect} is on or beside the bar {bar}");
         var longest = Lumavi.Game.Meditation.MeditationLines.All.Where(l => l.Language == language).MaxBy(l => l.Caption.Length)!.Caption;
         captions._caption!.text = longest;
         LayoutAudit.CheckInto(found, host, "a sit, the longest caption");

@@ -45,6 +45,11 @@ public sealed class MeditationHud
 
         // The bar and the lotus above it.
         Bar = UiKit.Rect(root, "Meditation Bar", 0.5f, 1f, 640, 22, 0, -60).gameObject;
+        // The bar narrows in a narrower window, keeping clear of the Note button in the corner.
+        var barFit = Bar.AddComponent<FitInParent>();
+        barFit.preferredSize = new System.Numerics.Vector2(640, 22);
+        barFit.margin = 180;
+        barFit.fitHeight = false;
         UiKit.Image(Bar.GetComponent<RectTransform>()!, Palette.DeepIndigo.WithAlpha(0.6f));
         var fillRect = UiKit.Panel(Bar.transform, "Bar Fill");
         var fill = UiKit.Image(fillRect, Palette.Mint, Art.SoftPill(640, 22));
@@ -67,8 +72,8 @@ public sealed class MeditationHud
 
         // The time, small and quiet at the bar's right end; over the start delay a calm countdown.
         var clock = UiKit.Label(UiKit.Rect(root, "Sit Clock", 0.5f, 1f, 120, 40, 400, -60), "", 26, Palette.Lavender.WithAlpha(0.85f));
-        // A tall window has no room beside the bar: the time sits above its right end.
-        canvas.gameObject.AddComponent<ShapeSwitch>().Add(clock.rectTransform!, r => r.anchoredPosition = new System.Numerics.Vector2(260, -104));
+        // A tall window has no room for the time at the full bar's end: it sits at the narrowed bar's end.
+        canvas.gameObject.AddComponent<ShapeSwitch>().Add(clock.rectTransform!, r => r.anchoredPosition = new System.Numerics.Vector2(256, -60));
         clock.gameObject.SetActive(false);
         // Above the figure, where the captions will speak once the sit begins.
         var countdown = UiKit.Rect(root, "Countdown", 0.5f, 0f, 600, 170, 0, 190);
