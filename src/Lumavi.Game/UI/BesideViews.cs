@@ -21,6 +21,9 @@ public sealed class BesideViews : LayoutRule
     public float minWidth = 480;
 
     private RectTransform? _rect;
+    // Kept between frames: the rule runs every frame and makes no garbage.
+    private readonly List<Rect> _inWay = new();
+    private readonly List<(float From, float To)> _free = new(), _next = new();
 
     protected override void Apply()
     {
@@ -28,42 +31,58 @@ public sealed class BesideViews : LayoutRule
         var canvas = GetComponentInParent<Canvas>();
         if (_rect == null || canvas == null) return;
         _rect.Stretch();
-        if (content == null || !content.gameObject.activeInHierarchy) return;
-        var views = ViewToKeepClear.OnScreen();
-        if (views.Count == 0) return;
-        var parent = _rect.CanvasRect;
+        if (content == null || !content.gameObject.activeInHierarchy || ViewToKeepClear.Shown.Count == 0) return;
         var card = content.CanvasRect;
-        var k = canvas.ScaleFactor;
-        var origin = canvas.Origin;
-        Rect InCanvas(Rect r) => new((r.x - origin.X) / k, (r.y - origin.Y) / k, r.width / k, r.height / k);
-        bool AcrossRows(Rect r) => r.yMax > card.y - gap && r.y < card.yMax + gap;
-
-        var inWay = views.Select(v => InCanvas(v.Rect)).Where(AcrossRows).ToList();
         // Measured at the card's own width, so a card already narrowed does not slip back over the view.
-        var width = content.gameObject.GetComponent<FitInParent>()?.preferredSize.X is > 0 and var preferred ? preferred : card.width;
+        var fit = content.gameObject.GetComponent<FitInParent>();
+        var width = fit != null && fit.preferredSize.X > 0 ? fit.preferredSize.X : card.width;
         var (left, right) = (card.center.X - width / 2, card.center.X + width / 2);
-        if (!inWay.Any(r => r.xMax > left && r.x < right)) return;
+
+        _inWay.Clear();
+        var covered = false;
+        foreach (var view in ViewToKeepClear.Shown)
+        {
+            if (!view.enabled || view.OnScreenRect() is not { } onScreen) continue;
+            var r = InCanvas(canvas, onScreen);
+            if (!AcrossRows(r, card)) continue;
+            _inWay.Add(r);
+            covered |= r.xMax > left && r.x < right;
+        }
+        if (!covered) return;
         foreach (var c in keepClearOf)
-            if (c.gameObject.activeInHierarchy && InCanvas(c.ScreenRect) is var r && AcrossRows(r)) inWay.Add(r);
+            if (c.gameObject.activeInHierarchy && InCanvas(canvas, c.ScreenRect) is var r && AcrossRows(r, card)) _inWay.Add(r);
 
         // The free stretches of the parent's width once everything in the way (and its gap) is taken out.
-        var free = new List<(float From, float To)> { (parent.x, parent.xMax) };
-        foreach (var r in inWay)
+        var parent = _rect.CanvasRect;
+        _free.Clear();
+        _free.Add((parent.x, parent.xMax));
+        foreach (var r in _inWay)
         {
-            var next = new List<(float, float)>();
-            foreach (var (from, to) in free)
+            _next.Clear();
+            foreach (var (from, to) in _free)
             {
-                if (r.x - gap > from) next.Add((from, MathF.Min(to, r.x - gap)));
-                if (r.xMax + gap < to) next.Add((MathF.Max(from, r.xMax + gap), to));
+                if (MathF.Min(to, r.x - gap) > from) _next.Add((from, MathF.Min(to, r.x - gap)));
+                if (MathF.Max(from, r.xMax + gap) < to) _next.Add((MathF.Max(from, r.xMax + gap), to));
             }
-            free = next.Where(s => s.Item2 > s.Item1).ToList();
+            _free.Clear();
+            _free.AddRange(_next);
         }
-        if (free.Count == 0) return;
-        var (x0, x1) = free.MaxBy(s => s.To - s.From);
-        if (x1 - x0 < minWidth) return;
+        var best = (From: 0f, To: 0f);
+        foreach (var s in _free)
+            if (s.To - s.From > best.To - best.From) best = s;
+        if (best.To - best.From < minWidth) return;
         _rect.anchorMin = Vector2.Zero;
         _rect.anchorMax = new Vector2(0, 1);
-        _rect.sizeDelta = new Vector2(x1 - x0, 0);
-        _rect.anchoredPosition = new Vector2(x0 - parent.x + (x1 - x0) / 2, 0);
+        _rect.sizeDelta = new Vector2(best.To - best.From, 0);
+        _rect.anchoredPosition = new Vector2(best.From - parent.x + (best.To - best.From) / 2, 0);
+    }
+
+    private bool AcrossRows(Rect r, Rect card) => r.yMax > card.y - gap && r.y < card.yMax + gap;
+
+    private static Rect InCanvas(Canvas canvas, Rect screen)
+    {
+        var k = canvas.ScaleFactor;
+        var origin = canvas.Origin;
+        return new Rect((screen.x - origin.X) / k, (screen.y - origin.Y) / k, screen.width / k, screen.height / k);
     }
 }

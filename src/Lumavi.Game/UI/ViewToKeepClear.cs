@@ -8,6 +8,16 @@ namespace Lumavi.Game.UI;
 /// </summary>
 public sealed class ViewToKeepClear : Component
 {
+    private static readonly List<ViewToKeepClear> _shown = new();
+
+    static ViewToKeepClear() => StaticReset.Register(_shown.Clear);
+
+    /// <summary>The marks whose objects are shown now (layout reads them every frame: no search, no garbage).</summary>
+    public static IReadOnlyList<ViewToKeepClear> Shown => _shown;
+
+    protected override void OnEnable() => _shown.Add(this);
+    protected override void OnDisable() => _shown.Remove(this);
+
     /// <summary>The picture's rectangle on the screen, in pixels; null while it is hidden or there is no camera.</summary>
     public Rect? ScreenRect()
     {
@@ -24,13 +34,16 @@ public sealed class ViewToKeepClear : Component
         return new Rect(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
     }
 
+    /// <summary>The picture on the screen now, at least partly; null when hidden or out of view.</summary>
+    public Rect? OnScreenRect() =>
+        ScreenRect() is { } r && r.xMax > 0 && r.x < Screen.width && r.yMax > 0 && r.y < Screen.height ? r : null;
+
     /// <summary>The marked pictures shown now that are at least partly on the screen, in pixels.</summary>
     public static List<(ViewToKeepClear View, Rect Rect)> OnScreen()
     {
         var found = new List<(ViewToKeepClear, Rect)>();
-        foreach (var v in Engine.FindAll<ViewToKeepClear>())
-            if (v.enabled && v.ScreenRect() is { } r && r.xMax > 0 && r.x < Screen.width && r.yMax > 0 && r.y < Screen.height)
-                found.Add((v, r));
+        foreach (var v in _shown)
+            if (v.enabled && v.OnScreenRect() is { } r) found.Add((v, r));
         return found;
     }
 }
