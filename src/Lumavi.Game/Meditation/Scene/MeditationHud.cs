@@ -112,6 +112,7 @@ public sealed class MeditationHud
         });
 
         EndPanel = Panel(root, "End Panel", 620, 400, out var endCard);
+        EndCard = endCard;
         Title(endCard, "meditate_well_done", "Well done");
         var sat = UiKit.Label(UiKit.Rect(endCard.transform, "Time Sat", 0.5f, 0f, 560, 44, 0, 108), "", 32, Palette.Peach);
         level._onSitEnded.Add(sat, t => t.text = level.LastSit is { } s ? SitTime.Sat(s.SecondsSat) : "");
@@ -187,11 +188,21 @@ public sealed class MeditationHud
     public Image Glow { get; }
     /// <summary>Where the settling-in card is laid out: beside the room's window where it would cover it.</summary>
     public BesideViews SettlingRoom { get; }
+    /// <summary>The end panel's card (the journal adds its noted line to it).</summary>
+    public RectTransform EndCard { get; }
+    private readonly List<BesideViews> _rooms = new();
+
+    /// <summary>The cards that step aside from the room's window keep clear of <paramref name="control"/> too (the pause button).</summary>
+    public void KeepClearOf(RectTransform control)
+    {
+        SettlingRoom.keepClearOf.Add(control);
+        foreach (var room in _rooms) room.keepClearOf.Add(control);
+    }
     public GameObject Bar { get; }
     public LerpUIAlpha StartPanel { get; }
     public LerpUIAlpha EndPanel { get; }
 
-    private static LerpUIAlpha Panel(Transform root, string name, float w, float h, out RectTransform card)
+    private LerpUIAlpha Panel(Transform root, string name, float w, float h, out RectTransform card)
     {
         var panel = UiKit.Panel(root, name);
         panel.gameObject.AddComponent<CanvasGroup>();
@@ -200,7 +211,14 @@ public sealed class MeditationHud
         fade._hideOnAwake = true;
         fade._lerpTime = 0.4f;
         fade._ignoreBakcButton = true;
-        card = UiKit.Rect(panel.transform, name + " Card", 0.5f, 0.45f, w, h);
+        // Beside the room's window where the whole card fits there (a wide window); where it does not
+        // (4:3) it keeps the middle: a panel the player answers may cover the window for a moment.
+        var room = UiKit.Panel(panel.transform, name + " Room");
+        var beside = room.gameObject.AddComponent<BesideViews>();
+        beside.minWidth = w + 2 * Overlays.WindowMargin;
+        card = UiKit.Rect(room.transform, name + " Card", 0.5f, 0.45f, w, h);
+        beside.content = card;
+        _rooms.Add(beside);
         UiKit.Card(card, Palette.Indigo);
         panel.gameObject.SetActive(false);
         return fade;
