@@ -49,7 +49,7 @@ public sealed class Leaf : Component
         if (weather == CurrentWeather.Day)
         {
             _isNight = false;
-            StartCoroutine(WaitAndPush());
+            (_push ??= new DelayRoutine(Push)).Start(this, GameRandom.Range(0, LongestWait + 1));
         }
         else
         {
@@ -57,10 +57,12 @@ public sealed class Leaf : Component
         }
     }
 
-    private IEnumerator WaitAndPush()
+    // Made once: every morning pushes the leaf again.
+    private DelayRoutine? _push;
+
+    private void Push()
     {
-        yield return new WaitForSeconds(GameRandom.Range(0, LongestWait + 1));
-        if (_isNight) yield break;
+        if (_isNight) return;
         _leaf?.SetActive(true);
         AddForce();
     }

@@ -8,8 +8,10 @@ namespace Lumavi.Platform;
 /// _fade = new BlendRoutine(f => group.alpha = Mathf.Lerp(_from, _to, f));
 /// _fade.Start(this, 0.4f);
 /// </code>
+/// <paramref name="done"/>, when given, runs right after the last step, in the same frame (what an
+/// iterator does after <c>yield return Blend.Over(...)</c>); a stopped blend never calls it.
 /// </summary>
-public sealed class BlendRoutine(Action<float> apply) : Routine
+public sealed class BlendRoutine(Action<float> apply, Action? done = null) : Routine
 {
     private float _duration, _rate, _elapsed;
     private BlendEnd _end;
@@ -55,15 +57,22 @@ public sealed class BlendRoutine(Action<float> apply) : Routine
             if (_duration <= 0f && _end == BlendEnd.Reached)
             {
                 apply(1f);
-                return false;
+                return Done();
             }
         }
         if (!(_end == BlendEnd.Never || (_end == BlendEnd.Passed ? _elapsed <= _duration : _elapsed < _duration)))
-            return false;
+            return Done();
         _elapsed += Time.deltaTime * _rate;
         var f = _duration > 0f ? _elapsed / _duration : 1f;
         apply(_clamp ? Mathf.Clamp01(f) : f);
         Current = _wait;
         return true;
+    }
+
+    private bool Done()
+    {
+        Current = null;
+        done?.Invoke();
+        return false;
     }
 }
