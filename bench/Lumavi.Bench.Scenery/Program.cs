@@ -112,6 +112,18 @@ public static class Program
 
         public void Report()
         {
+            // Warm-up by the clock (past the runtime's tiered compilation): every scene, the scenery
+            // through a whole cycle, until 2.5 s have passed; then the figures start afresh.
+            var warm = Stopwatch.StartNew();
+            do
+            {
+                Measure("empty", EmptyScene, 120, null);
+                Measure("menu", SceneIds.MainMenu, 120, null);
+                Measure("scenery", SceneIds.Scenery, CycleFrames, null, warmFrames: 0);
+                Measure("storm", StormScene, 120, Storm);
+            } while (warm.Elapsed < TimeSpan.FromSeconds(2.5));
+            _ms.Clear();
+            _alloc.Clear();
             for (var round = 0; round < Rounds; round++)
             {
                 Measure("empty", EmptyScene, BlockFrames, null);
@@ -128,7 +140,7 @@ public static class Program
             Line("scenery, storm (heaviest rain, night)", Best("storm"), empty, "storm");
             Console.WriteLine(string.Create(Ci, $"  scenery against the menu: {Best("scenery") - Best("menu"):+0.000;-0.000} ms a frame; storm against the menu: {Best("storm") - Best("menu"):+0.000;-0.000} ms"));
             Console.WriteLine(string.Create(Ci, $"  world drawables drawn in the last storm frame: {_renderer.LastWorldDrawCount}"));
-            Console.WriteLine("  (target: at most 1 ms above the empty scene; 0 bytes per steady frame)");
+            Console.WriteLine("  (target: at most 1 ms above the empty scene; bytes a frame: target 0)");
         }
 
         private static void Storm()
@@ -165,14 +177,16 @@ public static class Program
             var ms = sw.Elapsed.TotalMilliseconds / frames;
             if (!_ms.TryGetValue(name, out var list)) _ms[name] = list = new List<double>();
             list.Add(ms);
-            _alloc[name] = (bytes, frames, allocating, worst);
+            // Every round's bytes count (the warm-up's were cleared).
+            var (b0, f0, a0, w0) = _alloc.GetValueOrDefault(name);
+            _alloc[name] = (b0 + bytes, f0 + frames, a0 + allocating, Math.Max(w0, worst));
         }
 
         private void Line(string label, double ms, double empty, string key)
         {
             var (bytes, frames, allocating, worst) = _alloc[key];
             Console.WriteLine(string.Create(Ci,
-                $"  {label,-40} {ms,7:0.000} ms a frame ({ms - empty:+0.000;-0.000} vs empty); {bytes / (double)frames:0.0} bytes a frame on average, {allocating} of {frames} frames allocated (largest {worst} bytes)"));
+                $"  {label,-40} {ms,7:0.000} ms a frame ({ms - empty:+0.000;-0.000} vs empty); {bytes / (double)frames:0.0} bytes a frame on average (target 0), {allocating} of {frames} frames allocated (largest {worst} bytes)"));
         }
 
         public void Dispose()

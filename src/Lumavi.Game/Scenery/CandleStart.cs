@@ -36,6 +36,9 @@ public sealed class CandleStart : Component
     {
         _listener = StartMoving;
         WeatherManager.DayChangeStarted.Add(_listener);
+        _changes.Add(new DelayRoutine<CurrentWeather>(Change));
+        _glowBlend = new BlendRoutine(k => _shine!.localScale = _glowFrom + (_glowTo - _glowFrom) * k);
+        _flameBlend = new BlendRoutine(k => _anim!.transform.localScale = _flameFrom + (_flameTo - _flameFrom) * k);
     }
 
     protected override void OnDestroy()
@@ -110,13 +113,13 @@ public sealed class CandleStart : Component
         {
             _glowFrom = From(_shine);
             _glowTo = glow;
-            (_glowBlend ??= new BlendRoutine(k => _shine!.localScale = _glowFrom + (_glowTo - _glowFrom) * k)).Start(this, BlendSeconds);
+            _glowBlend!.Start(this, BlendSeconds);
         }
         if (_anim != null)
         {
             _flameFrom = From(_anim.transform);
             _flameTo = flame;
-            (_flameBlend ??= new BlendRoutine(k => _anim!.transform.localScale = _flameFrom + (_flameTo - _flameFrom) * k)).Start(this, BlendSeconds);
+            _flameBlend!.Start(this, BlendSeconds);
         }
     }
 

@@ -36,6 +36,7 @@ public sealed class Leaf : Component
         _listener = StartMoving;
         WeatherManager.CurrentWeatherEvt.Add(_listener);
         _leaf?.SetActive(false);
+        _push = new DelayRoutine(Push);
     }
 
     protected override void OnDestroy()

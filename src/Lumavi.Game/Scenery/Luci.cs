@@ -39,6 +39,8 @@ public sealed class Luci : Component
     {
         _initialPos = transform.position;
         IsWandering = false;
+        _grow = new GrowRoutine(this);
+        _breathe = new BreatheRoutine(this);
         _listener = StartMoving;
         WeatherManager.CurrentWeatherEvt.Add(_listener);
         if (!_alwaysMove) return;

@@ -81,7 +81,26 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
     /// <summary>The night being entered (or the current one) has rain.</summary>
     public bool RainTonight { get; private set; }
 
-    protected override void Start() => StartCoroutine(FirstFrame());
+    protected override void Start()
+    {
+        MakeRoutines();
+        StartCoroutine(FirstFrame());
+    }
+
+    // Made with the scene, so no phase change of the day makes anything.
+    private void MakeRoutines()
+    {
+        if (_scroll != null) return;
+        _phaseTimer = new DelayRoutine(() => SetDayOrNight(true, _timerForDay ? 1 : 0));
+        _lightDelay = new DelayRoutine(BeginLightFade);
+        _lightBlend = new BlendRoutine(k =>
+        {
+            var button = Colour32.Lerp(_buttonFrom, _buttonTo, k);
+            SetLights(Colour32.Lerp(_overlayFrom, _overlayTo, k), Colour32.Lerp(_rockFrom, _rockTo, k), button, button);
+        });
+        _scroll = new BlendRoutine(k => SetSkyOffset(_scrollFrom + (_scrollTo - _scrollFrom) * k), SkyArrived);
+        _leafShow = new LeafShow(this);
+    }
 
     private IEnumerator FirstFrame()
     {
@@ -105,6 +124,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
     /// <summary>Switches phase: to <paramref name="dayValue"/> when <paramref name="readySet"/>, else at random; non-zero is night.</summary>
     public void SetDayOrNight(bool readySet, int dayValue)
     {
+        MakeRoutines(); // a designer event may come before Start
         var choice = readySet ? dayValue : GameRandom.Range(0, 2);
         if (choice != 0)
         {
@@ -117,11 +137,12 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
             StartDay();
         }
         _timerForDay = CurrentWeather == CurrentWeather.Day;
-        (_phaseTimer ??= new DelayRoutine(() => SetDayOrNight(true, _timerForDay ? 1 : 0))).Start(this, _timerForDay ? _dayTime : _nightTime);
+        _phaseTimer!.Start(this, _timerForDay ? _dayTime : _nightTime);
     }
 
     public void StartDay()
     {
+        MakeRoutines(); // a designer event may come before Start
         _stars?.SetActive(false);
         if (IsScrolling) return;
         LightFade(towardsNight: false);
@@ -131,6 +152,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
 
     public void StartNight()
     {
+        MakeRoutines(); // a designer event may come before Start
         _leafShow?.Stop();
         var rain = GameRandom.Range(0, 5) < 2;
         if (IsScrolling) return;
@@ -149,7 +171,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
         // A fade asked for replaces the one waiting to begin.
         _lightDelay?.Stop();
         _lightTowardsNight = towardsNight;
-        if (towardsNight) (_lightDelay ??= new DelayRoutine(BeginLightFade)).Start(this, NightFadeDelay);
+        if (towardsNight) _lightDelay!.Start(this, NightFadeDelay);
         else BeginLightFade();
     }
 
@@ -162,11 +184,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
         _overlayTo = towardsNight ? OverlayNight : OverlayDay;
         _rockTo = towardsNight ? RockNight : RockDay;
         _buttonTo = towardsNight ? ButtonNight : ButtonDay;
-        (_lightBlend ??= new BlendRoutine(k =>
-        {
-            var button = Colour32.Lerp(_buttonFrom, _buttonTo, k);
-            SetLights(Colour32.Lerp(_overlayFrom, _overlayTo, k), Colour32.Lerp(_rockFrom, _rockTo, k), button, button);
-        })).Start(this, LightFadeSeconds);
+        _lightBlend!.Start(this, LightFadeSeconds);
     }
 
     private void SkyScroll(float target, bool night, bool rain)
@@ -176,7 +194,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
         _scrollTo = target;
         _scrollNight = night;
         _scrollRain = rain;
-        (_scroll ??= new BlendRoutine(k => SetSkyOffset(_scrollFrom + (_scrollTo - _scrollFrom) * k), SkyArrived)).Start(this, _lerpSpeed);
+        _scroll!.Start(this, _lerpSpeed);
     }
 
     private void SkyArrived()
@@ -190,7 +208,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
                 CurrentWeather = CurrentWeather.Day;
                 CurrentWeatherEvt.Invoke(CurrentWeather.Day, rain, _dayTime);
             }
-            if (!IsShowingLeaves) (_leafShow ??= new LeafShow(this)).Start(this);
+            if (!IsShowingLeaves) _leafShow!.Start(this);
         }
         else
         {

@@ -70,6 +70,7 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
 
     protected override void Start()
     {
+        _bubble ??= new ChangeBubble(this);
         _onSlider ??= GameOver;
         LerpSlider.OnSliderFullOrEmpty.Remove(_onSlider);
         LerpSlider.OnSliderFullOrEmpty.Add(_onSlider);
