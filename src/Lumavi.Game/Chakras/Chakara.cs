@@ -237,7 +237,9 @@ public sealed class Chakara : Component, IPoolReenabled, ITriggerHandler
 
     // Endings are made once per chakra and started again at each landing (two may overlap: a
     // landing and the game's end), so an ending allocates nothing.
-    private readonly List<EndingRoutine> _endings = new();
+    [NonSerialized] private readonly List<EndingRoutine> _endings = new();
+
+    public Chakara() => _endings.Add(new EndingRoutine(this));
 
     private void Ending(float delay, bool isGameOver)
     {

@@ -66,17 +66,24 @@ public sealed class ScoreNumbers : Component
         if (_child2 != null) _child2.transform.localPosition = _childStartPos2;
     }
 
-    // Made once: a pop-up flies at every landing, and a flight allocates nothing.
-    private BlendRoutine? _toCentre;
-    private PartFlight? _flight1, _flight2;
+    // Made with the pop-up (each pooled copy its own): it flies at every landing, and a flight allocates nothing.
+    private readonly BlendRoutine _toCentre;
+    private readonly PartFlight _flight1, _flight2;
     private Vector3 _centreFrom, _centreTo;
+
+    public ScoreNumbers()
+    {
+        _toCentre = new BlendRoutine(f => transform.position = Vector3.Lerp(_centreFrom, _centreTo, f), AtCentre);
+        _flight1 = new PartFlight(this, carriesValue: true);
+        _flight2 = new PartFlight(this, carriesValue: false);
+    }
 
     private void ToCentre()
     {
         _centreFrom = transform.position;
         _centreTo = _mainUI!.transform.position;
         var time = Vector2.Distance(new Vector2(_centreFrom.X, _centreFrom.Y), new Vector2(_centreTo.X, _centreTo.Y)) / _lerpTime * 2f;
-        (_toCentre ??= new BlendRoutine(f => transform.position = Vector3.Lerp(_centreFrom, _centreTo, f), AtCentre)).Start(this, time, BlendEnd.Passed);
+        _toCentre.Start(this, time, BlendEnd.Passed);
     }
 
     private void AtCentre()
@@ -86,8 +93,8 @@ public sealed class ScoreNumbers : Component
             _pool?.ReturnPrefab(0f);
             return;
         }
-        if (_child1 != null && _timerUI != null) (_flight1 ??= new PartFlight(this, carriesValue: true)).Start(this, _child1.transform, _timerUI.transform);
-        if (_child2 != null && _scoreUI != null) (_flight2 ??= new PartFlight(this, carriesValue: false)).Start(this, _child2.transform, _scoreUI.transform);
+        if (_child1 != null && _timerUI != null) _flight1.Start(this, _child1.transform, _timerUI.transform);
+        if (_child2 != null && _scoreUI != null) _flight2.Start(this, _child2.transform, _scoreUI.transform);
         SceneSound.PlaySFX(ScoreSound);
     }
 

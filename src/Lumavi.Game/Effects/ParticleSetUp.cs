@@ -41,11 +41,13 @@ public sealed class ParticleSetUp : Component
     public void MoveToTarget()
     {
         transform.SetParent(null, worldPositionStays: true);
-        (_flight ??= new Flight(this)).Start(this);
+        _flight.Start(this);
     }
 
-    // Made once: the sparkles fly at every landing, and a flight allocates nothing.
-    private Flight? _flight;
+    // Made with the sparkles (each pooled copy its own): they fly at every landing, and a flight allocates nothing.
+    private readonly Flight _flight;
+
+    public ParticleSetUp() => _flight = new Flight(this);
 
     /// <summary>From where the sparkles are to the target in <see cref="FlightTime"/>; each step places them, then adds the frame time.</summary>
     private sealed class Flight(ParticleSetUp sparkles) : Routine

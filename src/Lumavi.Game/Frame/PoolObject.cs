@@ -26,11 +26,13 @@ public sealed class PoolObject : Component
     protected override void Awake()
     {
         _chakara = GetComponent<IPoolReenabled>() as Component;
-        _return = new DelayRoutine(GoBack);
     }
 
-    // Made once: a pooled object goes back again and again, and each return allocates nothing.
-    private DelayRoutine? _return;
+    // Made with the object (its pool's copies each make their own as the pool fills): it goes
+    // back again and again, and each return allocates nothing.
+    private readonly DelayRoutine _return;
+
+    public PoolObject() => _return = new DelayRoutine(GoBack);
     private float _returnAt;
 
     /// <summary>Returns this object to its pool after <paramref name="delay"/> seconds of game time.</summary>
@@ -49,9 +51,9 @@ public sealed class PoolObject : Component
         }
         // The earliest return asked for stands: going back hides the object, which ends any later one.
         var at = Time.time + delay;
-        if (_return is { IsRunning: true } && _returnAt <= at) return;
+        if (_return.IsRunning && _returnAt <= at) return;
         _returnAt = at;
-        (_return ??= new DelayRoutine(GoBack)).Start(this, delay);
+        _return.Start(this, delay);
     }
 
     /// <summary>Hides the object and switches its chakra back on if it was off.</summary>

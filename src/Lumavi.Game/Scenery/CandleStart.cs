@@ -36,9 +36,6 @@ public sealed class CandleStart : Component
     {
         _listener = StartMoving;
         WeatherManager.DayChangeStarted.Add(_listener);
-        _changes.Add(new DelayRoutine<CurrentWeather>(Change));
-        _glowBlend = new BlendRoutine(k => _shine!.localScale = _glowFrom + (_glowTo - _glowFrom) * k);
-        _flameBlend = new BlendRoutine(k => _anim!.transform.localScale = _flameFrom + (_flameTo - _flameFrom) * k);
     }
 
     protected override void OnDestroy()
@@ -80,9 +77,16 @@ public sealed class CandleStart : Component
         change.Start(this, weather == CurrentWeather.Night ? _timeTowaitNight : _timeTowaitDay, weather);
     }
 
-    // The routines are made once and started again at each change of the day, allocating nothing.
-    private readonly List<DelayRoutine<CurrentWeather>> _changes = new();
-    private BlendRoutine? _glowBlend, _flameBlend;
+    // The routines are made with the candle and started again at each change of the day, allocating nothing.
+    [NonSerialized] private readonly List<DelayRoutine<CurrentWeather>> _changes = new();
+    private readonly BlendRoutine _glowBlend, _flameBlend;
+
+    public CandleStart()
+    {
+        _changes.Add(new DelayRoutine<CurrentWeather>(Change));
+        _glowBlend = new BlendRoutine(k => _shine!.localScale = _glowFrom + (_glowTo - _glowFrom) * k);
+        _flameBlend = new BlendRoutine(k => _anim!.transform.localScale = _flameFrom + (_flameTo - _flameFrom) * k);
+    }
     private Vector3 _glowFrom, _glowTo, _flameFrom, _flameTo;
 
     private void Change(CurrentWeather weather)
@@ -113,13 +117,13 @@ public sealed class CandleStart : Component
         {
             _glowFrom = From(_shine);
             _glowTo = glow;
-            _glowBlend!.Start(this, BlendSeconds);
+            _glowBlend.Start(this, BlendSeconds);
         }
         if (_anim != null)
         {
             _flameFrom = From(_anim.transform);
             _flameTo = flame;
-            _flameBlend!.Start(this, BlendSeconds);
+            _flameBlend.Start(this, BlendSeconds);
         }
     }
 

@@ -21,21 +21,25 @@ public sealed class CloudMovement : Component
     public Vector3 _startPos;
     /// <summary>The pause before each drift.</summary>
     public float _waitTime;
-    // The pause and the drift are made once: a cloud drifts all day, and each drift allocates nothing.
-    private DelayRoutine? _pause;
-    private BlendRoutine? _drift;
+    // The pause and the drift are made with the cloud: it drifts all day, and each drift allocates nothing.
+    private readonly DelayRoutine _pause;
+    private readonly BlendRoutine _drift;
     private Vector3 _driftFrom;
 
+    public CloudMovement()
+    {
+        _drift = new BlendRoutine(k => transform.localPosition = Mathf.Lerp(_driftFrom, _targetPos, _moveCurve.Evaluate(k)), DriftEnded);
+        _pause = new DelayRoutine(() => _drift.Start(this, _moveSpeed));
+    }
+
     /// <summary>A drift (or its pause) is running.</summary>
-    public bool IsDrifting => _pause is { IsRunning: true } || _drift is { IsRunning: true };
+    public bool IsDrifting => _pause.IsRunning || _drift.IsRunning;
 
     protected override void Awake() => MoveCloud();
 
     /// <summary>(Re)starts the drift from where the cloud is now.</summary>
     public void MoveCloud()
     {
-        _pause ??= new DelayRoutine(() => _drift!.Start(this, _moveSpeed));
-        _drift ??= new BlendRoutine(k => transform.localPosition = Mathf.Lerp(_driftFrom, _targetPos, _moveCurve.Evaluate(k)), DriftEnded);
         _drift.Stop();
         _driftFrom = transform.localPosition;
         _pause.Start(this, _waitTime);

@@ -36,7 +36,6 @@ public sealed class Leaf : Component
         _listener = StartMoving;
         WeatherManager.CurrentWeatherEvt.Add(_listener);
         _leaf?.SetActive(false);
-        _push = new DelayRoutine(Push);
     }
 
     protected override void OnDestroy()
@@ -50,7 +49,7 @@ public sealed class Leaf : Component
         if (weather == CurrentWeather.Day)
         {
             _isNight = false;
-            (_push ??= new DelayRoutine(Push)).Start(this, GameRandom.Range(0, LongestWait + 1));
+            _push.Start(this, GameRandom.Range(0, LongestWait + 1));
         }
         else
         {
@@ -58,8 +57,10 @@ public sealed class Leaf : Component
         }
     }
 
-    // Made once: every morning pushes the leaf again.
-    private DelayRoutine? _push;
+    // Made with the leaf: every morning pushes it again.
+    private readonly DelayRoutine _push;
+
+    public Leaf() => _push = new DelayRoutine(Push);
 
     private void Push()
     {

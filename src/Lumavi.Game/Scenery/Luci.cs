@@ -26,9 +26,15 @@ public sealed class Luci : Component
     /// <summary>The world position at creation: home, where it comes back to.</summary>
     public Vector3 _initialPos;
     public bool _isNight;
-    // Made once: the companion comes and goes every night, and each time allocates nothing.
-    private GrowRoutine? _grow;
-    private BreatheRoutine? _breathe;
+    // Made with the companion: it comes and goes every night, and each time allocates nothing.
+    private readonly GrowRoutine _grow;
+    private readonly BreatheRoutine _breathe;
+
+    public Luci()
+    {
+        _grow = new GrowRoutine(this);
+        _breathe = new BreatheRoutine(this);
+    }
 
     private Action<CurrentWeather, bool, float>? _listener;
 
@@ -39,8 +45,6 @@ public sealed class Luci : Component
     {
         _initialPos = transform.position;
         IsWandering = false;
-        _grow = new GrowRoutine(this);
-        _breathe = new BreatheRoutine(this);
         _listener = StartMoving;
         WeatherManager.CurrentWeatherEvt.Add(_listener);
         if (!_alwaysMove) return;
@@ -79,7 +83,7 @@ public sealed class Luci : Component
         }
     }
 
-    private void Grow(float size, float wait) => (_grow ??= new GrowRoutine(this)).Start(this, size, wait);
+    private void Grow(float size, float wait) => _grow.Start(this, size, wait);
 
     /// <summary>Waits (when growing), then blends the size to 0 or 1 over a second; grown, it breathes.</summary>
     private sealed class GrowRoutine(Luci luci) : Routine
@@ -125,7 +129,7 @@ public sealed class Luci : Component
                 return true;
             }
             Current = null;
-            if (_size != 0) (luci._breathe ??= new BreatheRoutine(luci)).Start(luci);
+            if (_size != 0) luci._breathe.Start(luci);
             else luci.IsWandering = false;
             return false;
         }

@@ -61,36 +61,31 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
 
     // Every phase change's routines are made once and started again: the day and night turn for
     // as long as the scene is up, and a turn allocates nothing.
-    private DelayRoutine? _phaseTimer;
+    private readonly DelayRoutine _phaseTimer;
     private bool _timerForDay;
-    private DelayRoutine? _lightDelay;
-    private BlendRoutine? _lightBlend;
+    private readonly DelayRoutine _lightDelay;
+    private readonly BlendRoutine _lightBlend;
     private bool _lightTowardsNight;
     private Color32 _overlayFrom, _rockFrom, _buttonFrom, _overlayTo, _rockTo, _buttonTo;
-    private BlendRoutine? _scroll;
+    private readonly BlendRoutine _scroll;
     private float _scrollFrom, _scrollTo;
     private bool _scrollNight, _scrollRain;
-    private LeafShow? _leafShow;
+    private readonly LeafShow _leafShow;
 
     /// <summary>A sky scroll is running (a change asked for meanwhile is dropped).</summary>
-    public bool IsScrolling => _scroll is { IsRunning: true };
+    public bool IsScrolling => _scroll.IsRunning;
 
     /// <summary>The routine that shows the day's leaves is running.</summary>
-    public bool IsShowingLeaves => _leafShow is { IsRunning: true };
+    public bool IsShowingLeaves => _leafShow.IsRunning;
 
     /// <summary>The night being entered (or the current one) has rain.</summary>
     public bool RainTonight { get; private set; }
 
-    protected override void Start()
-    {
-        MakeRoutines();
-        StartCoroutine(FirstFrame());
-    }
+    protected override void Start() => StartCoroutine(FirstFrame());
 
-    // Made with the scene, so no phase change of the day makes anything.
-    private void MakeRoutines()
+    // Made with the manager, so no phase change of the day makes anything.
+    public WeatherManager()
     {
-        if (_scroll != null) return;
         _phaseTimer = new DelayRoutine(() => SetDayOrNight(true, _timerForDay ? 1 : 0));
         _lightDelay = new DelayRoutine(BeginLightFade);
         _lightBlend = new BlendRoutine(k =>
@@ -124,7 +119,6 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
     /// <summary>Switches phase: to <paramref name="dayValue"/> when <paramref name="readySet"/>, else at random; non-zero is night.</summary>
     public void SetDayOrNight(bool readySet, int dayValue)
     {
-        MakeRoutines(); // a designer event may come before Start
         var choice = readySet ? dayValue : GameRandom.Range(0, 2);
         if (choice != 0)
         {
@@ -137,12 +131,11 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
             StartDay();
         }
         _timerForDay = CurrentWeather == CurrentWeather.Day;
-        _phaseTimer!.Start(this, _timerForDay ? _dayTime : _nightTime);
+        _phaseTimer.Start(this, _timerForDay ? _dayTime : _nightTime);
     }
 
     public void StartDay()
     {
-        MakeRoutines(); // a designer event may come before Start
         _stars?.SetActive(false);
         if (IsScrolling) return;
         LightFade(towardsNight: false);
@@ -152,8 +145,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
 
     public void StartNight()
     {
-        MakeRoutines(); // a designer event may come before Start
-        _leafShow?.Stop();
+        _leafShow.Stop();
         var rain = GameRandom.Range(0, 5) < 2;
         if (IsScrolling) return;
         RainTonight = rain;
@@ -169,9 +161,9 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
     private void LightFade(bool towardsNight)
     {
         // A fade asked for replaces the one waiting to begin.
-        _lightDelay?.Stop();
+        _lightDelay.Stop();
         _lightTowardsNight = towardsNight;
-        if (towardsNight) _lightDelay!.Start(this, NightFadeDelay);
+        if (towardsNight) _lightDelay.Start(this, NightFadeDelay);
         else BeginLightFade();
     }
 
@@ -184,7 +176,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
         _overlayTo = towardsNight ? OverlayNight : OverlayDay;
         _rockTo = towardsNight ? RockNight : RockDay;
         _buttonTo = towardsNight ? ButtonNight : ButtonDay;
-        _lightBlend!.Start(this, LightFadeSeconds);
+        _lightBlend.Start(this, LightFadeSeconds);
     }
 
     private void SkyScroll(float target, bool night, bool rain)
@@ -194,7 +186,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
         _scrollTo = target;
         _scrollNight = night;
         _scrollRain = rain;
-        _scroll!.Start(this, _lerpSpeed);
+        _scroll.Start(this, _lerpSpeed);
     }
 
     private void SkyArrived()
@@ -208,7 +200,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
                 CurrentWeather = CurrentWeather.Day;
                 CurrentWeatherEvt.Invoke(CurrentWeather.Day, rain, _dayTime);
             }
-            if (!IsShowingLeaves) _leafShow!.Start(this);
+            if (!IsShowingLeaves) _leafShow.Start(this);
         }
         else
         {

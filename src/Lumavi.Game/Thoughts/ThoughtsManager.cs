@@ -70,7 +70,6 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
 
     protected override void Start()
     {
-        _bubble ??= new ChangeBubble(this);
         _onSlider ??= GameOver;
         LerpSlider.OnSliderFullOrEmpty.Remove(_onSlider);
         LerpSlider.OnSliderFullOrEmpty.Add(_onSlider);
@@ -348,11 +347,13 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
     {
         if (changeThoughtCoro.IsRunning || !_gameStarted) return;
         if (!_firstTime && _thought1 != null) _thought1.sprite = sp;
-        changeThoughtCoro = (_bubble ??= new ChangeBubble(this)).Start(this, sp);
+        changeThoughtCoro = _bubble.Start(this, sp);
     }
 
-    // Made once: the bubble changes all through a battle, and a change allocates nothing.
-    private ChangeBubble? _bubble;
+    // Made with the manager: the bubble changes all through a battle, and a change allocates nothing.
+    private readonly ChangeBubble _bubble;
+
+    public ThoughtsManager() => _bubble = new ChangeBubble(this);
 
     /// <summary>The first thought only fades in; later ones fade the last out, swap, and fade in.</summary>
     private sealed class ChangeBubble(ThoughtsManager m) : Routine

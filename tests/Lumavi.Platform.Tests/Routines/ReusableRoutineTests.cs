@@ -216,6 +216,32 @@ public class ReusableRoutineTests
         }
     }
 
+    /// <summary>Makes its routine as it is made, so a copy made from it must make its own.</summary>
+    private sealed class Mover : Component
+    {
+        public readonly BlendRoutine Slide;
+        public float At;
+        public Mover() => Slide = new BlendRoutine(f => At = f);
+    }
+
+    [Fact]
+    public void A_copy_of_an_object_runs_its_own_routines_not_the_original_ones()
+    {
+        var (host, owner) = Stage();
+        using (host)
+        {
+            var original = owner.gameObject.AddComponent<Mover>();
+            original.Slide.Start(original, 1f);
+            var copy = Cloner.Instantiate(owner.gameObject).GetComponent<Mover>()!;
+            Assert.NotSame(original.Slide, copy.Slide);
+            copy.Slide.Start(copy, 0.5f);
+            Assert.True(original.Slide.IsRunning);
+            host.Frame();
+            Assert.Equal(0.5f, original.At);
+            Assert.Equal(1f, copy.At);
+        }
+    }
+
     [Fact]
     public void Starting_and_running_reusable_routines_allocates_nothing()
     {

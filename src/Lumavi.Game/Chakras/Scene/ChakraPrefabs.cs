@@ -200,6 +200,7 @@ public static class ChakraPrefabs
         ps.startColorB = Palette.Peach;
         ps.endColor = Palette.Lavender.WithAlpha(0);
         ps.sortingOrder = 25;
+        ps.Reserve(); // every pooled copy gets its buffer when the pool is filled, not at its first landing
         go.SetActive(false);
         return go;
     }
@@ -223,6 +224,7 @@ public static class ChakraPrefabs
         ps.startColorB = Palette.Mint;
         ps.endColor = Palette.Cream.WithAlpha(0);
         ps.sortingOrder = 25;
+        ps.Reserve(); // every pooled copy gets its buffer when the pool is filled, not at its first landing
         go.SetActive(false);
         return go;
     }
