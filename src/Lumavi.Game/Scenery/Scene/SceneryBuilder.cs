@@ -248,6 +248,7 @@ public static class SceneryBuilder
         ps.sortingOrder = 1;
         ps.seed = 31;
         ps.maxParticles = 160;
+        ps.Reserve(); // built hidden: its buffer is made with the scene, not on the first night it shows
         ps.rate = 18;
         ps.prewarm = true;
         ps.lifetime = new Vector2(5, 10);
@@ -300,6 +301,7 @@ public static class SceneryBuilder
         ps.sortingOrder = 80;
         ps.seed = 47;
         ps.maxParticles = 420;
+        ps.Reserve(); // built hidden: its buffer is made with the scene, not on the first night it shows
         ps.rate = 300;
         ps.lifetime = new Vector2(0.85f, 1.05f);
         ps.speed = new Vector2(11, 14);
