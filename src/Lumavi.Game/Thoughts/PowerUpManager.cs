@@ -60,7 +60,13 @@ public sealed class PowerUpManager : Monosingleton<PowerUpManager>
     /// <summary>The battle clock (free battles); with one, a full calm bar leaves the power-ups alone.</summary>
     public GameObject? _timerText;
     [NonSerialized] public int _currentPowerUp = -1;
-    [NonSerialized] public Coroutine? _onRandomPowerUp;
+    /// <summary>The drop timer's run (default when none was started since the last game over).</summary>
+    [NonSerialized] public RoutineHandle _onRandomPowerUp;
+
+    // Made with the manager: a battle drops power-ups one after another, and a drop allocates nothing.
+    private readonly DropTimer _dropTimer;
+
+    public PowerUpManager() => _dropTimer = new DropTimer(this);
     [NonSerialized] public Coroutine? _lerpPanel;
     [NonSerialized] public bool _panelOpen;
     [NonSerialized] public bool _canSkipOnTutorial;
@@ -94,23 +100,48 @@ public sealed class PowerUpManager : Monosingleton<PowerUpManager>
     /// <summary>Starts the drop timer (a battle's start); a running timer is left as it is.</summary>
     public void StartPowerUp()
     {
-        if (_onRandomPowerUp != null) return;
+        if (_onRandomPowerUp != default) return;
         GameIsOver = false;
         ClosePanel();
-        _onRandomPowerUp = StartCoroutine(DropAfterAWhile());
+        _onRandomPowerUp = _dropTimer.Start(this);
     }
 
     // After a drop the timer goes on with the panel as the player left it: a drop never closes it.
     private void NextDrop()
     {
-        if (_onRandomPowerUp != null) return;
-        _onRandomPowerUp = StartCoroutine(DropAfterAWhile());
+        if (_onRandomPowerUp != default) return;
+        _onRandomPowerUp = _dropTimer.Start(this);
     }
 
-    private IEnumerator DropAfterAWhile()
+    /// <summary>Waits a drawn while, drops a power-up, and starts the next wait.</summary>
+    private sealed class DropTimer(PowerUpManager m) : Routine
     {
-        _drops ??= GameRandom.Stream(DropStream);
-        yield return new WaitForSeconds(_PowerUpRange.X + (_PowerUpRange.Y - _PowerUpRange.X) * Unit(_drops));
+        private readonly WaitForSeconds _wait = new(0f);
+        private bool _waited;
+
+        protected override void Begin()
+        {
+            _waited = false;
+            m._drops ??= GameRandom.Stream(DropStream);
+            _wait.Seconds = m._PowerUpRange.X + (m._PowerUpRange.Y - m._PowerUpRange.X) * Unit(m._drops);
+        }
+
+        public override bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                Current = _wait;
+                return true;
+            }
+            Current = null;
+            m.Drop();
+            return false;
+        }
+    }
+
+    private void Drop()
+    {
         if (_powerUps.Length > 0)
         {
             _currentPowerUp = _drops.Next(_powerUps.Length);
@@ -122,7 +153,7 @@ public sealed class PowerUpManager : Monosingleton<PowerUpManager>
                 drop.SetActive(true);
             }
         }
-        _onRandomPowerUp = null;
+        _onRandomPowerUp = default;
         NextDrop();
     }
 
@@ -325,7 +356,7 @@ public sealed class PowerUpManager : Monosingleton<PowerUpManager>
         // A free battle goes on past a full bar: nothing changes.
         if (amount != 0 && _timerText != null) return;
         StopAllCoroutines();
-        _onRandomPowerUp = null;
+        _onRandomPowerUp = default;
         _lerpPanel = null;
         for (var i = 0; i < _freePos.Length; i++) _freePos[i] = true;
         for (var slot = 0; slot < Slots; slot++)

@@ -4,6 +4,7 @@ using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
 using Lumavi.Game.Progress;
 using Lumavi.Game.Services;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Thoughts;
@@ -219,7 +220,7 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
         // The clock's text changes once a second, so the number is formatted only then.
         if (_timer == null || (seconds == _lastShownSecond && _timer.text.Length > 0)) return;
         _lastShownSecond = seconds;
-        _timer.text = seconds.ToString(CultureInfo.InvariantCulture);
+        _timer.text = NumberText.Of(seconds);
     }
 
     // ---- the steady trickle ------------------------------------------------------------------

@@ -20,8 +20,10 @@ public sealed class Animator : Component
     public bool unscaledTime;
 
     // Run-time state, never copied to a clone: a copy keeps triggers, values and the parts it drives of its own.
-    [NonSerialized] private readonly Dictionary<string, float> _values = new();
-    [NonSerialized] private readonly HashSet<string> _triggers = new();
+    // Sized as they are made (with the object, or as its pool fills): left empty, each would make
+    // its storage on the first trigger, in the middle of play.
+    [NonSerialized] private readonly Dictionary<string, float> _values = new(4);
+    [NonSerialized] private readonly HashSet<string> _triggers = new(4);
     [NonSerialized] private AnimatorState? _state;
     [NonSerialized] private float _time;
     [NonSerialized] private readonly Dictionary<string, GameObject?> _targets = new();
