@@ -15,7 +15,7 @@ using Raylib_cs;
 // The living scenery's frame cost, against an empty scene of the same shape (a camera and a canvas)
 // and the main menu, in one run: the outdoor meadow with everything alive (sky, overlays, clouds,
 // leaves, candle, companion, the character animating) through a whole day and night on a short
-// cycle, and a storm (a night with the rain kept at its heaviest). Headless (engine step + renderer
+// cycle (the first after the load, then the next), and a storm (a night with the rain kept at its heaviest). Headless (engine step + renderer
 // into a backend that draws nothing) always; in a real window too when there is a display:
 //   dotnet run -c Release --project bench/Lumavi.Bench.Scenery
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Lumavi.Bench.Scenery
@@ -128,8 +128,11 @@ public static class Program
             {
                 Measure("empty", EmptyScene, BlockFrames, null);
                 Measure("menu", SceneIds.MainMenu, BlockFrames, null);
-                // The scenery through a whole day and night, from its first frame on.
-                Measure("scenery", SceneIds.Scenery, CycleFrames, null, warmFrames: 0);
+                // The scenery through a whole day and night: its first after the load, where a
+                // thing shown for the first time makes what it then keeps (a leaf's body, the
+                // ambience's sound), and the next one, the steady play.
+                Measure("scenery first", SceneIds.Scenery, CycleFrames, null, warmFrames: 0);
+                Measure("scenery", SceneIds.Scenery, CycleFrames, null, warmFrames: CycleFrames);
                 Measure("storm", StormScene, BlockFrames, Storm);
             }
             double Best(string k) => _ms[k].Min();
@@ -137,6 +140,7 @@ public static class Program
             Line("empty scene (camera + canvas)", empty, empty, "empty");
             Line("main menu", Best("menu"), empty, "menu");
             Line("scenery, a whole day and night", Best("scenery"), empty, "scenery");
+            Line("  (its first after the load)", Best("scenery first"), empty, "scenery first");
             Line("scenery, storm (heaviest rain, night)", Best("storm"), empty, "storm");
             Console.WriteLine(string.Create(Ci, $"  scenery against the menu: {Best("scenery") - Best("menu"):+0.000;-0.000} ms a frame; storm against the menu: {Best("storm") - Best("menu"):+0.000;-0.000} ms"));
             Console.WriteLine(string.Create(Ci, $"  world drawables drawn in the last storm frame: {_renderer.LastWorldDrawCount}"));
