@@ -82,10 +82,11 @@ public static class Program
         host.Frames(2);
         setUp?.Invoke(host);
         host.Frames(Warm);
+        // The clock is read as a timestamp: a stopwatch object would count among the bytes.
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
+        var start = Stopwatch.GetTimestamp();
         host.Frames(frames);
-        var ms = clock.Elapsed.TotalMilliseconds / frames;
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         // A second look at the same moment, frame by frame: which frames allocate at all.
         var quiet = 0;

@@ -37,7 +37,9 @@ public static class ChakraPrefabs
         (Chakara.NearPopUp, 5, 0.5f),
     ];
 
-    public const int ChakraCopies = 6, HolderCopies = 6, PopUpCopies = 4, SparkleCopies = 6;
+    // A pop-up pool holds one for every chakra that may land at once (a pool that runs dry builds
+    // a copy in the middle of play).
+    public const int ChakraCopies = 6, HolderCopies = 6, PopUpCopies = ChakraCopies, SparkleCopies = 6;
 
     private static readonly AnimatorController Motion = BuildMotion();
 
