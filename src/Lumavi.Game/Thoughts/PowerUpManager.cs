@@ -64,9 +64,9 @@ public sealed class PowerUpManager : Monosingleton<PowerUpManager>
     [NonSerialized] public RoutineHandle _onRandomPowerUp;
 
     // Made with the manager: a battle drops power-ups one after another, and a drop allocates nothing.
-    private readonly DropTimer _dropTimer;
+    private readonly DelayRoutine _dropTimer;
 
-    public PowerUpManager() => _dropTimer = new DropTimer(this);
+    public PowerUpManager() => _dropTimer = new DelayRoutine(Drop);
     [NonSerialized] public Coroutine? _lerpPanel;
     [NonSerialized] public bool _panelOpen;
     [NonSerialized] public bool _canSkipOnTutorial;
@@ -103,43 +103,28 @@ public sealed class PowerUpManager : Monosingleton<PowerUpManager>
         if (_onRandomPowerUp != default) return;
         GameIsOver = false;
         ClosePanel();
-        _onRandomPowerUp = _dropTimer.Start(this);
+        _onRandomPowerUp = StartDropTimer();
     }
 
     // After a drop the timer goes on with the panel as the player left it: a drop never closes it.
     private void NextDrop()
     {
         if (_onRandomPowerUp != default) return;
-        _onRandomPowerUp = _dropTimer.Start(this);
+        _onRandomPowerUp = StartDropTimer();
     }
 
-    /// <summary>Waits a drawn while, drops a power-up, and starts the next wait.</summary>
-    private sealed class DropTimer(PowerUpManager m) : Routine
+    // The wait is drawn only when the timer can run, so a hidden manager leaves the stream as it was.
+    private RoutineHandle StartDropTimer() =>
+        gameObject.activeInHierarchy && !IsDestroyed ? _dropTimer.Start(this, DropWait()) : _dropTimer.Start(this, 0f);
+
+    /// <summary>The wait before the next drop, drawn from the drops' own stream.</summary>
+    private float DropWait()
     {
-        private readonly WaitForSeconds _wait = new(0f);
-        private bool _waited;
-
-        protected override void Begin()
-        {
-            _waited = false;
-            m._drops ??= GameRandom.Stream(DropStream);
-            _wait.Seconds = m._PowerUpRange.X + (m._PowerUpRange.Y - m._PowerUpRange.X) * Unit(m._drops);
-        }
-
-        public override bool MoveNext()
-        {
-            if (!_waited)
-            {
-                _waited = true;
-                Current = _wait;
-                return true;
-            }
-            Current = null;
-            m.Drop();
-            return false;
-        }
+        _drops ??= GameRandom.Stream(DropStream);
+        return _PowerUpRange.X + (_PowerUpRange.Y - _PowerUpRange.X) * Unit(_drops);
     }
 
+    /// <summary>The drop timer's end: a power-up falls, and the next wait begins.</summary>
     private void Drop()
     {
         if (_powerUps.Length > 0)

@@ -1,20 +1,24 @@
 namespace Lumavi.Platform;
 
 /// <summary>
-/// A <see cref="Routine"/> that waits and then calls back once: a timer started again and again
-/// with no allocation (<c>yield return new WaitForSeconds(s); then();</c> as a reusable object).
+/// A <see cref="Routine"/> that waits some seconds of game time and then calls back once: a timer
+/// started again and again with no allocation (<c>yield return new WaitForSeconds(s); then();</c>
+/// as a reusable object).
 /// </summary>
-public sealed class DelayRoutine(Action then) : Routine
+public abstract class WaitThenRoutine : Routine
 {
     private readonly WaitForSeconds _wait = new(0f);
     private bool _waited;
 
-    /// <summary>Starts the timer over: <paramref name="then"/> runs after <paramref name="seconds"/> of game time.</summary>
-    public RoutineHandle Start(Component owner, float seconds)
+    /// <summary>Starts the timer over: <see cref="Then"/> runs after <paramref name="seconds"/>.</summary>
+    protected RoutineHandle StartAfter(Component owner, float seconds)
     {
         _wait.Seconds = seconds;
         return Start(owner);
     }
+
+    /// <summary>What the timer does when its time is up.</summary>
+    protected abstract void Then();
 
     protected override void Begin() => _waited = false;
 
@@ -26,39 +30,33 @@ public sealed class DelayRoutine(Action then) : Routine
             Current = _wait;
             return true;
         }
+        // A callback may start this timer again: the new run has then taken its first step.
         Current = null;
-        then();
+        Then();
         return false;
     }
 }
 
-/// <summary>A <see cref="DelayRoutine"/> whose callback takes what the start handed it.</summary>
-public sealed class DelayRoutine<T>(Action<T> then) : Routine
+/// <summary>A timer that calls <c>then</c>.</summary>
+public sealed class DelayRoutine(Action then) : WaitThenRoutine
 {
-    private readonly WaitForSeconds _wait = new(0f);
-    private T _value = default!;
-    private bool _waited;
+    /// <summary>Starts the timer over: <c>then</c> runs after <paramref name="seconds"/> of game time.</summary>
+    public RoutineHandle Start(Component owner, float seconds) => StartAfter(owner, seconds);
 
-    /// <summary>Starts the timer over: <paramref name="then"/> gets <paramref name="value"/> after <paramref name="seconds"/> of game time.</summary>
+    protected override void Then() => then();
+}
+
+/// <summary>A timer whose callback takes what the start handed it.</summary>
+public sealed class DelayRoutine<T>(Action<T> then) : WaitThenRoutine
+{
+    private T _value = default!;
+
+    /// <summary>Starts the timer over: <c>then</c> gets <paramref name="value"/> after <paramref name="seconds"/> of game time.</summary>
     public RoutineHandle Start(Component owner, float seconds, T value)
     {
-        _wait.Seconds = seconds;
         _value = value;
-        return Start(owner);
+        return StartAfter(owner, seconds);
     }
 
-    protected override void Begin() => _waited = false;
-
-    public override bool MoveNext()
-    {
-        if (!_waited)
-        {
-            _waited = true;
-            Current = _wait;
-            return true;
-        }
-        Current = null;
-        then(_value);
-        return false;
-    }
+    protected override void Then() => then(_value);
 }
