@@ -397,8 +397,12 @@ public static class SceneryBuilder
 
     private static Leaf MakeLeaf(Transform parent, string name, Vector3 home, Color tint, int i)
     {
+        // The leaf is made before its holder, so it wakes first and builds its physics body with the
+        // scene; the holder then hides it until its day. Made after, it would wake hidden and build
+        // the body on its first fall, in the middle of play.
+        var go = new GameObject("Leaf") { layer = LeafLayer };
         var holder = new GameObject(name, parent).AddComponent<Leaf>();
-        var go = new GameObject("Leaf", holder.transform) { layer = LeafLayer };
+        go.transform.SetParent(holder.transform, worldPositionStays: false);
         go.transform.position = home;
         go.transform.localRotation = 20 * i - 15;
         go.transform.localScale = new Vector3(0.75f, 0.75f, 1);
