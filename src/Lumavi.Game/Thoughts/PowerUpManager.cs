@@ -129,7 +129,7 @@ public sealed class PowerUpManager : Monosingleton<PowerUpManager>
     {
         if (_powerUps.Length > 0)
         {
-            _currentPowerUp = _drops.Next(_powerUps.Length);
+            _currentPowerUp = (_drops ??= GameRandom.Stream(DropStream)).Next(_powerUps.Length);
             var drop = _powerUps[_currentPowerUp];
             if (drop != null && _start != null && _end != null)
             {
