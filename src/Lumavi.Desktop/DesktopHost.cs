@@ -29,6 +29,7 @@ public sealed class DesktopHost : IDisposable
     private readonly ScreenSleepGuard _sleep;
     private RaylibDrawBackend? _backend;
     private RetainedScreen? _screen;
+    private Window.ExposeWatch? _expose;
     private bool _captureThisFrame;
     private bool _captured;
     private bool _captureOk = true;
@@ -98,6 +99,8 @@ public sealed class DesktopHost : IDisposable
         _backend = new RaylibDrawBackend(fonts);
         _screen = new RetainedScreen(_backend);
         _capture.BeforeRead = _screen.CopyToWindow;
+        // A picture that is never swapped must be copied to the window again when the window loses it.
+        if (_screen.InBackBuffer) _expose = Window.ExposeWatch.TryOpen();
         Engine.Services.Set<Lumavi.Game.Services.IScreenCapture>(_capture);
         Engine.Services.Set<Lumavi.Game.Services.IClipboard>(new Window.RaylibClipboard());
         return true;
@@ -118,6 +121,7 @@ public sealed class DesktopHost : IDisposable
             _window.BeginFrame();
             _input.Poll();
             _focus.Update(Raylib.IsWindowFocused());
+            if (_expose?.Poll() == true) _screen!.Exposed();
             var now = clock.Elapsed.TotalSeconds;
             var dt = frame == 0 ? 1f / 60f : (float)(now - last);
             last = now;
@@ -136,7 +140,10 @@ public sealed class DesktopHost : IDisposable
                 FramesShownChanged++;
                 PixelsRepainted += _screen!.LastRepaintedPixels;
             }
-            if (changed || _screen!.Copied) Raylib.EndDrawing();
+            // Without a swap the back buffer stays the picture, and what changed is copied to the window.
+            if (_screen!.InBackBuffer && _screen.Present()) Idle(clock.Elapsed.TotalSeconds - now);
+            else if (_screen.InBackBuffer) Raylib.EndDrawing();
+            else if (changed || _screen.Copied) Raylib.EndDrawing();
             else Idle(clock.Elapsed.TotalSeconds - now);
             _input.UpdateCursor(_ui);
             _audio.Pump();
@@ -169,7 +176,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// A frame that changed nothing is not presented: the window keeps the last picture, and the
-    /// loop only reads input and waits out the frame, so a still screen costs almost nothing.
+    /// loop only reads input and waits out the frame, so a still screen costs almost nothing. A
+    /// frame presented without a swap waits out its time here too.
     /// </summary>
     private static void Idle(double spent)
     {
@@ -214,6 +222,7 @@ public sealed class DesktopHost : IDisposable
         Lumavi.Game.ArtKit.ArtDiskCache.WaitForWrites();
         if (_open)
         {
+            _expose?.Dispose();
             _screen?.Dispose();
             _backend?.Dispose();
             _window.Close();

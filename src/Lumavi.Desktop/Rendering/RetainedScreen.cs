@@ -5,11 +5,14 @@ using Raylib_cs;
 namespace Lumavi.Desktop.Rendering;
 
 /// <summary>
-/// The window's picture kept in a render texture between frames: each frame repaints only the
-/// regions where its commands differ from the last frame's (<see cref="RetainedFrame"/>), then
-/// copies the picture to the window in one opaque pass. A frame with no change paints nothing and
-/// need not be presented at all: the window keeps showing the last one. Under a software
-/// rasteriser the fill is most of a frame's cost, so a still screen costs next to nothing.
+/// The window's picture kept between frames: each frame repaints only the regions where its
+/// commands differ from the last frame's (<see cref="RetainedFrame"/>). A frame with no change
+/// paints nothing and need not be presented at all: the window keeps showing the last one. Under a
+/// software rasteriser the fill is most of a frame's cost, so a still screen costs next to nothing.
+/// Where the driver can copy part of the back buffer to the window (<see cref="SubBufferCopy"/>),
+/// the picture lives in the back buffer itself, which is never swapped, and only the repainted
+/// rectangles reach the window. Elsewhere it lives in a render texture, copied whole to the back
+/// buffer in one opaque pass before the swap.
 /// </summary>
 internal sealed class RetainedScreen : IDisposable
 {
@@ -17,12 +20,18 @@ internal sealed class RetainedScreen : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
     private bool _copied;
+    private readonly SubBufferCopy? _subBuffer;
+    private readonly BackBufferPlan _plan = new();
 
     public RetainedScreen(RaylibDrawBackend backend)
     {
         _backend = backend;
         Frame = new RetainedFrame(backend);
+        _subBuffer = SubBufferCopy.TryCreate();
     }
+
+    /// <summary>True when the picture lives in the back buffer and <see cref="Present"/> shows it (no swap).</summary>
+    public bool InBackBuffer => _subBuffer != null;
 
     /// <summary>What the renderer draws into this frame.</summary>
     public RetainedFrame Frame { get; }
@@ -48,8 +57,10 @@ internal sealed class RetainedScreen : IDisposable
         {
             // Minimised: nothing to paint into, and the kept picture no longer matches what was recorded.
             Frame.Invalidate();
+            _plan.Lost();
             return false;
         }
+        if (_subBuffer != null) return PaintBackBuffer(w, h, whole);
         if (!_hasTarget || _target.Texture.Width != w || _target.Texture.Height != h)
         {
             if (_hasTarget) Raylib.UnloadRenderTexture(_target);
@@ -70,11 +81,61 @@ internal sealed class RetainedScreen : IDisposable
         return true;
     }
 
+    private bool PaintBackBuffer(int w, int h, bool whole)
+    {
+        whole |= _plan.MustRepaintWhole(w, h);
+        var regions = Frame.Compare(whole);
+        LastRepaintedPixels = 0;
+        if (regions.IsEmpty) return false;
+        // Straight into the back buffer, each region clipped to itself.
+        foreach (var r in regions)
+        {
+            Frame.Replay(_backend, r);
+            LastRepaintedPixels += r.Area;
+        }
+        _plan.Painted(regions);
+        return true;
+    }
+
+    /// <summary>The window lost what it showed (an expose): the next <see cref="Present"/> copies the whole picture.</summary>
+    public void Exposed() => _plan.Exposed();
+
+    /// <summary>
+    /// Shows what this frame repainted (or all of it after an expose) by copying it from the back
+    /// buffer to the window. False when the frame must be swapped instead (a new size).
+    /// </summary>
+    public bool Present()
+    {
+        if (_subBuffer == null) return false;
+        if (_plan.MustSwap)
+        {
+            _plan.Swapped();
+            return false;
+        }
+        var copies = _plan.Copies();
+        if (!copies.IsEmpty)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (!_subBuffer.Copy(copies))
+            {
+                _plan.Refused();
+                return true; // the frame shows nothing new; the next repaints whole and swaps
+            }
+        }
+        _plan.Presented();
+        return true;
+    }
+
     private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, ColourBits = 0x4000;
 
     /// <summary>Copies the kept picture to the window's back buffer (once a frame): a straight copy of pixels, no drawing.</summary>
     public void CopyToWindow()
     {
+        if (_subBuffer != null)
+        {
+            Rlgl.DrawRenderBatchActive(); // the back buffer is the picture: just finish drawing into it
+            return;
+        }
         if (_copied || !_hasTarget) return;
         _copied = true;
         Rlgl.DrawRenderBatchActive();
