@@ -22,12 +22,14 @@ internal sealed class RetainedScreen : IDisposable
     private bool _copied;
     private readonly SubBufferCopy? _subBuffer;
     private readonly BackBufferPlan _plan = new();
+    private readonly LayerPictures _layers;
 
     public RetainedScreen(RaylibDrawBackend backend)
     {
         _backend = backend;
         Frame = new RetainedFrame(backend);
         _subBuffer = SubBufferCopy.TryCreate();
+        _layers = new LayerPictures(backend);
     }
 
     /// <summary>True when the picture lives in the back buffer and <see cref="Present"/> shows it (no swap).</summary>
@@ -71,10 +73,11 @@ internal sealed class RetainedScreen : IDisposable
         var regions = Frame.Compare(whole);
         LastRepaintedPixels = 0;
         if (regions.IsEmpty) return false;
+        _layers.Prepare(Frame, regions, w, h);
         Raylib.BeginTextureMode(_target);
         foreach (var r in regions)
         {
-            Frame.Replay(_backend, r);
+            Frame.Replay(_backend, r, _layers);
             LastRepaintedPixels += r.Area;
         }
         Raylib.EndTextureMode();
@@ -87,10 +90,11 @@ internal sealed class RetainedScreen : IDisposable
         var regions = Frame.Compare(whole);
         LastRepaintedPixels = 0;
         if (regions.IsEmpty) return false;
+        _layers.Prepare(Frame, regions, w, h);
         // Straight into the back buffer, each region clipped to itself.
         foreach (var r in regions)
         {
-            Frame.Replay(_backend, r);
+            Frame.Replay(_backend, r, _layers);
             LastRepaintedPixels += r.Area;
         }
         _plan.Painted(regions);
@@ -153,6 +157,7 @@ internal sealed class RetainedScreen : IDisposable
 
     public void Dispose()
     {
+        _layers.Dispose();
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
     }

@@ -39,9 +39,23 @@ public sealed class CloudMovement : Component
     {
         var start = transform.localPosition;
         yield return new WaitForSeconds(_waitTime);
-        yield return Blend.Over(_moveSpeed, k => transform.localPosition = Mathf.Lerp(start, _targetPos, _moveCurve.Evaluate(k)));
+        yield return Blend.Over(_moveSpeed, k => transform.localPosition = OnWholePixel(Mathf.Lerp(start, _targetPos, _moveCurve.Evaluate(k))));
         _moveCloud = null;
         transform.localPosition = _startPos;
         MoveCloud();
+    }
+
+    /// <summary>
+    /// The drift steps by whole screen pixels: a cloud a fraction of a pixel on looks no different,
+    /// but it repaints everything over it (the land, the panels) every frame instead of every other.
+    /// </summary>
+    private Vector3 OnWholePixel(Vector3 p)
+    {
+        var cam = Camera.main;
+        if (cam == null) return p;
+        var scale = MathF.Abs(transform.parent?.lossyScale.X ?? 1);
+        var step = 1f / (cam.PixelsPerUnit * scale);
+        if (!float.IsFinite(step) || step <= 0) return p;
+        return p with { X = MathF.Round(p.X / step) * step };
     }
 }

@@ -25,6 +25,13 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
     public const float NightFadeDelay = 6f;
     public const float OpeningWait = 0.1f;
 
+    /// <summary>
+    /// How often a turn moves the sky and the light. Either one moved repaints the whole screen; on a
+    /// smooth gradient a step of a few rows a tick looks no different from a row a frame, and the sky
+    /// and the light stepping on the same ticks repaint once for both.
+    /// </summary>
+    public const float LightTicksPerSecond = 8f;
+
     public static readonly Color32 OverlayDay = new(255, 255, 255, 0);
     public static readonly Color32 OverlayNight = new(255, 255, 255, 189);
     public static readonly Color32 RockDay = new(255, 255, 255, 255);
@@ -153,8 +160,10 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
         var overlayTo = towardsNight ? OverlayNight : OverlayDay;
         var rockTo = towardsNight ? RockNight : RockDay;
         var buttonTo = towardsNight ? ButtonNight : ButtonDay;
+        var tick = -1;
         yield return Blend.Over(LightFadeSeconds, k =>
         {
+            if (!OnTick(k, ref tick)) return;
             var button = Colour32.Lerp(buttonFrom, buttonTo, k);
             SetLights(Colour32.Lerp(overlayFrom, overlayTo, k), Colour32.Lerp(rockFrom, rockTo, k), button, button);
         });
@@ -164,7 +173,11 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
     {
         _rainObject?.SetActive(false);
         var current = _materialToChange?.mainTextureOffset.Y ?? 0f;
-        yield return Blend.Over(_lerpSpeed, k => SetSkyOffset(current + (target - current) * k));
+        var tick = -1;
+        yield return Blend.Over(_lerpSpeed, k =>
+        {
+            if (OnTick(k, ref tick)) SetSkyOffset(current + (target - current) * k);
+        });
         if (!night)
         {
             SetSkyOffset(_DayValue);
@@ -199,6 +212,15 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
             leaf.SetActive(true);
         }
         _leafRoutine = null;
+    }
+
+    /// <summary>True on the first frame of each light tick (on the game clock, so the sky and the light share them), and at the end.</summary>
+    private static bool OnTick(float k, ref int last)
+    {
+        var tick = (int)MathF.Floor(Time.time * LightTicksPerSecond);
+        if (k < 1 && tick == last) return false;
+        last = tick;
+        return true;
     }
 
     private void SetSkyOffset(float y)
