@@ -50,9 +50,17 @@ internal sealed class RetainedScreen : IDisposable
         Frame.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    /// <summary>Repaints what changed into the kept picture; true when anything did (the frame should be shown).</summary>
-    public bool Paint(bool whole = false)
+    /// <summary>True when the last <see cref="Paint"/> repainted the whole screen.</summary>
+    public bool PaintedWhole { get; private set; }
+
+    /// <summary>
+    /// Repaints what changed into the kept picture; true when anything did (the frame should be
+    /// shown). Without <paramref name="wholeAllowed"/>, a frame that would repaint the whole screen
+    /// paints nothing: the picture stays as it was, whole, and the next allowed frame repaints it.
+    /// </summary>
+    public bool Paint(bool whole = false, bool wholeAllowed = true)
     {
+        PaintedWhole = false;
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         if (w <= 0 || h <= 0)
@@ -62,7 +70,7 @@ internal sealed class RetainedScreen : IDisposable
             _plan.Lost();
             return false;
         }
-        if (_subBuffer != null) return PaintBackBuffer(w, h, whole);
+        if (_subBuffer != null) return PaintBackBuffer(w, h, whole, wholeAllowed);
         if (!_hasTarget || _target.Texture.Width != w || _target.Texture.Height != h)
         {
             if (_hasTarget) Raylib.UnloadRenderTexture(_target);
@@ -72,7 +80,7 @@ internal sealed class RetainedScreen : IDisposable
         }
         var regions = Frame.Compare(whole);
         LastRepaintedPixels = 0;
-        if (regions.IsEmpty) return false;
+        if (regions.IsEmpty || Defer(regions, w, h, wholeAllowed)) return false;
         _layers.Prepare(Frame, regions, w, h);
         Raylib.BeginTextureMode(_target);
         foreach (var r in regions)
@@ -84,12 +92,22 @@ internal sealed class RetainedScreen : IDisposable
         return true;
     }
 
-    private bool PaintBackBuffer(int w, int h, bool whole)
+    /// <summary>A whole repaint not allowed now is put off; the frame is forgotten, so the next one repaints whole.</summary>
+    private bool Defer(ReadOnlySpan<PixelRect> regions, int w, int h, bool wholeAllowed)
+    {
+        PaintedWhole = regions.Length == 1 && regions[0].Area >= (long)w * h;
+        if (!PaintedWhole || wholeAllowed || !_plan.Valid && _subBuffer != null) return false;
+        Frame.Invalidate();
+        PaintedWhole = false;
+        return true;
+    }
+
+    private bool PaintBackBuffer(int w, int h, bool whole, bool wholeAllowed)
     {
         whole |= _plan.MustRepaintWhole(w, h);
         var regions = Frame.Compare(whole);
         LastRepaintedPixels = 0;
-        if (regions.IsEmpty) return false;
+        if (regions.IsEmpty || Defer(regions, w, h, wholeAllowed)) return false;
         _layers.Prepare(Frame, regions, w, h);
         // Straight into the back buffer, each region clipped to itself.
         foreach (var r in regions)

@@ -30,7 +30,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
     /// smooth gradient a step of a few rows a tick looks no different from a row a frame, and the sky
     /// and the light stepping on the same ticks repaint once for both.
     /// </summary>
-    public const float LightTicksPerSecond = 8f;
+    public const float LightTicksPerSecond = 5f;
 
     public static readonly Color32 OverlayDay = new(255, 255, 255, 0);
     public static readonly Color32 OverlayNight = new(255, 255, 255, 189);

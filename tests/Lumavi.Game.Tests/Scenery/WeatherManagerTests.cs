@@ -107,7 +107,7 @@ public class WeatherManagerTests
         Assert.False(s.Stars.activeSelf);
         Assert.Single(s.Changes);                 // no day change went out
         var offset = s.SkyOffset;
-        s.Host.Frames(10);
+        s.Host.Seconds(1.2f / WeatherManager.LightTicksPerSecond); // past the sky's next step
         Assert.True(s.SkyOffset > offset, "the sky keeps scrolling towards the night");
         s.Host.Seconds(3f);
         // The night sky arrives after all, and its arrival sets the phase back to night.
