@@ -31,7 +31,8 @@ public static class BalanceRun
     /// <summary>The window's shape the games are played at (the designed 16:9 unless asked otherwise).</summary>
     public static (int Width, int Height) Size { get; set; } = (1280, 720);
 
-    public static Outcome Play(int level, PlayerProfile profile, int seed)
+    /// <summary>Plays one game; <paramref name="afterFrame"/>, when given, looks at each battle frame (its play time in seconds).</summary>
+    public static Outcome Play(int level, PlayerProfile profile, int seed, Action<float>? afterFrame = null)
     {
         using var host = GameHarness.Game(seed, Size.Width, Size.Height, returningPlayer: true);
         if (level == Free)
@@ -39,14 +40,14 @@ public static class BalanceRun
             host.LoadScene(SceneIds.FreeBattle).Frames(2);
             KeepShape(host);
             host.Tap("Start Button").Frames(1);
-            return Battle(host, profile, seed, level);
+            return Battle(host, profile, seed, level, afterFrame);
         }
         host.LoadScene(SceneIds.MainMenu).Frames(1);
         LevelSelector.instance.CurrentGameData.ThePathCurrentLevel = level;
         host.LoadScene(IsChakras(level) ? SceneIds.PathChakras : SceneIds.PathBattle).Frames(2);
         KeepShape(host);
         ThroughIntroduction(host);
-        return IsChakras(level) ? Chakras(host, profile, seed, level) : Battle(host, profile, seed, level);
+        return IsChakras(level) ? Chakras(host, profile, seed, level) : Battle(host, profile, seed, level, afterFrame);
     }
 
     /// <summary>A scene asking for its orientation turns a headless window; a desktop window keeps the player's shape.</summary>
@@ -67,7 +68,7 @@ public static class BalanceRun
         host.Tap(IntroScreens.StartButton).Frames(1);
     }
 
-    private static Outcome Battle(HeadlessHost host, PlayerProfile profile, int seed, int level)
+    private static Outcome Battle(HeadlessHost host, PlayerProfile profile, int seed, int level, Action<float>? afterFrame)
     {
         var manager = ThoughtsManager.instance;
         if (!manager.BakcButtonGameStarted) throw new InvalidOperationException("The battle did not start.");
@@ -81,6 +82,7 @@ public static class BalanceRun
             host.Frame();
             now += dt;
             player.AfterFrame(now);
+            afterFrame?.Invoke(now);
             if (Verbose && Time.frameCount % 60 == 0) Console.Error.WriteLine(FormattableString.Invariant($"  t {manager._currentTime:0} calm {Lumavi.Game.Thoughts.LevelManager.instance._slider!.valueSlider:0.00} in head {Lumavi.Game.Thoughts.LevelManager.instance._numberOfThoughts} presses {player.Hand.Presses} pick {player.LastPick} held {Engine.FindFirst<DemoScript>()?._currentThought?.name}"));
             if (level != Free && LevelSelector.instance.CurrentGameData.ThePathCurrentLevel > level) return new Outcome(true, manager._currentTime);
             if (!manager.BakcButtonGameStarted) return new Outcome(false, manager._currentTime);

@@ -11,7 +11,8 @@ namespace Lumavi.Bench.Balance;
 /// "free beginner median 132 s" (median survival), then the targets and the run time. The games are
 /// shared out over worker processes (each engine is one per process).
 /// Usage: dotnet run -c Release --project bench/Lumavi.Bench.Balance [-- --seeds 20 --workers 6 --levels 0,1,free --players beginner --size 600x1000]
-/// (--size: the window's shape, 1280x720 unless given).
+/// (--size: the window's shape, 1280x720 unless given). With --lanes it measures the clouds' glides
+/// instead (<see cref="LaneRun"/>), in this process, 5 seeds unless given.
 /// </summary>
 public static class Program
 {
@@ -25,6 +26,11 @@ public static class Program
         if (Arg(args, "--size") is { } size && size.Split('x') is [var wText, var hText]
             && int.TryParse(wText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var width) && int.TryParse(hText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var height) && width > 0 && height > 0)
             BalanceRun.Size = (width, height);
+        if (args.Contains("--lanes"))
+        {
+            LaneRun.Print([.. levels.Where(l => !BalanceRun.IsChakras(l))], players, Arg(args, "--seeds") is null ? 5 : seeds);
+            return 0;
+        }
         var jobs = (from level in levels from p in players from seed in Enumerable.Range(1, seeds) select (level, p, seed)).ToList();
 
         if (Arg(args, "--worker") is { } w)

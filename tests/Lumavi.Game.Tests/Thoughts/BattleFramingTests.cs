@@ -39,11 +39,21 @@ public class BattleFramingTests
             if (!InView(Flat(place.position), CloudHalf)) found.Add($"a cloud resting at the spawner place {Flat(place.position)} leaves the view {min}..{max}");
         foreach (var target in m._target)
             if (!InView(Flat(target.position), CloudHalf)) found.Add($"a cloud raining from {Flat(target.position)} leaves the view {min}..{max}");
-        // The last spawn point is never drawn. A cloud comes in at the view's edge at once on a tall
-        // window; a wide one keeps its designed points, a short glide outside.
-        var edge = (Screen.height > Screen.width) ? new Vector2(0.2f - CloudHalf.X, 0f) : -2 * CloudHalf;
+        // The last spawn point is never drawn. A wide window keeps its designed points, a short glide
+        // outside; a tall one's lie farther out beside its narrow view (a glide as long as the wide
+        // one's), each at a height of the view, so its cloud comes in over a side edge.
         foreach (var spawn in m._positions[..^1])
-            if (!InView(Flat(spawn.position), edge)) found.Add($"the spawn point {Flat(spawn.position)} is out of the view {min}..{max}");
+        {
+            var at = Flat(spawn.position);
+            if (Screen.height <= Screen.width)
+            {
+                if (!InView(at, -2 * CloudHalf)) found.Add($"the spawn point {at} is out of the view {min}..{max}");
+            }
+            else if (!(at.X - CloudHalf.X >= max.X || at.X + CloudHalf.X <= min.X) || at.Y < min.Y || at.Y > max.Y)
+            {
+                found.Add($"the spawn point {at} is not beside the view {min}..{max}, hidden, at one of its heights");
+            }
+        }
         var drop = PowerUpManager.instance;
         foreach (var end in new[] { drop._start!, drop._end! })
             if (end.position.X < min.X + 0.5f || end.position.X > max.X - 0.5f) found.Add($"the power-up drop line's end {Flat(end.position)} is off the view's width {min.X}..{max.X}");

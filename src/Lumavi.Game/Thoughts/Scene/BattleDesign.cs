@@ -73,13 +73,15 @@ public static class BattleDesign
     public const float TallViewHalfHeight = 6f, TallMinHalfWidth = 3.3f, TallViewCentreY = 1.9f;
 
     /// <summary>
-    /// The spawn points of a tall window: on the sides' edges of a 600×1000 view, so a cloud comes in
-    /// half shown, spread through the sky over the head and under the calm bar and the handles; the
-    /// last one (over the top) is never drawn.
+    /// The spawn points of a tall window: out beside its narrow view, each as far from the targets
+    /// as its wide twin (within 0.1 unit on average), so a cloud takes as long to reach the head as
+    /// at 16:9 and a trickle's clouds land as far apart; the lanes come in over the side edges
+    /// through the sky over the head (at 600×1000 at heights 0.7–1.5, 2.1–2.9 and 2.8–3.7), under
+    /// the calm bar and the handles. The last one (over the top) is never drawn.
     /// </summary>
     public static readonly Vector2[] TallSpawnPoints =
     [
-        new(-3.5f, 0.9f), new(-3.5f, 2.6f), new(-3.5f, 4.2f), new(3.5f, 1.1f), new(3.5f, 2.8f), new(3.5f, 4.3f), new(0f, 8.6f),
+        new(-10.4f, -0.2f), new(-10.3f, 4.0f), new(-9.7f, 6.0f), new(10.4f, 0f), new(10.2f, 4.2f), new(9.7f, 5.9f), new(0f, 8.6f),
     ];
 
     /// <summary>
