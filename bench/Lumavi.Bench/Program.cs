@@ -144,9 +144,10 @@ public static class Program
         /// <summary>Runs frames; returns the nanoseconds they took.</summary>
         public double Run(int frames)
         {
-            var sw = Stopwatch.StartNew();
+            // A timestamp, not a Stopwatch object: the bytes counted around this call are the engine's.
+            var start = Stopwatch.GetTimestamp();
             _host.Frames(frames);
-            return sw.Elapsed.TotalNanoseconds;
+            return Stopwatch.GetElapsedTime(start).TotalNanoseconds;
         }
 
         public void Dispose() => _host.Dispose();
@@ -189,9 +190,9 @@ public static class Program
 
         public double Run(int frames)
         {
-            var sw = Stopwatch.StartNew();
+            var start = Stopwatch.GetTimestamp();
             for (var f = 0; f < frames; f++) Frame();
-            return sw.Elapsed.TotalNanoseconds;
+            return Stopwatch.GetElapsedTime(start).TotalNanoseconds;
         }
 
         private void Frame()

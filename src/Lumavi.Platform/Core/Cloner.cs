@@ -54,7 +54,7 @@ public static class Cloner
         map[src.transform] = go.transform;
         foreach (var c in src.Components)
         {
-            var cc = (Component)Activator.CreateInstance(c.GetType())!;
+            var cc = GameObject.NewComponent(go.Engine, c.GetType());
             map[c] = cc;
             go.AddComponent(cc);
         }

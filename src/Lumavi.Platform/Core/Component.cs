@@ -31,23 +31,22 @@ public abstract class Component : EngineObject
     internal bool _awoken;
     internal bool _started;
     internal bool _enabledCalled;
-    /// <summary>Where this component sits in the update, after-frame and fixed lists (and the start queue); -1 when absent.</summary>
-    internal ListSlots _slots = ListSlots.Empty;
+    /// <summary>Listed in the engine's queue of components waiting for their Start.</summary>
+    internal bool _waitingStart;
     internal LifecycleFlags _hooks;
+    /// <summary>Where this component sits in the update, after-frame and fixed lists; -1 when absent.</summary>
+    internal ListSlots _slots = ListSlots.Empty;
     /// <summary>How many of this component's routines are running (lets hiding skip the routine walk).</summary>
     internal int _runningRoutines;
 
-    private GameObject _gameObject = null!;
+    // Only the transform is kept: the frame walks read every component, so each field left out
+    // is memory not read (the object is one step away, through its transform).
     private Transform _transform = null!;
 
     public GameObject gameObject
     {
-        get => _gameObject;
-        internal set
-        {
-            _gameObject = value;
-            _transform = value.transform;
-        }
+        get => _transform?.gameObject!;
+        internal set => _transform = value.transform;
     }
 
     public Transform transform => _transform;
@@ -150,7 +149,7 @@ internal struct ListSlots
 }
 
 [Flags]
-internal enum LifecycleFlags
+internal enum LifecycleFlags : byte
 {
     None = 0,
     Update = 1,

@@ -6,9 +6,7 @@ internal static class FrameList
     public const int Update = 0;
     public const int LateUpdate = 1;
     public const int FixedUpdate = 2;
-    /// <summary>Not a <see cref="ComponentList"/>: 1 while the component waits for its Start, -1 otherwise.</summary>
-    public const int StartQueue = 3;
-    public const int Count = 4;
+    public const int Count = 3;
 }
 
 /// <summary>

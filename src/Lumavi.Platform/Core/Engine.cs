@@ -43,6 +43,8 @@ public sealed class Engine : IDisposable
     /// <summary>The services of this run (see <see cref="ServiceRegistry"/>); cleared when the engine ends.</summary>
     public ServiceRegistry Services { get; } = new();
     internal RoutineRunner Routines { get; } = new();
+    /// <summary>Where this run's components and transforms are made (side by side in memory).</summary>
+    internal ObjectBlocks Blocks { get; } = new();
     public int ActiveSceneIndex { get; private set; } = -1;
     public int ObjectCount => _objects.Count - _deadObjects;
     public int RunningRoutines => Routines.Count;
@@ -124,9 +126,9 @@ public sealed class Engine : IDisposable
         if ((c._hooks & LifecycleFlags.Update) != 0) _update.Add(c);
         if ((c._hooks & LifecycleFlags.LateUpdate) != 0) _late.Add(c);
         if ((c._hooks & LifecycleFlags.FixedUpdate) != 0) _fixed.Add(c);
-        if (!c._started && c._slots[FrameList.StartQueue] < 0)
+        if (!c._started && !c._waitingStart)
         {
-            c._slots[FrameList.StartQueue] = 1;
+            c._waitingStart = true;
             _pendingStart.Add(c);
         }
         Call(c, static x => x.OnEnable());
@@ -323,6 +325,7 @@ public sealed class Engine : IDisposable
         CompactObjects(force: true);
         DrawRegistry.DropHidden();
         Routines.Compact(force: true);
+        Blocks.LetGoSpares();
         foreach (var s in _systems) s.OnSceneUnloaded();
         ActiveSceneIndex = buildIndex;
         Time.MarkLevelLoaded();
@@ -366,13 +369,13 @@ public sealed class Engine : IDisposable
         for (var i = 0; i < n; i++)
         {
             var c = _pendingStart[i];
-            if (c.IsDestroyed || c._started) { c._slots[FrameList.StartQueue] = -1; continue; }
+            if (c.IsDestroyed || c._started) { c._waitingStart = false; continue; }
             if (!c.isActiveAndEnabled) continue;
             c._started = true;
-            c._slots[FrameList.StartQueue] = -1;
+            c._waitingStart = false;
             Call(c, static x => x.Start());
         }
-        _pendingStart.RemoveAll(static c => c._slots[FrameList.StartQueue] < 0);
+        _pendingStart.RemoveAll(static c => !c._waitingStart);
 
         RunList(_update, FrameList.Update);
         Routines.ResumeFrame();

@@ -10,6 +10,9 @@ public sealed class GameObject : EngineObject
     public const string Untagged = "Untagged";
 
     private readonly List<Component> _components = new();
+    /// <summary>The transform's children, in order (made on the first child; see <see cref="Transform.Children"/>).</summary>
+    internal List<Transform>? _childTransforms;
+    private Transform? _transform;
     private bool _activeSelf = true;
     private string _name;
 
@@ -19,13 +22,12 @@ public sealed class GameObject : EngineObject
     private GameObject(string name, Transform? parent, Engine? engine)
     {
         _name = name;
-        transform = new Transform(this);
+        if (parent != null) engine = parent.gameObject.Engine;
         Engine = engine;
-        if (parent != null)
-        {
-            Engine = parent.gameObject.Engine;
-            transform.SetParent(parent);
-        }
+        // In a run, a root object's transform is made when first asked for: usually by its first
+        // component, which then takes one reserved right beside it (see ObjectBlocks).
+        if (engine == null) _transform = new Transform(this);
+        if (parent != null) transform.SetParent(parent);
         Engine?.Register(this);
     }
 
@@ -43,7 +45,7 @@ public sealed class GameObject : EngineObject
     public string name { get => _name; set => _name = value; }
     public string tag { get; set; } = Untagged;
     public int layer { get; set; }
-    public Transform transform { get; }
+    public Transform transform => _transform ??= Engine!.Blocks.NewTransform(this);
 
     /// <summary>Kept across scene loads (set on the root).</summary>
     public bool SurvivesSceneLoad { get; internal set; }
@@ -79,9 +81,21 @@ public sealed class GameObject : EngineObject
         if (now != wasActive) Engine?.OnActiveChanged(this, now);
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
-    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
+    public Component AddComponent(Type type)
+    {
+        if (_transform == null && Engine != null)
+        {
+            var c = Engine.Blocks.NewComponentWithTransform(type, this, out _transform);
+            return AddComponent(c);
+        }
+        return AddComponent(NewComponent(Engine, type));
+    }
+
+    /// <summary>A new component: in a run, from the run's blocks, so components of one type sit together.</summary>
+    internal static Component NewComponent(Engine? engine, Type type) =>
+        engine != null ? engine.Blocks.NewComponent(type) : (Component)Activator.CreateInstance(type)!;
 
     internal Component AddComponent(Component c)
     {

@@ -9,11 +9,17 @@ namespace Lumavi.Platform;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // A transform holds only what the frame reads (its pose, parent and object): frame walks read
+    // thousands of transforms, so the child list (made on the first child) is kept on the object.
+    private static readonly List<Transform> NoChildren = new();
+
+    private List<Transform>? Kids => gameObject._childTransforms;
 
     internal Transform(GameObject owner) => gameObject = owner;
+    /// <summary>A transform reserved in a run's block (see <see cref="ObjectBlocks"/>): its object is set when it is taken.</summary>
+    internal Transform() { }
 
-    public GameObject gameObject { get; }
+    public GameObject gameObject { get; internal set; } = null!;
     public Transform? parent { get; private set; }
     public string name { get => gameObject.name; set => gameObject.name = value; }
 
@@ -21,9 +27,9 @@ public sealed class Transform
     public float localRotation;
     public Vector3 localScale = Vector3.One;
 
-    public int childCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
-    public IReadOnlyList<Transform> Children => _children;
+    public int childCount => Kids?.Count ?? 0;
+    public Transform GetChild(int index) => (Kids ?? NoChildren)[index];
+    public IReadOnlyList<Transform> Children => Kids ?? NoChildren;
 
     public Transform root
     {
@@ -44,9 +50,9 @@ public sealed class Transform
         var worldPos = position;
         var worldRot = rotation;
         var wasActive = gameObject.activeInHierarchy;
-        parent?._children.Remove(this);
+        parent?.Kids?.Remove(this);
         parent = newParent;
-        newParent?._children.Add(this);
+        if (newParent != null) (newParent.gameObject._childTransforms ??= new List<Transform>()).Add(this);
         if (worldPositionStays)
         {
             position = worldPos;
@@ -55,15 +61,16 @@ public sealed class Transform
         gameObject.OnHierarchyChanged(wasActive);
     }
 
-    internal void RemoveChildOnDestroy(Transform child) => _children.Remove(child);
+    internal void RemoveChildOnDestroy(Transform child) => Kids?.Remove(child);
 
-    public int GetSiblingIndex() => parent == null ? 0 : parent._children.IndexOf(this);
+    public int GetSiblingIndex() => parent?.Kids?.IndexOf(this) ?? 0;
 
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
-        parent._children.Remove(this);
-        parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
+        var siblings = parent.Kids!;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -76,8 +83,10 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in t._children)
-                if (c.name == part) { next = c; break; }
+            var kids = t.Kids;
+            if (kids != null)
+                foreach (var c in kids)
+                    if (c.name == part) { next = c; break; }
             if (next == null) return null;
             t = next;
         }
