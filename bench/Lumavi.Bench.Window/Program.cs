@@ -89,8 +89,9 @@ public static class Program
             if (clock.Elapsed.TotalSeconds >= seconds) Application.Quit();
         };
         host.Run();
+        var gpu = host.GpuTextures;
         var gc = GC.GetGCMemoryInfo();
-        Console.WriteLine(string.Create(Ci, $"managed heap {gc.HeapSizeBytes / 1048576.0:0} MiB, committed {gc.TotalCommittedBytes / 1048576.0:0} MiB, live after a full collection {GC.GetTotalMemory(true) / 1048576.0:0} MiB"));
+        Console.WriteLine(string.Create(Ci, $"managed heap {gc.HeapSizeBytes / 1048576.0:0} MiB, committed {gc.TotalCommittedBytes / 1048576.0:0} MiB, live after a full collection {GC.GetTotalMemory(true) / 1048576.0:0} MiB; {gpu.Count} textures on the GPU, {gpu.Bytes / 1048576.0:0.0} MiB"));
         var screen = (double)Math.Max(1, Screen.width * Screen.height);
         Console.WriteLine(string.Create(Ci, $"painted {host.FramesShownChanged - shownAt} of {host.FramesRun - runAt} frames, {(host.PixelsRepainted - repaintedAt) / screen / Math.Max(1, host.FramesShownChanged - shownAt):0.00} screens repainted in each"));
         return 0;
@@ -199,8 +200,11 @@ public static class Program
         var tmp = Path.Combine(Path.GetTempPath(), "lumavi-window-bench-" + Guid.NewGuid().ToString("N"));
         var shared = Path.Combine(tmp, "player");
         Directory.CreateDirectory(shared);
-        // One run of the menu first, so the scenes measure steady play with the caches on disk.
+        // One run of every scene first, so each measures steady play with its pictures and sounds
+        // in the cache (a scene's first run ever paints and makes them, a one-off the rounds skip).
         Child(GameArgs(SceneIds.MainMenu, 3, shared), 0, 0);
+        foreach (var scene in scenes)
+            if (scene != SceneIds.MainMenu) Child(GameArgs(scene, 3, shared), 0, 0);
 
         var cpuRatio = scenes.ToDictionary(s => s, _ => new List<double>());
         var rssRatio = scenes.ToDictionary(s => s, _ => new List<double>());

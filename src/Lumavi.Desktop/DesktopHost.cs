@@ -49,6 +49,7 @@ public sealed class DesktopHost : IDisposable
         // A second start reads the painted pictures from the cache folder instead of painting them again
         // (after the engine is made: making one resets the game's statics).
         Lumavi.Game.ArtKit.ArtDiskCache.Enabled = true;
+        TexturePacking.Enabled = true;
         _ui = Engine.GetSystem<UIEventSystem>()!;
         _audio = (Audio.DesktopAudio)_setup.AudioOutput!;
         _focus = new Window.FocusWatch(Engine.SetPaused);
@@ -63,6 +64,8 @@ public sealed class DesktopHost : IDisposable
     public long FramesRun { get; private set; }
     public long FramesShownChanged { get; private set; }
     public long PixelsRepainted { get; private set; }
+    /// <summary>The game's textures on the GPU: how many, and their pixels' bytes.</summary>
+    internal (int Count, long Bytes) GpuTextures => _backend is { } b ? (b.TextureCount, b.TextureBytes) : (0, 0);
 
     private readonly Window.LoadGarbage _loadGarbage = new();
 

@@ -31,6 +31,7 @@ internal sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     }
 
     public int TextureCount => _textures.Count;
+    public long TextureBytes => _textures.Bytes;
 
     public void BeginFrame() => _textures.BeginFrame();
 

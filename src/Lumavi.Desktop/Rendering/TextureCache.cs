@@ -28,6 +28,7 @@ internal sealed class TextureCache<TGpu>(IGpuTextures<TGpu> gpu, Action<EngineTe
         public bool Repeat;
         public bool Smooth;
         public long LastUsed;
+        public long Bytes;
     }
 
     private readonly Dictionary<int, Entry> _entries = new();
@@ -37,6 +38,9 @@ internal sealed class TextureCache<TGpu>(IGpuTextures<TGpu> gpu, Action<EngineTe
     private long _frame;
 
     public int Count => _entries.Count;
+
+    /// <summary>The pixels the GPU holds for the game (4 bytes each): what its driver keeps a copy of.</summary>
+    public long Bytes { get; private set; }
 
     public void BeginFrame()
     {
@@ -48,6 +52,7 @@ internal sealed class TextureCache<TGpu>(IGpuTextures<TGpu> gpu, Action<EngineTe
         foreach (var id in _stale)
         {
             gpu.Unload(_entries[id].Gpu);
+            Bytes -= _entries[id].Bytes;
             _entries.Remove(id);
         }
         _lastTexture = null;
@@ -63,7 +68,8 @@ internal sealed class TextureCache<TGpu>(IGpuTextures<TGpu> gpu, Action<EngineTe
         {
             if (!_entries.TryGetValue(texture.Id, out e!))
             {
-                e = new Entry { Gpu = gpu.Upload(texture), Version = texture.Version, Smooth = texture.Smooth };
+                e = new Entry { Gpu = gpu.Upload(texture), Version = texture.Version, Smooth = texture.Smooth, Bytes = (long)texture.Width * texture.Height * 4 };
+                Bytes += e.Bytes;
                 _entries[texture.Id] = e;
                 uploaded?.Invoke(texture);
             }
@@ -94,6 +100,7 @@ internal sealed class TextureCache<TGpu>(IGpuTextures<TGpu> gpu, Action<EngineTe
     {
         foreach (var e in _entries.Values) gpu.Unload(e.Gpu);
         _entries.Clear();
+        Bytes = 0;
         _lastTexture = null;
         _lastEntry = null;
     }

@@ -1,4 +1,5 @@
 using System.Runtime;
+using System.Runtime.InteropServices;
 
 namespace Lumavi.Desktop.Window;
 
@@ -6,7 +7,10 @@ namespace Lumavi.Desktop.Window;
 /// Building a scene paints its pictures and decodes its sounds, and leaves most of what that took
 /// on the large-object heap. Steady play allocates almost nothing, so no collection would ever come
 /// to take it back: one compacting collection, a few frames after each load (once the first frames
-/// have uploaded their pictures and the workers' cards are mostly done), returns it.
+/// have uploaded their pictures and the workers' cards are mostly done), returns it. The collection
+/// is the aggressive kind, which also gives the emptied memory back to the system at once (an
+/// ordinary one keeps it committed for later), and the C heap is trimmed for the same reason: the
+/// driver's and the font rasteriser's freed buffers stay resident otherwise.
 /// </summary>
 internal sealed class LoadGarbage
 {
@@ -22,7 +26,21 @@ internal sealed class LoadGarbage
     {
         if (_countdown < 0 || _countdown-- > 0) return false;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        TrimNativeHeap();
         return true;
     }
+
+    private static bool _noTrim;
+
+    /// <summary>Returns the C heap's free pages to the system (glibc only; elsewhere nothing).</summary>
+    private static void TrimNativeHeap()
+    {
+        if (_noTrim || !OperatingSystem.IsLinux()) return;
+        try { _ = malloc_trim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noTrim = true; }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int malloc_trim(nuint pad);
 }

@@ -29,7 +29,7 @@ public static class ArtCache
         {
             if (!_sprites.TryGetValue(key, out entry))
             {
-                entry = new Lazy<Sprite>(() => ArtDiskCache.LoadOrPaint(key, make), LazyThreadSafetyMode.ExecutionAndPublication);
+                entry = new Lazy<Sprite>(() => Made(ArtDiskCache.LoadOrPaint(key, make)), LazyThreadSafetyMode.ExecutionAndPublication);
                 _sprites[key] = entry;
             }
         }
@@ -41,6 +41,13 @@ public static class ArtCache
                 if (_sprites.TryGetValue(key, out var same) && ReferenceEquals(same, entry)) _sprites.Remove(key);
             throw;
         }
+    }
+
+    // A kept picture is never painted over again, so its pixels can be packed until the window uploads it.
+    private static Sprite Made(Sprite sprite)
+    {
+        TexturePacking.Later(sprite);
+        return sprite;
     }
 
     /// <summary>True when the key's sprite is made (asking for it would not paint).</summary>

@@ -179,13 +179,17 @@ public static class ArtDiskCache
         return bytes;
     }
 
+    /// <summary>Far more than a head's key and names ever take.</summary>
+    private const int MaxHeadBytes = 64 * 1024;
+
     /// <summary>The sprite the bytes hold, or null with what is wrong (a file of another picture, a broken shape).</summary>
     public static Sprite? Decode(ReadOnlySpan<byte> bytes, string fullKey, out string problem)
     {
         problem = "not a picture file";
         try
         {
-            using var r = new BinaryReader(new MemoryStream(bytes.ToArray()), Encoding.UTF8);
+            // Only the head is copied for reading: a copy of the whole file was as large again as its pixels.
+            using var r = new BinaryReader(new MemoryStream(bytes[..Math.Min(bytes.Length, MaxHeadBytes)].ToArray()), Encoding.UTF8);
             if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || r.ReadInt32() != Format) return null;
             if (r.ReadString() != fullKey)
             {

@@ -408,16 +408,31 @@ public static class SceneryArt
             if (_composed.TryGetValue(key, out var made)) return made;
             var w = Math.Clamp((int)MathF.Ceiling(area.width * pixelsPerUnit), 1, 4096);
             var h = Math.Clamp((int)MathF.Ceiling(area.height * pixelsPerUnit), 1, 4096);
-            var rgba = new float[w * h * 4];
-            foreach (var layer in layers) PaintLayer(rgba, w, h, area, layer);
             var tex = new Texture2D(w, h, "Scenery " + key);
             var shadeTex = new Texture2D(w, h, "Scenery " + key + " Shade");
-            for (var i = 0; i < w * h; i++)
+            // Each layer's pixels are read once (a layer packed since it was made stays packed).
+            var sources = new Color32[layers.Length][];
+            for (var l = 0; l < layers.Length; l++)
             {
-                var a = rgba[i * 4 + 3];
-                // Stored straight (not premultiplied); clear pixels keep a colour, so smooth scaling has no dark rim.
-                tex.Pixels[i] = a > 0 ? new Color(rgba[i * 4] / a, rgba[i * 4 + 1] / a, rgba[i * 4 + 2] / a, a) : new Color(1, 1, 1, 0);
-                shadeTex.Pixels[i] = shade with { a = shade.a * a };
+                Color32[]? scratch = null;
+                sources[l] = layers[l].Sprite.texture.PixelsForReading(ref scratch);
+            }
+            // Painted a band of rows at a time: a whole land of floats is 15 MiB of garbage per scene.
+            var band = Math.Min(h, ComposeBand);
+            var rgba = new float[w * band * 4];
+            for (var top = 0; top < h; top += band)
+            {
+                var rows = Math.Min(band, h - top);
+                Array.Clear(rgba);
+                for (var l = 0; l < layers.Length; l++) PaintLayer(rgba, w, h, area, layers[l], sources[l], top, top + rows);
+                for (var j = 0; j < w * rows; j++)
+                {
+                    var a = rgba[j * 4 + 3];
+                    var i = top * w + j;
+                    // Stored straight (not premultiplied); clear pixels keep a colour, so smooth scaling has no dark rim.
+                    tex.Pixels[i] = a > 0 ? new Color(rgba[j * 4] / a, rgba[j * 4 + 1] / a, rgba[j * 4 + 2] / a, a) : new Color(1, 1, 1, 0);
+                    shadeTex.Pixels[i] = shade with { a = shade.a * a };
+                }
             }
             tex.Apply();
             shadeTex.Apply();
@@ -425,21 +440,27 @@ public static class SceneryArt
             var pivotY = -area.y / area.height;
             made = (new Sprite(tex, pixelsPerUnit, pivotX, pivotY, "Scenery " + key), new Sprite(shadeTex, pixelsPerUnit, pivotX, pivotY, "Scenery " + key + " Shade"));
             _composed[key] = made;
+            // The night's shade is not drawn until dusk: packed until then, like every kept picture.
+            TexturePacking.Later(tex);
+            TexturePacking.Later(shadeTex);
             return made;
         }
     }
 
     private static readonly Dictionary<string, (Sprite, Sprite)> _composed = new(StringComparer.Ordinal);
 
-    private static void PaintLayer(float[] rgba, int w, int h, Rect area, Layer layer)
+    private const int ComposeBand = 128;
+
+    /// <summary>Lays one layer over rows <paramref name="bandTop"/> to <paramref name="bandEnd"/> of the picture, held from the band's top.</summary>
+    private static void PaintLayer(float[] rgba, int w, int h, Rect area, Layer layer, Color32[] pixels, int bandTop, int bandEnd)
     {
         var src = layer.Sprite.texture;
         var left = layer.Centre.X - layer.Size.X / 2;
         var top = layer.Centre.Y + layer.Size.Y / 2;
         var x0 = Math.Max(0, (int)((left - area.x) / area.width * w));
         var x1 = Math.Min(w, (int)MathF.Ceiling((left + layer.Size.X - area.x) / area.width * w));
-        var y0 = Math.Max(0, (int)((area.y + area.height - top) / area.height * h));
-        var y1 = Math.Min(h, (int)MathF.Ceiling((area.y + area.height - top + layer.Size.Y) / area.height * h));
+        var y0 = Math.Max(bandTop, (int)((area.y + area.height - top) / area.height * h));
+        var y1 = Math.Min(bandEnd, (int)MathF.Ceiling((area.y + area.height - top + layer.Size.Y) / area.height * h));
         Parallel.For(y0, Math.Max(y0, y1), y =>
         {
             var wy = area.y + area.height - (y + 0.5f) / h * area.height;
@@ -448,9 +469,9 @@ public static class SceneryArt
             {
                 var wx = area.x + (x + 0.5f) / w * area.width;
                 var u = (wx - left) / layer.Size.X * src.Width - 0.5f;
-                var c = Bilinear(src, u, v);
+                var c = Bilinear(src, pixels, u, v);
                 if (c.a <= 0) continue;
-                var i = (y * w + x) * 4;
+                var i = ((y - bandTop) * w + x) * 4;
                 var keep = 1 - c.a;
                 rgba[i] = c.r * c.a + rgba[i] * keep;
                 rgba[i + 1] = c.g * c.a + rgba[i + 1] * keep;
@@ -460,7 +481,7 @@ public static class SceneryArt
         });
     }
 
-    private static Color Bilinear(Texture2D t, float u, float v)
+    private static Color Bilinear(Texture2D t, Color32[] pixels, float u, float v)
     {
         var x = (int)MathF.Floor(u);
         var y = (int)MathF.Floor(v);
@@ -473,7 +494,7 @@ public static class SceneryArt
             var px = x + (k & 1);
             var py = y + (k >> 1);
             if (px < 0 || py < 0 || px >= t.Width || py >= t.Height) continue;
-            var c = t.Pixels[py * t.Width + px];
+            var c = pixels[py * t.Width + px];
             var weight = ((k & 1) == 0 ? 1 - fx : fx) * ((k >> 1) == 0 ? 1 - fy : fy) * (c.a / 255f);
             r += c.r / 255f * weight;
             g += c.g / 255f * weight;

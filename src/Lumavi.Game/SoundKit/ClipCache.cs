@@ -49,6 +49,31 @@ internal static class ClipCache
         return AudioClip.ToPcm(data);
     }
 
+    /// <summary>
+    /// The samples as <see cref="LoadOrMakePcm"/> gives them, but a clip already in the cache is
+    /// mapped from its file instead of read onto the heap: long music is then resident only where
+    /// it is being played. A file that cannot be mapped is read the plain way.
+    /// </summary>
+    public static ClipSamples MapOrMake(string clipName, int frames, int channels, Func<float[]> make)
+    {
+        var path = frames >= MinCachedSamples ? PathFor(clipName) : null;
+        // The cache is written little-endian: elsewhere it is read the plain way.
+        if (path != null && BitConverter.IsLittleEndian && SafeFile.KindOf(path) == EntryKind.Regular)
+        {
+            if (MappedPcm.Open(path, frames * channels) is { } mapped) return new ClipSamples(null, mapped);
+            // Refused (and said so): made again, not read a second time.
+            return new ClipSamples(Make(path, frames, channels, make));
+        }
+        return new ClipSamples(LoadOrMakePcm(clipName, frames, channels, make));
+    }
+
+    private static short[] Make(string path, int frames, int channels, Func<float[]> make)
+    {
+        var data = make();
+        if (data.Length == frames * channels) TryWrite(path, data);
+        return AudioClip.ToPcm(data);
+    }
+
     private static string? PathFor(string clipName)
     {
         try

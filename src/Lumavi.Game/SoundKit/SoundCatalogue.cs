@@ -88,7 +88,7 @@ public static class SoundCatalogue
         return _clips.GetOrAdd(clipName, n =>
         {
             var frames = (int)Math.Round(r.Seconds * AudioClip.DefaultFrequency);
-            return AudioClip.CreateLazyPcm(n, frames, r.Channels, () => ClipCache.LoadOrMakePcm(n, frames, r.Channels, r.Make));
+            return AudioClip.CreateLazySamples(n, frames, r.Channels, () => ClipCache.MapOrMake(n, frames, r.Channels, r.Make));
         });
     }
 

@@ -4,7 +4,8 @@ namespace Lumavi.Platform;
 /// PCM at 44,100 Hz, mono or stereo (interleaved). A clip may be made lazily: its length is known
 /// at once, its samples are made the first time something needs them, then kept as 16-bit samples
 /// (half the memory of floats; music and ambience are most of a scene's memory). A clip made from
-/// ready floats keeps them as given.
+/// ready floats keeps them as given. A long clip read from the sound cache maps the file instead
+/// (<see cref="MappedPcm"/>): its samples stay on disk and only what is being played is in memory.
 /// </summary>
 public sealed class AudioClip
 {
@@ -15,13 +16,16 @@ public sealed class AudioClip
     private readonly object _gate = new();
     private volatile float[]? _data;
     private volatile short[]? _pcm;
+    private volatile MappedPcm? _mapped;
+    private readonly Func<ClipSamples>? _generateSamples;
 
     /// <summary>A 16-bit sample's value as a float: the scale the sound cache writes with.</summary>
     internal const float PcmScale = 1f / 32767f;
 
-    private AudioClip(string name, int frames, int channels, int frequency, float[]? data, Func<float[]>? generate, Func<short[]>? generatePcm = null)
+    private AudioClip(string name, int frames, int channels, int frequency, float[]? data, Func<float[]>? generate, Func<short[]>? generatePcm = null, Func<ClipSamples>? generateSamples = null)
     {
         _generatePcm = generatePcm;
+        _generateSamples = generateSamples;
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "A clip is mono or stereo.");
         this.name = name;
         samples = Math.Max(0, frames);
@@ -38,7 +42,10 @@ public sealed class AudioClip
     public int frequency { get; }
     /// <summary>Length in seconds.</summary>
     public float length => frequency <= 0 ? 0 : samples / (float)frequency;
-    public bool IsLoaded => _data != null || _pcm != null;
+    public bool IsLoaded => _data != null || _pcm != null || _mapped != null;
+
+    /// <summary>True while the samples are read in place from a cache file rather than held.</summary>
+    public bool IsMapped => _mapped != null;
 
     /// <summary>A clip over ready samples (interleaved when stereo).</summary>
     public static AudioClip Create(string name, float[] data, int channels = 1, int frequency = DefaultFrequency) =>
@@ -52,8 +59,15 @@ public sealed class AudioClip
     public static AudioClip CreateLazyPcm(string name, int frames, int channels, Func<short[]> generate, int frequency = DefaultFrequency) =>
         new(name, frames, channels, frequency, null, null, generate);
 
+    /// <summary>
+    /// A lazy clip whose recipe maps its samples from the sound cache when it can, and gives them
+    /// as 16-bit samples otherwise (made, or read the plain way).
+    /// </summary>
+    public static AudioClip CreateLazySamples(string name, int frames, int channels, Func<ClipSamples> generate, int frequency = DefaultFrequency) =>
+        new(name, frames, channels, frequency, null, null, null, generate);
+
     /// <summary>True for a clip made from a recipe: its samples can be let go and made (or read) again.</summary>
-    public bool CanUnload => _generate != null || _generatePcm != null;
+    public bool CanUnload => _generate != null || _generatePcm != null || _generateSamples != null;
 
     /// <summary>
     /// Lets a lazy clip's samples go (a scene that does not use it); the next use makes them again.
@@ -64,38 +78,81 @@ public sealed class AudioClip
         if (!CanUnload) return false;
         lock (_gate)
         {
-            if (_pcm == null && _data == null) return false;
+            if (_pcm == null && _data == null && _mapped == null) return false;
             _pcm = null;
             _data = null;
+            // Not closed here: a mapping goes when nothing holds it (a mixing voice keeps it to the end of its block).
+            _mapped = null;
             return true;
         }
     }
 
     /// <summary>Makes the samples now (safe from a worker thread: the work is done once).</summary>
-    public void Load() => Samples(out _, out _);
+    public void Load() => Samples(out _, out _, out _);
 
     /// <summary>
     /// The interleaved samples, exactly <see cref="samples"/> × <see cref="channels"/> long: floats
-    /// for a clip made from floats, 16-bit (scaled by <see cref="PcmScale"/>) for a lazy one.
+    /// for a clip made from floats, 16-bit (scaled by <see cref="PcmScale"/>) for a lazy one, held
+    /// (<paramref name="pcm"/>) or mapped from the cache (<paramref name="mapped"/>: keep it alive
+    /// while reading its samples).
     /// </summary>
-    internal void Samples(out float[]? floats, out short[]? pcm)
+    internal void Samples(out float[]? floats, out short[]? pcm, out MappedPcm? mapped)
     {
         floats = _data;
         pcm = _pcm;
-        if (floats != null || pcm != null) return;
+        mapped = _mapped;
+        if (floats != null || pcm != null || mapped != null) return;
         lock (_gate)
         {
-            if (_data == null && _pcm == null) _pcm = _generatePcm != null ? GeneratePcm() : ToPcm(Generate());
+            if (_data == null && _pcm == null && _mapped == null)
+            {
+                if (_generateSamples != null)
+                {
+                    var made = GenerateSamples();
+                    if (made.Mapped != null) _mapped = made.Mapped;
+                    else _pcm = made.Pcm;
+                }
+                else _pcm = _generatePcm != null ? GeneratePcm() : ToPcm(Generate());
+            }
             floats = _data;
             pcm = _pcm;
+            mapped = _mapped;
         }
     }
+
+    /// <summary>The 16-bit samples, held or mapped (null for a clip of floats).</summary>
+    internal static ReadOnlySpan<short> Pcm(short[]? pcm, MappedPcm? mapped) => mapped != null ? mapped.Samples : pcm;
 
     /// <summary>One interleaved sample as a float.</summary>
     internal float SampleAt(int index)
     {
-        Samples(out var f, out var p);
-        return f != null ? f[index] : p![index] * PcmScale;
+        Samples(out var f, out var p, out var m);
+        var value = f != null ? f[index] : Pcm(p, m)[index] * PcmScale;
+        GC.KeepAlive(m);
+        return value;
+    }
+
+    private ClipSamples GenerateSamples()
+    {
+        var want = samples * channels;
+        ClipSamples made;
+        try { made = _generateSamples!.Invoke(); }
+        catch (Exception e)
+        {
+            Log.Error("The sound '" + name + "' could not be made (" + e.Message + "); it stays silent.");
+            return new ClipSamples(new short[want]);
+        }
+        if (made.Mapped is { } m)
+        {
+            if (m.Count == want) return made;
+            Log.Warning("The sound '" + name + "' was mapped " + m.Count + " samples long instead of " + want + "; it stays silent.");
+            return new ClipSamples(new short[want]);
+        }
+        var pcm = made.Pcm ?? new short[want];
+        if (pcm.Length == want) return new ClipSamples(pcm);
+        Log.Warning("The sound '" + name + "' came out " + pcm.Length + " samples long instead of " + want + "; fitting it.");
+        Array.Resize(ref pcm, want);
+        return new ClipSamples(pcm);
     }
 
     private short[] GeneratePcm()
@@ -141,16 +198,21 @@ public sealed class AudioClip
     /// <summary>Copies the samples (interleaved) into <paramref name="destination"/>.</summary>
     public bool GetData(float[] destination, int offsetFrames)
     {
-        Samples(out var f, out var p);
-        var length = f?.Length ?? p!.Length;
+        Samples(out var f, out var p, out var m);
+        var pcm = Pcm(p, m);
+        var length = f?.Length ?? pcm.Length;
         var start = (long)offsetFrames * channels;
         if (start < 0 || start > length) return false;
         var n = (int)Math.Min(destination.Length, length - start);
         if (f != null) Array.Copy(f, start, destination, 0, n);
         else
-            for (var i = 0; i < n; i++) destination[i] = p![start + i] * PcmScale;
+            for (var i = 0; i < n; i++) destination[i] = pcm[(int)start + i] * PcmScale;
+        GC.KeepAlive(m);
         return true;
     }
 
     public override string ToString() => name;
 }
+
+/// <summary>A lazy clip's 16-bit samples: held in an array, or mapped from the sound cache.</summary>
+public readonly record struct ClipSamples(short[]? Pcm, MappedPcm? Mapped = null);

@@ -320,7 +320,8 @@ internal sealed class Voice
 
     private bool MixFrames(Span<float> output, int frames, float start, float step, bool loop)
     {
-        Clip.Samples(out var data, out var pcm);
+        Clip.Samples(out var data, out var held, out var mapped);
+        var pcm = AudioClip.Pcm(held, mapped);
         var length = Clip.samples;
         var channels = Clip.channels;
         // The end of a clip that stops there fades out; a loop's seam dips when its ends do not meet.
@@ -358,14 +359,20 @@ internal sealed class Voice
             var dst = output.Slice(i * 2, run * 2);
             if (data != null)
             {
-                if (envStep == 0f) Plain(dst, data, Position, run, channels, g, step);
-                else Shaped(dst, data, Position, run, channels, g, step, env, envStep);
+                if (envStep == 0f) Plain<float>(dst, data, Position, run, channels, g, step);
+                else Shaped<float>(dst, data, Position, run, channels, g, step, env, envStep);
             }
             // 16-bit samples: the gain carries their scale, so each sample is one multiply as with floats.
-            else if (envStep == 0f) Plain(dst, pcm!, Position, run, channels, g * AudioClip.PcmScale, step * AudioClip.PcmScale);
-            else Shaped(dst, pcm!, Position, run, channels, g * AudioClip.PcmScale, step * AudioClip.PcmScale, env, envStep);
+            else if (envStep == 0f) Plain(dst, pcm, Position, run, channels, g * AudioClip.PcmScale, step * AudioClip.PcmScale);
+            else Shaped(dst, pcm, Position, run, channels, g * AudioClip.PcmScale, step * AudioClip.PcmScale, env, envStep);
             Position += run;
             i += run;
+        }
+        // A mapped clip gives back what is behind the voice; the mapping lives at least to here.
+        if (mapped != null)
+        {
+            mapped.Played((long)Position * channels);
+            GC.KeepAlive(mapped);
         }
         // A clip that ends exactly on the block's last frame is done now, not one block later.
         return Position < length || (loop && length > 0);
@@ -373,12 +380,12 @@ internal sealed class Voice
 
     // One loop for float and 16-bit sources: the JIT compiles each sample type on its own, so the
     // conversion costs what a hand-written loop's would.
-    private static void Plain<T>(Span<float> dst, T[] data, int position, int run, int channels, float g, float step)
+    private static void Plain<T>(Span<float> dst, ReadOnlySpan<T> data, int position, int run, int channels, float g, float step)
         where T : unmanaged, INumberBase<T>
     {
         if (channels == 1)
         {
-            var src = new ReadOnlySpan<T>(data, position, run);
+            var src = data.Slice(position, run);
             for (var k = 0; k < src.Length; k++)
             {
                 var v = float.CreateTruncating(src[k]) * g;
@@ -388,7 +395,7 @@ internal sealed class Voice
             }
             return;
         }
-        var stereo = new ReadOnlySpan<T>(data, position * 2, run * 2);
+        var stereo = data.Slice(position * 2, run * 2);
         for (var k = 0; k < stereo.Length; k += 2)
         {
             dst[k] += float.CreateTruncating(stereo[k]) * g;
@@ -397,7 +404,7 @@ internal sealed class Voice
         }
     }
 
-    private static void Shaped<T>(Span<float> dst, T[] data, int position, int run, int channels, float g, float step, float env, float envStep)
+    private static void Shaped<T>(Span<float> dst, ReadOnlySpan<T> data, int position, int run, int channels, float g, float step, float env, float envStep)
         where T : unmanaged, INumberBase<T>
     {
         for (var k = 0; k < run; k++)

@@ -75,6 +75,41 @@ public sealed class Texture2D
         return true;
     }
 
+    /// <summary>
+    /// For a host uploading a packed texture: unpacks into <paramref name="destination"/> (a buffer
+    /// of its own, <see cref="Width"/> × <see cref="Height"/> long) and leaves the texture packed.
+    /// False when the texture holds plain pixels (read <see cref="PixelsToUpload"/> then).
+    /// </summary>
+    public bool UnpackInto(Span<Color32> destination)
+    {
+        lock (_gate)
+        {
+            if (_packed == null) return false;
+            if (destination.Length < Width * Height) throw new ArgumentException("The buffer is smaller than the texture.", nameof(destination));
+            var into = MemoryMarshal.AsBytes(destination[..(Width * Height)]);
+            if (!BrotliDecoder.TryDecompress(_packed, into, out var written) || written != into.Length)
+            {
+                Log.Error("texture '" + Name + "' failed to unpack; it shows empty");
+                into.Clear();
+            }
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The pixels for reading only (a picture painted from others): the plain array, or for a packed
+    /// texture a copy unpacked into <paramref name="scratch"/> (made or grown as needed), the texture
+    /// staying packed. Rows are <see cref="Width"/> long either way.
+    /// </summary>
+    public Color32[] PixelsForReading(ref Color32[]? scratch)
+    {
+        var plain = _pixels;
+        if (plain != null) return plain;
+        if (scratch == null || scratch.Length < Width * Height) scratch = new Color32[Width * Height];
+        // Unpacked by someone else meanwhile: read the plain pixels.
+        return UnpackInto(scratch) ? scratch : Pixels;
+    }
+
     private Color32[] Unpack(bool keep)
     {
         lock (_gate)

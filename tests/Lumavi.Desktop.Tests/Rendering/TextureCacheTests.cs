@@ -55,7 +55,7 @@ public class TextureCacheTests
         var gpu = new FakeGpu();
         var cache = new TextureCache<int>(gpu);
         var kept = new Texture2D(4, 4, "kept");
-        var gone = new Texture2D(4, 4, "gone");
+        var gone = new Texture2D(8, 2, "gone");
         cache.BeginFrame();
         cache.Get(gone, repeat: false);
         for (var f = 0; f < TextureCache<int>.UnusedFramesBeforeRelease + TextureCache<int>.SweepEvery; f++)
@@ -64,11 +64,14 @@ public class TextureCacheTests
             cache.Get(kept, repeat: false);
         }
         Assert.Equal(1, cache.Count);
+        Assert.Equal(4 * 4 * 4, cache.Bytes); // the GPU's pixels follow what it holds
         Assert.Contains("unload 1", gpu.Calls);
         cache.Get(gone, repeat: false);
         Assert.Equal("upload gone", gpu.Calls[^1]);
+        Assert.Equal(4 * 4 * 4 + 8 * 2 * 4, cache.Bytes);
         cache.Dispose();
         Assert.Equal(0, cache.Count);
+        Assert.Equal(0, cache.Bytes);
     }
 
     [Fact]

@@ -193,4 +193,44 @@ public class SoundCatalogueTests : IDisposable
             Assert.Single(Directory.GetFiles(Path.Combine(dir.FullName, "cache", "sounds"), "cache_test-*.pcm"));
         }
     }
+
+    [Fact]
+    public void A_long_sound_in_the_cache_is_mapped_from_its_file_and_a_damaged_file_is_made_again_once()
+    {
+        Log.Clear();
+        var made = 0;
+        var frames = AudioClip.DefaultFrequency * 5;
+        float[] Make() { made++; return Enumerable.Range(0, frames * 2).Select(i => MathF.Sin(i * 0.003f) * 0.6f).ToArray(); }
+        var first = ClipCache.MapOrMake("map test", frames, 2, Make);
+        Assert.Null(first.Mapped); // made now: held, and written
+        var second = ClipCache.MapOrMake("map test", frames, 2, Make);
+        Assert.NotNull(second.Mapped);
+        Assert.Equal(1, made);
+        Assert.True(second.Mapped.Samples.SequenceEqual(first.Pcm));
+
+        var file = Directory.GetFiles(Path.Combine(_dir.FullName, "cache", "sounds"), "map_test-*.pcm").Single();
+        var bytes = File.ReadAllBytes(file);
+        bytes[1000] ^= 0x40;
+        File.WriteAllBytes(file, bytes);
+        var again = ClipCache.MapOrMake("map test", frames, 2, Make);
+        Assert.Equal(2, made);
+        Assert.Equal(first.Pcm, again.Pcm);
+        Assert.Single(Log.Lines, l => l.Text.Contains("failed its check"));
+        Assert.NotNull(ClipCache.MapOrMake("map test", frames, 2, Make).Mapped); // written again, whole
+    }
+
+    [Fact]
+    public void A_catalogue_ambience_plays_from_its_mapped_cache_file_once_it_is_there()
+    {
+        var theme = SoundCatalogue.Clip("22. Waterfall")!;
+        theme.Unload(); // another test may have made it, in a folder of its own
+        var made = new float[theme.samples * theme.channels];
+        theme.GetData(made, 0);
+        Assert.False(theme.IsMapped); // made this run: held
+        Assert.True(theme.Unload());
+        var read = new float[made.Length];
+        theme.GetData(read, 0);
+        Assert.True(theme.IsMapped);
+        Assert.Equal(made, read);
+    }
 }

@@ -55,4 +55,63 @@ public class TexturePackingTests
         Assert.False(t.Pack());
         Assert.False(t.IsPacked);
     }
+
+    [Fact]
+    public void Unpacking_into_a_buffer_of_the_hosts_gives_the_pixels_and_leaves_the_texture_packed()
+    {
+        var t = Disc(128);
+        var before = t.Pixels.ToArray();
+        var buffer = new Color32[128 * 128];
+        Assert.False(t.UnpackInto(buffer)); // plain pixels: nothing to unpack
+        Assert.True(t.Pack());
+        Assert.True(t.UnpackInto(buffer));
+        Assert.Equal(before, buffer);
+        Assert.True(t.IsPacked);
+        Assert.False(t.KeepsPixels);
+        Assert.Throws<ArgumentException>(() => t.UnpackInto(new Color32[10]));
+    }
+
+    [Fact]
+    public void Reading_a_packed_picture_to_paint_another_leaves_it_packed()
+    {
+        var t = Disc(128);
+        var before = t.Pixels.ToArray();
+        Color32[]? scratch = null;
+        Assert.Same(t.Pixels, t.PixelsForReading(ref scratch)); // plain: its own array, nothing copied
+        Assert.Null(scratch);
+        Assert.True(t.Pack());
+        var read = t.PixelsForReading(ref scratch);
+        Assert.Same(scratch, read);
+        Assert.Equal(before, read);
+        Assert.True(t.IsPacked);
+        Assert.False(t.KeepsPixels);
+    }
+
+    [Fact]
+    public void The_packing_worker_packs_a_picture_after_its_delay_and_only_when_a_host_turned_it_on()
+    {
+        try
+        {
+            var off = Disc(128);
+            TexturePacking.Later(off);
+            Assert.Equal(0, TexturePacking.Waiting);
+
+            TexturePacking.Enabled = true;
+            TexturePacking.Delay = TimeSpan.FromMilliseconds(500);
+            var picture = Disc(128);
+            var before = picture.Pixels.ToArray();
+            var small = Disc(8);
+            TexturePacking.Later(picture);
+            TexturePacking.Later(small); // too small: never queued
+            Assert.Equal(1, TexturePacking.Waiting);
+            Assert.False(picture.IsPacked); // still plain: a picture shown at once uploads from these
+            var deadline = Environment.TickCount64 + 10_000;
+            while (!picture.IsPacked && Environment.TickCount64 < deadline) Thread.Sleep(10);
+            Assert.True(picture.IsPacked);
+            Assert.False(small.IsPacked);
+            Assert.False(off.IsPacked);
+            Assert.Equal(before, picture.Pixels);
+        }
+        finally { StaticReset.ResetAll(); }
+    }
 }

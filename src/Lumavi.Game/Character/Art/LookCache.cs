@@ -1,3 +1,5 @@
+using Lumavi.Platform;
+
 namespace Lumavi.Game.Character.Art;
 
 /// <summary>
@@ -15,9 +17,17 @@ internal static class LookCache
         lock (_made)
         {
             if (!_made.TryGetValue(key, out entry!))
-                _made[key] = entry = new Lazy<object>(() => make(), LazyThreadSafetyMode.ExecutionAndPublication);
+                _made[key] = entry = new Lazy<object>(() => Made(make()), LazyThreadSafetyMode.ExecutionAndPublication);
         }
         return (T)entry.Value;
+    }
+
+    // Kept pictures are never painted over: most are choices not on screen, packed until shown.
+    private static object Made(object made)
+    {
+        if (made is Sprite sprite) TexturePacking.Later(sprite);
+        else if (made is IEnumerable<Sprite> sprites) TexturePacking.Later(sprites);
+        return made;
     }
 
     /// <summary>n pictures made by index.</summary>

@@ -51,7 +51,8 @@ internal sealed class PartCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Cover Measure(Sdf shape, float soft)
     {
-        var c = new float[Width * Height];
+        // Measured into a scratch box of this thread's: only the rows reached are kept.
+        var c = Scratch(ref Mine().Measure, Width * Height);
         // Measure the distance once per block of pixels: a block far enough from every edge is
         // wholly inside or outside. Blocks near an edge are split once into small ones before going
         // pixel by pixel. The margin allows for shapes whose distance runs a little fast.
@@ -106,23 +107,25 @@ internal sealed class PartCanvas
         var n = Width * Height;
         // Premultiplied colour and coverage, so laying one colour over another needs no division.
         // The scratch rows are kept per thread: the warm-up paints on several at once.
-        var r = Scratch(ref _r, n);
-        var g = Scratch(ref _g, n);
-        var b = Scratch(ref _b, n);
-        var alpha = Scratch(ref _alpha, n);
+        var scratch = Mine();
+        var r = Scratch(ref scratch.R, n);
+        var g = Scratch(ref scratch.G, n);
+        var b = Scratch(ref scratch.B, n);
+        var alpha = Scratch(ref scratch.Alpha, n);
         foreach (var layer in layers)
         {
             if (layer.Coverage is not { } cover) continue;
-            var cov = cover.Data;
+            var cov = cover.Rows;
             var lr = layer.Colour.r;
             var lg = layer.Colour.g;
             var lb = layer.Colour.b;
-            var strength = layer.Colour.a;
-            // Only the rows the shape reaches.
-            var end = (cover.LastRow + 1) * Width;
-            for (var i = cover.FirstRow * Width; i < end; i++)
+            var strength = layer.Colour.a * Cover.Scale;
+            // Only the rows the shape reaches (all the cover holds).
+            var from = cover.FirstRow * Width;
+            for (var j = 0; j < cov.Length; j++)
             {
-                var sa = cov[i] * strength;
+                var i = from + j;
+                var sa = cov[j] * strength;
                 if (sa <= 0) continue;
                 var keep = 1 - sa;
                 r[i] = lr * sa + r[i] * keep;
@@ -147,7 +150,23 @@ internal sealed class PartCanvas
         return new Sprite(tex, PixelsPerUnit, PivotX, PivotY, lookName);
     }
 
-    [ThreadStatic] private static float[]? _r, _g, _b, _alpha;
+    // Each painting thread's scratch boxes, held weakly: reused while the looks are painted, and let
+    // go by the next full collection (a box for every part on every worker is megabytes kept for nothing).
+    private sealed class ScratchBoxes
+    {
+        public float[]? R, G, B, Alpha, Measure;
+    }
+
+    [ThreadStatic] private static WeakReference<ScratchBoxes>? _scratch;
+
+    private static ScratchBoxes Mine()
+    {
+        if (_scratch != null && _scratch.TryGetTarget(out var boxes)) return boxes;
+        boxes = new ScratchBoxes();
+        if (_scratch == null) _scratch = new WeakReference<ScratchBoxes>(boxes);
+        else _scratch.SetTarget(boxes);
+        return boxes;
+    }
 
     private static float[] Scratch(ref float[]? buffer, int n)
     {
@@ -162,9 +181,16 @@ internal sealed class PartCanvas
 /// <summary>One colour laid over a part through a shape's coverage (the colour's alpha thins it).</summary>
 internal readonly record struct Layer(Cover? Coverage, Color Colour);
 
-/// <summary>A shape's coverage of a part's box, with the rows it reaches (the rest is empty).</summary>
-internal sealed record Cover(float[] Data, int FirstRow, int LastRow)
+/// <summary>
+/// A shape's coverage of a part's box: only the rows it reaches (from <see cref="FirstRow"/>), in
+/// 16 bits. The covers are kept for the whole run so every skin and dress reuses them, and whole
+/// boxes of floats came to a quarter of the menu's heap.
+/// </summary>
+internal sealed record Cover(ushort[] Rows, int FirstRow)
 {
+    /// <summary>A stored step of coverage as a share of full.</summary>
+    public const float Scale = 1f / ushort.MaxValue;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Cover Of(float[] data, int width, int height)
     {
@@ -177,7 +203,11 @@ internal sealed record Cover(float[] Data, int FirstRow, int LastRow)
             if (first == height) first = y;
             last = y;
         }
-        return first > last ? new Cover(data, 0, -1) : new Cover(data, first, last);
+        if (first > last) return new Cover([], 0);
+        var rows = new ushort[(last - first + 1) * width];
+        var src = data.AsSpan(first * width, rows.Length);
+        for (var i = 0; i < rows.Length; i++) rows[i] = (ushort)(Math.Clamp(src[i], 0f, 1f) * ushort.MaxValue + 0.5f);
+        return new Cover(rows, first);
     }
 }
 

@@ -23,10 +23,13 @@ public static class SpriteComposer
         var tex = new Texture2D(w, h, name);
         var dst = new Vector4[w * h];
         var k = pixelsPerUnit / PartCanvas.PixelsPerUnit;
+        Color32[]? scratch = null;
         foreach (var p in pictures.OrderBy(p => p.Order))
         {
             var s = p.Sprite;
             var src = s.texture;
+            // Read, not kept: a part packed since it was made stays packed.
+            var pixels = src.PixelsForReading(ref scratch);
             var pivotPx = new Vector2(s.pivot.X * s.rectWidth, (1 - s.pivot.Y) * s.rectHeight);
             if (p.FlipX) pivotPx.X = s.rectWidth - pivotPx.X;
             // Where the sprite's top-left corner lands, in destination pixels.
@@ -45,7 +48,7 @@ public static class SpriteComposer
                     var sx = (int)((x + 0.5f - ox) / k);
                     if (sx < 0 || sx >= s.rectWidth) continue;
                     if (p.FlipX) sx = s.rectWidth - 1 - sx;
-                    var c = src.GetPixel(s.rectX + sx, s.rectY + sy);
+                    var c = pixels[(s.rectY + sy) * src.Width + s.rectX + sx];
                     if (c.a == 0) continue;
                     ref var d = ref dst[y * w + x];
                     var sa = c.a / 255f;
