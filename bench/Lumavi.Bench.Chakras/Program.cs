@@ -11,7 +11,9 @@ using Lumavi.Platform;
 
 // The Chakras scene in the middle of a game against an empty portrait scene, in one run: six
 // chakras in flight, four holders fading, three score pop-ups flying, landing sparkles and the
-// palette fading. Each round loads the scene, sets the moment up (not timed) and times its frames
+// palette fading. Each round loads the scene, sets the moment up (not timed), lets the game play on
+// for two seconds (the set-up's first events over: its game started, its shakes and fades begun)
+// and times its frames
 // (the engine's step and the renderer's draw decisions, into a backend that draws nothing); then
 // the same for the empty scene. It prints both frame costs (median of the rounds), their
 // difference and ratio, and the bytes allocated per timed frame.
@@ -22,7 +24,9 @@ public static class Program
 {
     private const int EmptyScene = 50;
     private const int Width = 720, Height = 1280;
-    private const int Warm = 10;
+    private const int Warm = 120;
+    // Warm-up rounds go on until this much wall time has passed (past the runtime's tiered compilation).
+    private static readonly TimeSpan WarmWall = TimeSpan.FromSeconds(2.5);
     private static int QuietFrames, CountedFrames;
 
     public static void Main(string[] args)
@@ -40,16 +44,20 @@ public static class Program
         var empty = new List<double>();
         long bytes = 0;
         long timedFrames = 0;
-        for (var r = 0; r <= rounds; r++)
+        var warmClock = Stopwatch.StartNew();
+        var warmRounds = 0;
+        for (var r = 0; r < rounds;)
         {
             var (ms, b) = Round(host, SceneIds.FreeChakras, frames, MidGame);
             var (msEmpty, bEmpty) = Round(host, EmptyScene, frames, null);
-            if (r == 0)
+            if (warmClock.Elapsed < WarmWall)
             {
-                // The first round warms the code up.
+                // The first rounds warm the code up.
                 QuietFrames = CountedFrames = 0;
+                warmRounds++;
                 continue;
             }
+            r++;
             chakras.Add(ms);
             empty.Add(msEmpty);
             bytes += b;
@@ -59,12 +67,12 @@ public static class Program
         var ci = CultureInfo.InvariantCulture;
         var c = Median(chakras);
         var e = Median(empty);
-        Console.WriteLine(string.Create(ci, $"{rounds} alternating rounds of {frames} frames at {Width}x{Height}"));
+        Console.WriteLine(string.Create(ci, $"{rounds} alternating rounds of {frames} frames at {Width}x{Height}, {Warm} frames into play, after {warmRounds} warm-up rounds ({WarmWall.TotalSeconds:0.0} s)"));
         Console.WriteLine(string.Create(ci, $"chakras mid-game: {c * 1000:0.0} µs per frame (rounds {chakras.Min() * 1000:0.0}-{chakras.Max() * 1000:0.0})"));
         Console.WriteLine(string.Create(ci, $"empty portrait:   {e * 1000:0.0} µs per frame (rounds {empty.Min() * 1000:0.0}-{empty.Max() * 1000:0.0})"));
         Console.WriteLine(string.Create(ci, $"difference:       {(c - e):0.000} ms per frame (target <= 1 ms); ratio {c / e:0.0}"));
         Console.WriteLine(string.Create(ci, $"allocated:        {bytes / (double)timedFrames:0.0} bytes per mid-game frame on average (target 0)"));
-        Console.WriteLine(string.Create(ci, $"steady frames:    {QuietFrames} of {CountedFrames} allocated nothing; the others hold an event (a machine shake, a chakra meeting a holder)"));
+        Console.WriteLine(string.Create(ci, $"steady frames:    {QuietFrames} of {CountedFrames} allocated nothing; the others hold an event"));
     }
 
     /// <summary>Loads a scene, sets it up, then times its frames; returns ms per frame and the bytes allocated.</summary>
@@ -74,10 +82,11 @@ public static class Program
         host.Frames(2);
         setUp?.Invoke(host);
         host.Frames(Warm);
+        // The clock is read as a timestamp: a stopwatch object would count among the bytes.
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
+        var start = Stopwatch.GetTimestamp();
         host.Frames(frames);
-        var ms = clock.Elapsed.TotalMilliseconds / frames;
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         // A second look at the same moment, frame by frame: which frames allocate at all.
         var quiet = 0;

@@ -49,8 +49,15 @@ public static class Program
         var ms = new Dictionary<string, List<double>> { ["empty"] = new(), ["knowledge"] = new() };
         var bytes = new Dictionary<string, double>();
         var frames = new Dictionary<string, int>();
-        for (var round = 0; round < Rounds; round++)
+        // Warm-up rounds go on until there have been WarmRounds of them and 2.5 s have passed (past the
+        // runtime's tiered compilation); then Rounds - WarmRounds are measured.
+        var warmClock = Stopwatch.StartNew();
+        var warmRounds = 0;
+        for (var measured = 0; measured < Rounds - WarmRounds;)
         {
+            var warming = warmRounds < WarmRounds || warmClock.Elapsed < TimeSpan.FromSeconds(2.5);
+            if (warming) warmRounds++;
+            else measured++;
             foreach (var (name, scene) in new[] { ("empty", EmptyScene), ("knowledge", SceneIds.Knowledge) })
             {
                 host.LoadScene(scene);
@@ -68,7 +75,7 @@ public static class Program
                     total += used;
                     if (used > 0) allocating++;
                 }
-                if (round < WarmRounds) continue;
+                if (warming) continue;
                 ms[name].Add(sw.Elapsed.TotalMilliseconds / BlockFrames);
                 bytes[name] = total / (double)BlockFrames;
                 frames[name] = allocating;
@@ -76,9 +83,9 @@ public static class Program
         }
         var empty = ms["empty"].Min();
         var knowledge = ms["knowledge"].Min();
-        Console.WriteLine("Knowledge screen, headless (engine step + renderer, no drawing), best of " + (Rounds - WarmRounds) + " alternating rounds (after " + WarmRounds + " warm-up rounds) of " + BlockFrames + " frames:");
-        Console.WriteLine(string.Create(Ci, $"  empty scene (camera + canvas)      {empty:0.000} ms a frame, {bytes["empty"]:0.0} bytes a frame ({frames["empty"]} of {BlockFrames} frames allocated)"));
-        Console.WriteLine(string.Create(Ci, $"  knowledge, a full page shown       {knowledge:0.000} ms a frame, {bytes["knowledge"]:0.0} bytes a frame ({frames["knowledge"]} of {BlockFrames} frames allocated)"));
+        Console.WriteLine("Knowledge screen, headless (engine step + renderer, no drawing), best of " + (Rounds - WarmRounds) + " alternating rounds (after " + warmRounds + " warm-up rounds, at least 2.5 s) of " + BlockFrames + " frames:");
+        Console.WriteLine(string.Create(Ci, $"  empty scene (camera + canvas)      {empty:0.000} ms a frame, {bytes["empty"]:0.0} bytes a frame (target 0; {frames["empty"]} of {BlockFrames} frames allocated)"));
+        Console.WriteLine(string.Create(Ci, $"  knowledge, a full page shown       {knowledge:0.000} ms a frame, {bytes["knowledge"]:0.0} bytes a frame (target 0; {frames["knowledge"]} of {BlockFrames} frames allocated)"));
         Console.WriteLine(string.Create(Ci, $"  ratio {knowledge / empty:0.00}, {knowledge - empty:+0.000;-0.000} ms above the empty scene (target: at most 1 ms above it; 0 bytes a frame)"));
     }
 

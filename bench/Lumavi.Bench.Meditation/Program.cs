@@ -41,6 +41,20 @@ public static class Program
         var ms = new Dictionary<string, List<double>> { ["empty"] = new(), ["sit"] = new() };
         var alloc = new Dictionary<string, (long Bytes, int Frames)>();
         var waiting = 0;
+        // Warm-up by the clock (past the runtime's tiered compilation): whole rounds until 2.5 s have
+        // passed, their figures dropped.
+        var warmClock = Stopwatch.StartNew();
+        do
+        {
+            host.LoadScene(EmptyScene);
+            host.Frames(60);
+            Measure(host, "empty", ms, alloc);
+            Sit(host, 60);
+            host.Frames(120);
+            Measure(host, "sit", ms, alloc);
+        } while (warmClock.Elapsed < TimeSpan.FromSeconds(2.5));
+        foreach (var list in ms.Values) list.Clear();
+        alloc.Clear();
         for (var round = 0; round < Rounds; round++)
         {
             host.LoadScene(EmptyScene);
@@ -178,7 +192,7 @@ public static class Program
     }
 
     private static void Line(string label, double ms, double empty, (long Bytes, int Allocating) a) =>
-        Console.WriteLine(string.Create(Ci, $"  {label,-44} {ms,7:0.000} ms a frame ({ms - empty:+0.000;-0.000} vs empty); {a.Bytes / (double)BlockFrames:0.0} bytes a frame on average, {a.Allocating} of {BlockFrames} frames allocated"));
+        Console.WriteLine(string.Create(Ci, $"  {label,-44} {ms,7:0.000} ms a frame ({ms - empty:+0.000;-0.000} vs empty); {a.Bytes / (double)BlockFrames:0.0} bytes a frame on average (target 0), {a.Allocating} of {BlockFrames} frames allocated"));
 
     private static void Empty()
     {

@@ -15,7 +15,7 @@ using Raylib_cs;
 // The living scenery's frame cost, against an empty scene of the same shape (a camera and a canvas)
 // and the main menu, in one run: the outdoor meadow with everything alive (sky, overlays, clouds,
 // leaves, candle, companion, the character animating) through a whole day and night on a short
-// cycle, and a storm (a night with the rain kept at its heaviest). Headless (engine step + renderer
+// cycle (the first after the load, then the next), and a storm (a night with the rain kept at its heaviest). Headless (engine step + renderer
 // into a backend that draws nothing) always; in a real window too when there is a display:
 //   dotnet run -c Release --project bench/Lumavi.Bench.Scenery
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Lumavi.Bench.Scenery
@@ -112,12 +112,27 @@ public static class Program
 
         public void Report()
         {
+            // Warm-up by the clock (past the runtime's tiered compilation): every scene, the scenery
+            // through a whole cycle, until 2.5 s have passed; then the figures start afresh.
+            var warm = Stopwatch.StartNew();
+            do
+            {
+                Measure("empty", EmptyScene, 120, null);
+                Measure("menu", SceneIds.MainMenu, 120, null);
+                Measure("scenery", SceneIds.Scenery, CycleFrames, null, warmFrames: 0);
+                Measure("storm", StormScene, 120, Storm);
+            } while (warm.Elapsed < TimeSpan.FromSeconds(2.5));
+            _ms.Clear();
+            _alloc.Clear();
             for (var round = 0; round < Rounds; round++)
             {
                 Measure("empty", EmptyScene, BlockFrames, null);
                 Measure("menu", SceneIds.MainMenu, BlockFrames, null);
-                // The scenery through a whole day and night, from its first frame on.
-                Measure("scenery", SceneIds.Scenery, CycleFrames, null, warmFrames: 0);
+                // The scenery through a whole day and night: its first after the load, where a
+                // thing shown for the first time makes what it then keeps (a leaf's body, the
+                // ambience's sound), and the next one, the steady play.
+                Measure("scenery first", SceneIds.Scenery, CycleFrames, null, warmFrames: 0);
+                Measure("scenery", SceneIds.Scenery, CycleFrames, null, warmFrames: CycleFrames);
                 Measure("storm", StormScene, BlockFrames, Storm);
             }
             double Best(string k) => _ms[k].Min();
@@ -125,10 +140,11 @@ public static class Program
             Line("empty scene (camera + canvas)", empty, empty, "empty");
             Line("main menu", Best("menu"), empty, "menu");
             Line("scenery, a whole day and night", Best("scenery"), empty, "scenery");
+            Line("  (its first after the load)", Best("scenery first"), empty, "scenery first");
             Line("scenery, storm (heaviest rain, night)", Best("storm"), empty, "storm");
             Console.WriteLine(string.Create(Ci, $"  scenery against the menu: {Best("scenery") - Best("menu"):+0.000;-0.000} ms a frame; storm against the menu: {Best("storm") - Best("menu"):+0.000;-0.000} ms"));
             Console.WriteLine(string.Create(Ci, $"  world drawables drawn in the last storm frame: {_renderer.LastWorldDrawCount}"));
-            Console.WriteLine("  (target: at most 1 ms above the empty scene; 0 bytes per steady frame)");
+            Console.WriteLine("  (target: at most 1 ms above the empty scene; bytes a frame: target 0)");
         }
 
         private static void Storm()
@@ -165,14 +181,16 @@ public static class Program
             var ms = sw.Elapsed.TotalMilliseconds / frames;
             if (!_ms.TryGetValue(name, out var list)) _ms[name] = list = new List<double>();
             list.Add(ms);
-            _alloc[name] = (bytes, frames, allocating, worst);
+            // Every round's bytes count (the warm-up's were cleared).
+            var (b0, f0, a0, w0) = _alloc.GetValueOrDefault(name);
+            _alloc[name] = (b0 + bytes, f0 + frames, a0 + allocating, Math.Max(w0, worst));
         }
 
         private void Line(string label, double ms, double empty, string key)
         {
             var (bytes, frames, allocating, worst) = _alloc[key];
             Console.WriteLine(string.Create(Ci,
-                $"  {label,-40} {ms,7:0.000} ms a frame ({ms - empty:+0.000;-0.000} vs empty); {bytes / (double)frames:0.0} bytes a frame on average, {allocating} of {frames} frames allocated (largest {worst} bytes)"));
+                $"  {label,-40} {ms,7:0.000} ms a frame ({ms - empty:+0.000;-0.000} vs empty); {bytes / (double)frames:0.0} bytes a frame on average (target 0), {allocating} of {frames} frames allocated (largest {worst} bytes)"));
         }
 
         public void Dispose()

@@ -32,6 +32,11 @@ public static class Program
         var firstShow = sw.Elapsed.TotalMilliseconds;
         var shown = panel.activeInHierarchy;
         host.Frames(60);
+        // Warm-up by the clock (past the runtime's tiered compilation): the map open, then closed.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < TimeSpan.FromSeconds(1.25)) host.Frame();
+        slide.Close();
+        while (warm.Elapsed < TimeSpan.FromSeconds(2.5)) host.Frame();
 
         var open = new List<double>();
         var closed = new List<double>();
@@ -50,7 +55,7 @@ public static class Program
         closed.Sort();
         var mOpen = open[open.Count / 2];
         var mClosed = closed[closed.Count / 2];
-        Console.WriteLine($"{Rounds} alternating rounds of {FramesPerRound} frames at 1280x720, headless");
+        Console.WriteLine($"{Rounds} alternating rounds of {FramesPerRound} frames at 1280x720, headless, after 2.5 s of warm-up");
         Console.WriteLine($"menu with the map open: {mOpen * 1000:0.0} µs per frame (rounds {open[0] * 1000:0.0}-{open[^1] * 1000:0.0})");
         Console.WriteLine($"menu alone:             {mClosed * 1000:0.0} µs per frame (rounds {closed[0] * 1000:0.0}-{closed[^1] * 1000:0.0})");
         Console.WriteLine($"ratio {mOpen / mClosed:0.00}; the map adds {(mOpen - mClosed) * 1000:0.0} µs a frame");

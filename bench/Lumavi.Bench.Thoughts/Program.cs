@@ -22,6 +22,8 @@ public static class Program
     private const int Raining = 6;
     private const int Spawners = 2;
     private const int Warmup = 1800; // 30 s: every cloud has rained and glided once, so its shapes are built
+    // And at least this long on the clock, past the runtime's tiered compilation.
+    private static readonly TimeSpan WarmWall = TimeSpan.FromSeconds(2.5);
 
     public static int Main(string[] args)
     {
@@ -41,7 +43,7 @@ public static class Program
             return 0;
         }
         Console.WriteLine($"Free battle (scene 2) at 1/60 s: {LiveClouds} live clouds ({Raining} raining, {Spawners} spawners, a drag a second) vs the scene with no battle");
-        Console.WriteLine($"{rounds} alternating rounds of {frames} measured frames after {Warmup} of warm-up");
+        Console.WriteLine($"{rounds} alternating rounds of {frames} measured frames after a warm-up of {Warmup} frames and at least {WarmWall.TotalSeconds:0.0} s");
 
         var battle = new List<double>();
         var empty = new List<double>();
@@ -76,13 +78,15 @@ public static class Program
         PlayerPrefs.SetInt("_userDecline", 1);
         host.LoadScene(SceneIds.FreeBattle).Frames(3);
         var stage = withBattle ? Stage.Set(host) : null;
-        for (var i = 0; i < Warmup; i++) Step(host, stage, i);
+        var warmed = 0;
+        var clock = Stopwatch.StartNew();
+        while (warmed < Warmup || clock.Elapsed < WarmWall) Step(host, stage, warmed++);
         var times = new double[frames];
         var sw = new Stopwatch();
         for (var i = 0; i < frames; i++)
         {
             // The bench's own bookkeeping (finding clouds, the finger's calls) happens before the frame is timed.
-            stage?.BeforeFrame(Warmup + i);
+            stage?.BeforeFrame(warmed + i);
             var stored = stage?.StoredTotal() ?? 0;
             var before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();

@@ -232,57 +232,116 @@ public sealed class Chakara : Component, IPoolReenabled, ITriggerHandler
     public void DestroyChakara(float delay, bool isGameOver)
     {
         if (!gameObject.activeInHierarchy) return;
-        StartCoroutine(Ending(delay, isGameOver));
+        Ending(delay, isGameOver);
     }
 
-    private IEnumerator Ending(float delay, bool isGameOver)
+    // Endings are made once per chakra and started again at each landing (two may overlap: a
+    // landing and the game's end), so an ending allocates nothing.
+    [NonSerialized] private readonly List<EndingRoutine> _endings = new();
+
+    public Chakara() => _endings.Add(new EndingRoutine(this));
+
+    private void Ending(float delay, bool isGameOver)
     {
-        if (delay > 0)
+        EndingRoutine? ending = null;
+        foreach (var e in _endings)
         {
-            if (_delayWait == null || _delayWait.Seconds != delay) _delayWait = new WaitForSeconds(delay);
-            yield return _delayWait;
+            if (e.IsRunning) continue;
+            ending = e;
+            break;
         }
-        if (_isColliding)
+        if (ending == null) _endings.Add(ending = new EndingRoutine(this));
+        ending.Start(this, delay, isGameOver);
+    }
+
+    /// <summary>
+    /// The wait, then on its holder the exit (or the no-chakra exit), the landing sound and the
+    /// holders shrinking; off it the holders fading back and the fade-out. Then the event and back to the pool.
+    /// </summary>
+    private sealed class EndingRoutine(Chakara c) : Routine
+    {
+        private float _delay;
+        private bool _isGameOver;
+        private int _phase;
+
+        public RoutineHandle Start(Component owner, float delay, bool isGameOver)
         {
-            if (_noChakara)
-            {
-                _anim?.SetTrigger(NoChakaraExitTrigger);
-                yield return ExitWait;
-                _noChakara = false;
-            }
-            else
-            {
-                _anim?.SetTrigger(ExitTrigger);
-                yield return LandWait;
-            }
-            SceneSound.PlaySFX(LandSound);
-            foreach (var fade in Fade)
-                if (OnField(fade)) fade.ScaleDown();
-            yield return AfterLandWait;
+            _delay = delay;
+            _isGameOver = isGameOver;
+            return Start(owner);
         }
-        else
+
+        protected override void Begin() => _phase = 0;
+
+        public override bool MoveNext()
         {
-            foreach (var fade in Fade)
-                if (OnField(fade)) fade.LerpOriginal(false);
-            yield return FadeWait;
-            if (_noChakara)
+            switch (_phase)
             {
-                _anim?.SetTrigger(FadeNoChakaraTrigger);
-                _noChakara = false;
+                case 0:
+                    _phase = 1;
+                    if (_delay > 0)
+                    {
+                        if (c._delayWait == null) c._delayWait = new WaitForSeconds(_delay);
+                        else c._delayWait.Seconds = _delay;
+                        return Wait(c._delayWait);
+                    }
+                    goto case 1;
+                case 1:
+                    if (c._isColliding)
+                    {
+                        if (c._noChakara)
+                        {
+                            c._anim?.SetTrigger(NoChakaraExitTrigger);
+                            _phase = 2;
+                            return Wait(ExitWait);
+                        }
+                        c._anim?.SetTrigger(ExitTrigger);
+                        _phase = 3;
+                        return Wait(LandWait);
+                    }
+                    foreach (var fade in c.Fade)
+                        if (OnField(fade)) fade.LerpOriginal(false);
+                    _phase = 4;
+                    return Wait(FadeWait);
+                case 2:
+                    c._noChakara = false;
+                    goto case 3;
+                case 3:
+                    SceneSound.PlaySFX(LandSound);
+                    foreach (var fade in c.Fade)
+                        if (OnField(fade)) fade.ScaleDown();
+                    _phase = 5;
+                    return Wait(AfterLandWait);
+                case 4:
+                    if (c._noChakara)
+                    {
+                        c._anim?.SetTrigger(FadeNoChakaraTrigger);
+                        c._noChakara = false;
+                    }
+                    else
+                    {
+                        c._anim?.SetTrigger(FadeOutTrigger);
+                    }
+                    _phase = 5;
+                    return Wait(AfterFadeWait);
+                default:
+                    Current = null;
+                    if (!c._eventSent && !_isGameOver)
+                    {
+                        c._eventSent = true;
+                        ChakaraSend.Invoke(0);
+                    }
+                    c.Reset();
+                    c._pool?.ReturnPrefab(0f);
+                    return false;
             }
-            else
-            {
-                _anim?.SetTrigger(FadeOutTrigger);
-            }
-            yield return AfterFadeWait;
         }
-        if (!_eventSent && !isGameOver)
+
+        private bool Wait(WaitForSeconds wait)
         {
-            _eventSent = true;
-            ChakaraSend.Invoke(0);
+            Current = wait;
+            return true;
         }
-        Reset();
-        _pool?.ReturnPrefab(0f);
     }
 
     // A holder already back in its pool is not this chakra's to end any more.

@@ -56,7 +56,7 @@ public sealed class ScoreNumbers : Component
     {
         _returning = false;
         if (ChakaraManager.HasInstance && ChakaraManager.instance._gameOver) return;
-        if (_mainUI != null) StartCoroutine(ToCentre());
+        if (_mainUI != null) ToCentre();
     }
 
     protected override void OnDisable()
@@ -66,37 +66,85 @@ public sealed class ScoreNumbers : Component
         if (_child2 != null) _child2.transform.localPosition = _childStartPos2;
     }
 
-    private IEnumerator ToCentre()
+    // Made with the pop-up (each pooled copy its own): it flies at every landing, and a flight allocates nothing.
+    private readonly BlendRoutine _toCentre;
+    private readonly PartFlight _flight1, _flight2;
+    private Vector3 _centreFrom, _centreTo;
+
+    public ScoreNumbers()
     {
-        var start = transform.position;
-        var target = _mainUI!.transform.position;
-        var time = Vector2.Distance(new Vector2(start.X, start.Y), new Vector2(target.X, target.Y)) / _lerpTime * 2f;
-        yield return Blend.Over(time, f => transform.position = Vector3.Lerp(start, target, f), BlendEnd.Passed);
+        _toCentre = new BlendRoutine(f => transform.position = Vector3.Lerp(_centreFrom, _centreTo, f), AtCentre);
+        _flight1 = new PartFlight(this, carriesValue: true);
+        _flight2 = new PartFlight(this, carriesValue: false);
+    }
+
+    private void ToCentre()
+    {
+        _centreFrom = transform.position;
+        _centreTo = _mainUI!.transform.position;
+        var time = Vector2.Distance(new Vector2(_centreFrom.X, _centreFrom.Y), new Vector2(_centreTo.X, _centreTo.Y)) / _lerpTime * 2f;
+        _toCentre.Start(this, time, BlendEnd.Passed);
+    }
+
+    private void AtCentre()
+    {
         if (ChakaraManager.HasInstance && ChakaraManager.instance._gameOver)
         {
             _pool?.ReturnPrefab(0f);
-            yield break;
+            return;
         }
-        if (_child1 != null && _timerUI != null) StartCoroutine(PartFlight(_child1.transform, _timerUI.transform, carriesValue: true));
-        if (_child2 != null && _scoreUI != null) StartCoroutine(PartFlight(_child2.transform, _scoreUI.transform, carriesValue: false));
+        if (_child1 != null && _timerUI != null) _flight1.Start(this, _child1.transform, _timerUI.transform);
+        if (_child2 != null && _scoreUI != null) _flight2.Start(this, _child2.transform, _scoreUI.transform);
         SceneSound.PlaySFX(ScoreSound);
     }
 
-    private IEnumerator PartFlight(Transform child, Transform display, bool carriesValue)
+    /// <summary>
+    /// A part's flight to its display (a blend that ends past its time, as <see cref="BlendEnd.Passed"/>);
+    /// the timer's part adds the value. The first part to arrive sends the pop-up back a frame later.
+    /// </summary>
+    private sealed class PartFlight(ScoreNumbers numbers, bool carriesValue) : Routine
     {
-        var start = child.position;
-        var target = display.position;
-        var time = Vector3.Distance(start, target) / _lerpTime2;
-        yield return Blend.Over(time, f =>
+        private Transform _child = null!;
+        private Vector3 _start, _target;
+        private float _time, _elapsed;
+        private bool _arrived;
+
+        public RoutineHandle Start(Component owner, Transform child, Transform display)
         {
-            if (carriesValue && _group != null) _group.alpha = 1f - f;
-            child.position = Vector3.Lerp(start, target, f);
-        }, BlendEnd.Passed);
-        if (carriesValue && ScoreChakara.HasInstance) ScoreChakara.instance.AddToScore(_value);
-        if (_returning) yield break;
-        // Back to the pool on the next frame: the other part may still arrive in this one.
-        _returning = true;
-        yield return null;
-        _pool?.ReturnPrefab(0f);
+            _child = child;
+            _start = child.position;
+            _target = display.position;
+            _time = Vector3.Distance(_start, _target) / numbers._lerpTime2;
+            return Start(owner);
+        }
+
+        protected override void Begin()
+        {
+            _elapsed = 0f;
+            _arrived = false;
+        }
+
+        public override bool MoveNext()
+        {
+            if (_arrived)
+            {
+                numbers._pool?.ReturnPrefab(0f);
+                return false;
+            }
+            if (_elapsed <= _time)
+            {
+                _elapsed += Time.deltaTime;
+                var f = _time > 0f ? Mathf.Clamp01(_elapsed / _time) : 1f;
+                if (carriesValue && numbers._group != null) numbers._group.alpha = 1f - f;
+                _child.position = Vector3.Lerp(_start, _target, f);
+                return true;
+            }
+            if (carriesValue && ScoreChakara.HasInstance) ScoreChakara.instance.AddToScore(numbers._value);
+            if (numbers._returning) return false;
+            // Back to the pool on the next frame: the other part may still arrive in this one.
+            numbers._returning = true;
+            _arrived = true;
+            return true;
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Lumavi.Game.Thoughts;
 using Lumavi.Platform;
 
@@ -16,7 +15,8 @@ public sealed class LerpSlider : Component
     /// <summary>Fill per second.</summary>
     public float _lerpSpeed;
     public FillBar _mainSlider;
-    public Coroutine? _startLerping;
+    /// <summary>The fill or drain running (none when the bar is still).</summary>
+    public RoutineHandle _startLerping;
     /// <summary>The working value; it may pass 0 or 1 by one step.</summary>
     public float valueSlider;
     public bool _gameOver;
@@ -37,63 +37,99 @@ public sealed class LerpSlider : Component
     public void OnGameOver()
     {
         StopAllCoroutines();
-        _startLerping = null;
+        _startLerping = default;
         _gameOver = true;
     }
 
+    // Made with the bar: rain comes and goes all through a battle, and each turn allocates nothing.
+    private readonly Fill _fill;
+    private readonly Drain _drain;
+
+    public LerpSlider()
+    {
+        _fill = new Fill(this);
+        _drain = new Drain(this);
+    }
+
     /// <summary>Starts filling (replacing a running fill or drain).</summary>
-    public void StartLerping() => Run(Fill());
+    public void StartLerping() => Run(_fill);
 
     /// <summary>Starts draining (replacing a running fill or drain).</summary>
-    public void StopLerping() => Run(Drain());
+    public void StopLerping() => Run(_drain);
 
-    private void Run(IEnumerator routine)
+    private void Run(Routine routine)
     {
-        StopCoroutine(_startLerping);
-        _startLerping = null;
+        _startLerping.Stop();
+        _startLerping = default;
         if (_mainSlider == null)
         {
             Log.Warning("LerpSlider on " + name + " has no bar to move.");
             return;
         }
-        _startLerping = StartCoroutine(routine);
+        _startLerping = routine.Start(this);
     }
 
-    private IEnumerator Fill()
+    /// <summary>Up by the fill rate each frame until the bar is full.</summary>
+    private sealed class Fill(LerpSlider bar) : Routine
     {
-        if (_gameOver) yield break;
-        do
-        {
-            valueSlider += Time.deltaTime * _lerpSpeed;
-            _mainSlider.SetPos(valueSlider);
-            yield return null;
-        } while (_mainSlider.value < 1f);
-        Announce(1);
-    }
+        private bool _started;
 
-    private IEnumerator Drain()
-    {
-        if (_gameOver) yield break;
-        while (true)
+        protected override void Begin() => _started = false;
+
+        public override bool MoveNext()
         {
-            if (CrossActive)
+            if (!_started)
             {
-                yield return null; // the cross holds the bar still
-                continue;
+                _started = true;
+                if (bar._gameOver) return false;
             }
-            var thoughts = Mathf.Clamp(ThoughtsInHead, 1, MaxThoughtsCounted);
-            valueSlider += Time.deltaTime * _lerpSpeed * thoughts * DrainFactor;
-            _mainSlider.SetPos(valueSlider);
-            yield return null;
-            if (!(_mainSlider.value > 0f)) break;
+            else if (!(bar._mainSlider.value < 1f))
+            {
+                bar.Announce(1);
+                return false;
+            }
+            bar.valueSlider += Time.deltaTime * bar._lerpSpeed;
+            bar._mainSlider.SetPos(bar.valueSlider);
+            return true;
         }
-        Announce(0);
+    }
+
+    /// <summary>Down by the drain rate each frame (held while the cross is up) until the bar is empty.</summary>
+    private sealed class Drain(LerpSlider bar) : Routine
+    {
+        private bool _started, _moved;
+
+        protected override void Begin() => _started = _moved = false;
+
+        public override bool MoveNext()
+        {
+            if (!_started)
+            {
+                _started = true;
+                if (bar._gameOver) return false;
+            }
+            else if (_moved)
+            {
+                _moved = false;
+                if (!(bar._mainSlider.value > 0f))
+                {
+                    bar.Announce(0);
+                    return false;
+                }
+            }
+            if (CrossActive) return true; // the cross holds the bar still
+            var thoughts = Mathf.Clamp(ThoughtsInHead, 1, MaxThoughtsCounted);
+            bar.valueSlider += Time.deltaTime * bar._lerpSpeed * thoughts * DrainFactor;
+            bar._mainSlider.SetPos(bar.valueSlider);
+            _moved = true;
+            return true;
+        }
     }
 
     private void Announce(int fullOrEmpty)
     {
         if (OnSliderFullOrEmpty.Count > 0 && !TutorialInProgress) OnSliderFullOrEmpty.Invoke(fullOrEmpty);
-        _startLerping = null;
+        _startLerping = default;
     }
 
     // Read without creating: a scene without a battle has none of these, and a bar there must not

@@ -41,19 +41,33 @@ public sealed class ParticleSetUp : Component
     public void MoveToTarget()
     {
         transform.SetParent(null, worldPositionStays: true);
-        StartCoroutine(Flight());
+        _flight.Start(this);
     }
 
-    private IEnumerator Flight()
+    // Made with the sparkles (each pooled copy its own): they fly at every landing, and a flight allocates nothing.
+    private readonly Flight _flight;
+
+    public ParticleSetUp() => _flight = new Flight(this);
+
+    /// <summary>From where the sparkles are to the target in <see cref="FlightTime"/>; each step places them, then adds the frame time.</summary>
+    private sealed class Flight(ParticleSetUp sparkles) : Routine
     {
-        var p = transform.position;
-        var from = new Vector2(p.X, p.Y);
-        var t = 0f;
-        while (t < FlightTime)
+        private Vector2 _from;
+        private float _t;
+
+        protected override void Begin()
         {
-            transform.position = new Vector3(Vector2.Lerp(from, target, t / FlightTime), 0);
-            t += Time.deltaTime;
-            yield return null;
+            var p = sparkles.transform.position;
+            _from = new Vector2(p.X, p.Y);
+            _t = 0f;
+        }
+
+        public override bool MoveNext()
+        {
+            if (_t >= FlightTime) return false;
+            sparkles.transform.position = new Vector3(Vector2.Lerp(_from, sparkles.target, _t / FlightTime), 0);
+            _t += Time.deltaTime;
+            return true;
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Lumavi.Platform;
 
@@ -24,12 +23,29 @@ public sealed class Pulse : Component
 
     protected override void OnEnable()
     {
-        if (_pulseOnEnable) StartCoroutine(PulseOnce());
+        if (_pulseOnEnable) StartPulsing();
     }
 
     protected override void OnDisable() => transform.localScale = _localScale;
 
-    public void StartPulsing() => StartCoroutine(PulseOnce());
+    /// <summary>Starts a pulse routine (one more beside any running, as each start always has).</summary>
+    public void StartPulsing()
+    {
+        PulseRoutine? pulse = null;
+        foreach (var p in _pulses)
+        {
+            if (p.IsRunning) continue;
+            pulse = p;
+            break;
+        }
+        if (pulse == null) _pulses.Add(pulse = new PulseRoutine(this));
+        pulse.Start(this);
+    }
+
+    // Made with the object and started again each time it is shown: a pulse allocates nothing.
+    [NonSerialized] private readonly List<PulseRoutine> _pulses = new();
+
+    public Pulse() => _pulses.Add(new PulseRoutine(this));
 
     public void StopPulsing()
     {
@@ -37,38 +53,71 @@ public sealed class Pulse : Component
         transform.localScale = _localScale;
     }
 
-    // One routine pulses for as long as it runs, each half written out here: a routine (and a blend
-    // with its callback) started for every pulse would make garbage every second of a shown map.
-    private IEnumerator PulseOnce()
+    /// <summary>
+    /// Pulses for as long as it runs: big to small and back, each half a blend of the pulse time
+    /// (the step that reaches it lands on the target and is the last); an instant pulse waits a
+    /// frame before the next. A count of pulses ends it.
+    /// </summary>
+    private sealed class PulseRoutine(Pulse p) : Routine
     {
-        while (true)
+        private Vector3 _big, _small, _from, _to;
+        private float _duration, _elapsed;
+        private int _half, _phase;
+
+        protected override void Begin() => _phase = 0;
+
+        public override bool MoveNext()
         {
-            var s = _yIsOpossite ? -1f : 1f;
-            var z = transform.localScale.Z;
-            var big = new Vector3(_maxValue, s * _maxValue, z);
-            var small = new Vector3(_minValue, s * _minValue, z);
-            for (var half = 0; half < 2; half++)
+            while (true)
             {
-                var from = half == 0 ? big : small;
-                var to = half == 0 ? small : big;
-                var duration = _pulseTime;
-                if (duration <= 0f)
+                switch (_phase)
                 {
-                    transform.localScale = to;
-                    continue;
-                }
-                // As a blend steps: the step that reaches the duration lands on the target and is the last.
-                var elapsed = 0f;
-                while (elapsed < duration)
-                {
-                    elapsed += Time.deltaTime;
-                    transform.localScale = Mathf.Lerp(from, to, Mathf.Clamp01(elapsed / duration));
-                    yield return null;
+                    case 0: // a pulse begins
+                    {
+                        var s = p._yIsOpossite ? -1f : 1f;
+                        var z = p.transform.localScale.Z;
+                        _big = new Vector3(p._maxValue, s * p._maxValue, z);
+                        _small = new Vector3(p._minValue, s * p._minValue, z);
+                        _half = 0;
+                        _phase = 1;
+                        break;
+                    }
+                    case 1: // a half begins
+                        if (_half == 2)
+                        {
+                            _phase = 3;
+                            break;
+                        }
+                        _from = _half == 0 ? _big : _small;
+                        _to = _half == 0 ? _small : _big;
+                        _duration = p._pulseTime;
+                        if (_duration <= 0f)
+                        {
+                            p.transform.localScale = _to;
+                            _half++;
+                            break;
+                        }
+                        _elapsed = 0f;
+                        _phase = 2;
+                        break;
+                    case 2: // a half's frames
+                        if (_elapsed < _duration)
+                        {
+                            _elapsed += Time.deltaTime;
+                            p.transform.localScale = Mathf.Lerp(_from, _to, Mathf.Clamp01(_elapsed / _duration));
+                            return true;
+                        }
+                        _half++;
+                        _phase = 1;
+                        break;
+                    default: // the pulse is over
+                        if (p._numberOfTimesToPulse > 0 && p._hasPulse >= p._numberOfTimesToPulse) return false;
+                        if (p._numberOfTimesToPulse > 0) p._hasPulse++;
+                        _phase = 0;
+                        if (p._pulseTime <= 0f) return true; // an instant pulse still waits a frame before the next
+                        break;
                 }
             }
-            if (_numberOfTimesToPulse > 0 && _hasPulse >= _numberOfTimesToPulse) yield break;
-            if (_numberOfTimesToPulse > 0) _hasPulse++;
-            if (_pulseTime <= 0f) yield return null; // an instant pulse still waits a frame before the next
         }
     }
 }

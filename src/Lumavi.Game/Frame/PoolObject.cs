@@ -23,7 +23,17 @@ public sealed class PoolObject : Component
     /// <summary>The chakra component on this object, if any (found on creation).</summary>
     [NonSerialized] private Component? _chakara;
 
-    protected override void Awake() => _chakara = GetComponent<IPoolReenabled>() as Component;
+    protected override void Awake()
+    {
+        _chakara = GetComponent<IPoolReenabled>() as Component;
+    }
+
+    // Made with the object (its pool's copies each make their own as the pool fills): it goes
+    // back again and again, and each return allocates nothing.
+    private readonly DelayRoutine _return;
+
+    public PoolObject() => _return = new DelayRoutine(GoBack);
+    private float _returnAt;
 
     /// <summary>Returns this object to its pool after <paramref name="delay"/> seconds of game time.</summary>
     public void ReturnPrefab(float delay)
@@ -34,7 +44,16 @@ public sealed class PoolObject : Component
             GoBack();
             return;
         }
-        StartCoroutine(ReturnAfter(delay));
+        if (delay <= 0)
+        {
+            GoBack();
+            return;
+        }
+        // The earliest return asked for stands: going back hides the object, which ends any later one.
+        var at = Time.time + delay;
+        if (_return.IsRunning && _returnAt <= at) return;
+        _returnAt = at;
+        _return.Start(this, delay);
     }
 
     /// <summary>Hides the object and switches its chakra back on if it was off.</summary>
@@ -42,12 +61,6 @@ public sealed class PoolObject : Component
     {
         gameObject.SetActive(false);
         if (_chakara != null && !_chakara.enabled) _chakara.enabled = true;
-    }
-
-    private IEnumerator ReturnAfter(float delay)
-    {
-        if (delay > 0) yield return new WaitForSeconds(delay);
-        GoBack();
     }
 
     private void GoBack()

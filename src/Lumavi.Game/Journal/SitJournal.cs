@@ -30,7 +30,7 @@ public static class SitJournal
         button.onClick.Add(noting, n => n.Note());
         button.gameObject.SetActive(false);
 
-        var card = hud.EndPanel.transform.Find("End Panel Card");
+        var card = hud.EndCard.transform;
         if (card != null)
         {
             var line = UiKit.Label(UiKit.Rect(card, "Noted Line", 0.5f, 0f, 540, 36, 0, 222), "", 24, Palette.Lavender);

@@ -63,18 +63,40 @@ public sealed class CandleStart : Component
     }
 
     /// <summary>The listener on a day change beginning (<paramref name="rain"/> plays no part).</summary>
-    public void StartMoving(CurrentWeather weather, bool rain) => StartCoroutine(Change(weather));
+    public void StartMoving(CurrentWeather weather, bool rain)
+    {
+        // Changes that overlap each take their own steps: a timer that is free, or one more.
+        DelayRoutine<CurrentWeather>? change = null;
+        foreach (var c in _changes)
+        {
+            if (c.IsRunning) continue;
+            change = c;
+            break;
+        }
+        if (change == null) _changes.Add(change = new DelayRoutine<CurrentWeather>(Change));
+        change.Start(this, weather == CurrentWeather.Night ? _timeTowaitNight : _timeTowaitDay, weather);
+    }
 
-    private IEnumerator Change(CurrentWeather weather)
+    // The routines are made with the candle and started again at each change of the day, allocating nothing.
+    [NonSerialized] private readonly List<DelayRoutine<CurrentWeather>> _changes = new();
+    private readonly BlendRoutine _glowBlend, _flameBlend;
+
+    public CandleStart()
+    {
+        _changes.Add(new DelayRoutine<CurrentWeather>(Change));
+        _glowBlend = new BlendRoutine(k => _shine!.localScale = _glowFrom + (_glowTo - _glowFrom) * k);
+        _flameBlend = new BlendRoutine(k => _anim!.transform.localScale = _flameFrom + (_flameTo - _flameFrom) * k);
+    }
+    private Vector3 _glowFrom, _glowTo, _flameFrom, _flameTo;
+
+    private void Change(CurrentWeather weather)
     {
         if (weather == CurrentWeather.Night)
         {
-            yield return new WaitForSeconds(_timeTowaitNight);
             Light();
         }
         else
         {
-            yield return new WaitForSeconds(_timeTowaitDay);
             BlendBoth(Vector3.Zero, Vector3.Zero);
             _anim?.Stop();
             IsLit = false;
@@ -91,14 +113,20 @@ public sealed class CandleStart : Component
 
     private void BlendBoth(Vector3 glow, Vector3 flame)
     {
-        if (_shine != null) StartCoroutine(SizeBlend(_shine, glow));
-        if (_anim != null) StartCoroutine(SizeBlend(_anim.transform, flame));
+        if (_shine != null)
+        {
+            _glowFrom = From(_shine);
+            _glowTo = glow;
+            _glowBlend.Start(this, BlendSeconds);
+        }
+        if (_anim != null)
+        {
+            _flameFrom = From(_anim.transform);
+            _flameTo = flame;
+            _flameBlend.Start(this, BlendSeconds);
+        }
     }
 
     // The depth of the scale starts at 0, whatever it was.
-    private static IEnumerator SizeBlend(Transform target, Vector3 to)
-    {
-        var from = new Vector3(target.localScale.X, target.localScale.Y, 0);
-        return Blend.Over(BlendSeconds, k => target.localScale = from + (to - from) * k);
-    }
+    private static Vector3 From(Transform target) => new(target.localScale.X, target.localScale.Y, 0);
 }

@@ -21,26 +21,32 @@ public sealed class CloudMovement : Component
     public Vector3 _startPos;
     /// <summary>The pause before each drift.</summary>
     public float _waitTime;
-    private Coroutine? _moveCloud;
+    // The pause and the drift are made with the cloud: it drifts all day, and each drift allocates nothing.
+    private readonly DelayRoutine _pause;
+    private readonly BlendRoutine _drift;
+    private Vector3 _driftFrom;
+
+    public CloudMovement()
+    {
+        _drift = new BlendRoutine(k => transform.localPosition = OnWholePixel(Mathf.Lerp(_driftFrom, _targetPos, _moveCurve.Evaluate(k))), DriftEnded);
+        _pause = new DelayRoutine(() => _drift.Start(this, _moveSpeed));
+    }
 
     /// <summary>A drift (or its pause) is running.</summary>
-    public bool IsDrifting => _moveCloud != null;
+    public bool IsDrifting => _pause.IsRunning || _drift.IsRunning;
 
     protected override void Awake() => MoveCloud();
 
     /// <summary>(Re)starts the drift from where the cloud is now.</summary>
     public void MoveCloud()
     {
-        if (_moveCloud != null) StopCoroutine(_moveCloud);
-        _moveCloud = StartCoroutine(Drift());
+        _drift.Stop();
+        _driftFrom = transform.localPosition;
+        _pause.Start(this, _waitTime);
     }
 
-    private IEnumerator Drift()
+    private void DriftEnded()
     {
-        var start = transform.localPosition;
-        yield return new WaitForSeconds(_waitTime);
-        yield return Blend.Over(_moveSpeed, k => transform.localPosition = OnWholePixel(Mathf.Lerp(start, _targetPos, _moveCurve.Evaluate(k))));
-        _moveCloud = null;
         transform.localPosition = _startPos;
         MoveCloud();
     }

@@ -49,7 +49,7 @@ public sealed class Leaf : Component
         if (weather == CurrentWeather.Day)
         {
             _isNight = false;
-            StartCoroutine(WaitAndPush());
+            _push.Start(this, GameRandom.Range(0, LongestWait + 1));
         }
         else
         {
@@ -57,10 +57,14 @@ public sealed class Leaf : Component
         }
     }
 
-    private IEnumerator WaitAndPush()
+    // Made with the leaf: every morning pushes it again.
+    private readonly DelayRoutine _push;
+
+    public Leaf() => _push = new DelayRoutine(Push);
+
+    private void Push()
     {
-        yield return new WaitForSeconds(GameRandom.Range(0, LongestWait + 1));
-        if (_isNight) yield break;
+        if (_isNight) return;
         _leaf?.SetActive(true);
         AddForce();
     }

@@ -26,7 +26,15 @@ public sealed class Luci : Component
     /// <summary>The world position at creation: home, where it comes back to.</summary>
     public Vector3 _initialPos;
     public bool _isNight;
-    private Coroutine? _grow;
+    // Made with the companion: it comes and goes every night, and each time allocates nothing.
+    private readonly GrowRoutine _grow;
+    private readonly BreatheRoutine _breathe;
+
+    public Luci()
+    {
+        _grow = new GrowRoutine(this);
+        _breathe = new BreatheRoutine(this);
+    }
 
     private Action<CurrentWeather, bool, float>? _listener;
 
@@ -42,7 +50,7 @@ public sealed class Luci : Component
         if (!_alwaysMove) return;
         IsWandering = true;
         DrawDirections();
-        StartCoroutine(Grow(1, NightWait));
+        Grow(1, NightWait);
     }
 
     protected override void OnDestroy()
@@ -65,49 +73,120 @@ public sealed class Luci : Component
             if (rain) return;
             StopAllCoroutines();
             DrawDirections();
-            StartCoroutine(Grow(1, NightWait));
+            Grow(1, NightWait);
         }
         else
         {
             _isNight = false;
             StopAllCoroutines();
-            StartCoroutine(Grow(0, 0));
+            Grow(0, 0);
         }
     }
 
-    private IEnumerator Grow(float size, float wait)
-    {
-        if (size == 1)
-        {
-            yield return new WaitForSeconds(wait);
-            IsWandering = true;
-        }
-        var from = new Vector2(transform.localScale.X, transform.localScale.Y);
-        yield return Blend.Over(1f, k => SetScale(from + (new Vector2(size, size) - from) * k));
-        if (size != 0) StartCoroutine(Breathe());
-        else IsWandering = false;
-    }
+    private void Grow(float size, float wait) => _grow.Start(this, size, wait);
 
-    // Breathes in and out for ever (each round's blend and pauses drawn anew). The blends are written
-    // out rather than made with Blend: this loop runs all night, and so allocates nothing.
-    private IEnumerator Breathe()
+    /// <summary>Waits (when growing), then blends the size to 0 or 1 over a second; grown, it breathes.</summary>
+    private sealed class GrowRoutine(Luci luci) : Routine
     {
-        while (true)
+        private readonly WaitForSeconds _wait = new(0f);
+        private float _size, _t;
+        private Vector2 _from;
+        private int _phase;
+
+        public RoutineHandle Start(Component owner, float size, float wait)
         {
-            var r = GameRandom.Range(0.1f, 0.9f);
-            for (var step = 0; step < 2; step++)
+            _size = size;
+            _wait.Seconds = wait;
+            return Start(owner);
+        }
+
+        protected override void Begin() => _phase = 0;
+
+        public override bool MoveNext()
+        {
+            if (_phase == 0)
             {
-                var target = step == 0 ? new Vector2(r, r) : Vector2.One;
-                var from = new Vector2(transform.localScale.X, transform.localScale.Y);
-                var t = 0f;
-                while (t < 1)
+                _phase = 1;
+                if (_size == 1)
                 {
-                    t += Time.deltaTime;
-                    SetScale(from + (target - from) * Math.Min(t, 1));
-                    yield return null;
+                    Current = _wait;
+                    return true;
                 }
-                var pause = GameRandom.Range(0.1f, 2f);
-                for (var waited = 0f; waited < pause; waited += Time.deltaTime) yield return null;
+            }
+            if (_phase == 1)
+            {
+                if (_size == 1) luci.IsWandering = true;
+                _from = new Vector2(luci.transform.localScale.X, luci.transform.localScale.Y);
+                _t = 0f;
+                _phase = 2;
+            }
+            // Blend.Over's steps: the frame time added, clamped, the step that reaches a second the last.
+            if (_t < 1f)
+            {
+                _t += Time.deltaTime;
+                luci.SetScale(_from + (new Vector2(_size, _size) - _from) * Mathf.Clamp01(_t));
+                Current = null;
+                return true;
+            }
+            Current = null;
+            if (_size != 0) luci._breathe.Start(luci);
+            else luci.IsWandering = false;
+            return false;
+        }
+    }
+
+    /// <summary>Breathes in and out for ever, each round's size and pauses drawn anew (the steps of a loop of two blends and pauses).</summary>
+    private sealed class BreatheRoutine(Luci luci) : Routine
+    {
+        private float _r, _t, _pause, _waited;
+        private Vector2 _from, _target;
+        private int _step, _phase;
+
+        protected override void Begin() => _phase = 0;
+
+        public override bool MoveNext()
+        {
+            Current = null;
+            while (true)
+            {
+                switch (_phase)
+                {
+                    case 0: // a new round
+                        _r = GameRandom.Range(0.1f, 0.9f);
+                        _step = 0;
+                        _phase = 1;
+                        break;
+                    case 1: // a blend begins
+                        _target = _step == 0 ? new Vector2(_r, _r) : Vector2.One;
+                        _from = new Vector2(luci.transform.localScale.X, luci.transform.localScale.Y);
+                        _t = 0f;
+                        _phase = 2;
+                        break;
+                    case 2:
+                        if (_t < 1)
+                        {
+                            _t += Time.deltaTime;
+                            luci.SetScale(_from + (_target - _from) * Math.Min(_t, 1));
+                            return true;
+                        }
+                        _pause = GameRandom.Range(0.1f, 2f);
+                        _waited = 0f;
+                        _phase = 3;
+                        break;
+                    case 3: // the pause, checked before each frame it waits
+                        if (_waited < _pause)
+                        {
+                            _phase = 4;
+                            return true;
+                        }
+                        _step++;
+                        _phase = _step < 2 ? 1 : 0;
+                        break;
+                    case 4: // a frame of the pause gone by
+                        _waited += Time.deltaTime;
+                        _phase = 3;
+                        break;
+                }
             }
         }
     }
@@ -127,9 +206,8 @@ public sealed class Luci : Component
         var at = transform.localPosition;
         if (at.X >= XBounds.X && at.X <= XBounds.Y && at.Y >= YBounds.X && at.Y <= YBounds.Y) return;
         StopAllCoroutines();
-        _grow = null;
         transform.localScale = Vector3.Zero;
         transform.position = _initialPos;
-        if (_isNight || _alwaysMove) _grow = StartCoroutine(Grow(1, 0));
+        if (_isNight || _alwaysMove) Grow(1, 0);
     }
 }

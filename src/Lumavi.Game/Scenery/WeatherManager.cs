@@ -66,19 +66,48 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
     /// <summary>The opening look for a designer's look at one phase: 0 the day, 1 the night, anything else a random one.</summary>
     public int _opening = -1;
 
-    private Coroutine? _weather;
-    private Coroutine? _leafRoutine;
+    // Every phase change's routines are made once and started again: the day and night turn for
+    // as long as the scene is up, and a turn allocates nothing.
+    private readonly DelayRoutine _phaseTimer;
+    private bool _timerForDay;
+    private readonly DelayRoutine _lightDelay;
+    private readonly BlendRoutine _lightBlend;
+    private bool _lightTowardsNight;
+    private Color32 _overlayFrom, _rockFrom, _buttonFrom, _overlayTo, _rockTo, _buttonTo;
+    private int _lightTick, _scrollTick;
+    private readonly BlendRoutine _scroll;
+    private float _scrollFrom, _scrollTo;
+    private bool _scrollNight, _scrollRain;
+    private readonly LeafShow _leafShow;
 
     /// <summary>A sky scroll is running (a change asked for meanwhile is dropped).</summary>
-    public bool IsScrolling => _weather != null;
+    public bool IsScrolling => _scroll.IsRunning;
 
     /// <summary>The routine that shows the day's leaves is running.</summary>
-    public bool IsShowingLeaves => _leafRoutine != null;
+    public bool IsShowingLeaves => _leafShow.IsRunning;
 
     /// <summary>The night being entered (or the current one) has rain.</summary>
     public bool RainTonight { get; private set; }
 
     protected override void Start() => StartCoroutine(FirstFrame());
+
+    // Made with the manager, so no phase change of the day makes anything.
+    public WeatherManager()
+    {
+        _phaseTimer = new DelayRoutine(() => SetDayOrNight(true, _timerForDay ? 1 : 0));
+        _lightDelay = new DelayRoutine(BeginLightFade);
+        _lightBlend = new BlendRoutine(k =>
+        {
+            if (!OnTick(k, ref _lightTick)) return;
+            var button = Colour32.Lerp(_buttonFrom, _buttonTo, k);
+            SetLights(Colour32.Lerp(_overlayFrom, _overlayTo, k), Colour32.Lerp(_rockFrom, _rockTo, k), button, button);
+        });
+        _scroll = new BlendRoutine(k =>
+        {
+            if (OnTick(k, ref _scrollTick)) SetSkyOffset(_scrollFrom + (_scrollTo - _scrollFrom) * k);
+        }, SkyArrived);
+        _leafShow = new LeafShow(this);
+    }
 
     private IEnumerator FirstFrame()
     {
@@ -113,72 +142,71 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
             CurrentWeather = CurrentWeather.Day;
             StartDay();
         }
-        StartCoroutine(PhaseTimer());
-    }
-
-    private IEnumerator PhaseTimer()
-    {
-        var day = CurrentWeather == CurrentWeather.Day;
-        yield return new WaitForSeconds(day ? _dayTime : _nightTime);
-        SetDayOrNight(true, day ? 1 : 0);
+        _timerForDay = CurrentWeather == CurrentWeather.Day;
+        _phaseTimer.Start(this, _timerForDay ? _dayTime : _nightTime);
     }
 
     public void StartDay()
     {
         _stars?.SetActive(false);
-        if (_weather != null) return;
-        StartCoroutine(LightFade(towardsNight: false));
+        if (IsScrolling) return;
+        LightFade(towardsNight: false);
         DayChangeStarted.Invoke(CurrentWeather.Day, false);
-        _weather = (StartCoroutine(SkyScroll(_targetDay, night: false, rain: false)));
+        SkyScroll(_targetDay, night: false, rain: false);
     }
 
     public void StartNight()
     {
-        if (_leafRoutine != null)
-        {
-            StopCoroutine(_leafRoutine);
-            _leafRoutine = null;
-        }
+        _leafShow.Stop();
         var rain = GameRandom.Range(0, 5) < 2;
-        if (_weather != null) return;
+        if (IsScrolling) return;
         RainTonight = rain;
-        StartCoroutine(LightFade(towardsNight: true));
+        LightFade(towardsNight: true);
         _stars?.SetActive(true);
         DayChangeStarted.Invoke(CurrentWeather.Night, rain);
-        _weather = (StartCoroutine(SkyScroll(_NightValue, night: true, rain)));
+        SkyScroll(_NightValue, night: true, rain);
     }
 
     /// <summary>Shows or hides the rain (for designer events).</summary>
     public void SetWeatherObject(bool enable) => _rainObject?.SetActive(enable);
 
-    private IEnumerator LightFade(bool towardsNight)
+    private void LightFade(bool towardsNight)
     {
-        if (towardsNight) yield return new WaitForSeconds(NightFadeDelay);
-        Color32 overlayFrom = _black != null ? _black.color : OverlayDay;
-        Color32 rockFrom = _rock != null ? _rock.color : RockDay;
-        Color32 buttonFrom = _button2 != null ? _button2.color : ButtonDay;
-        var overlayTo = towardsNight ? OverlayNight : OverlayDay;
-        var rockTo = towardsNight ? RockNight : RockDay;
-        var buttonTo = towardsNight ? ButtonNight : ButtonDay;
-        var tick = -1;
-        yield return Blend.Over(LightFadeSeconds, k =>
-        {
-            if (!OnTick(k, ref tick)) return;
-            var button = Colour32.Lerp(buttonFrom, buttonTo, k);
-            SetLights(Colour32.Lerp(overlayFrom, overlayTo, k), Colour32.Lerp(rockFrom, rockTo, k), button, button);
-        });
+        // A fade asked for replaces the one waiting to begin.
+        _lightDelay.Stop();
+        _lightTowardsNight = towardsNight;
+        if (towardsNight) _lightDelay.Start(this, NightFadeDelay);
+        else BeginLightFade();
     }
 
-    private IEnumerator SkyScroll(float target, bool night, bool rain)
+    private void BeginLightFade()
+    {
+        var towardsNight = _lightTowardsNight;
+        _overlayFrom = _black != null ? _black.color : OverlayDay;
+        _rockFrom = _rock != null ? _rock.color : RockDay;
+        _buttonFrom = _button2 != null ? _button2.color : ButtonDay;
+        _overlayTo = towardsNight ? OverlayNight : OverlayDay;
+        _rockTo = towardsNight ? RockNight : RockDay;
+        _buttonTo = towardsNight ? ButtonNight : ButtonDay;
+        _lightTick = -1;
+        _lightBlend.Start(this, LightFadeSeconds);
+    }
+
+    private void SkyScroll(float target, bool night, bool rain)
     {
         _rainObject?.SetActive(false);
-        var current = _materialToChange?.mainTextureOffset.Y ?? 0f;
-        var tick = -1;
-        yield return Blend.Over(_lerpSpeed, k =>
-        {
-            if (OnTick(k, ref tick)) SetSkyOffset(current + (target - current) * k);
-        });
-        if (!night)
+        _scrollFrom = _materialToChange?.mainTextureOffset.Y ?? 0f;
+        _scrollTo = target;
+        _scrollNight = night;
+        _scrollRain = rain;
+        _scrollTick = -1;
+        _scroll.Start(this, _lerpSpeed);
+    }
+
+    private void SkyArrived()
+    {
+        var rain = _scrollRain;
+        if (!_scrollNight)
         {
             SetSkyOffset(_DayValue);
             if (CurrentWeatherEvt.Count > 0)
@@ -186,7 +214,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
                 CurrentWeather = CurrentWeather.Day;
                 CurrentWeatherEvt.Invoke(CurrentWeather.Day, rain, _dayTime);
             }
-            if (_leafRoutine == null) _leafRoutine = (StartCoroutine(ShowLeaves()));
+            if (!IsShowingLeaves) _leafShow.Start(this);
         }
         else
         {
@@ -197,21 +225,44 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
             }
             if (rain) _rainObject?.SetActive(true);
         }
-        _weather = null;
     }
 
-    private IEnumerator ShowLeaves()
+    /// <summary>Shows four of the day's leaves, one after another, each after a random pause.</summary>
+    private sealed class LeafShow(WeatherManager weather) : Routine
     {
-        var count = GameRandom.Range(4, 5);
-        for (var i = 0; i < count; i++)
+        private readonly WaitForSeconds _pause = new(0f);
+        private int _count, _shown;
+        private GameObject? _next;
+
+        protected override void Begin()
         {
-            if (_leafs.Count == 0) break;
-            var leaf = _leafs[GameRandom.Range(0, _leafs.Count - 1)];
-            if (leaf == null || leaf.activeSelf) continue;
-            yield return new WaitForSeconds(GameRandom.Range(0, 15));
-            leaf.SetActive(true);
+            _count = GameRandom.Range(4, 5);
+            _shown = 0;
+            _next = null;
         }
-        _leafRoutine = null;
+
+        public override bool MoveNext()
+        {
+            if (_next != null)
+            {
+                _next.SetActive(true);
+                _next = null;
+                _shown++;
+            }
+            var leafs = weather._leafs;
+            for (; _shown < _count; _shown++)
+            {
+                if (leafs.Count == 0) break;
+                var leaf = leafs[GameRandom.Range(0, leafs.Count - 1)];
+                if (leaf == null || leaf.activeSelf) continue;
+                _pause.Seconds = GameRandom.Range(0, 15);
+                _next = leaf;
+                Current = _pause;
+                return true;
+            }
+            Current = null;
+            return false;
+        }
     }
 
     /// <summary>True on the first frame of each light tick (on the game clock, so the sky and the light share them), and at the end.</summary>

@@ -25,7 +25,13 @@ public sealed class MenuMusic : Component
     private AudioSource? _second;
     private AudioSource? _playing;
     private float _playingLevel;
-    private Coroutine? _fade;
+    // The cross-fade is made with the player and started again for every theme: no allocation.
+    private RoutineHandle _fade;
+    private readonly BlendRoutine _fadeBlend;
+    private AudioSource? _fadeFrom, _fadeTo;
+    private float _fadeFromLevel, _fadeToLevel;
+
+    public MenuMusic() => _fadeBlend = new BlendRoutine(FadeStep, FadeDone);
 
     /// <summary>Adds the playlist to the scene (call after the sound desk is made).</summary>
     public static MenuMusic Create(params string[] themes)
@@ -40,7 +46,7 @@ public sealed class MenuMusic : Component
     public AudioSource? Playing => _playing;
 
     /// <summary>A cross-fade (or the first rise) is under way.</summary>
-    public bool Fading => _fade != null;
+    public bool Fading => _fade != default;
 
     protected override void Update()
     {
@@ -54,12 +60,12 @@ public sealed class MenuMusic : Component
         if (_playing == null || !_playing.isPlaying)
         {
             // Nothing sounds (the first theme, or one that could not be found): start the next, rising.
-            if (_fade != null) return;
+            if (_fade != default) return;
             PlayNext(sound, sound._themeSource, rise: true);
             return;
         }
         var clip = _playing.clip;
-        if (_fade == null && clip != null && clip.length - _playing.time <= CrossfadeSeconds)
+        if (_fade == default && clip != null && clip.length - _playing.time <= CrossfadeSeconds)
             PlayNext(sound, _playing == sound._themeSource ? _second : sound._themeSource, rise: false);
     }
 
@@ -80,19 +86,27 @@ public sealed class MenuMusic : Component
         _playing = on;
         _playingLevel = entry.ClipVolume;
         var toLevel = entry.ClipVolume;
-        _fade = StartCoroutine(Fade(from, fromLevel, on, toLevel, rise ? FirstRiseSeconds : CrossfadeSeconds));
+        _fadeFrom = from;
+        _fadeFromLevel = fromLevel;
+        _fadeTo = on;
+        _fadeToLevel = toLevel;
+        _fade = default; // a fade that lands at once is over before its handle comes back
+        var run = _fadeBlend.Start(this, rise ? FirstRiseSeconds : CrossfadeSeconds);
+        if (run.IsRunning) _fade = run;
     }
 
-    private System.Collections.IEnumerator Fade(AudioSource? from, float fromLevel, AudioSource to, float toLevel, float seconds)
+    private void FadeStep(float k)
     {
-        yield return Blend.Over(seconds, k =>
-        {
-            // Equal power: the sum keeps its loudness through the middle of the cross-fade.
-            var angle = k * MathF.PI / 2;
-            to.volume = toLevel * MathF.Sin(angle);
-            if (from != null) from.volume = fromLevel * MathF.Cos(angle);
-        });
-        if (from != null && from != to) from.Stop();
-        _fade = null;
+        // Equal power: the sum keeps its loudness through the middle of the cross-fade.
+        var angle = k * MathF.PI / 2;
+        _fadeTo!.volume = _fadeToLevel * MathF.Sin(angle);
+        if (_fadeFrom != null) _fadeFrom.volume = _fadeFromLevel * MathF.Cos(angle);
+    }
+
+    private void FadeDone()
+    {
+        if (_fadeFrom != null && _fadeFrom != _fadeTo) _fadeFrom.Stop();
+        _fadeFrom = _fadeTo = null;
+        _fade = default;
     }
 }

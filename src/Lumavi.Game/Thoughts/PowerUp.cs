@@ -29,7 +29,7 @@ public sealed class PowerUp : Component, IMouseDownHandler
 
     protected override void OnEnable()
     {
-        if (!_isTutorial) StartCoroutine(MissAfterAWhile());
+        if (!_isTutorial) _miss.Start(this, MissedAfter);
     }
 
     protected override void OnDisable()
@@ -47,11 +47,10 @@ public sealed class PowerUp : Component, IMouseDownHandler
         }
     }
 
-    private IEnumerator MissAfterAWhile()
-    {
-        yield return new WaitForSeconds(MissedAfter);
-        gameObject.SetActive(false);
-    }
+    // Made with the power-up: it falls again and again, and each fall allocates nothing.
+    private readonly DelayRoutine _miss;
+
+    public PowerUp() => _miss = new DelayRoutine(() => gameObject.SetActive(false));
 
     /// <summary>The world tap (taps that start over the screen's buttons never reach it).</summary>
     public void OnMouseDown()

@@ -60,7 +60,13 @@ public sealed class PowerUpManager : Monosingleton<PowerUpManager>
     /// <summary>The battle clock (free battles); with one, a full calm bar leaves the power-ups alone.</summary>
     public GameObject? _timerText;
     [NonSerialized] public int _currentPowerUp = -1;
-    [NonSerialized] public Coroutine? _onRandomPowerUp;
+    /// <summary>The drop timer's run (default when none was started since the last game over).</summary>
+    [NonSerialized] public RoutineHandle _onRandomPowerUp;
+
+    // Made with the manager: a battle drops power-ups one after another, and a drop allocates nothing.
+    private readonly DelayRoutine _dropTimer;
+
+    public PowerUpManager() => _dropTimer = new DelayRoutine(Drop);
     [NonSerialized] public Coroutine? _lerpPanel;
     [NonSerialized] public bool _panelOpen;
     [NonSerialized] public bool _canSkipOnTutorial;
@@ -94,23 +100,33 @@ public sealed class PowerUpManager : Monosingleton<PowerUpManager>
     /// <summary>Starts the drop timer (a battle's start); a running timer is left as it is.</summary>
     public void StartPowerUp()
     {
-        if (_onRandomPowerUp != null) return;
+        if (_onRandomPowerUp != default) return;
         GameIsOver = false;
         ClosePanel();
-        _onRandomPowerUp = StartCoroutine(DropAfterAWhile());
+        _onRandomPowerUp = StartDropTimer();
     }
 
     // After a drop the timer goes on with the panel as the player left it: a drop never closes it.
     private void NextDrop()
     {
-        if (_onRandomPowerUp != null) return;
-        _onRandomPowerUp = StartCoroutine(DropAfterAWhile());
+        if (_onRandomPowerUp != default) return;
+        _onRandomPowerUp = StartDropTimer();
     }
 
-    private IEnumerator DropAfterAWhile()
+    // The wait is drawn only when the timer can run, so a hidden manager leaves the stream as it was.
+    private RoutineHandle StartDropTimer() =>
+        gameObject.activeInHierarchy && !IsDestroyed ? _dropTimer.Start(this, DropWait()) : _dropTimer.Start(this, 0f);
+
+    /// <summary>The wait before the next drop, drawn from the drops' own stream.</summary>
+    private float DropWait()
     {
         _drops ??= GameRandom.Stream(DropStream);
-        yield return new WaitForSeconds(_PowerUpRange.X + (_PowerUpRange.Y - _PowerUpRange.X) * Unit(_drops));
+        return _PowerUpRange.X + (_PowerUpRange.Y - _PowerUpRange.X) * Unit(_drops);
+    }
+
+    /// <summary>The drop timer's end: a power-up falls, and the next wait begins.</summary>
+    private void Drop()
+    {
         if (_powerUps.Length > 0)
         {
             _currentPowerUp = _drops.Next(_powerUps.Length);
@@ -122,7 +138,7 @@ public sealed class PowerUpManager : Monosingleton<PowerUpManager>
                 drop.SetActive(true);
             }
         }
-        _onRandomPowerUp = null;
+        _onRandomPowerUp = default;
         NextDrop();
     }
 
@@ -325,7 +341,7 @@ public sealed class PowerUpManager : Monosingleton<PowerUpManager>
         // A free battle goes on past a full bar: nothing changes.
         if (amount != 0 && _timerText != null) return;
         StopAllCoroutines();
-        _onRandomPowerUp = null;
+        _onRandomPowerUp = default;
         _lerpPanel = null;
         for (var i = 0; i < _freePos.Length; i++) _freePos[i] = true;
         for (var slot = 0; slot < Slots; slot++)

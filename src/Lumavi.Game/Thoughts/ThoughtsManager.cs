@@ -4,6 +4,7 @@ using Lumavi.Game.Effects;
 using Lumavi.Game.Frame;
 using Lumavi.Game.Progress;
 using Lumavi.Game.Services;
+using Lumavi.Game.UI;
 using Lumavi.Platform;
 
 namespace Lumavi.Game.Thoughts;
@@ -54,7 +55,7 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
     public Sprite? _om;
     public bool BakcButtonGameStarted;
     public bool _gameStarted;
-    public Coroutine? changeThoughtCoro;
+    public RoutineHandle changeThoughtCoro;
     public PositionData _currentData;
     public bool _firstTime;
     public Coroutine? _randomThougtCoro;
@@ -92,7 +93,7 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
     {
         // A second start (a double click, "Play again") must not leave the last battle's waves running.
         StopRoutines();
-        changeThoughtCoro = null;
+        changeThoughtCoro = default;
         BakcButtonGameStarted = true;
         _gameStarted = true;
         _firstTime = false;
@@ -175,7 +176,7 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
     {
         StopAllCoroutines();
         _randomThougtCoro = null;
-        changeThoughtCoro = null;
+        changeThoughtCoro = default;
     }
 
     private void ShowResult()
@@ -219,7 +220,7 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
         // The clock's text changes once a second, so the number is formatted only then.
         if (_timer == null || (seconds == _lastShownSecond && _timer.text.Length > 0)) return;
         _lastShownSecond = seconds;
-        _timer.text = seconds.ToString(CultureInfo.InvariantCulture);
+        _timer.text = NumberText.Of(seconds);
     }
 
     // ---- the steady trickle ------------------------------------------------------------------
@@ -345,31 +346,57 @@ public sealed partial class ThoughtsManager : Monosingleton<ThoughtsManager>
     /// <summary>Shows <paramref name="sp"/> in the thought bubble; a call during a change is dropped.</summary>
     public void ChnageThought(Sprite? sp)
     {
-        if (changeThoughtCoro != null || !_gameStarted) return;
+        if (changeThoughtCoro.IsRunning || !_gameStarted) return;
         if (!_firstTime && _thought1 != null) _thought1.sprite = sp;
-        changeThoughtCoro = StartCoroutine(ChangeBubble(sp));
+        changeThoughtCoro = _bubble.Start(this, sp);
     }
 
-    // The fades are written out in this one routine (not nested ones) so a change of thought
-    // makes nothing more than its own routine.
-    private IEnumerator ChangeBubble(Sprite? sp)
+    // Made with the manager: the bubble changes all through a battle, and a change allocates nothing.
+    private readonly ChangeBubble _bubble;
+
+    public ThoughtsManager() => _bubble = new ChangeBubble(this);
+
+    /// <summary>The first thought only fades in; later ones fade the last out, swap, and fade in.</summary>
+    private sealed class ChangeBubble(ThoughtsManager m) : Routine
     {
-        var showOnly = !_firstTime;
-        _firstTime = true;
-        // The first thought only fades in; later ones fade the last out, swap, and fade in.
-        for (var pass = showOnly ? 1 : 0; pass < 2; pass++)
+        private Sprite? _sprite;
+        private int _pass;
+        private float _t;
+
+        public RoutineHandle Start(Component owner, Sprite? sp)
         {
-            float from = pass == 0 ? 1f : 0f, to = pass == 0 ? 0f : 1f;
-            var t = 0f;
-            do
-            {
-                t += Time.deltaTime;
-                if (_thought1 != null) _thought1.color = Color.white.WithAlpha(Mathf.Lerp(from, to, t / BubbleFadeTime));
-                yield return null;
-            } while (t < BubbleFadeTime);
-            if (pass == 0 && _thought1 != null) _thought1.sprite = sp;
+            _sprite = sp;
+            return Start(owner);
         }
-        changeThoughtCoro = null;
+
+        protected override void Begin()
+        {
+            var showOnly = !m._firstTime;
+            m._firstTime = true;
+            _pass = showOnly ? 1 : 0;
+            _t = 0f;
+        }
+
+        public override bool MoveNext()
+        {
+            // Each step: one frame of a fade; a fade ends on the step that reaches its time.
+            while (_pass < 2)
+            {
+                if (_t > 0f && _t >= BubbleFadeTime)
+                {
+                    if (_pass == 0 && m._thought1 != null) m._thought1.sprite = _sprite;
+                    _pass++;
+                    _t = 0f;
+                    continue;
+                }
+                float from = _pass == 0 ? 1f : 0f, to = _pass == 0 ? 0f : 1f;
+                _t += Time.deltaTime;
+                if (m._thought1 != null) m._thought1.color = Color.white.WithAlpha(Mathf.Lerp(from, to, _t / BubbleFadeTime));
+                return true;
+            }
+            _sprite = null;
+            return false;
+        }
     }
 
     // ---- targets and settling places ---------------------------------------------------------

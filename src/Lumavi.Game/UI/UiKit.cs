@@ -144,7 +144,8 @@ public static class UiKit
         var h = rect.sizeDelta.Y;
         const float blur = 28;
         var k = TextureScale(w + 2 * blur, h + 2 * blur);
-        var shadow = Rect(rect.transform, "Shadow", 0.5f, 0.5f, w + 2 * blur, h + 2 * blur, 0, 10);
+        // The shadow follows the card's own size, so a card a narrow window shrinks keeps it round its edges.
+        var shadow = Anchors.Area(rect.transform, "Shadow", 0, 0, 1, 1, -blur, -blur + 10, -blur, -blur - 10);
         Image(shadow, Palette.Shadow, Art.SoftShadow((int)(w * k), (int)(h * k), radius * k, (int)(blur * k)));
         shadow.transform.SetAsFirstSibling();
         // The card's face is its own child so the shadow (drawn first) stays under it.

@@ -12,7 +12,7 @@ namespace Lumavi.Platform;
 public sealed class Animator : Component
 {
     private static readonly List<Animator> _active = new();
-    private static readonly Dictionary<(Type, string), MethodInfo?> _methods = new();
+    private static readonly Dictionary<(Type, string), Action<Component, object?>?> _methods = new();
 
     public AnimatorController? controller;
     public float speed = 1f;
@@ -20,8 +20,10 @@ public sealed class Animator : Component
     public bool unscaledTime;
 
     // Run-time state, never copied to a clone: a copy keeps triggers, values and the parts it drives of its own.
-    [NonSerialized] private readonly Dictionary<string, float> _values = new();
-    [NonSerialized] private readonly HashSet<string> _triggers = new();
+    // Sized as they are made (with the object, or as its pool fills): left empty, each would make
+    // its storage on the first trigger, in the middle of play.
+    [NonSerialized] private readonly Dictionary<string, float> _values = new(4);
+    [NonSerialized] private readonly HashSet<string> _triggers = new(4);
     [NonSerialized] private AnimatorState? _state;
     [NonSerialized] private float _time;
     [NonSerialized] private readonly Dictionary<string, GameObject?> _targets = new();
@@ -160,27 +162,78 @@ public sealed class Animator : Component
     private void CallEvent(AnimationEvent e)
     {
         var called = false;
-        foreach (var c in gameObject.Components.ToArray())
+        // The receivers are read from a copy (an event may add or remove components), rented so
+        // that an event, which fires at every landing or step, allocates nothing.
+        var components = gameObject.Components;
+        var n = components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        try
         {
-            var m = FindMethod(c.GetType(), e.FunctionName);
-            if (m == null) continue;
-            called = true;
-            try { m.Invoke(c, m.GetParameters().Length == 0 ? null : [e.Argument]); }
-            catch (TargetInvocationException ex) { Log.Error("Animation event " + e.FunctionName + " failed: " + ex.InnerException); }
+            for (var i = 0; i < n; i++) copy[i] = components[i];
+            for (var i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                var receiver = FindReceiver(c.GetType(), e.FunctionName);
+                if (receiver == null) continue;
+                called = true;
+                try { receiver(c, e.Argument); }
+                catch (Exception ex) { Log.Error("Animation event " + e.FunctionName + " failed: " + ex); }
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
         }
         if (!called) Log.Warning("Animation event '" + e.FunctionName + "' has no receiver on '" + name + "'.");
     }
 
-    private static MethodInfo? FindMethod(Type t, string name)
+    /// <summary>
+    /// The method an event names on a component type (no parameter, or one that takes the event's
+    /// argument), as a compiled call: reflection's invoke allocates while it warms up, and an
+    /// event may fire only a few times a minute.
+    /// </summary>
+    private static Action<Component, object?>? FindReceiver(Type t, string name)
     {
         lock (_methods)
         {
-            if (_methods.TryGetValue((t, name), out var m)) return m;
-            m = t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                .FirstOrDefault(x => x.Name == name && x.GetParameters().Length <= 1);
-            _methods[(t, name)] = m;
-            return m;
+            if (_methods.TryGetValue((t, name), out var receiver)) return receiver;
+            receiver = Look(t, name);
+            _methods[(t, name)] = receiver;
+            return receiver;
         }
+    }
+
+    // Apart from the lookup: its search captures the name, and a capture is made on every call of
+    // the method that holds it.
+    private static Action<Component, object?>? Look(Type t, string name)
+    {
+        var m = t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .FirstOrDefault(x => x.Name == name && x.GetParameters().Length <= 1);
+        return m == null ? null : Compile(t, m);
+    }
+
+    private static Action<Component, object?> Compile(Type t, MethodInfo m)
+    {
+        var target = System.Linq.Expressions.Expression.Parameter(typeof(Component), "target");
+        var argument = System.Linq.Expressions.Expression.Parameter(typeof(object), "argument");
+        var parameters = m.GetParameters();
+        var args = parameters.Length == 0
+            ? []
+            : new System.Linq.Expressions.Expression[] { ArgumentAs(argument, parameters[0].ParameterType) };
+        var call = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(target, t), m, args);
+        return System.Linq.Expressions.Expression.Lambda<Action<Component, object?>>(call, target, argument).Compile();
+    }
+
+    // A missing argument reaches a value parameter as its default, as reflection's invoke gave it.
+    private static System.Linq.Expressions.Expression ArgumentAs(System.Linq.Expressions.ParameterExpression argument, Type type)
+    {
+        if (!type.IsValueType || Nullable.GetUnderlyingType(type) != null)
+            return System.Linq.Expressions.Expression.Convert(argument, type);
+        return System.Linq.Expressions.Expression.Condition(
+            System.Linq.Expressions.Expression.Equal(argument, System.Linq.Expressions.Expression.Constant(null)),
+            System.Linq.Expressions.Expression.Default(type),
+            System.Linq.Expressions.Expression.Convert(argument, type));
     }
 
     private void Apply(AnimationClip clip, float time)

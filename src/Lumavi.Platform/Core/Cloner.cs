@@ -79,7 +79,8 @@ public static class Cloner
             for (var x = t; x != null && x != typeof(Component) && x != typeof(object); x = x.BaseType)
                 foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (typeof(Delegate).IsAssignableFrom(f.FieldType) || f.FieldType == typeof(Coroutine)) continue;
+                    // A reusable routine is bound to its own component: a copy keeps the one it made.
+                    if (typeof(Delegate).IsAssignableFrom(f.FieldType) || f.FieldType == typeof(Coroutine) || typeof(Routine).IsAssignableFrom(f.FieldType)) continue;
                     if (f.IsDefined(typeof(NonSerializedAttribute))) continue;
                     list.Add(f);
                 }

@@ -63,11 +63,62 @@ public sealed class PhysicsSystem : IEngineSystem
     {
         PrepareColliders();
         _motion.BeforeStep(_bodies, World.Gravity, dt);
+        ContinuousOnlyWhenFast(dt);
         World.Step(dt);
         FlushRemovals();
         _motion.AfterStep(_bodies);
         Contacts.Collect();
         Contacts.Dispatch();
+    }
+
+    /// <summary>
+    /// Aether's continuous collision (the time-of-impact pass) makes a new vertex array for every
+    /// touching pair of a moving body and a still one, on every step: falling leaves resting on
+    /// the ground allocated all the time. It only matters for a body fast enough to pass through
+    /// something within one step, so it runs only on a step where some body travels half its own
+    /// thinnest size or more (with the fastest kinematic body's travel added). On the other steps
+    /// the still bodies are told to skip it, which is all Aether checks for a body that is not a bullet.
+    /// </summary>
+    private void ContinuousOnlyWhenFast(float dt)
+    {
+        var bodies = World.BodyList;
+        var kinematicTravel = 0f;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.BodyType == BodyType.Kinematic && b.Awake) kinematicTravel = MathF.Max(kinematicTravel, b.LinearVelocity.Length() * dt);
+        }
+        var needed = false;
+        for (var i = 0; i < bodies.Count && !needed; i++)
+        {
+            var b = bodies[i];
+            if (b.BodyType != BodyType.Dynamic || !b.Awake || b.IsBullet) continue;
+            var travel = b.LinearVelocity.Length() * dt + kinematicTravel;
+            if (travel <= 0f) continue;
+            needed = travel >= ThinnestHalf(b);
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.BodyType != BodyType.Dynamic && b.IgnoreCCD == needed) b.IgnoreCCD = !needed;
+        }
+    }
+
+    private static float ThinnestHalf(Body body)
+    {
+        var identity = nkast.Aether.Physics2D.Common.Transform.Identity;
+        var thinnest = float.MaxValue;
+        var fixtures = body.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            var shape = fixtures[i].Shape;
+            for (var child = 0; child < shape.ChildCount; child++)
+            {
+                shape.ComputeAABB(out var box, ref identity, child);
+                thinnest = MathF.Min(thinnest, MathF.Min(box.Width, box.Height) * 0.5f);
+            }
+        }
+        return thinnest == float.MaxValue ? 0f : thinnest;
     }
 
     /// <summary>Teleports bodies whose transforms were moved by code (queries call it too).</summary>

@@ -14,9 +14,11 @@ internal sealed class RoutineRunner
     private readonly List<Coroutine?> _running = new();
     // Routines waiting for the end of the frame or for a fixed step are also listed here, so those
     // phases never walk every routine.
-    private List<Coroutine> _endOfFrame = new();
-    private List<Coroutine> _afterFixed = new();
-    private List<Coroutine> _spare = new();
+    // Each entry keeps the generation it waited in: a reused routine stopped and started again
+    // meanwhile must not step on the old run's wait.
+    private List<Waiting> _endOfFrame = new();
+    private List<Waiting> _afterFixed = new();
+    private List<Waiting> _spare = new();
     private int _liveCount;
 
     public int Count => _liveCount;
@@ -24,12 +26,40 @@ internal sealed class RoutineRunner
     public Coroutine Start(Component owner, IEnumerator body)
     {
         var co = new Coroutine(owner, body);
+        co.Listed = true;
         _running.Add(co);
         _liveCount++;
         owner._runningRoutines++;
         co.LastStepFrame = Time.frameCount;
         Step(co);
         return co;
+    }
+
+    /// <summary>
+    /// Starts a run of a reusable routine on its own record: no allocation once the lists have
+    /// grown. A run going on is stopped first; the new run's generation tells its handle apart.
+    /// </summary>
+    public RoutineHandle Start(Component owner, Routine routine)
+    {
+        var co = routine.Record;
+        Stop(co);
+        co.Generation++;
+        co.Owner = owner;
+        co.Top = routine;
+        co.Current = null;
+        co.Kind = WaitKind.NextFrame;
+        co.IsRunning = true;
+        if (!co.Listed)
+        {
+            co.Listed = true;
+            _running.Add(co);
+        }
+        _liveCount++;
+        owner._runningRoutines++;
+        co.LastStepFrame = Time.frameCount;
+        var generation = co.Generation;
+        Step(co);
+        return co.IsRunning && co.Generation == generation ? new RoutineHandle(co, generation) : default;
     }
 
     public void Stop(Coroutine co)
@@ -59,7 +89,12 @@ internal sealed class RoutineRunner
 
     public void Clear()
     {
-        foreach (var co in _running) if (co != null) Stop(co);
+        foreach (var co in _running)
+        {
+            if (co == null) continue;
+            Stop(co);
+            co.Listed = false;
+        }
         _running.Clear();
         _endOfFrame.Clear();
         _afterFixed.Clear();
@@ -90,9 +125,11 @@ internal sealed class RoutineRunner
                     if (co.Outer == null && kind == WaitKind.NextFrame && co.Current == null)
                     {
                         var top = co.Top!;
+                        var generation = co.Generation;
                         var moved = top.MoveNext();
-                        if (moved && co.IsRunning && top.Current == null) continue;
-                        if (co.IsRunning) StepAfterMove(co, top, moved);
+                        if (!co.IsRunning || co.Generation != generation) continue;
+                        if (moved && top.Current == null) continue;
+                        StepAfterMove(co, top, moved);
                         continue;
                     }
                     StepUnguarded(co);
@@ -113,15 +150,17 @@ internal sealed class RoutineRunner
 
     public void ResumeAfterFixed() => ResumeWaiting(ref _afterFixed, WaitKind.FixedStep);
 
-    private void ResumeWaiting(ref List<Coroutine> waiting, WaitKind kind)
+    private readonly record struct Waiting(Coroutine Co, int Generation);
+
+    private void ResumeWaiting(ref List<Waiting> waiting, WaitKind kind)
     {
         if (waiting.Count == 0) return;
         // Swap in an empty list first: a routine that waits again lands in the fresh one.
         var batch = waiting;
         waiting = _spare;
-        foreach (var co in batch)
+        foreach (var (co, generation) in batch)
         {
-            if (!co.IsRunning || co.Kind != kind) continue;
+            if (!co.IsRunning || co.Kind != kind || co.Generation != generation) continue;
             co.LastStepFrame = Time.frameCount;
             Step(co);
         }
@@ -142,7 +181,7 @@ internal sealed class RoutineRunner
             case WaitKind.While:
                 return SafeCondition(co, ((WaitWhile)co.Current!).Condition, expected: false);
             case WaitKind.Routine:
-                return !((Coroutine)co.Current!).IsRunning;
+                return co.Current is RoutineHandle h ? !h.IsRunning : !((Coroutine)co.Current!).IsRunning;
             default:
                 return true;
         }
@@ -172,8 +211,10 @@ internal sealed class RoutineRunner
     {
         if (!co.IsRunning) return;
         var top = co.Top!;
+        var generation = co.Generation;
         var moved = top.MoveNext();
-        if (co.IsRunning) StepAfterMove(co, top, moved);
+        // Stopped, or started over, from inside its own step: the new run has taken its first step.
+        if (co.IsRunning && co.Generation == generation) StepAfterMove(co, top, moved);
     }
 
     /// <summary>
@@ -182,6 +223,7 @@ internal sealed class RoutineRunner
     /// </summary>
     private void StepAfterMove(Coroutine co, IEnumerator top, bool moved)
     {
+        var generation = co.Generation;
         while (true)
         {
             if (!moved)
@@ -211,7 +253,7 @@ internal sealed class RoutineRunner
                 }
             }
             moved = top.MoveNext();
-            if (!co.IsRunning) return; // stopped from inside its own step
+            if (!co.IsRunning || co.Generation != generation) return; // stopped or started over from inside its own step
         }
     }
 
@@ -230,11 +272,11 @@ internal sealed class RoutineRunner
                 break;
             case WaitForEndOfFrame:
                 co.Kind = WaitKind.EndOfFrame;
-                _endOfFrame.Add(co);
+                _endOfFrame.Add(new Waiting(co, co.Generation));
                 break;
             case WaitForFixedUpdate:
                 co.Kind = WaitKind.FixedStep;
-                _afterFixed.Add(co);
+                _afterFixed.Add(new Waiting(co, co.Generation));
                 break;
             case WaitUntil:
                 co.Kind = WaitKind.Until;
@@ -243,6 +285,7 @@ internal sealed class RoutineRunner
                 co.Kind = WaitKind.While;
                 break;
             case Coroutine:
+            case RoutineHandle:
                 co.Kind = WaitKind.Routine;
                 break;
             default:
@@ -264,6 +307,18 @@ internal sealed class RoutineRunner
     public void Compact(bool force = false)
     {
         if (!force && _running.Count - _liveCount < 64 && _running.Count < 4 * _liveCount + 64) return;
-        _running.RemoveAll(static c => c == null || !c.IsRunning);
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var c = _running[i];
+            if (c == null) continue;
+            if (!c.IsRunning)
+            {
+                c.Listed = false; // a reusable routine's record comes back when it starts again
+                continue;
+            }
+            _running[kept++] = c;
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 }

@@ -3,10 +3,13 @@ namespace Lumavi.Platform;
 /// <summary>Base of the things a timed routine can yield besides null (next frame) and nested routines.</summary>
 public abstract class YieldInstruction { }
 
-/// <summary>Wait this many seconds of game time (held while the time scale is 0). Reusable.</summary>
+/// <summary>
+/// Wait this many seconds of game time (held while the time scale is 0). Reusable: the seconds are
+/// read when it is yielded, so a routine may keep one and set <see cref="Seconds"/> before each wait.
+/// </summary>
 public sealed class WaitForSeconds(float seconds) : YieldInstruction
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Wait this many real seconds, whatever the time scale. Reusable.</summary>

@@ -67,7 +67,7 @@ public class SliderTests
         host.Frames(4);
         Assert.True(b.Fill.value <= 0f);
         Assert.Equal([0], heard);
-        Assert.Null(b.Slider._startLerping);
+        Assert.False(b.Slider._startLerping.IsRunning);
     }
 
     [Fact]

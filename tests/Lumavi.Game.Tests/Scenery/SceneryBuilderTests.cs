@@ -86,6 +86,32 @@ public class SceneryBuilderTests
     }
 
     [Fact]
+    public void A_leaf_falls_for_the_first_time_without_making_anything()
+    {
+        using var host = Open(SceneryLocations.Meadow, seed: 2);
+        host.Frames(2);
+        var leaves = Engine.FindAll<Leaf>().Select(l => l._leaf!).ToList();
+        Assert.True(leaves.Count >= 5, "leaves: " + leaves.Count);
+        Assert.All(leaves, l => Assert.False(l.activeSelf));
+        void Fall(GameObject leaf)
+        {
+            leaf.SetActive(true);
+            host.Frame();
+        }
+        Fall(leaves[0]); // the path is walked once
+        // Every window shows a leaf never shown before; the runtime's own one-off work (a method
+        // compiled again) lands in one window at most.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3 && least > 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Fall(leaves[1 + window]);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
+
+    [Fact]
     public void The_meadow_lives_through_days_and_nights()
     {
         using var host = Open(SceneryLocations.Meadow, seed: 3);

@@ -6,6 +6,29 @@ namespace Lumavi.Game.Tests.Scenery;
 public class WeatherManagerTests
 {
     [Fact]
+    public void Days_and_nights_turning_allocate_nothing_once_the_first_have_passed()
+    {
+        Luci luci = null!;
+        using var s = new WeatherScene(dayTime: 2, nightTime: 2, lerpSpeed: 1f, listenToArrivals: false,
+            extra: () => luci = new GameObject("Luci").AddComponent<Luci>());
+        s.Changes.Capacity = 256;
+        // Two turns each way: the sky's scrolls, the light's fades, the leaves, the companion.
+        s.Host.Seconds(12f);
+        Assert.True(s.Changes.Count >= 4, "the day and night turned");
+        // The runtime's own one-off work (a method compiled again) lands in one window at most.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3 && least > 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            s.Host.Seconds(6f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.True(s.Changes.Count >= 8);
+        Assert.NotNull(luci);
+    }
+
+    [Fact]
     public void A_night_opening_brightens_from_a_tenth_of_a_second_and_the_day_arrives_after_the_scroll()
     {
         using var s = new WeatherScene(seed: WeatherScene.SeedOpeningWith(night: true), lerpSpeed: 20f);

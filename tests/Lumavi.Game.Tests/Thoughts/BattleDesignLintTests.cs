@@ -164,7 +164,7 @@ public class BattleDesignLintTests
         Assert.False(bar._gameOver);
         Assert.Equal(0, w.Level._numberOfThoughts);
         Assert.Equal(BattleDesign.SliderStart, bar.valueSlider, 2);
-        Assert.NotNull(bar._startLerping);
+        Assert.True(bar._startLerping.IsRunning);
 
         foreach (var end in new[] { m._onGameOver, m._onGameWin })
         {

@@ -85,7 +85,7 @@ public class LevelManagerTests
         w.Start();
         var level = w.Level;
         Assert.Equal(0, level._numberOfThoughts);
-        Assert.NotNull(w.Slider._startLerping);
+        Assert.True(w.Slider._startLerping.IsRunning);
         level.StartAdding();
         Assert.Equal(0, level._numberOfThoughts);
         Assert.Equal(BattleDesign.SliderStart, w.Slider.valueSlider, 2);

@@ -204,7 +204,7 @@ public class PowerUpTests
         Assert.False(p._arroWUP!.activeSelf);
         Assert.True(p._timerText!.activeSelf);
         Assert.All(p._images, i => Assert.False(i.gameObject.activeSelf));
-        Assert.Null(p._onRandomPowerUp);
+        Assert.Equal(default, p._onRandomPowerUp);
 
         p.OpenClosePanel();
         p.OpenAndClosePanel();

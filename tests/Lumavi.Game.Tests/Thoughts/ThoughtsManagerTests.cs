@@ -207,7 +207,7 @@ public class ThoughtsManagerTests
         w.Host.Frames(30); // the first change is over
         m.ChnageThought(BattleArt.ThoughtIcon(2));
         w.Host.Frames(3); // a change is under way
-        Assert.NotNull(m.changeThoughtCoro);
+        Assert.True(m.changeThoughtCoro.IsRunning);
         m.GameOver(1);
         w.Host.Seconds(1f);
         Assert.Same(m._om, m._thought1!.sprite);

@@ -98,8 +98,9 @@ public static class LayoutAudit
                 foreach (var (ctl, r) in controlRects)
                     if (ctl != owner && Overlap(line, r))
                         Problem($"{where}: the text {name} runs into the control '{ctl.gameObject.name}'");
-                    else if (ctl != owner && Overlap(line, Grow(r, TextToControl)))
-                        Problem($"{where}: the text {name} touches the control '{ctl.gameObject.name}'");
+                    // Measured edge to edge: a text 3.5 px under a button touches it too.
+                    else if (ctl != owner && Gap(line, r) < TextToControl - 0.01f)
+                        Problem($"{where}: the text {name} touches the control '{ctl.gameObject.name}' ({Gap(line, r):0.#} px apart)");
                 foreach (var icon in icons)
                     if (Overlap(line, icon.Rect) && !Inside(line, icon.Rect) && !text.transform.IsChildOf(icon.Image.transform)
                         && (owner == null || !icon.Image.transform.IsChildOf(owner.transform)))
@@ -134,6 +135,13 @@ public static class LayoutAudit
                 foreach (var a in texts[i].Lines)
                     foreach (var b in texts[j].Lines)
                         Expect(!(Overlap(a, b)), $"{where}: the texts {texts[i].Name} and {texts[j].Name} overlap");
+
+        // The screen's own running view keeps off the pictures marked to be looked at (the room's round
+        // window); a panel that takes the keys (a start or end card, the pause) is an answer the player stops for.
+        foreach (var (view, viewRect) in ViewToKeepClear.OnScreen())
+            foreach (var (what, r) in RunningView(window))
+                if (Overlap(r, viewRect))
+                    Problem($"{where}: {what} ({r}) covers the view '{view.gameObject.name}' ({viewRect})");
 
         if (walkFocus)
         {
@@ -223,6 +231,34 @@ public static class LayoutAudit
         foreach (var g in s.gameObject.GetComponentsInChildren<Graphic>())
             if (g.enabled && g.gameObject.activeInHierarchy && g.color.a > 0.01f && Visible(g.transform)) return true;
         return false;
+    }
+
+    /// <summary>
+    /// The texts' lines and the pictures (cards, bands, buttons) drawn outside every panel that takes the
+    /// keys; soft shadows, faint glows and whole-window shades do not count.
+    /// </summary>
+    private static IEnumerable<(string What, Rect Rect)> RunningView(Rect window)
+    {
+        foreach (var text in Engine.FindAll<Text>())
+        {
+            if (!text.enabled || !text.gameObject.activeInHierarchy || string.IsNullOrEmpty(text.text) || !Visible(text.transform) || !InLayer(text.transform, null)) continue;
+            var canvas = text.GetComponentInParent<Canvas>();
+            if (canvas == null || !canvas.enabled) continue;
+            var size = text.fontSize * canvas.ScaleFactor * MathF.Abs(text.transform.localScale.Y);
+            foreach (var line in Lines(text, canvas.ToScreen(text.rectTransform!.CanvasRect), size))
+                yield return ($"the text '{text.text.Replace("\n", " ")}' ({text.gameObject.name})", line);
+        }
+        foreach (var image in Engine.FindAll<Image>())
+        {
+            if (!image.enabled || !image.gameObject.activeInHierarchy || image.gameObject.name == "Shadow" || !InLayer(image.transform, null)) continue;
+            if (image.color.a * CanvasGroup.EffectiveAlpha(image.transform) < 0.3f) continue;
+            var canvas = image.GetComponentInParent<Canvas>();
+            if (canvas == null || !canvas.enabled) continue;
+            var r = canvas.ToScreen(image.rectTransform!.CanvasRect);
+            if (r.width * r.height >= 0.8f * window.width * window.height) continue;
+            var owner = image.transform.parent is { } p && image.gameObject.name == "Face" ? $" of '{p.gameObject.name}'" : "";
+            yield return ($"the picture '{image.gameObject.name}'{owner}", r);
+        }
     }
 
     private readonly record struct Icon(Image Image, Rect Rect);

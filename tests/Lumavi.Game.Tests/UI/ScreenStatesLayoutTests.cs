@@ -142,8 +142,11 @@ public class ScreenStatesLayoutTests
             using var host = Scene(scene, width, height, language, _ => LevelSelector.instance.CurrentGameData.ThePathCurrentLevel = 3);
             host.Seconds(0.5f);
             LayoutAudit.CheckInto(found, host, $"chakras {scene} start");
-            while (host.Find(Intros.NextButton) is { activeInHierarchy: true })
+            for (var step = 1; host.Find(Intros.NextButton) is { activeInHierarchy: true }; step++)
+            {
                 host.Tap(Intros.NextButton).Seconds(1);
+                LayoutAudit.CheckInto(found, host, $"chakras {scene} introduction after {step} Next");
+            }
             if (host.Find(Intros.StartButton) is { activeInHierarchy: true } && host.Find("Start Panel") is not { activeInHierarchy: true })
                 host.Tap(Intros.StartButton).Seconds(1);
             if (host.Find("Start Panel") is { activeInHierarchy: true })
@@ -183,6 +186,36 @@ public class ScreenStatesLayoutTests
         Assert.True(host.RunUntil(() => host.Find("Next Button") is { activeInHierarchy: true }, 5), "no settling-in page");
         host.Seconds(1);
         LayoutAudit.Check(host, "settling in");
+    }
+
+    /// <summary>A sit with its caption up, and then with the longest caption of the language: it reads, and keeps off the room's window.</summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_sit_reads_with_its_captions_up(int width, int height, string language)
+    {
+        var found = new List<string>();
+        using var host = Scene(SceneIds.Meditation, width, height, language, _ =>
+        {
+            LevelSelector.instance.RelaxFirst = false;
+            LevelSelector.instance.LevelSelectedMeditation = 0;
+            LevelSelector.instance.LenghtMeditation = 1; // a timed sit: the bar and its clock show
+        });
+        Screen.SetSize(width, height);
+        Assert.True(host.RunUntil(() => host.Find("Begin Button") is { activeInHierarchy: true }, 5), "no start panel");
+        host.Seconds(1);
+        host.Tap("Begin Button");
+        var captions = host.FindFirst<Lumavi.Game.Meditation.VoiceCaptions>()!;
+        Assert.True(host.RunUntil(() => captions._group!.alpha >= 1, 30), "no caption came up");
+        LayoutAudit.CheckInto(found, host, $"a sit, caption '{captions._caption!.text}'");
+        // The bar is a picture too wide to count as an icon: nothing the player taps or reads sits on it.
+        var bar = host.Find("Meditation Bar")!.GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var name in new[] { "Note Button", "Sit Clock", "Leave Button", "Pause Button" })
+            if (host.Find(name)?.GetComponent<RectTransform>() is { } other)
+                Assert.True(LayoutAudit.Gap(bar, other.ScreenRect) >= LayoutAudit.ControlGap, $"at {width}×{height}: '{name}' {other.ScreenRect} is on or beside the bar {bar}");
+        var longest = Lumavi.Game.Meditation.MeditationLines.All.Where(l => l.Language == language).MaxBy(l => l.Caption.Length)!.Caption;
+        captions._caption!.text = longest;
+        LayoutAudit.CheckInto(found, host, "a sit, the longest caption");
+        Assert.True(found.Count == 0, string.Join("\n", found));
     }
 
     /// <summary>The rings a turn places (the holders the chakra is flung into) never overlap one another.</summary>

@@ -5,7 +5,11 @@ public class AnimatorTests
     private sealed class Receiver : Component
     {
         public List<float> Calls = new();
+        public int Counted, Sum;
         public void Hit() => Calls.Add(Time.time);
+        public void Count() => Counted++;
+        public void Add(int n) => Sum += n;
+        public void Fail() => throw new InvalidOperationException("the event broke");
     }
 
     private static (HeadlessHost host, Animator anim, Receiver rx) Setup()
@@ -81,6 +85,50 @@ public class AnimatorTests
         host.Frames(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(part.GetComponent<SpriteRenderer>()!.color.a < 1);
+    }
+
+    [Fact]
+    public void Events_reach_their_receivers_without_allocating()
+    {
+        using var host = HeadlessHost.ForScene(_ => { }, frameTime: 0.1f);
+        var go = new GameObject("Ticking");
+        var rx = go.AddComponent<Receiver>();
+        var clip = new AnimationClip("Tick", 0.5f, loop: true)
+            .Event(0.1f, nameof(Receiver.Count))
+            .Event(0.2f, nameof(Receiver.Add), 3)
+            .Event(0.3f, nameof(Receiver.Add)); // no argument: a value parameter gets its default
+        var controller = new AnimatorController();
+        controller.State("Tick", clip);
+        go.AddComponent<Animator>().controller = controller;
+        host.Frames(6); // each receiver found once
+        // The runtime's own one-off work (a method compiled again) lands in one window at most.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3 && least > 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frames(50); // ten rounds of the clip
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.InRange(rx.Counted, 10, 35);
+        Assert.InRange(rx.Sum, (rx.Counted - 1) * 3, rx.Counted * 3); // the argument arrived, and its default where none was given
+    }
+
+    [Fact]
+    public void An_event_that_throws_is_logged_and_the_clip_goes_on()
+    {
+        using var host = HeadlessHost.ForScene(_ => { }, frameTime: 0.1f);
+        var go = new GameObject("Breaking");
+        var rx = go.AddComponent<Receiver>();
+        var clip = new AnimationClip("Break", 0.5f, loop: true)
+            .Event(0.1f, nameof(Receiver.Fail))
+            .Event(0.2f, nameof(Receiver.Count));
+        var controller = new AnimatorController();
+        controller.State("Break", clip);
+        go.AddComponent<Animator>().controller = controller;
+        host.Frames(6);
+        Assert.True(host.LogContains("the event broke", LogLevel.Error));
+        Assert.True(rx.Counted >= 1);
     }
 
     [Fact]

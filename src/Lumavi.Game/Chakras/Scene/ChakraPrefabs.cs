@@ -37,7 +37,9 @@ public static class ChakraPrefabs
         (Chakara.NearPopUp, 5, 0.5f),
     ];
 
-    public const int ChakraCopies = 6, HolderCopies = 6, PopUpCopies = 4, SparkleCopies = 6;
+    // A pop-up pool holds one for every chakra that may land at once (a pool that runs dry builds
+    // a copy in the middle of play).
+    public const int ChakraCopies = 6, HolderCopies = 6, PopUpCopies = ChakraCopies, SparkleCopies = 6;
 
     private static readonly AnimatorController Motion = BuildMotion();
 
@@ -200,6 +202,7 @@ public static class ChakraPrefabs
         ps.startColorB = Palette.Peach;
         ps.endColor = Palette.Lavender.WithAlpha(0);
         ps.sortingOrder = 25;
+        ps.Reserve(); // every pooled copy gets its buffer when the pool is filled, not at its first landing
         go.SetActive(false);
         return go;
     }
@@ -223,6 +226,7 @@ public static class ChakraPrefabs
         ps.startColorB = Palette.Mint;
         ps.endColor = Palette.Cream.WithAlpha(0);
         ps.sortingOrder = 25;
+        ps.Reserve(); // every pooled copy gets its buffer when the pool is filled, not at its first landing
         go.SetActive(false);
         return go;
     }

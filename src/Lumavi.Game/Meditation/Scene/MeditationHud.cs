@@ -25,12 +25,19 @@ public sealed class MeditationHud
         var glowRect = UiKit.Rect(root, "Figure Glow", 0.5f, 0.62f, 520, 520);
         Glow = UiKit.Image(glowRect, Palette.Peach.WithAlpha(0.08f), Art.Glow(256));
 
-        // Captions, low on the screen over a soft band.
-        var captionRoot = UiKit.Rect(root, "Captions", 0.5f, 0f, 900, 110, 0, 150);
+        // Captions across the top of the view over a soft band; the band narrows to a tall window and,
+        // as the settling-in card does, steps aside from the room's window should it ever reach it.
+        var captionRoom = UiKit.Panel(root, "Captions Room");
+        var captionRoot = UiKit.Rect(captionRoom.transform, "Captions", 0.5f, 0f, 900, 110, 0, 150);
+        var captionFit = captionRoot.gameObject.AddComponent<FitInParent>();
+        captionFit.preferredSize = new System.Numerics.Vector2(900, 110);
+        captionFit.margin = Overlays.WindowMargin;
+        captionFit.fitHeight = false;
+        captionRoom.gameObject.AddComponent<BesideViews>().content = captionRoot;
         var captionGroup = captionRoot.gameObject.AddComponent<CanvasGroup>();
         captionGroup.alpha = 0;
         UiKit.Image(captionRoot, Palette.DeepIndigo.WithAlpha(0.55f));
-        var caption = UiKit.Label(UiKit.Rect(captionRoot.transform, "Caption Text", 0.5f, 0.5f, 860, 100), "", 30, Palette.Cream);
+        var caption = UiKit.Label(Anchors.Area(captionRoot.transform, "Caption Text", 0, 0, 1, 1, 20, 5, 20, 5), "", 30, Palette.Cream);
         caption.wrap = true;
         var captions = captionRoot.gameObject.AddComponent<VoiceCaptions>();
         captions._caption = caption;
@@ -38,6 +45,11 @@ public sealed class MeditationHud
 
         // The bar and the lotus above it.
         Bar = UiKit.Rect(root, "Meditation Bar", 0.5f, 1f, 640, 22, 0, -60).gameObject;
+        // The bar narrows in a narrower window, keeping clear of the Note button in the corner.
+        var barFit = Bar.AddComponent<FitInParent>();
+        barFit.preferredSize = new System.Numerics.Vector2(640, 22);
+        barFit.margin = 180;
+        barFit.fitHeight = false;
         UiKit.Image(Bar.GetComponent<RectTransform>()!, Palette.DeepIndigo.WithAlpha(0.6f));
         var fillRect = UiKit.Panel(Bar.transform, "Bar Fill");
         var fill = UiKit.Image(fillRect, Palette.Mint, Art.SoftPill(640, 22));
@@ -60,6 +72,8 @@ public sealed class MeditationHud
 
         // The time, small and quiet at the bar's right end; over the start delay a calm countdown.
         var clock = UiKit.Label(UiKit.Rect(root, "Sit Clock", 0.5f, 1f, 120, 40, 400, -60), "", 26, Palette.Lavender.WithAlpha(0.85f));
+        // A tall window has no room for the time at the full bar's end: it sits at the narrowed bar's end.
+        canvas.gameObject.AddComponent<ShapeSwitch>().Add(clock.rectTransform!, r => r.anchoredPosition = new System.Numerics.Vector2(256, -60));
         clock.gameObject.SetActive(false);
         // Above the figure, where the captions will speak once the sit begins.
         var countdown = UiKit.Rect(root, "Countdown", 0.5f, 0f, 600, 170, 0, 190);
@@ -98,6 +112,7 @@ public sealed class MeditationHud
         });
 
         EndPanel = Panel(root, "End Panel", 620, 400, out var endCard);
+        EndCard = endCard;
         Title(endCard, "meditate_well_done", "Well done");
         var sat = UiKit.Label(UiKit.Rect(endCard.transform, "Time Sat", 0.5f, 0f, 560, 44, 0, 108), "", 32, Palette.Peach);
         level._onSitEnded.Add(sat, t => t.text = level.LastSit is { } s ? SitTime.Sat(s.SecondsSat) : "");
@@ -114,7 +129,11 @@ public sealed class MeditationHud
 
         // The settling-in pages, each speaking its line as it shows.
         var tutorial = UiKit.Panel(root, "Tutorial Panel");
-        var tutorialCard = UiKit.Rect(tutorial.transform, "Tutorial Card", 0.5f, 0.3f, 820, 300);
+        // The card steps aside from the room's round window and narrows to the wall beside it.
+        var room = UiKit.Panel(tutorial.transform, "Tutorial Room");
+        SettlingRoom = room.gameObject.AddComponent<BesideViews>();
+        var tutorialCard = UiKit.Rect(room.transform, "Tutorial Card", 0.5f, 0.3f, 820, 300);
+        SettlingRoom.content = tutorialCard;
         UiKit.Card(tutorialCard, Palette.Indigo.WithAlpha(0.92f));
         // A tall window is narrower than the card: it narrows, its page wraps inside it.
         var fit = tutorialCard.gameObject.AddComponent<FitInParent>();
@@ -167,11 +186,23 @@ public sealed class MeditationHud
     }
 
     public Image Glow { get; }
+    /// <summary>Where the settling-in card is laid out: beside the room's window where it would cover it.</summary>
+    public BesideViews SettlingRoom { get; }
+    /// <summary>The end panel's card (the journal adds its noted line to it).</summary>
+    public RectTransform EndCard { get; }
+    private readonly List<BesideViews> _rooms = new();
+
+    /// <summary>The cards that step aside from the room's window keep clear of <paramref name="control"/> too (the pause button).</summary>
+    public void KeepClearOf(RectTransform control)
+    {
+        SettlingRoom.keepClearOf.Add(control);
+        foreach (var room in _rooms) room.keepClearOf.Add(control);
+    }
     public GameObject Bar { get; }
     public LerpUIAlpha StartPanel { get; }
     public LerpUIAlpha EndPanel { get; }
 
-    private static LerpUIAlpha Panel(Transform root, string name, float w, float h, out RectTransform card)
+    private LerpUIAlpha Panel(Transform root, string name, float w, float h, out RectTransform card)
     {
         var panel = UiKit.Panel(root, name);
         panel.gameObject.AddComponent<CanvasGroup>();
@@ -180,7 +211,14 @@ public sealed class MeditationHud
         fade._hideOnAwake = true;
         fade._lerpTime = 0.4f;
         fade._ignoreBakcButton = true;
-        card = UiKit.Rect(panel.transform, name + " Card", 0.5f, 0.45f, w, h);
+        // Beside the room's window where the whole card fits there (a wide window); where it does not
+        // (4:3) it keeps the middle: a panel the player answers may cover the window for a moment.
+        var room = UiKit.Panel(panel.transform, name + " Room");
+        var beside = room.gameObject.AddComponent<BesideViews>();
+        beside.minWidth = w + 2 * Overlays.WindowMargin;
+        card = UiKit.Rect(room.transform, name + " Card", 0.5f, 0.45f, w, h);
+        beside.content = card;
+        _rooms.Add(beside);
         UiKit.Card(card, Palette.Indigo);
         panel.gameObject.SetActive(false);
         return fade;

@@ -68,6 +68,7 @@ public static class MeditationScene
 
         Places(sound, level);
         var hud = new MeditationHud(level, relay);
+        if (pause.transform.Find("Pause Button")?.gameObject.GetComponent<RectTransform>() is { } pauseButton) hud.KeepClearOf(pauseButton);
         pause._resultCards.Add(hud.EndPanel.gameObject);
         Journal.SitJournal.Attach(level, hud);
         var glow = new GameObject("Line Glow").AddComponent<LineGlow>();

@@ -248,6 +248,7 @@ public static class SceneryBuilder
         ps.sortingOrder = 1;
         ps.seed = 31;
         ps.maxParticles = 160;
+        ps.Reserve(); // built hidden: its buffer is made with the scene, not on the first night it shows
         ps.rate = 18;
         ps.prewarm = true;
         ps.lifetime = new Vector2(5, 10);
@@ -303,6 +304,7 @@ public static class SceneryBuilder
         ps.sortingOrder = 80;
         ps.seed = 47;
         ps.maxParticles = 420;
+        ps.Reserve(); // built hidden: its buffer is made with the scene, not on the first night it shows
         ps.rate = 300;
         ps.lifetime = new Vector2(0.85f, 1.05f);
         ps.speed = new Vector2(11, 14);
@@ -376,6 +378,8 @@ public static class SceneryBuilder
         // Low enough on the wall that the meditation's captions, across the top of the view, leave it clear.
         var window = Picture(parent, "Window", RoomWindowAt, SceneryArt.RoomWindow(), BackLayer, 2, Color.white);
         window.transform.localScale = new Vector3(RoomWindowScale, RoomWindowScale, 1);
+        // The player looks out of it while sitting: the screen's cards keep off it.
+        window.gameObject.AddComponent<UI.ViewToKeepClear>();
         var floor = Picture(parent, "Floor", new Vector3(0, -4.2f, 0), Art.VerticalGradient(SceneryArt.Hex("#6b4f7e"), SceneryArt.Hex("#3f2d57")), BackLayer, 5, Color.white);
         Fit(floor, width, 2.4f);
         var rug = Picture(parent, "Rug", new Vector3(0, -3.9f, 0), Art.Ellipse(400, 100), BackLayer, 6, SceneryArt.Hex("#e6a896").WithAlpha(0.85f));
@@ -398,8 +402,12 @@ public static class SceneryBuilder
 
     private static Leaf MakeLeaf(Transform parent, string name, Vector3 home, Color tint, int i)
     {
+        // The leaf is made before its holder, so it wakes first and builds its physics body with the
+        // scene; the holder then hides it until its day. Made after, it would wake hidden and build
+        // the body on its first fall, in the middle of play.
+        var go = new GameObject("Leaf") { layer = LeafLayer };
         var holder = new GameObject(name, parent).AddComponent<Leaf>();
-        var go = new GameObject("Leaf", holder.transform) { layer = LeafLayer };
+        go.transform.SetParent(holder.transform, worldPositionStays: false);
         go.transform.position = home;
         go.transform.localRotation = 20 * i - 15;
         go.transform.localScale = new Vector3(0.75f, 0.75f, 1);
