@@ -9,11 +9,27 @@ public static class SitTime
     [LocalisationKey] public const string SatOneMinuteKey = "meditate_sat_minute";
     [LocalisationKey] public const string SatClockKey = "meditate_sat_clock";
 
+    /// <summary>Clock texts kept for the first hundred minutes (about 200 KB), made with the first
+    /// one asked for, so the clock of a sit makes no new string as its seconds pass.</summary>
+    private const int KeptClockSeconds = 100 * 60;
+
+    private static readonly string[] KeptClocks = MakeClocks();
+
     /// <summary>Whole seconds as m:ss (minutes go past 59: an hour and a quarter is 75:00).</summary>
     public static string Clock(int seconds)
     {
         seconds = Math.Max(0, seconds);
-        return seconds / 60 + ":" + (seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        return seconds < KeptClockSeconds ? KeptClocks[seconds] : FormatClock(seconds);
+    }
+
+    private static string FormatClock(int seconds) =>
+        seconds / 60 + ":" + (seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string[] MakeClocks()
+    {
+        var clocks = new string[KeptClockSeconds];
+        for (var s = 0; s < clocks.Length; s++) clocks[s] = FormatClock(s);
+        return clocks;
     }
 
     /// <summary>What the clock shows <paramref name="elapsed"/> seconds into a sit: the time left, or with no limit the time sat.</summary>

@@ -40,8 +40,11 @@ public sealed class BesideViews : LayoutRule
 
         _inWay.Clear();
         var covered = false;
-        foreach (var view in ViewToKeepClear.Shown)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var shown = ViewToKeepClear.Shown;
+        for (var i = 0; i < shown.Count; i++)
         {
+            var view = shown[i];
             if (!view.enabled || view.OnScreenRect() is not { } onScreen) continue;
             var r = InCanvas(canvas, onScreen);
             if (!AcrossRows(r, card)) continue;

@@ -86,6 +86,10 @@ public class BellScheduleTests
     [InlineData(0f, 0, "0:00")]
     [InlineData(61.9f, 0, "1:01")]
     [InlineData(4530f, 0, "75:30")]
+    // either side of the texts kept ready (the first hundred minutes)
+    [InlineData(5999.5f, 0, "99:59")]
+    [InlineData(6000f, 0, "100:00")]
+    [InlineData(6061f, 0, "101:01")]
     public void The_clock_shows_the_time_left_or_with_no_limit_the_time_sat(float elapsed, int length, string shown) =>
         Assert.Equal(shown, SitTime.OnScreen(elapsed, length));
 

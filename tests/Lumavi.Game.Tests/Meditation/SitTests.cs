@@ -156,4 +156,24 @@ public class SitTests
         var weather = s.Host.FindFirst<Lumavi.Game.Scenery.WeatherManager>()!;
         Assert.True(weather._dayTime + weather._nightTime + 2 * weather._lerpSpeed >= 1800);
     }
+
+    [Fact]
+    public void A_sit_s_seconds_pass_with_the_clock_shown_and_make_no_garbage()
+    {
+        using var s = new MeditationStage();
+        s.Enter(3).Begin();
+        s.RunTo(20f);
+        // The quietest of three windows: a voice line starting or the runtime compiling something
+        // again may land in one of them.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3 && least > 0; window++)
+        {
+            var shownBefore = s.Clock;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            s.Host.Seconds(3f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.NotEqual(shownBefore, s.Clock);
+        }
+        Assert.Equal(0, least);
+    }
 }
