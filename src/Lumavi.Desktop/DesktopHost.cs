@@ -32,11 +32,13 @@ public sealed class DesktopHost : IDisposable
     private readonly ScreenSleepGuard _sleep;
     private RaylibDrawBackend? _backend;
     private RetainedScreen? _screen;
+    private Window.ExposeWatch? _expose;
     private bool _captureThisFrame;
     private bool _captured;
     private bool _captureOk = true;
     private bool _open;
     private bool _drawFaultLogged;
+    private readonly Window.FrameSchedule _schedule = new();
 
     /// <param name="options">The command line.</param>
     /// <param name="scenes">The build list (the game's own unless a tool brings another).</param>
@@ -134,6 +136,8 @@ public sealed class DesktopHost : IDisposable
         _backend = new RaylibDrawBackend(fonts);
         _screen = new RetainedScreen(_backend);
         _capture.BeforeRead = _screen.CopyToWindow;
+        // A picture that is never swapped must be copied to the window again when the window loses it.
+        if (_screen.InBackBuffer) _expose = Window.ExposeWatch.TryOpen();
         Engine.Services.Set<Lumavi.Game.Services.IScreenCapture>(_capture);
         Engine.Services.Set<Lumavi.Game.Services.IClipboard>(new Window.RaylibClipboard());
         return true;
@@ -154,6 +158,7 @@ public sealed class DesktopHost : IDisposable
             _window.BeginFrame();
             _input.Poll();
             _focus.Update(Raylib.IsWindowFocused());
+            if (_expose?.Poll() == true) _screen!.Exposed();
             var now = clock.Elapsed.TotalSeconds;
             var dt = frame == 0 ? 1f / 60f : (float)(now - last);
             last = now;
@@ -162,7 +167,8 @@ public sealed class DesktopHost : IDisposable
             // can take a picture of it (a saved game's cover).
             Engine.Step(dt);
             var paint = Pacing.ShouldPaint(now, _input.Active, forced: _captureThisFrame || Raylib.IsWindowResized());
-            var changed = Draw(paint);
+            var changed = Draw(paint, Pacing.WholeAllowed(now));
+            if (changed && _screen!.PaintedWhole) Pacing.PaintedWhole(now);
             _capture.FrameReady = true;
             Engine.EndFrame();
             _capture.FrameReady = false;
@@ -172,8 +178,14 @@ public sealed class DesktopHost : IDisposable
                 FramesShownChanged++;
                 PixelsRepainted += _screen!.LastRepaintedPixels;
             }
-            if (changed || _screen!.Copied) Raylib.EndDrawing();
-            else Idle(clock.Elapsed.TotalSeconds - now);
+            // Without a swap the back buffer stays the picture, and what changed is copied to the window.
+            if (_screen!.InBackBuffer && _screen.Present()) WaitOutFrame(clock);
+            else if (_screen.InBackBuffer || changed || _screen.Copied)
+            {
+                Raylib.EndDrawing(); // the swap, and the library's own wait for the frame's end
+                _schedule.EndedAt(clock.Elapsed.TotalSeconds);
+            }
+            else WaitOutFrame(clock);
             _input.UpdateCursor(_ui);
             _audio.Pump();
             _sleep.Update(now);
@@ -188,11 +200,11 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Draws the frame; true when its picture changed and must be shown.</summary>
-    private bool Draw(bool paint)
+    private bool Draw(bool paint, bool wholeAllowed)
     {
         Raylib.BeginDrawing();
         _backend!.BeginFrame();
-        var changed = paint && RenderScene(whole: false);
+        var changed = paint && RenderScene(whole: false, wholeAllowed);
         if (changed) _screen!.CopyToWindow();
         if (_captureThisFrame)
         {
@@ -205,18 +217,20 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// A frame that changed nothing is not presented: the window keeps the last picture, and the
-    /// loop only reads input and waits out the frame, so a still screen costs almost nothing.
+    /// loop only reads input and waits out the frame, so a still screen costs almost nothing. A
+    /// frame presented without a swap waits out its time here too. Frames keep to a schedule (the
+    /// last frame's start plus a frame: <see cref="Window.FrameSchedule"/>).
     /// </summary>
-    private static void Idle(double spent)
+    private void WaitOutFrame(Stopwatch clock)
     {
         Raylib.PollInputEvents();
         var fps = Application.targetFrameRate;
-        var left = (fps > 0 ? 1.0 / fps : 1.0 / 60) - spent;
+        var left = _schedule.WaitAt(clock.Elapsed.TotalSeconds, fps > 0 ? 1.0 / fps : 1.0 / 60);
         if (left > 0) Raylib.WaitTime(left);
     }
 
     /// <summary>A fault in drawing is logged (once) and the frame goes on: the game must not stop for a picture.</summary>
-    private bool RenderScene(bool whole)
+    private bool RenderScene(bool whole, bool wholeAllowed = true)
     {
         _screen!.BeginFrame();
         try { _renderer.Render(_screen.Frame); }
@@ -225,7 +239,7 @@ public sealed class DesktopHost : IDisposable
             if (!_drawFaultLogged) Log.Error("Drawing the frame failed: " + e);
             _drawFaultLogged = true;
         }
-        return _screen.Paint(whole);
+        return _screen.Paint(whole, wholeAllowed);
     }
 
     private bool CaptureAfterLoop()
@@ -251,6 +265,7 @@ public sealed class DesktopHost : IDisposable
         Lumavi.Game.ArtKit.ArtDiskCache.WaitForWrites();
         if (_open)
         {
+            _expose?.Dispose();
             _screen?.Dispose();
             _backend?.Dispose();
             _window.Close();

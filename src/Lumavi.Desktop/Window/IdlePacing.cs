@@ -17,6 +17,10 @@ public sealed class IdlePacing
     /// <summary>Paints a second while idle.</summary>
     public const double IdleRate = 20;
 
+    /// <summary>Paints a second while idle of a frame that repaints most of the screen (a turning sky): the picture then waits whole.</summary>
+    public const double IdleWholeRate = 4;
+
+    private double _lastWhole = double.NegativeInfinity;
     private double _lastInput = double.NegativeInfinity;
     private double _lastPaint = double.NegativeInfinity;
     private bool _started;
@@ -37,6 +41,15 @@ public sealed class IdlePacing
         // A little slack, so a frame that lands a hair early is not put off a whole frame.
         var due = !Idle || forced || now - _lastPaint >= 1.0 / IdleRate - 0.004;
         if (due) _lastPaint = now;
+        _forced = forced;
         return due;
     }
+
+    private bool _forced;
+
+    /// <summary>Whether the frame <see cref="ShouldPaint"/> let paint may repaint most of the screen now (while idle, only a few times a second).</summary>
+    public bool WholeAllowed(double now) => !Idle || _forced || now - _lastWhole >= 1.0 / IdleWholeRate - 0.004;
+
+    /// <summary>The frame repainted most of the screen.</summary>
+    public void PaintedWhole(double now) => _lastWhole = now;
 }

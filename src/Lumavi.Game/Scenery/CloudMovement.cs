@@ -28,7 +28,7 @@ public sealed class CloudMovement : Component
 
     public CloudMovement()
     {
-        _drift = new BlendRoutine(k => transform.localPosition = Mathf.Lerp(_driftFrom, _targetPos, _moveCurve.Evaluate(k)), DriftEnded);
+        _drift = new BlendRoutine(k => transform.localPosition = OnWholePixel(Mathf.Lerp(_driftFrom, _targetPos, _moveCurve.Evaluate(k))), DriftEnded);
         _pause = new DelayRoutine(() => _drift.Start(this, _moveSpeed));
     }
 
@@ -49,5 +49,19 @@ public sealed class CloudMovement : Component
     {
         transform.localPosition = _startPos;
         MoveCloud();
+    }
+
+    /// <summary>
+    /// The drift steps by whole screen pixels: a cloud a fraction of a pixel on looks no different,
+    /// but it repaints everything over it (the land, the panels) every frame instead of every other.
+    /// </summary>
+    private Vector3 OnWholePixel(Vector3 p)
+    {
+        var cam = Camera.main;
+        if (cam == null) return p;
+        var scale = MathF.Abs(transform.parent?.lossyScale.X ?? 1);
+        var step = 1f / (cam.PixelsPerUnit * scale);
+        if (!float.IsFinite(step) || step <= 0) return p;
+        return p with { X = MathF.Round(p.X / step) * step };
     }
 }

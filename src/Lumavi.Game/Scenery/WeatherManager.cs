@@ -25,6 +25,13 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
     public const float NightFadeDelay = 6f;
     public const float OpeningWait = 0.1f;
 
+    /// <summary>
+    /// How often a turn moves the sky and the light. Either one moved repaints the whole screen; on a
+    /// smooth gradient a step of a few rows a tick looks no different from a row a frame, and the sky
+    /// and the light stepping on the same ticks repaint once for both.
+    /// </summary>
+    public const float LightTicksPerSecond = 5f;
+
     public static readonly Color32 OverlayDay = new(255, 255, 255, 0);
     public static readonly Color32 OverlayNight = new(255, 255, 255, 189);
     public static readonly Color32 RockDay = new(255, 255, 255, 255);
@@ -67,6 +74,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
     private readonly BlendRoutine _lightBlend;
     private bool _lightTowardsNight;
     private Color32 _overlayFrom, _rockFrom, _buttonFrom, _overlayTo, _rockTo, _buttonTo;
+    private int _lightTick, _scrollTick;
     private readonly BlendRoutine _scroll;
     private float _scrollFrom, _scrollTo;
     private bool _scrollNight, _scrollRain;
@@ -90,10 +98,14 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
         _lightDelay = new DelayRoutine(BeginLightFade);
         _lightBlend = new BlendRoutine(k =>
         {
+            if (!OnTick(k, ref _lightTick)) return;
             var button = Colour32.Lerp(_buttonFrom, _buttonTo, k);
             SetLights(Colour32.Lerp(_overlayFrom, _overlayTo, k), Colour32.Lerp(_rockFrom, _rockTo, k), button, button);
         });
-        _scroll = new BlendRoutine(k => SetSkyOffset(_scrollFrom + (_scrollTo - _scrollFrom) * k), SkyArrived);
+        _scroll = new BlendRoutine(k =>
+        {
+            if (OnTick(k, ref _scrollTick)) SetSkyOffset(_scrollFrom + (_scrollTo - _scrollFrom) * k);
+        }, SkyArrived);
         _leafShow = new LeafShow(this);
     }
 
@@ -176,6 +188,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
         _overlayTo = towardsNight ? OverlayNight : OverlayDay;
         _rockTo = towardsNight ? RockNight : RockDay;
         _buttonTo = towardsNight ? ButtonNight : ButtonDay;
+        _lightTick = -1;
         _lightBlend.Start(this, LightFadeSeconds);
     }
 
@@ -186,6 +199,7 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
         _scrollTo = target;
         _scrollNight = night;
         _scrollRain = rain;
+        _scrollTick = -1;
         _scroll.Start(this, _lerpSpeed);
     }
 
@@ -249,6 +263,15 @@ public sealed class WeatherManager : Monosingleton<WeatherManager>
             Current = null;
             return false;
         }
+    }
+
+    /// <summary>True on the first frame of each light tick (on the game clock, so the sky and the light share them), and at the end.</summary>
+    private static bool OnTick(float k, ref int last)
+    {
+        var tick = (int)MathF.Floor(Time.time * LightTicksPerSecond);
+        if (k < 1 && tick == last) return false;
+        last = tick;
+        return true;
     }
 
     private void SetSkyOffset(float y)

@@ -28,6 +28,8 @@ public sealed class ParticleSystem : Component, IColorTarget
         public float Spin;
         /// <summary>0..1, fixed at birth: where between the two start colours it sits, and its twinkle phase.</summary>
         public float Shade;
+        /// <summary>The age it looks (its age at the last look tick; see <see cref="ParticleSystem.lookRate"/>).</summary>
+        public float LookAge;
 
         /// <summary>0 at birth, 1 at death.</summary>
         public readonly float Life => Lifetime <= 0 ? 1 : Mathf.Clamp01(Age / Lifetime);
@@ -72,6 +74,12 @@ public sealed class ParticleSystem : Component, IColorTarget
     public float fadeOut = 0.3f;
     /// <summary>Radians a second of a gentle alpha pulse (0 for none), for stars.</summary>
     public float twinkleSpeed;
+    /// <summary>
+    /// Looks a second: above 0, the particles' colours and sizes change only this often, on the game
+    /// clock's ticks of that rate (so other things stepping on the same ticks repaint with them), and
+    /// a slow twinkle repaints a few times a second instead of every frame.
+    /// </summary>
+    public float lookRate;
     /// <summary>World units a second squared.</summary>
     public Vector2 gravity = Vector2.Zero;
     /// <summary>Share of the speed lost each second.</summary>
@@ -134,6 +142,7 @@ public sealed class ParticleSystem : Component, IColorTarget
         if (!prewarm) return;
         const float step = 0.05f;
         for (var t = 0f; t < lifetime.Y; t += step) Simulate(step);
+        Look(always: true);
     }
 
     /// <summary>Ends the emission; living particles finish their lives unless <paramref name="clear"/>.</summary>
@@ -162,6 +171,7 @@ public sealed class ParticleSystem : Component, IColorTarget
     {
         if (dt <= 0) return;
         Age(dt);
+        Look();
         if (!isEmitting) return;
         _playedFor += dt;
         _emitDebt += rate * dt;
@@ -220,21 +230,37 @@ public sealed class ParticleSystem : Component, IColorTarget
         return new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
     }
 
+    private long _lookTick = long.MinValue;
+
+    /// <summary>On a look tick, the particles take on their ages' looks.</summary>
+    private void Look(bool always = false)
+    {
+        if (lookRate <= 0) return; // the looks follow the ages themselves
+        var tick = (long)Math.Floor(Time.GameTime * lookRate);
+        if (tick == _lookTick && !always) return;
+        _lookTick = tick;
+        for (var i = 0; i < _count; i++) _pool[i].LookAge = _pool[i].Age;
+    }
+
+    private float LookAge(in Particle p) => lookRate > 0 ? p.LookAge : p.Age;
+
+    private float LookLife(in Particle p) => p.Lifetime <= 0 ? 1 : Mathf.Clamp01(LookAge(p) / p.Lifetime);
+
     /// <summary>The particle's colour now, tint included.</summary>
     public Color ColorOf(in Particle p)
     {
-        var life = p.Life;
+        var life = LookLife(p);
         var birth = Color.Lerp(startColor, startColorB, p.Shade);
         var c = Color.Lerp(birth, birth * endColor, life) * color;
         var alpha = 1f;
         if (fadeIn > 0 && life < fadeIn) alpha = life / fadeIn;
         if (fadeOut > 0 && life > 1 - fadeOut) alpha = MathF.Min(alpha, (1 - life) / fadeOut);
-        if (twinkleSpeed > 0) alpha *= 0.65f + 0.35f * MathF.Sin(p.Age * twinkleSpeed + p.Shade * MathF.Tau);
+        if (twinkleSpeed > 0) alpha *= 0.65f + 0.35f * MathF.Sin(LookAge(p) * twinkleSpeed + p.Shade * MathF.Tau);
         return c.WithAlpha(c.a * alpha);
     }
 
     /// <summary>The particle's width now.</summary>
-    public float SizeOf(in Particle p) => p.Size * Mathf.LerpUnclamped(1, endSize, p.Life);
+    public float SizeOf(in Particle p) => p.Size * Mathf.LerpUnclamped(1, endSize, LookLife(p));
 
     /// <summary>The particle's world position now.</summary>
     public Vector2 WorldPositionOf(in Particle p) => worldSpace ? p.Position : Flat(transform.TransformPoint(new Vector3(p.Position, 0)));

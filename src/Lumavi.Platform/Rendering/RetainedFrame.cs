@@ -25,6 +25,20 @@ public readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
         new((int)MathF.Floor(r.x) - 1, (int)MathF.Floor(r.y) - 1, (int)MathF.Ceiling(r.xMax) + 1, (int)MathF.Ceiling(r.yMax) + 1);
 }
 
+/// <summary>A run of a frame's commands, unchanged from the last frame, that a host may keep as a picture of its own.</summary>
+/// <param name="Start">The first command.</param>
+/// <param name="End">Past the last command.</param>
+/// <param name="Key">The same for the same commands in the same order (a kept picture of it still holds).</param>
+/// <param name="Bounds">The pixels its commands can touch.</param>
+public readonly record struct FrameLayer(int Start, int End, ulong Key, PixelRect Bounds);
+
+/// <summary>Kept pictures of a frame's layers (<see cref="RetainedFrame.Layers"/>), composited in their place when a region is replayed.</summary>
+public interface ILayerPictures
+{
+    /// <summary>Draws layer <paramref name="index"/>'s kept picture over <paramref name="region"/>; false when there is none (its commands are replayed instead).</summary>
+    bool DrawLayer(int index, PixelRect region);
+}
+
 /// <summary>
 /// Keeps the frame's draw commands and the last frame's, so a host can draw only what changed: it
 /// records a frame (it is the renderer's backend), compares it with the one before, and hands back
@@ -49,6 +63,10 @@ public sealed class RetainedFrame : IDrawBackend
 
     /// <summary>Changed regions covering more than this share of the screen repaint it whole (fewer, larger draws).</summary>
     public const float WholeShare = 0.6f;
+
+    /// <summary>Layers offered at most, and the screens of fill a layer must save over its own one blit to be offered.</summary>
+    public const int MaxLayers = 3;
+    public const float LayerWorth = 0.5f;
 
     private enum Kind : byte { Clear, Quad, Fan, Text }
 
@@ -96,12 +114,24 @@ public sealed class RetainedFrame : IDrawBackend
     private bool[] _paired = new bool[256];
     private readonly PixelRect[] _regions = new PixelRect[MaxRegions + 2];
     private int _regionCount;
+    private bool[] _isNew = new bool[256];
+    private readonly FrameLayer[] _layers = new FrameLayer[MaxLayers];
+    private int _layerCount;
+    private readonly ulong[] _runKeys = new ulong[MaxLayers * 2], _lastRunKeys = new ulong[MaxLayers * 2];
+    private int _runKeyCount, _lastRunKeyCount;
 
     /// <param name="measure">Measures text for the real drawing (the same font metrics the picture uses).</param>
     public RetainedFrame(IDrawBackend measure) => _measure = measure;
 
     /// <summary>Commands recorded this frame.</summary>
     public int CommandCount => _now.Count;
+
+    /// <summary>
+    /// Runs of this frame's commands that were already a run last frame, unchanged, and that fill
+    /// much more than their bounds (layers of the picture over a changing sky): a host may keep
+    /// each as a picture and blit it instead of replaying its commands. Set by <see cref="Compare"/>.
+    /// </summary>
+    public ReadOnlySpan<FrameLayer> Layers => _layers.AsSpan(0, _layerCount);
 
     /// <summary>The changed regions found by the last <see cref="Compare"/>.</summary>
     public ReadOnlySpan<PixelRect> Regions => _regions.AsSpan(0, _regionCount);
@@ -286,12 +316,28 @@ public sealed class RetainedFrame : IDrawBackend
     public ReadOnlySpan<PixelRect> Compare(bool whole = false)
     {
         _regionCount = 0;
+        _layerCount = 0;
+        var now = _now;
+        if (_isNew.Length < now.Count) _isNew = new bool[now.Commands.Length];
         if (whole || !_lastValid)
         {
             _regions[_regionCount++] = _screen;
+            // Without a last frame nothing is known to stand still; with one, a whole repaint still may.
+            for (var i = 0; i < now.Count; i++) _isNew[i] = !_lastValid;
+            if (_lastValid) PairAll();
             _lastValid = true;
+            FindLayers();
             return Regions;
         }
+        PairAll(addRegions: true);
+        WholeWhenLarge();
+        FindLayers();
+        return Regions;
+    }
+
+    /// <summary>Pairs this frame's commands with the last frame's, in order; unpaired ones (with <paramref name="addRegions"/>) mark their areas changed.</summary>
+    private void PairAll(bool addRegions = false)
+    {
         var last = _last;
         var now = _now;
         if (_nextSameHash.Length < last.Count) _nextSameHash = new int[last.Commands.Length];
@@ -317,12 +363,76 @@ public sealed class RetainedFrame : IDrawBackend
                 after = j;
                 _firstOfHash[c.Hash] = _nextSameHash[j]; // the ones before it can no longer pair
             }
-            else AddRegion(c.Bounds);
+            else if (addRegions) AddRegion(c.Bounds);
+            _isNew[i] = j < 0;
         }
+        if (!addRegions) return;
         for (var i = 0; i < last.Count; i++)
             if (!_paired[i]) AddRegion(last.Commands[i].Bounds);
-        WholeWhenLarge();
-        return Regions;
+    }
+
+    /// <summary>
+    /// Finds the runs of unchanged commands worth keeping as pictures. A run is offered only when
+    /// last frame had the same run, so a picture is made of what stands still, not of a passing frame.
+    /// </summary>
+    private void FindLayers()
+    {
+        (_runKeyCount, _lastRunKeyCount) = (0, _runKeyCount);
+        _runKeys.AsSpan().CopyTo(_lastRunKeys);
+        var f = _now;
+        var worth = (long)(_screen.Area * LayerWorth);
+        var start = 0;
+        for (var i = 0; i <= f.Count; i++)
+        {
+            var breaks = i == f.Count || _isNew[i] || f.Commands[i].Kind == Kind.Clear;
+            if (!breaks) continue;
+            if (i - start >= 2 && Worth(start, i) >= worth) OfferRun(start, i, worth);
+            start = i + 1;
+        }
+    }
+
+    /// <summary>Commands a layer may lose at either end and still be known: a neighbour that changes now and then joins the run when it holds still.</summary>
+    private const int LayerTrim = 4;
+
+    private void OfferRun(int start, int end, long worth)
+    {
+        var key = RunKey(start, end);
+        if (_runKeyCount < _runKeys.Length) _runKeys[_runKeyCount++] = key;
+        for (var cutStart = 0; cutStart <= LayerTrim; cutStart++)
+        for (var cutEnd = 0; cutEnd <= LayerTrim; cutEnd++)
+        {
+            var a = start + cutStart;
+            var b = end - cutEnd;
+            if (b - a < 2) continue;
+            var k = cutStart == 0 && cutEnd == 0 ? key : RunKey(a, b);
+            if (Array.IndexOf(_lastRunKeys, k, 0, _lastRunKeyCount) < 0) continue; // new this frame: wait and see
+            if (Worth(a, b) < worth) return;
+            var bounds = default(PixelRect);
+            for (var i = a; i < b; i++) bounds = bounds.Union(_now.Commands[i].Bounds);
+            if (k != key && _runKeyCount < _runKeys.Length) _runKeys[_runKeyCount++] = k;
+            if (_layerCount < MaxLayers) _layers[_layerCount++] = new FrameLayer(a, b, k, bounds);
+            return;
+        }
+    }
+
+    /// <summary>The fill a run's own picture would save: its commands' areas beyond its bounds.</summary>
+    private long Worth(int start, int end)
+    {
+        long fill = 0;
+        var bounds = default(PixelRect);
+        for (var i = start; i < end; i++)
+        {
+            fill += _now.Commands[i].Bounds.Area;
+            bounds = bounds.Union(_now.Commands[i].Bounds);
+        }
+        return fill - bounds.Area;
+    }
+
+    private ulong RunKey(int start, int end)
+    {
+        var key = 0x9E3779B97F4A7C15UL;
+        for (var i = start; i < end; i++) key = Mix(key, _now.Commands[i].Hash);
+        return key;
     }
 
     private void AddRegion(PixelRect r)
@@ -373,15 +483,44 @@ public sealed class RetainedFrame : IDrawBackend
 
     // ---- replaying --------------------------------------------------------------------------
 
-    /// <summary>Draws this frame's commands that reach <paramref name="region"/>, clipped to it, onto <paramref name="target"/>.</summary>
-    public void Replay(IDrawBackend target, PixelRect region)
+    /// <summary>
+    /// Draws this frame's commands that reach <paramref name="region"/>, clipped to it, onto
+    /// <paramref name="target"/>; a layer with a kept picture in <paramref name="layers"/> is blitted
+    /// in its commands' place.
+    /// </summary>
+    public void Replay(IDrawBackend target, PixelRect region, ILayerPictures? layers = null) =>
+        Replay(target, region, 0, _now.Count, layers);
+
+    /// <summary>Draws commands <paramref name="start"/> to <paramref name="end"/> that reach <paramref name="region"/>, clipped to it (a layer's own picture).</summary>
+    public void ReplayRange(IDrawBackend target, PixelRect region, int start, int end) =>
+        Replay(target, region, start, Math.Min(end, _now.Count), null);
+
+    private void Replay(IDrawBackend target, PixelRect region, int start, int end, ILayerPictures? layers)
     {
         var f = _now;
         var whole = region == _screen;
         Rect? applied = null;
         var first = true;
-        for (var i = 0; i < f.Count; i++)
+        var nextLayer = 0;
+        for (var i = start; i < end; i++)
         {
+            if (layers != null && nextLayer < _layerCount && _layers[nextLayer].Start == i)
+            {
+                var layer = _layers[nextLayer];
+                var cut = layer.Bounds.Intersect(region);
+                if (!cut.IsEmpty && !first && applied != null)
+                {
+                    target.SetClip(null); // the picture is drawn exactly over the cut, with no clip of a command's
+                    first = true;
+                }
+                if (cut.IsEmpty || layers.DrawLayer(nextLayer, cut))
+                {
+                    nextLayer++;
+                    i = layer.End - 1;
+                    continue;
+                }
+                nextLayer++;
+            }
             ref var c = ref f.Commands[i];
             if (!c.Bounds.Overlaps(region)) continue;
             Rect? clip;

@@ -42,4 +42,26 @@ public class IdlePacingTests
         var never = new IdlePacing { IdleAfter = double.PositiveInfinity };
         Assert.Equal(600, Painted(never, 10).Count);
     }
+
+    [Fact]
+    public void While_idle_a_whole_repaint_comes_a_few_times_a_second_and_any_time_while_attended_or_forced()
+    {
+        var pacing = new IdlePacing();
+        var wholes = new List<double>();
+        for (var f = 0; f < 10 * 60; f++)
+        {
+            var now = f / 60.0;
+            var forced = f == 480; // a resize, a screenshot
+            if (!pacing.ShouldPaint(now, input: false, forced)) continue;
+            if (!pacing.WholeAllowed(now)) continue;
+            pacing.PaintedWhole(now); // a turning sky: every painted frame would repaint whole
+            wholes.Add(now);
+        }
+        // Attended for five seconds: every frame.
+        Assert.Equal(300, wholes.Count(t => t < IdlePacing.DefaultIdleAfter - 1e-9));
+        // Idle: about four a second, and the forced frame as well.
+        var idle = wholes.Count(t => t >= 6 && t < 8);
+        Assert.InRange(idle, 2 * IdlePacing.IdleWholeRate - 1, 2 * IdlePacing.IdleWholeRate + 1);
+        Assert.Contains(480 / 60.0, wholes);
+    }
 }

@@ -61,6 +61,30 @@ public class WeatherManagerTests
     }
 
     [Fact]
+    public void A_turn_moves_the_sky_and_the_light_together_on_a_few_ticks_a_second()
+    {
+        using var s = new WeatherScene(seed: WeatherScene.SeedOpeningWith(night: true), lerpSpeed: 20f);
+        s.Host.Seconds(0.3f);
+        var sky = s.SkyOffset;
+        var light = s.Overlay.color;
+        int skySteps = 0, lightSteps = 0, apart = 0;
+        for (var f = 0; f < 600; f++) // ten seconds in the middle of both the scroll and the fade
+        {
+            s.Host.Frame();
+            var skyMoved = s.SkyOffset != sky;
+            var lightMoved = s.Overlay.color != light;
+            if (skyMoved) skySteps++;
+            if (lightMoved) lightSteps++;
+            if (skyMoved != lightMoved) apart++;
+            (sky, light) = (s.SkyOffset, s.Overlay.color);
+        }
+        var ticks = 10 * WeatherManager.LightTicksPerSecond;
+        Assert.InRange(skySteps, ticks - 1, ticks + 1);
+        Assert.InRange(lightSteps, ticks - 1, ticks + 1);
+        Assert.Equal(0, apart);
+    }
+
+    [Fact]
     public void A_day_opening_turns_to_night_with_the_stars_at_once_and_the_lights_six_seconds_later()
     {
         using var s = new WeatherScene(seed: WeatherScene.SeedOpeningWith(night: false), lerpSpeed: 10f);
@@ -106,7 +130,7 @@ public class WeatherManagerTests
         Assert.False(s.Stars.activeSelf);
         Assert.Single(s.Changes);                 // no day change went out
         var offset = s.SkyOffset;
-        s.Host.Frames(10);
+        s.Host.Seconds(1.2f / WeatherManager.LightTicksPerSecond); // past the sky's next step
         Assert.True(s.SkyOffset > offset, "the sky keeps scrolling towards the night");
         s.Host.Seconds(3f);
         // The night sky arrives after all, and its arrival sets the phase back to night.

@@ -26,6 +26,33 @@ public class ParticleSystemTests
         return backend;
     }
 
+    [Theory]
+    [InlineData(0f, 59, 60)]  // every frame
+    [InlineData(8f, 7, 9)]    // on the clock's eight ticks a second
+    public void A_twinkle_changes_the_look_every_frame_or_only_on_its_look_ticks(float lookRate, int least, int most)
+    {
+        ParticleSystem stars = null!;
+        using var host = Host(() => stars = Effect(p =>
+        {
+            p.rate = 0;
+            p.burstCount = 3;
+            p.twinkleSpeed = 2.4f;
+            p.endSize = 0.5f;
+            p.lookRate = lookRate;
+        }));
+        host.Seconds(1.05f); // past the fade in
+        var last = (stars.ColorOf(stars.Particles[0]), stars.SizeOf(stars.Particles[0]));
+        var changes = 0;
+        for (var f = 0; f < 60; f++)
+        {
+            host.Frame();
+            var look = (stars.ColorOf(stars.Particles[0]), stars.SizeOf(stars.Particles[0]));
+            if (look != last) changes++;
+            last = look;
+        }
+        Assert.InRange(changes, least, most);
+    }
+
     [Fact]
     public void Playing_emits_at_its_rate_and_a_burst_comes_at_once()
     {

@@ -15,10 +15,26 @@ public class RetainedFrameTests
         public readonly Vector4[] Colour = new Vector4[W * H];
         private PixelRect _clip = new(0, 0, W, H);
 
+        /// <summary>A layer's own picture: starts clear, and keeps premultiplied colour and coverage, as the window's layer textures do.</summary>
+        public bool Premultiplied;
+
         public void Clear(Color c)
         {
             for (var y = _clip.Y0; y < _clip.Y1; y++)
             for (var x = _clip.X0; x < _clip.X1; x++) Colour[y * W + x] = new Vector4(c.r, c.g, c.b, 1);
+        }
+
+        /// <summary>Composites a premultiplied picture over these pixels inside <paramref name="region"/>.</summary>
+        public void Composite(Pixels picture, PixelRect region)
+        {
+            var r = region.Intersect(new(0, 0, W, H));
+            for (var y = r.Y0; y < r.Y1; y++)
+            for (var x = r.X0; x < r.X1; x++)
+            {
+                var s = picture.Colour[y * W + x];
+                ref var p = ref Colour[y * W + x];
+                p = new Vector4(s.X + p.X * (1 - s.W), s.Y + p.Y * (1 - s.W), s.Z + p.Z * (1 - s.W), 1);
+            }
         }
 
         public void DrawQuad(in QuadDraw q) => Fill(q.ScreenRect, q.Color);
@@ -39,7 +55,9 @@ public class RetainedFrameTests
                 // A pixel is covered when its centre is inside, as a rasteriser decides.
                 if (x + 0.5f < r.x || x + 0.5f >= r.xMax || y + 0.5f < r.y || y + 0.5f >= r.yMax) continue;
                 ref var p = ref Colour[y * W + x];
-                p = new Vector4(p.X + (c.r - p.X) * c.a, p.Y + (c.g - p.Y) * c.a, p.Z + (c.b - p.Z) * c.a, 1);
+                p = Premultiplied
+                    ? new Vector4(c.r * c.a + p.X * (1 - c.a), c.g * c.a + p.Y * (1 - c.a), c.b * c.a + p.Z * (1 - c.a), c.a + p.W * (1 - c.a))
+                    : new Vector4(p.X + (c.r - p.X) * c.a, p.Y + (c.g - p.Y) * c.a, p.Z + (c.b - p.Z) * c.a, 1);
             }
         }
     }
@@ -109,6 +127,87 @@ public class RetainedFrameTests
             var whole = Whole(frames[^1]);
             for (var p = 0; p < W * H; p++)
                 Assert.True(Vector4.Distance(whole.Colour[p], kept.Colour[p]) < 1e-4f, $"run {run}: pixel {p % W},{p / W} differs");
+        }
+    }
+
+    /// <summary>Layer pictures kept by key, as the window keeps them: painted once from the layer's commands, composited in their place.</summary>
+    private sealed class LayerPictures(RetainedFrame frame, Pixels target) : ILayerPictures
+    {
+        private readonly Dictionary<ulong, Pixels> _pictures = new();
+        public int Drawn;
+
+        public void Prepare()
+        {
+            foreach (var layer in frame.Layers)
+            {
+                if (_pictures.ContainsKey(layer.Key)) continue;
+                var picture = new Pixels { Premultiplied = true };
+                frame.ReplayRange(picture, layer.Bounds, layer.Start, layer.End);
+                _pictures[layer.Key] = picture;
+            }
+        }
+
+        public bool DrawLayer(int index, PixelRect region)
+        {
+            target.Composite(_pictures[frame.Layers[index].Key], region);
+            Drawn++;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void Still_layers_over_a_changing_sky_are_blitted_from_their_pictures_and_give_the_whole_redraws_pixels()
+    {
+        // A sky that changes every frame under two stacks of large translucent boxes (one clipped, a
+        // text, a full-screen shade), a box moving between them, and now and then a change in a stack.
+        var rng = new Random(11);
+        List<Item> Stack(int n, float alpha) => Enumerable.Range(0, n).Select(i => new Item(
+            new Rect(rng.Next(-8, W / 2), rng.Next(-8, H / 2), rng.Next(W / 3, W), rng.Next(H / 3, H)),
+            new Color(rng.Next(5) / 4f, rng.Next(5) / 4f, rng.Next(5) / 4f, alpha),
+            i == 2 ? "abc" : null, i == 3 ? new Rect(10, 12, 90.5f, 70) : null)).ToList();
+        var low = Stack(6, 0.5f);
+        var high = Stack(5, 0.25f);
+        high.Add(new Item(new Rect(0, 0, W, H), new Color(0, 0, 0.1f, 0.6f)));
+        var kept = new Pixels();
+        var frame = new RetainedFrame(kept);
+        var layers = new LayerPictures(frame, kept);
+        for (var f = 0; f < 12; f++)
+        {
+            if (f == 6) low[1] = low[1] with { Colour = new Color(1, 0.5f, 0, 0.75f) };
+            List<Item> items =
+            [
+                new Item(new Rect(0, 0, W, H * 0.7f), new Color(0.1f + f * 0.05f, 0.3f, 0.8f)),
+                .. low,
+                new Item(new Rect(20 + f * 3, 40, 12, 10), Color.white.WithAlpha(0.75f)),
+                .. high,
+            ];
+            frame.BeginFrame(W, H);
+            Draw(frame, items);
+            var regions = frame.Compare();
+            layers.Prepare();
+            foreach (var r in regions) frame.Replay(kept, r, layers);
+            var whole = Whole(items);
+            for (var p = 0; p < W * H; p++)
+                Assert.True(Vector4.Distance(whole.Colour[p], kept.Colour[p]) < 1e-4f, $"frame {f}: pixel {p % W},{p / W} differs");
+            // A stack is a layer once it stood still for a frame (the first frame knows no last one);
+            // the top stack stays one throughout.
+            if (f < 2) Assert.Equal(0, frame.Layers.Length);
+            else Assert.Contains(frame.Layers.ToArray(), l => l.End == frame.CommandCount);
+            if (f is 4 or 11) Assert.Equal(2, frame.Layers.Length);
+        }
+        Assert.True(layers.Drawn > 0);
+    }
+
+    [Fact]
+    public void A_run_that_saves_little_fill_is_no_layer()
+    {
+        var frame = new RetainedFrame(new Pixels());
+        for (var f = 0; f < 3; f++)
+        {
+            frame.BeginFrame(W, H);
+            Draw(frame, [new Item(new Rect(0, 0, W, H), new Color(f / 4f, 0, 0)), new Item(new Rect(0, 0, 20, 20), Color.white), new Item(new Rect(30, 0, 20, 20), Color.white)]);
+            frame.Compare();
+            Assert.Equal(0, frame.Layers.Length);
         }
     }
 

@@ -260,6 +260,9 @@ public static class SceneryBuilder
         ps.fadeIn = 0.3f;
         ps.fadeOut = 0.3f;
         ps.twinkleSpeed = 2.4f;
+        // A slow twinkle looks the same at a few steps a second; the stars are spread over the whole
+        // sky, so they step on the sky's own ticks and repaint with it while it turns.
+        ps.lookRate = WeatherManager.LightTicksPerSecond;
         go.SetActive(false);
         return go;
     }
