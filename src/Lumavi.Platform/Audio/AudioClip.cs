@@ -112,7 +112,7 @@ public sealed class AudioClip
                     if (made.Mapped != null) _mapped = made.Mapped;
                     else _pcm = made.Pcm;
                 }
-                else _pcm = _generatePcm != null ? GeneratePcm() : ToPcm(Generate());
+                else _pcm = _generatePcm != null ? Made(_generatePcm) : ToPcm(Made(_generate));
             }
             floats = _data;
             pcm = _pcm;
@@ -137,38 +137,14 @@ public sealed class AudioClip
         var want = samples * channels;
         ClipSamples made;
         try { made = _generateSamples!.Invoke(); }
-        catch (Exception e)
-        {
-            Log.Error("The sound '" + name + "' could not be made (" + e.Message + "); it stays silent.");
-            return new ClipSamples(new short[want]);
-        }
+        catch (Exception e) { return new ClipSamples(CouldNotMake<short>(e)); }
         if (made.Mapped is { } m)
         {
             if (m.Count == want) return made;
             Log.Warning("The sound '" + name + "' was mapped " + m.Count + " samples long instead of " + want + "; it stays silent.");
             return new ClipSamples(new short[want]);
         }
-        var pcm = made.Pcm ?? new short[want];
-        if (pcm.Length == want) return new ClipSamples(pcm);
-        Log.Warning("The sound '" + name + "' came out " + pcm.Length + " samples long instead of " + want + "; fitting it.");
-        Array.Resize(ref pcm, want);
-        return new ClipSamples(pcm);
-    }
-
-    private short[] GeneratePcm()
-    {
-        var want = samples * channels;
-        short[] made;
-        try { made = _generatePcm!.Invoke(); }
-        catch (Exception e)
-        {
-            Log.Error("The sound '" + name + "' could not be made (" + e.Message + "); it stays silent.");
-            return new short[want];
-        }
-        if (made.Length == want) return made;
-        Log.Warning("The sound '" + name + "' came out " + made.Length + " samples long instead of " + want + "; fitting it.");
-        Array.Resize(ref made, want);
-        return made;
+        return new ClipSamples(Fitted(made.Pcm ?? new short[want]));
     }
 
     /// <summary>Floats as 16-bit samples, rounded as the sound cache writes them.</summary>
@@ -179,16 +155,24 @@ public sealed class AudioClip
         return pcm;
     }
 
-    private float[] Generate()
+    /// <summary>What a recipe makes, fitted to the clip's length; silence when there is no recipe or it fails.</summary>
+    private T[] Made<T>(Func<T[]>? make) where T : struct
+    {
+        T[]? made;
+        try { made = make?.Invoke(); }
+        catch (Exception e) { return CouldNotMake<T>(e); }
+        return Fitted(made ?? new T[samples * channels]);
+    }
+
+    private T[] CouldNotMake<T>(Exception e) where T : struct
+    {
+        Log.Error("The sound '" + name + "' could not be made (" + e.Message + "); it stays silent.");
+        return new T[samples * channels];
+    }
+
+    private T[] Fitted<T>(T[] made) where T : struct
     {
         var want = samples * channels;
-        float[] made;
-        try { made = _generate?.Invoke() ?? new float[want]; }
-        catch (Exception e)
-        {
-            Log.Error("The sound '" + name + "' could not be made (" + e.Message + "); it stays silent.");
-            return new float[want];
-        }
         if (made.Length == want) return made;
         Log.Warning("The sound '" + name + "' came out " + made.Length + " samples long instead of " + want + "; fitting it.");
         Array.Resize(ref made, want);
