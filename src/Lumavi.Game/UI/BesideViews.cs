@@ -21,6 +21,9 @@ public sealed class BesideViews : LayoutRule
     public float minWidth = 480;
 
     private RectTransform? _rect;
+    private Canvas? _canvas;
+    private FitInParent? _contentFit;
+    private RectTransform? _fitOf;
     // Kept between frames: the rule runs every frame and makes no garbage.
     private readonly List<Rect> _inWay = new();
     private readonly List<(float From, float To)> _free = new(), _next = new();
@@ -28,13 +31,15 @@ public sealed class BesideViews : LayoutRule
     protected override void Apply()
     {
         _rect ??= GetComponent<RectTransform>();
-        var canvas = GetComponentInParent<Canvas>();
+        // Looked up once: the rule runs every frame.
+        var canvas = _canvas ??= GetComponentInParent<Canvas>();
         if (_rect == null || canvas == null) return;
         _rect.Stretch();
         if (content == null || !content.gameObject.activeInHierarchy || ViewToKeepClear.Shown.Count == 0) return;
         var card = content.CanvasRect;
         // Measured at the card's own width, so a card already narrowed does not slip back over the view.
-        var fit = content.gameObject.GetComponent<FitInParent>();
+        if (_fitOf != content) (_fitOf, _contentFit) = (content, content.gameObject.GetComponent<FitInParent>());
+        var fit = _contentFit;
         var width = fit != null && fit.preferredSize.X > 0 ? fit.preferredSize.X : card.width;
         var (left, right) = (card.center.X - width / 2, card.center.X + width / 2);
 

@@ -18,10 +18,12 @@ public sealed class ViewToKeepClear : Component
     protected override void OnEnable() => _shown.Add(this);
     protected override void OnDisable() => _shown.Remove(this);
 
+    private SpriteRenderer? _renderer;
+
     /// <summary>The picture's rectangle on the screen, in pixels; null while it is hidden or there is no camera.</summary>
     public Rect? ScreenRect()
     {
-        var sr = GetComponent<SpriteRenderer>();
+        var sr = _renderer ??= GetComponent<SpriteRenderer>();
         var cam = Camera.main;
         if (sr?.sprite == null || !sr.enabled || !gameObject.activeInHierarchy || cam == null) return null;
         var scale = transform.lossyScale;
